@@ -1,0 +1,14 @@
+using Stomptown.Engine.Platform;
+
+namespace Stomptown.Engine.Core;
+
+/// <summary>How a runtime is set up. The defaults suit tests: headless, in-memory settings, seed 0.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>Folder for settings.json and the log; null keeps both in memory.</summary>
+    public string? DataDir { get; init; }
+    public int Seed { get; init; }
+    public bool Headless { get; init; } = true;
+    public bool EchoLogToStderr { get; init; }
+    public IPlatform? Platform { get; init; }
+}

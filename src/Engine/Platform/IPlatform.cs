@@ -1,0 +1,15 @@
+namespace Stomptown.Engine.Platform;
+
+/// <summary>What the game asks of the machine it runs on.</summary>
+public interface IPlatform
+{
+    /// <summary>True without a window (tests, automation).</summary>
+    bool IsHeadless { get; }
+
+    /// <summary>Opens an absolute http(s) address in the system browser. The caller has checked it.</summary>
+    void OpenUrl(Uri address);
+
+    bool IsFullscreen { get; }
+    void SetFullscreen(bool on);
+    void SetVSync(bool on);
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Stomptown.Engine.Platform;
+
+/// <summary>
+/// Checks a web address and hands it to the system's opener as a single argument, never
+/// through a shell, so nothing in the address can become a command.
+/// </summary>
+public static class UrlOpener
+{
+    /// <summary>An absolute http or https address, or null.</summary>
+    public static Uri? Validate(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (string.IsNullOrEmpty(uri.Host)) return null;
+        return uri;
+    }
+
+    /// <summary>Starts the desktop's opener for a checked address. False when none could start.</summary>
+    public static bool Launch(Uri uri)
+    {
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            using var p = Process.Start(psi);
+            return p is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+}
