@@ -14,6 +14,9 @@ public interface IFrameBackend
     /// <summary>Frame step 9: draw the scene from the main camera, then the UI canvases.</summary>
     void Render(Runtime runtime);
 
-    /// <summary>After the GUI pass: draw what it asked for and show the frame.</summary>
+    /// <summary>After the GUI pass: draw what it asked for, take a queued screenshot, show the frame.</summary>
     void Present(Runtime runtime);
+
+    /// <summary>Writes a PNG of this frame (as presented) to <paramref name="path"/>.</summary>
+    void QueueScreenshot(string path);
 }

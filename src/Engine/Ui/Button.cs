@@ -1,0 +1,76 @@
+using Stomptown.Engine.Core;
+
+namespace Stomptown.Engine.Ui;
+
+public enum ButtonVisualState { Normal, Hover, Pressed, Disabled }
+
+/// <summary>
+/// A clickable element. A click (press and release over it, by mouse or touch) runs
+/// <see cref="onClick"/>. Its target graphic is tinted by state and shrinks a little while
+/// pressed, so a press reads as a press.
+/// </summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public UiEvent onClick { get; } = new();
+    public bool interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by state; by default the Image on this object.</summary>
+    public Graphic? targetGraphic { get; set; }
+
+    public Color normalTint { get; set; } = Color.white;
+    public Color hoverTint { get; set; } = new(1.08f, 1.08f, 1.08f);
+    public Color pressedTint { get; set; } = new(0.82f, 0.82f, 0.82f);
+    public Color disabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.75f);
+
+    /// <summary>Scale while pressed (1 for none).</summary>
+    public float pressedScale { get; set; } = 0.94f;
+
+    public bool isHovered { get; private set; }
+    public bool isPressed { get; private set; }
+
+    /// <summary>True when a CanvasGroup above blocks interaction.</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable || !isActiveAndEnabled) return false;
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is not null && !g.interactable) return false;
+        }
+        return true;
+    }
+
+    public ButtonVisualState visualState =>
+        !IsInteractable() ? ButtonVisualState.Disabled : isPressed ? ButtonVisualState.Pressed : isHovered ? ButtonVisualState.Hover : ButtonVisualState.Normal;
+
+    public Color CurrentTint => visualState switch
+    {
+        ButtonVisualState.Disabled => disabledTint,
+        ButtonVisualState.Pressed => pressedTint,
+        ButtonVisualState.Hover => hoverTint,
+        _ => normalTint,
+    };
+
+    /// <summary>The text of the first Text in this button's subtree, or null.</summary>
+    public string? label => gameObject.GetComponentInChildren<Text>()?.text;
+
+    protected internal override void Awake() => targetGraphic ??= GetComponent<Image>();
+
+    protected internal override void OnDisable()
+    {
+        isPressed = false;
+        isHovered = false;
+    }
+
+    public void OnPointerDown(PointerEventData e) { if (IsInteractable()) isPressed = true; }
+    public void OnPointerUp(PointerEventData e) => isPressed = false;
+    public void OnPointerEnter(PointerEventData e) => isHovered = true;
+    public void OnPointerExit(PointerEventData e) { isHovered = false; isPressed = false; }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        runtime.Ui.NotifyClicked(this);
+        onClick.Invoke(ex => runtime.LogException(this, "onClick", ex));
+    }
+}

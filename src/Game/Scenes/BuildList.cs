@@ -1,0 +1,30 @@
+using Stomptown.Engine.Scenes;
+
+namespace Stomptown.Game.Scenes;
+
+/// <summary>
+/// The game's scenes in build order. The level flow's fixed indices (main menu 4) and the
+/// relative steps of the menus (selection one above the menu, mission one above the
+/// selection, main menu two below the mission) all rely on this order.
+/// </summary>
+public static class BuildList
+{
+    public const int Consent = 0;
+    public const int Init = 1;
+    public const int TurretDemo = 2;
+    public const int Showcase = 3;
+    public const int MainMenu = 4;
+    public const int Selection = 5;
+    public const int Mission = 6;
+
+    public static IReadOnlyList<SceneDefinition> Create() =>
+    [
+        new("Consent", ConsentScene.Build),
+        new("init", InitScene.Build),
+        new("TurretDemo", TurretDemoScene.Build),
+        new("Showcase", ShowcaseScene.Build),
+        new("MainMenu", MainMenuScene.Build),
+        new("Selection", SelectionScene.Build),
+        new("Mission", MissionScene.Build),
+    ];
+}

@@ -1,0 +1,37 @@
+using Stomptown.Engine.Core;
+
+namespace Stomptown.Game.State;
+
+/// <summary>
+/// Process-wide game values: the mission being played, the running score of this play and
+/// which extra characters were bought since launch. Memory only, fresh with every launch
+/// (one launch = one runtime, so each runtime has its own copy).
+/// </summary>
+public static class Globalscript
+{
+    /// <summary>The storage behind the static fields, one per runtime.</summary>
+    public sealed class Values
+    {
+        public float Score;
+        public int currentscore;
+        public int currentlevel = 1;
+        public bool PurchasedPlayer1;
+        public bool PurchasedPlayer2;
+        public bool PurchasedPlayer3;
+    }
+
+    private static Values V => Runtime.Current.State<Values>();
+
+    /// <summary>Running score of the current play.</summary>
+    public static float Score { get => V.Score; set => V.Score = value; }
+
+    /// <summary>Integer score slot; nothing in the game writes it.</summary>
+    public static int currentscore { get => V.currentscore; set => V.currentscore = value; }
+
+    /// <summary>Number of the mission being played, 1 to 10.</summary>
+    public static int currentlevel { get => V.currentlevel; set => V.currentlevel = value; }
+
+    public static bool PurchasedPlayer1 { get => V.PurchasedPlayer1; set => V.PurchasedPlayer1 = value; }
+    public static bool PurchasedPlayer2 { get => V.PurchasedPlayer2; set => V.PurchasedPlayer2 = value; }
+    public static bool PurchasedPlayer3 { get => V.PurchasedPlayer3; set => V.PurchasedPlayer3 = value; }
+}

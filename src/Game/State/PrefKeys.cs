@@ -1,0 +1,27 @@
+namespace Stomptown.Game.State;
+
+/// <summary>Every key the game keeps in the settings store, as stored.</summary>
+public static class PrefKeys
+{
+    /// <summary>Coin balance: the level score of the last completed mission.</summary>
+    public const string Score = "Score";
+    /// <summary>Carousel index of the chosen character.</summary>
+    public const string SelectedHorse = "SelectedHorse";
+    /// <summary>Highest level button the selection screen has unlocked.</summary>
+    public const string Compare = "compare";
+    /// <summary>Level-unlock value merged into "compare".</summary>
+    public const string Levels = "levels";
+    /// <summary>Build index of the highest scene won through the level dialogs.</summary>
+    public const string LevelOpen = "LevelOpen";
+    public const string Cash = "Cash";
+    /// <summary>Break points passed in all plays so far.</summary>
+    public const string Break = "Break";
+    /// <summary>Rate prompts shown; 5 once the player chose to rate.</summary>
+    public const string RateSeen = "Rate Seen";
+    /// <summary>1 when the game was left while a level was loaded.</summary>
+    public const string InventoryStoredToLoad = "InventoryStoredToLoad";
+    /// <summary>Answer on personalised advertising (1 agree, 0 disagree).</summary>
+    public const string ResultGdpr = "result_gdpr";
+    /// <summary>The consent dialog was answered.</summary>
+    public const string FirstTime = "firstTime";
+}
