@@ -1,0 +1,244 @@
+using Stomptown.Engine.Audio;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Input;
+using Stomptown.Engine.Ui;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Frontend;
+
+/// <summary>
+/// The screen between the menu and the missions: a carousel of the playable characters (buttons
+/// or arrow keys), purchases of the extra characters with the stored coins, and the mission
+/// buttons that load the mission scene one build index above with the chosen number.
+/// </summary>
+public sealed class SelectionS_SD : Behaviour
+{
+    public const int PriceCharacter1 = 50;
+    public const int PriceCharacter2 = 100;
+    public const int PriceCharacter3 = 150;
+
+    public AudioClip? buttonSound;
+    public GameObject? PlayButton;
+    public GameObject? Loading;
+    public GameObject? PlayerSelectionPanel;
+    public GameObject[] GOList = [];
+    public int _currentID;
+    public Text? scoretext;
+    public int score;
+    public Image? Dot1;
+    public Image? Dot2;
+    public Image? Dot3;
+    public GameObject? levelpanel;
+    public Button[] lvlbtns = [];
+    public Prefab? env;
+
+    private AudioSource? source;
+
+    protected override void Awake() => source = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+
+    protected override void Start()
+    {
+        if (env is not null) Instantiate(env);
+
+        int compare = Prefs.GetInt(PrefKeys.Compare);
+        int levels = Prefs.GetInt(PrefKeys.Levels);
+        if (compare < levels) Prefs.SetInt(PrefKeys.Compare, levels);
+        int unlock = Math.Max(compare, levels);
+        for (int i = 0; i <= unlock && i < lvlbtns.Length; i++)
+            if (lvlbtns[i] is not null) lvlbtns[i].interactable = true;
+
+        PlayerSelectionPanel?.SetActive(true);
+
+        int stored = Prefs.GetInt(PrefKeys.Score);
+        Log.Info("Score " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        score = stored;
+        ShowScore();
+
+        Time.timeScale = 1f;
+        for (int i = 0; i < GOList.Length; i++) GOList[i]?.SetActive(false);
+        ShowID(0);
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.RightArrow))
+        {
+            ShowNext();
+            Click();
+        }
+        if (Input.GetKeyDown(KeyCode.LeftArrow))
+        {
+            Click();
+            ShowPrevious();
+        }
+    }
+
+    public void ShowID(int ID)
+    {
+        int n = GOList.Length;
+        if (n == 0)
+        {
+            Log.Warning("SelectionS_SD has no characters to show");
+            return;
+        }
+        int wrapped = ID == n ? 0 : ID < 0 ? n - 1 : ID;
+        if (wrapped >= n)
+        {
+            // Only a miswired button gets here; fold it back onto the carousel instead of failing.
+            Log.Warning($"Character {ID} does not exist; showing {ID % n}");
+            wrapped = ID % n;
+        }
+        if ((uint)_currentID < (uint)n) GOList[_currentID]?.SetActive(false);
+        _currentID = wrapped;
+        Log.Info("currentID " + _currentID + " ID :" + wrapped);
+        GOList[_currentID]?.SetActive(true);
+
+        switch (_currentID)
+        {
+            case 0:
+                PlayButton?.SetActive(true);
+                break;
+            case 1:
+                if (Globalscript.PurchasedPlayer1) Log.Info("purchased1");
+                else PlayButton?.SetActive(true);
+                break;
+            case 2:
+                if (Globalscript.PurchasedPlayer2) Log.Info("purchased2");
+                else
+                {
+                    Log.Info("Not purchased");
+                    PlayButton?.SetActive(true);
+                }
+                break;
+            case 3:
+                if (Globalscript.PurchasedPlayer3) Log.Info("purchased3");
+                else PlayButton?.SetActive(true);
+                break;
+        }
+        Prefs.SetInt(PrefKeys.SelectedHorse, _currentID);
+    }
+
+    public void ShowNext()
+    {
+        Click();
+        ShowID(_currentID + 1);
+    }
+
+    public void ShowPrevious()
+    {
+        Click();
+        ShowID(_currentID - 1);
+    }
+
+    public void BuyPlayer(int value)
+    {
+        if (!Affordable(PriceCharacter1, Globalscript.PurchasedPlayer1)) return;
+        PlayButton?.SetActive(true);
+        Prefs.SetInt(PrefKeys.SelectedHorse, value);
+        Globalscript.PurchasedPlayer1 = true;
+        Pay(PriceCharacter1);
+        Log.Info("Purchased First");
+    }
+
+    public void BuyPlayer2(int value)
+    {
+        _ = value; // this purchase leaves the stored choice alone
+        if (!Affordable(PriceCharacter2, Globalscript.PurchasedPlayer2)) return;
+        PlayButton?.SetActive(true);
+        Globalscript.PurchasedPlayer2 = true;
+        Pay(PriceCharacter2);
+        Log.Info("Purchased second");
+    }
+
+    public void BuyPlayer3(int value)
+    {
+        if (!Affordable(PriceCharacter3, Globalscript.PurchasedPlayer3)) return;
+        PlayButton?.SetActive(true);
+        Prefs.SetInt(PrefKeys.SelectedHorse, value);
+        Globalscript.PurchasedPlayer3 = true;
+        Pay(PriceCharacter3);
+        Log.Info("Purchased T");
+    }
+
+    /// <summary>The test is against the stored balance, which a purchase does not lower.</summary>
+    private bool Affordable(int price, bool alreadyBought)
+    {
+        if (alreadyBought)
+        {
+            // Buying the same character twice would charge twice for nothing.
+            Log.Info("Already purchased");
+            return false;
+        }
+        if (Prefs.GetInt(PrefKeys.Score) < price)
+        {
+            Log.Info("You do not have score ");
+            return false;
+        }
+        return true;
+    }
+
+    private void Pay(int price)
+    {
+        score -= price;
+        Globalscript.Score -= price;
+        ShowScore();
+    }
+
+    public void ButtonBack()
+    {
+        Click();
+        Scenes.LoadScene(Scenes.GetActiveScene().buildIndex - 1);
+    }
+
+    public void ButtonNexLevel()
+    {
+        Click();
+        levelpanel?.SetActive(false);
+        Loading?.SetActive(true);
+        Invoke(LOAD_DOT1, 1f);
+    }
+
+    public void Onloading() => Scenes.LoadScene(Scenes.GetActiveScene().buildIndex + 1);
+
+    public void LOAD_DOT1()
+    {
+        Dot1?.gameObject.SetActive(true);
+        Invoke(LOAD_DOT2, 1f);
+    }
+
+    public void LOAD_DOT2()
+    {
+        Dot2?.gameObject.SetActive(true);
+        Invoke(LOAD_DOT3, 1f);
+    }
+
+    public void LOAD_DOT3()
+    {
+        Dot3?.gameObject.SetActive(true);
+        Invoke(LOAD_DOT4, 1f);
+    }
+
+    public void LOAD_DOT4()
+    {
+        Dot1?.gameObject.SetActive(false);
+        Dot2?.gameObject.SetActive(false);
+        Dot3?.gameObject.SetActive(false);
+        Invoke(LOAD_DOT1, 1f);
+    }
+
+    public void levelselctionfun(int num)
+    {
+        Globalscript.currentlevel = num;
+        levelpanel?.SetActive(false);
+        Loading?.SetActive(true);
+        Scenes.LoadScene(Scenes.GetActiveScene().buildIndex + 1);
+    }
+
+    /// <summary>The click sound, one-shot on this object's audio source.</summary>
+    public void Click() => source?.PlayOneShot(buttonSound);
+
+    private void ShowScore()
+    {
+        if (scoretext is not null) scoretext.text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,112 @@
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Ui;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Frontend;
+
+/// <summary>
+/// The selection screen's presentation around <see cref="SelectionS_SD"/>: the name, tagline
+/// and stats of the character shown, its price and "Buy" button while it is unbought, the page
+/// dots, the mission panel (open, close, lock marks) and a short notice when coins are short.
+/// Refreshes only when what it shows has changed.
+/// </summary>
+public sealed class SelectionView : Behaviour
+{
+    public SelectionS_SD? selection;
+    public Text? nameText;
+    public Text? taglineText;
+    public Image[] statFills = [];
+    public Image[] pageDots = [];
+    public GameObject? priceRow;
+    public Text? priceText;
+    public GameObject? ownedBadge;
+    public GameObject? notice;
+    public GameObject[] lockMarks = [];
+    public CanvasGroup[] missionFaces = [];
+
+    private int shownId = -1;
+    private bool shownBought;
+    private float noticeLeft;
+
+    public static readonly int[] Prices = [0, SelectionS_SD.PriceCharacter1, SelectionS_SD.PriceCharacter2, SelectionS_SD.PriceCharacter3];
+
+    public static bool IsBought(int id) => id switch
+    {
+        1 => Globalscript.PurchasedPlayer1,
+        2 => Globalscript.PurchasedPlayer2,
+        3 => Globalscript.PurchasedPlayer3,
+        _ => true,
+    };
+
+    protected override void Update()
+    {
+        if (selection is null) return;
+        int id = selection._currentID;
+        bool bought = IsBought(id);
+        if (id != shownId || bought != shownBought) Refresh(id, bought);
+        if (noticeLeft > 0f)
+        {
+            noticeLeft -= Time.unscaledDeltaTime;
+            if (noticeLeft <= 0f) notice?.SetActive(false);
+        }
+    }
+
+    private void Refresh(int id, bool bought)
+    {
+        shownId = id;
+        shownBought = bought;
+        bool known = (uint)id < CarouselModels.Count;
+        if (nameText is not null) nameText.text = known ? CarouselModels.Names[id] : "";
+        if (taglineText is not null) taglineText.text = known ? CarouselModels.Taglines[id] : "";
+        for (int i = 0; i < statFills.Length; i++)
+            statFills[i].fillAmount = known && i < 3 ? CarouselModels.Stats[id][i] / 5f : 0f;
+        for (int i = 0; i < pageDots.Length; i++)
+            pageDots[i].color = i == id ? Content.UiKit.Palette.Gold : Content.UiKit.Palette.Grey.WithAlpha(0.7f);
+        bool forSale = id is >= 1 and <= 3 && !bought;
+        priceRow?.SetActive(forSale);
+        ownedBadge?.SetActive(!forSale);
+        if (forSale && priceText is not null) priceText.text = Prices[id].ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The "Buy" button: the purchase operation of the character shown.</summary>
+    public void Buy()
+    {
+        if (selection is null) return;
+        int id = selection._currentID;
+        if ((uint)id >= (uint)Prices.Length || id == 0) return;
+        selection.Click();
+        bool shortOfCoins = Prefs.GetInt(PrefKeys.Score) < Prices[id];
+        switch (id)
+        {
+            case 1: selection.BuyPlayer(1); break;
+            case 2: selection.BuyPlayer2(2); break;
+            case 3: selection.BuyPlayer3(3); break;
+        }
+        if (shortOfCoins && notice is not null)
+        {
+            notice.SetActive(true);
+            noticeLeft = 1.8f;
+        }
+    }
+
+    /// <summary>The carousel's Play button: opens the mission panel.</summary>
+    public void OpenMissions()
+    {
+        if (selection is null) return;
+        selection.Click();
+        for (int i = 0; i < selection.lvlbtns.Length && i < lockMarks.Length; i++)
+        {
+            bool open = selection.lvlbtns[i].interactable;
+            lockMarks[i].SetActive(!open);
+            if (i < missionFaces.Length) missionFaces[i].alpha = open ? 1f : 0.55f;
+        }
+        selection.levelpanel?.SetActive(true);
+    }
+
+    public void CloseMissions()
+    {
+        if (selection is null) return;
+        selection.Click();
+        selection.levelpanel?.SetActive(false);
+    }
+}
