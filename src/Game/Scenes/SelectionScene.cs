@@ -218,6 +218,7 @@ public static class SelectionScene
         sel.Dot1 = dots[0];
         sel.Dot2 = dots[1];
         sel.Dot3 = dots[2];
+        foreach (var d in dots) d.gameObject.SetActive(false);
         sel.Loading = loading;
         loading.SetActive(false);
     }

@@ -1,0 +1,254 @@
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Input;
+using Stomptown.Game.Frontend;
+using Stomptown.Game.Scenes;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Tests.Frontend;
+
+public sealed class SelectionTests
+{
+    private static FrontendRun OpenSelection(int storedScore = 0, int compare = 0, int levels = 0)
+    {
+        var run = new FrontendRun();
+        if (storedScore != 0) run.Rt.Settings.SetInt(PrefKeys.Score, storedScore);
+        if (compare != 0) run.Rt.Settings.SetInt(PrefKeys.Compare, compare);
+        if (levels != 0) run.Rt.Settings.SetInt(PrefKeys.Levels, levels);
+        run.Open(BuildList.Selection);
+        run.Frames(1);
+        return run;
+    }
+
+    private static int ActiveCharacter(SelectionS_SD sel)
+    {
+        int active = -1;
+        for (int i = 0; i < sel.GOList.Length; i++)
+        {
+            if (!sel.GOList[i].activeSelf) continue;
+            Assert.Equal(-1, active);
+            active = i;
+        }
+        return active;
+    }
+
+    [Fact]
+    public void AFirstLaunch_ShowsBalanceZeroStoresCharacterZeroAndUnlocksOnlyTheFirstMission()
+    {
+        using var run = OpenSelection();
+        var sel = run.Find<SelectionS_SD>();
+        Assert.Equal("0", sel.scoretext!.text);
+        Assert.True(run.Rt.Log.Contains("Score 0"));
+        Assert.Equal(0, run.Pref(PrefKeys.SelectedHorse));
+        Assert.True(run.Rt.Settings.HasKey(PrefKeys.SelectedHorse));
+        Assert.Equal(0, ActiveCharacter(sel));
+        Assert.Equal(1f, run.Rt.Time.timeScale);
+        Assert.NotNull(run.Rt.FindObject("SelectionEnvironment"));
+        Assert.Equal([true, false, false, false, false, false, false, false, false, false], sel.lvlbtns.Select(b => b.interactable));
+        Assert.Equal(0, run.Pref(PrefKeys.Compare));
+    }
+
+    [Theory]
+    [InlineData(0, 2, 3, 2)]
+    [InlineData(3, 1, 4, 3)]
+    [InlineData(0, 25, 10, 25)]
+    [InlineData(-2, -1, 0, -1)]
+    public void Unlocking_OpensMissionButtonsUpToTheLargerOfCompareAndLevels(int compare, int levels, int open, int compareAfter)
+    {
+        using var run = OpenSelection(compare: compare, levels: levels);
+        var sel = run.Find<SelectionS_SD>();
+        Assert.Equal(open, sel.lvlbtns.Count(b => b.interactable));
+        for (int i = 0; i < open; i++) Assert.True(sel.lvlbtns[i].interactable);
+        Assert.Equal(compareAfter, run.Pref(PrefKeys.Compare));
+    }
+
+    [Fact]
+    public void TheCarousel_WrapsBothWays_AndStoresEveryTurn()
+    {
+        using var run = OpenSelection();
+        var sel = run.Find<SelectionS_SD>();
+        int[] expectedNext = [1, 2, 3, 0];
+        foreach (int id in expectedNext)
+        {
+            run.Click("NextButton");
+            Assert.Equal(id, ActiveCharacter(sel));
+            Assert.Equal(id, run.Pref(PrefKeys.SelectedHorse));
+        }
+        run.Click("PreviousButton");
+        Assert.Equal(3, ActiveCharacter(sel));
+        Assert.Equal(3, run.Pref(PrefKeys.SelectedHorse));
+        Assert.True(run.Rt.Log.Contains("currentID 3 ID :3"));
+        Assert.True(run.Rt.Log.Contains("Not purchased"));
+    }
+
+    [Fact]
+    public void TheRightArrowKey_TurnsOnceAndClicksTwice_TheLeftArrowTurnsBack()
+    {
+        using var run = OpenSelection();
+        var sel = run.Find<SelectionS_SD>();
+        int before = run.ClickSounds();
+        run.PressKey(KeyCode.RightArrow);
+        Assert.Equal(1, sel._currentID);
+        Assert.Equal(before + 2, run.ClickSounds());
+        run.PressKey(KeyCode.LeftArrow);
+        run.PressKey(KeyCode.LeftArrow);
+        Assert.Equal(3, sel._currentID);
+    }
+
+    [Fact]
+    public void WithABalanceOf120_BuyingCharacterOneShows70_ThenCharacterTwoStillPassesAndShowsMinus30()
+    {
+        using var run = OpenSelection(storedScore: 120);
+        var sel = run.Find<SelectionS_SD>();
+        Assert.Equal("120", sel.scoretext!.text);
+        Assert.Null(run.Button("Buy"));
+
+        run.Click("NextButton");
+        Assert.Equal("50", run.Find<SelectionView>().priceText!.text);
+        run.Click("Buy");
+        Assert.Equal("70", sel.scoretext.text);
+        Assert.True(run.Rt.Log.Contains("Purchased First"));
+        Assert.Null(run.Button("Buy"));
+
+        run.Click("NextButton");
+        Assert.Equal("100", run.Find<SelectionView>().priceText!.text);
+        run.Click("Buy");
+        Assert.Equal("-30", sel.scoretext.text);
+        Assert.True(run.Rt.Log.Contains("Purchased second"));
+
+        using (run.Rt.Enter())
+        {
+            Assert.True(Globalscript.PurchasedPlayer1);
+            Assert.True(Globalscript.PurchasedPlayer2);
+            Assert.False(Globalscript.PurchasedPlayer3);
+            Assert.Equal(-150f, Globalscript.Score);
+        }
+        // The stored balance is only tested, never lowered.
+        Assert.Equal(120, run.Pref(PrefKeys.Score));
+        Assert.Equal(2, run.Pref(PrefKeys.SelectedHorse));
+    }
+
+    [Fact]
+    public void WithABalanceOf40_EveryPurchaseIsRefusedWithTheLogLineAndChangesNothing()
+    {
+        using var run = OpenSelection(storedScore: 40);
+        var sel = run.Find<SelectionS_SD>();
+        using (run.Rt.Enter())
+        {
+            sel.BuyPlayer(1);
+            sel.BuyPlayer2(2);
+            sel.BuyPlayer3(3);
+            Assert.False(Globalscript.PurchasedPlayer1 || Globalscript.PurchasedPlayer2 || Globalscript.PurchasedPlayer3);
+            Assert.Equal(0f, Globalscript.Score);
+        }
+        Assert.Equal(3, run.Rt.Log.Lines().Count(l => l.Text == "You do not have score "));
+        Assert.Equal("40", sel.scoretext!.text);
+        Assert.Equal(40, sel.score);
+        Assert.Equal(0, run.Pref(PrefKeys.SelectedHorse));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    public void BuyingCharacterOneOrThree_StoresItsIndex(int character, int stored)
+    {
+        using var run = OpenSelection(storedScore: 500);
+        var sel = run.Find<SelectionS_SD>();
+        using (run.Rt.Enter())
+        {
+            sel.ShowID(0);
+            if (character == 1) sel.BuyPlayer(character); else sel.BuyPlayer3(character);
+        }
+        Assert.Equal(stored, run.Pref(PrefKeys.SelectedHorse));
+    }
+
+    [Fact]
+    public void BuyingTheSameCharacterTwice_ChargesOnlyOnce()
+    {
+        using var run = OpenSelection(storedScore: 500);
+        var sel = run.Find<SelectionS_SD>();
+        using (run.Rt.Enter())
+        {
+            sel.BuyPlayer3(3);
+            sel.BuyPlayer3(3);
+            Assert.Equal(-150f, Globalscript.Score);
+        }
+        Assert.Equal(350, sel.score);
+    }
+
+    [Fact]
+    public void ShortOfCoins_TheBuyButtonSaysSoOnScreen()
+    {
+        using var run = OpenSelection(storedScore: 10);
+        run.Click("NextButton");
+        run.Click("Buy");
+        Assert.True(run.Find<SelectionView>().notice!.activeSelf);
+        Assert.NotNull(run.Button("Buy"));
+    }
+
+    [Fact]
+    public void TheLoadingDots_RunAFourSecondCycle()
+    {
+        using var run = OpenSelection();
+        var sel = run.Find<SelectionS_SD>();
+        using (run.Rt.Enter()) sel.ButtonNexLevel();
+        Assert.False(sel.levelpanel!.activeSelf);
+        Assert.True(sel.Loading!.activeSelf);
+        string Dots() => $"{(sel.Dot1!.gameObject.activeSelf ? 1 : 0)}{(sel.Dot2!.gameObject.activeSelf ? 1 : 0)}{(sel.Dot3!.gameObject.activeSelf ? 1 : 0)}";
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            run.Seconds(i == 0 ? 0.5f : 1f);
+            seen.Add(Dots());
+        }
+        Assert.Equal(["000", "100", "110", "111", "000", "100", "110"], seen);
+        Assert.Equal("Selection", run.Scene);
+    }
+
+    [Fact]
+    public void Play_OpensTheMissionPanel_WithLockedMissionsMarkedAndNotClickable()
+    {
+        using var run = OpenSelection();
+        Assert.Null(run.Button("1"));
+        run.Click("Play");
+        Assert.NotNull(run.Button("1"));
+        Assert.Null(run.Button("2"));
+        var view = run.Find<SelectionView>();
+        Assert.False(view.lockMarks[0].activeSelf);
+        Assert.All(view.lockMarks.Skip(1), m => Assert.True(m.activeSelf));
+        run.Click("CloseMissions");
+        Assert.Null(run.Button("1"));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    public void AMissionButton_SetsTheMissionAndLoadsTheSceneAbove(int mission, int levels)
+    {
+        using var run = OpenSelection(levels: levels);
+        run.Click("Play");
+        run.Click(mission.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal("Mission", run.Scene);
+        Assert.Equal(BuildList.Mission, run.Rt.Scenes.GetActiveScene().buildIndex);
+        using (run.Rt.Enter()) Assert.Equal(mission, Globalscript.currentlevel);
+    }
+
+    [Fact]
+    public void Back_ReturnsToTheMainMenu()
+    {
+        using var run = OpenSelection();
+        run.Click("Back");
+        Assert.Equal("MainMenu", run.Scene);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-5)]
+    public void AnIdOutsideTheCarousel_IsFoldedBackInsteadOfFailing(int id)
+    {
+        using var run = OpenSelection();
+        var sel = run.Find<SelectionS_SD>();
+        using (run.Rt.Enter()) sel.ShowID(id);
+        Assert.InRange(ActiveCharacter(sel), 0, 3);
+        Assert.Equal(0, run.Rt.Log.ErrorCount);
+    }
+}
