@@ -27,7 +27,8 @@ public sealed class AdsService
     private IAdsShowListener? showListener;
     private double clock;
 
-    internal static AdsService For(Runtime rt)
+    /// <summary>The SDK state of <paramref name="rt"/>.</summary>
+    public static AdsService For(Runtime rt)
     {
         var s = rt.State<AdsService>();
         s.owner ??= rt;

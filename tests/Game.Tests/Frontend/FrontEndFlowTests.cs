@@ -1,0 +1,55 @@
+using Stomptown.Game.Frontend;
+using Stomptown.Game.Scenes;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Tests.Frontend;
+
+public sealed class FrontEndFlowTests
+{
+    [Fact]
+    public void AFirstLaunch_RunsFromConsentThroughTheMenuToMissionOne_AndTheNextLaunchSkipsConsent()
+    {
+        using var run = new FrontendRun().Open(BuildList.Consent);
+        Assert.NotNull(run.Button("Agree"));
+        run.Click("Agree");
+        Assert.Equal("Great. We hope you enjoyyour personalized ad experience.", run.Find<permissionDialogue>().privacyText!.text);
+
+        run.Click("Continue");
+        Assert.Equal("init", run.Scene);
+        Assert.True(run.RunUntilScene("MainMenu"));
+
+        run.Click("Play");
+        Assert.Equal("Selection", run.Scene);
+        run.Frames(1);
+        Assert.Equal("0", run.Find<SelectionS_SD>().scoretext!.text);
+        Assert.Equal(0, run.Pref(PrefKeys.SelectedHorse));
+
+        run.Click("Play");
+        run.Click("1");
+        Assert.Equal("Mission", run.Scene);
+        using (run.Rt.Enter()) Assert.Equal(1, Globalscript.currentlevel);
+
+        run.Relaunch();
+        run.Rt.LoadSceneNow(BuildList.Consent);
+        run.Frames(1);
+        Assert.Equal("init", run.Scene);
+        Assert.True(run.RunUntilScene("MainMenu"));
+    }
+
+    [Fact]
+    public void TheLoadingScreen_FillsItsBarBeforeGoingToTheMenu()
+    {
+        using var run = new FrontendRun().Open(BuildList.Init);
+        var loader = run.Find<InitLoader>();
+        var seen = new List<float>();
+        while (run.Scene == "init" && seen.Count < 600)
+        {
+            seen.Add(loader.progressBar!.fillAmount);
+            run.Frames(1);
+        }
+        Assert.Equal("MainMenu", run.Scene);
+        Assert.Equal(1f, seen[^1]);
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
+        Assert.True(seen.Count >= 60);
+    }
+}
