@@ -109,7 +109,7 @@ public sealed class AdOverlay : Behaviour
         Refresh();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Real time: the game is usually frozen while an ad is up.
         elapsed += Time.unscaledDeltaTime;
@@ -141,7 +141,7 @@ public sealed class AdOverlay : Behaviour
         Destroy(gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (finished || service is null) return;
         finished = true;

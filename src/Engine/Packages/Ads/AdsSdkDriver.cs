@@ -7,5 +7,5 @@ public sealed class AdsSdkDriver : Behaviour
 {
     internal AdsService? service;
 
-    protected internal override void Update() => service?.Advance(Time.unscaledDeltaTime);
+    protected override void Update() => service?.Advance(Time.unscaledDeltaTime);
 }
