@@ -95,8 +95,8 @@ public static class CityPictures
             float b = 0.45f + (float)rng.NextDouble() * 0.5f;
             px[y * Width + x] = Color.Lerp(px[y * Width + x], Color.white, b);
         }
-        // A moon with a soft glow, upper left (the menu's buttons sit on the right).
-        const int mx = 120, my = 70, r = 22;
+        // A moon with a soft glow, top right, clear of the titles and the menu's buttons.
+        const int mx = 560, my = 42, r = 20;
         for (int y = my - 80; y < my + 80; y++)
             for (int x = mx - 80; x < mx + 80; x++)
             {

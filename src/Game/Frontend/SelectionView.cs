@@ -98,7 +98,7 @@ public sealed class SelectionView : Behaviour
         {
             bool open = selection.lvlbtns[i].interactable;
             lockMarks[i].SetActive(!open);
-            if (i < missionFaces.Length) missionFaces[i].alpha = open ? 1f : 0.55f;
+            if (i < missionFaces.Length) missionFaces[i].alpha = open ? 1f : 0.8f;
         }
         selection.levelpanel?.SetActive(true);
     }

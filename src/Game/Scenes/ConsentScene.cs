@@ -36,7 +36,7 @@ public static class ConsentScene
         FrontendUi.Place(logo, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 100));
 
         var panel = UiKit.Panel(canvas, "Dialog", UiKit.Palette.PanelLight);
-        FrontendUi.Place(panel, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(900, 470));
+        FrontendUi.Place(panel, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(900, 500));
         var header = UiKit.Label(panel, "Heading", "Your privacy matters", 42f);
         header.color = UiKit.Palette.Gold;
         header.outlineWidth = 2f;
@@ -47,11 +47,11 @@ public static class ConsentScene
         var message = UiKit.Label(panel, "Message", Question, 27f, TextAnchor.MiddleCenter, UiKit.Palette.TextSoft);
         message.fontStyle = FontStyle.Normal;
         message.lineSpacing = 1.25f;
-        UiKit.Rect(message.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(780, 170));
+        UiKit.Rect(message.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(800, 196));
         dialog.privacyText = message;
 
         var answers = UiKit.Element(panel, "ConsentButtons");
-        UiKit.Rect(answers).Place(new Vector2(0.5f, 0f), new Vector2(0, 290), new Vector2(780, 90));
+        UiKit.Rect(answers).Place(new Vector2(0.5f, 0f), new Vector2(0, 306), new Vector2(780, 90));
         var agree = UiKit.Button(answers, "Agree", "Agree", UiKit.Palette.Green, () => dialog.consent(1), UiIcon.Check);
         UiKit.Rect(agree.gameObject).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(370, 86));
         var disagree = UiKit.Button(answers, "Disagree", "Disagree", UiKit.Palette.Grey, () => dialog.consent(0), UiIcon.Close);
@@ -59,7 +59,7 @@ public static class ConsentScene
         dialog.consentButtonsPanel = answers;
 
         var next = UiKit.Button(panel, "Continue", "Continue", UiKit.Palette.Orange, dialog.loadLevel, UiIcon.Play);
-        UiKit.Rect(next.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 292), new Vector2(420, 86));
+        UiKit.Rect(next.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 308), new Vector2(420, 86));
         next.gameObject.SetActive(false);
         dialog.closeButton = next.gameObject;
 
