@@ -25,8 +25,8 @@ public static class SelectionScene
         camera.backgroundColor = Color.Hex("#1B1538");
         camera.fieldOfView = 48f;
         camera.fogDensity = 0.012f;
-        cam.transform.position = new Vector3(0, 2.5f, -7.6f);
-        cam.transform.LookAt(new Vector3(0, 1.55f, 0));
+        cam.transform.position = new Vector3(0, 2.4f, -8.4f);
+        cam.transform.LookAt(new Vector3(0, 1.6f, 0));
 
         var sun = new GameObject("Moonlight");
         var light = sun.AddComponent<Light>();

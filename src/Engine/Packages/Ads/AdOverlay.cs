@@ -49,7 +49,7 @@ public sealed class AdOverlay : Behaviour
         sky.gradientBottom = Color.Hex("#F2744B");
         for (int i = 0; i < 14; i++)
         {
-            float h = 120 + (i * 53 % 7) * 38;
+            float h = 70 + (i * 53 % 7) * 26;
             float w = 70 + (i * 31 % 4) * 22;
             var block = Element(bg, "Tower" + i);
             var img = block.AddComponent<Image>();
@@ -57,6 +57,13 @@ public sealed class AdOverlay : Behaviour
             img.raycastTarget = false;
             Rect(block).Place(new Vector2(0, 1), new Vector2(i * 96 - 10, 0), new Vector2(w, h));
         }
+
+        var glow = Element(gameObject, "Glow");
+        var glowImg = glow.AddComponent<Image>();
+        glowImg.shape = SpriteShape.Glow;
+        glowImg.color = Color.Hex("#FFB35C88");
+        glowImg.raycastTarget = false;
+        Rect(glow).Center(new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(1100, 520));
 
         var badge = Element(gameObject, "AdBadge");
         var badgeImg = badge.AddComponent<Image>();
