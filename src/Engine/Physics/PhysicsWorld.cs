@@ -1,16 +1,351 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Stomptown.Engine.Core;
 
 namespace Stomptown.Engine.Physics;
 
-/// <summary>The runtime's physics world. Steps once per fixed step and then delivers its callbacks.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The runtime's physics world, a bridge to a Jitter2 world. Steps once per fixed step, then
+/// delivers the collision and trigger callbacks the step produced. Colliders and bodies that are
+/// added, removed, enabled or disabled are queued and enter or leave the world at the next
+/// safe point (the start of a step, after callbacks, or before a query).
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Runtime runtime;
+    private readonly World world;
+    private bool disposed;
 
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> proxies = new();
+    private readonly List<Rigidbody> pendingBodies = new();
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> massDirty = new();
+    private readonly Dictionary<ulong, JitterColliderShape> shapesById = new();
+    private readonly uint[] layerMatrix = new uint[32];
+    private long stepCount;
 
-    /// <summary>One step of <paramref name="dt"/> game seconds, then collision and trigger callbacks.</summary>
-    internal void Step(float dt) { _ = runtime; _ = dt; }
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World();
+        for (int i = 0; i < 32; i++) layerMatrix[i] = ~0u;
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = TreeFilter;
+        beginHandler = OnBeginCollide;
+        endHandler = OnEndCollide;
+        rayPre = RayPre;
+        rayPost = RayPost;
+        sweepPre = SweepPre;
+        sweepPost = SweepPost;
+    }
 
-    public void Dispose() { }
+    /// <summary>Acceleration of gravity in m/s² (default 9.81 down).</summary>
+    public Vector3 gravity
+    {
+        get => world.Gravity;
+        set { if (float.IsFinite(value.X + value.Y + value.Z)) world.Gravity = value; }
+    }
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> see triggers.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Speeds above this (m/s) are clamped before each step, so a wild impulse cannot punch through the ground.</summary>
+    public float maxLinearSpeed { get; set; } = 150f;
+
+    /// <summary>Bodies faster than this (m/s) are swept continuously in the step so they cannot pass thin walls.</summary>
+    public float continuousSpeed { get; set; } = 6f;
+
+    /// <summary>Worker threads for the step; see <see cref="Step"/> for what Auto does.</summary>
+    public PhysicsThreading threading { get; set; } = PhysicsThreading.Auto;
+
+    /// <summary>Solver substeps per 0.02 s step (1..8). More makes heavy stacks steadier and costs time.</summary>
+    public int substeps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Clamp(value, 1, 8);
+    }
+
+    /// <summary>Number of bodies (rigidbodies and collider proxies) in the world.</summary>
+    public int bodyCount => bodies.Count + proxies.Count;
+
+    // ---- Layer matrix ----
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 > 31 || (uint)layer2 > 31)
+        {
+            runtime.Log.Warning($"IgnoreLayerCollision: layers must be 0..31, got {layer1} and {layer2}");
+            return;
+        }
+        if (ignore)
+        {
+            layerMatrix[layer1] &= ~(1u << layer2);
+            layerMatrix[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            layerMatrix[layer1] |= 1u << layer2;
+            layerMatrix[layer2] |= 1u << layer1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 <= 31 && (uint)layer2 <= 31 && (layerMatrix[layer1] & (1u << layer2)) == 0;
+
+    private bool LayersCollide(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;
+
+    // ---- Registration (called by the components) ----
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        if (rb.queued || disposed) return;
+        rb.queued = true;
+        pendingBodies.Add(rb);
+    }
+
+    internal void Enqueue(Collider c)
+    {
+        if (c.queued || disposed) return;
+        c.queued = true;
+        pendingColliders.Add(c);
+    }
+
+    internal void RefreshMass(Rigidbody rb)
+    {
+        if (!massDirty.Contains(rb)) massDirty.Add(rb);
+        if (!inStep && !dispatching) ApplyPending();
+    }
+
+    /// <summary>Brings queued additions, removals and reshapes into the Jitter world.</summary>
+    private void ApplyPending()
+    {
+        if (disposed) return;
+        // Bodies first, so colliders know whether their object has a body to join.
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            var rb = pendingBodies[i];
+            rb.queued = false;
+            bool want = rb.wantsWorld;
+            if (want && rb.body is null) CreateBody(rb);
+            else if (!want && rb.body is not null) RemoveBody(rb);
+        }
+        pendingBodies.Clear();
+
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            c.queued = false;
+            if (!c.wantsWorld)
+            {
+                if (c.inWorld) Detach(c);
+                c.rebuild = c.reshape = false;
+                continue;
+            }
+            var host = HostFor(c);
+            if (c.inWorld && (c.rebuild || c.host != host)) Detach(c);
+            if (!c.inWorld) Attach(c, host);
+            else if (c.reshape) Reshape(c);
+            c.rebuild = c.reshape = false;
+        }
+        pendingColliders.Clear();
+
+        for (int i = 0; i < massDirty.Count; i++)
+            if (massDirty[i].body is not null) UpdateMass(massDirty[i]);
+        massDirty.Clear();
+    }
+
+    private static Rigidbody? HostFor(Collider c)
+    {
+        var rb = c.GetComponent<Rigidbody>();
+        return rb is not null && rb.body is not null ? rb : null;
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var t = rb.transform;
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = t.position;
+        b.Orientation = t.rotation;
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = rb.useGravity;
+        b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        b.BeginCollide += beginHandler;
+        b.EndCollide += endHandler;
+        rb.body = b;
+        rb.ApplyDamping();
+        if (!rb.isKinematic)
+        {
+            b.Velocity = rb.storedVelocity;
+            b.AngularVelocity = rb.Mask(rb.storedAngularVelocity);
+        }
+        rb.lastWritten = t.localToWorldMatrix;
+        rb.wasActive = true;
+        rb.bodyIndex = bodies.Count;
+        bodies.Add(rb);
+        // Colliders already in the world as proxies move onto the new body.
+        var cols = rb.gameObject.GetComponents<Collider>();
+        foreach (var c in cols) Enqueue(c);
+        if (!massDirty.Contains(rb)) massDirty.Add(rb);
+    }
+
+    private void RemoveBody(Rigidbody rb)
+    {
+        var b = rb.body!;
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            Detach(c);
+            Enqueue(c); // it may stay in the world as a proxy
+        }
+        b.BeginCollide -= beginHandler;
+        b.EndCollide -= endHandler;
+        world.Remove(b);
+        rb.body = null;
+        rb.ClearForces();
+        int idx = rb.bodyIndex, last = bodies.Count - 1;
+        if (idx != last) { bodies[idx] = bodies[last]; bodies[idx].bodyIndex = idx; }
+        bodies.RemoveAt(last);
+        rb.bodyIndex = -1;
+    }
+
+    private void Attach(Collider c, Rigidbody? host)
+    {
+        var t = c.transform;
+        var scale = t.lossyScale;
+        if (c.shape is null) c.shape = new JitterColliderShape(c, c.CreatePrimitive(scale));
+        else c.ResizePrimitive(c.shape.OriginalShape, scale);
+        var s = c.shape;
+        s.layer = c.gameObject.layer;
+        s.isTrigger = c.isTrigger;
+        s.group = c.attachedRigidbody;
+        s.Transformation = c.primitiveRotation;
+        s.Translation = c.localCenter * Collider.SafeScale(scale);
+        c.lastScale = scale;
+        c.host = host;
+        if (host is not null)
+        {
+            host.body!.AddShape(s, MassInertiaUpdateMode.Preserve);
+            host.colliders.Add(c);
+            if (!massDirty.Contains(host)) massDirty.Add(host);
+        }
+        else
+        {
+            var b = world.CreateRigidBody();
+            b.Tag = c;
+            b.Position = t.position;
+            b.Orientation = t.rotation;
+            b.AddShape(s, MassInertiaUpdateMode.Preserve);
+            b.MotionType = MotionType.Static;
+            c.proxyBody = b;
+            c.lastPose = t.localToWorldMatrix;
+            c.proxyCreatedStep = stepCount;
+            c.proxyIndex = proxies.Count;
+            proxies.Add(c);
+        }
+        shapesById[s.ShapeId] = s;
+        c.inWorld = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var s = c.shape!;
+        EndPairsOf(s);
+        shapesById.Remove(s.ShapeId);
+        if (c.host is { } host)
+        {
+            host.body?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            host.colliders.Remove(c);
+            if (host.body is not null && !massDirty.Contains(host)) massDirty.Add(host);
+            host.body?.SetActivationState(true);
+            c.host = null;
+        }
+        else if (c.proxyBody is { } b)
+        {
+            b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            world.Remove(b);
+            c.proxyBody = null;
+            int idx = c.proxyIndex, last = proxies.Count - 1;
+            if (idx != last) { proxies[idx] = proxies[last]; proxies[idx].proxyIndex = idx; }
+            proxies.RemoveAt(last);
+            c.proxyIndex = -1;
+        }
+        c.inWorld = false;
+    }
+
+    /// <summary>New size, centre or layer of a collider already in the world.</summary>
+    private void Reshape(Collider c)
+    {
+        var s = c.shape!;
+        var scale = c.transform.lossyScale;
+        c.ResizePrimitive(s.OriginalShape, scale);
+        c.lastScale = scale;
+        s.Transformation = c.primitiveRotation;
+        s.layer = c.gameObject.layer;
+        var local = c.localCenter * Collider.SafeScale(scale);
+        if (c.host is { } host)
+        {
+            s.Translation = local - host.comScaled;
+            if (!massDirty.Contains(host)) massDirty.Add(host);
+            host.body!.SetActivationState(true);
+        }
+        else
+        {
+            s.Translation = local;
+            c.proxyBody!.SetActivationState(true);
+        }
+        // A resized shape keeps a stale box in the tree until told.
+        world.DynamicTree.Update(s);
+    }
+
+    /// <summary>
+    /// Puts the body origin on the centre of mass (Jitter rotates bodies about their origin and
+    /// does not re-centre offset shapes), shifts the shapes to match and rescales the inertia.
+    /// </summary>
+    private void UpdateMass(Rigidbody rb)
+    {
+        var b = rb.body!;
+        var t = rb.transform;
+        var scale = Collider.SafeScale(t.lossyScale);
+        Vector3 com;
+        if (rb.centerOfMassSet) com = rb.centerOfMass * scale;
+        else
+        {
+            Vector3 sum = Vector3.Zero;
+            float vol = 0f;
+            for (int i = 0; i < rb.colliders.Count; i++)
+            {
+                var c = rb.colliders[i];
+                if (c.isTrigger) continue;
+                float v = c.Volume(t.lossyScale);
+                sum += c.localCenter * scale * v;
+                vol += v;
+            }
+            com = vol > 0f ? sum / vol : Vector3.Zero;
+            rb.SetComputedCenterOfMass(com / scale);
+        }
+        rb.comScaled = com;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            c.shape!.Translation = c.localCenter * scale - com;
+            world.DynamicTree.Update(c.shape);
+        }
+        b.Position = t.position + Vector3.Transform(com, t.rotation);
+        b.SetMassInertia(rb.mass);
+        b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        b.SetActivationState(true);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
 }
