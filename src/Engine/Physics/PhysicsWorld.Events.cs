@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<ArbiterKey> touching = new();
     private readonly List<BeginRecord> begins = new();
     private readonly List<(JitterColliderShape a, JitterColliderShape b)> ends = new();
+    /// <summary>Contacts Jitter ended, held one step: a fast body's predicted contact often ends and begins again at once.</summary>
+    private readonly List<EndingRecord> ending = new();
 
     /// <summary>Trigger pairs found overlapping during this step (written by the pair filter, maybe from workers).</summary>
     private HashSet<TriggerPair> triggerNow = new();
@@ -36,6 +38,13 @@ public sealed partial class PhysicsWorld
         public ArbiterKey key;
         public JitterColliderShape a, b;
         public Vector3 velA, velB;
+    }
+
+    private struct EndingRecord
+    {
+        public ArbiterKey key;
+        public JitterColliderShape a, b;
+        public long step;
     }
 
     private readonly struct TriggerPair : IEquatable<TriggerPair>
@@ -58,6 +67,13 @@ public sealed partial class PhysicsWorld
     {
         var key = arbiter.Handle.Data.Key;
         if (!touching.Add(key)) return;
+        for (int i = 0; i < ending.Count; i++)
+        {
+            if (!ending[i].key.Equals(key)) continue;
+            // Ended and began again within the grace step: to the game it never stopped touching.
+            ending.RemoveAt(i);
+            return;
+        }
         if (!shapesById.TryGetValue(key.Key1, out var a) || !shapesById.TryGetValue(key.Key2, out var b)) return;
         begins.Add(new BeginRecord
         {
@@ -73,7 +89,19 @@ public sealed partial class PhysicsWorld
     {
         var key = arbiter.Handle.Data.Key;
         if (!touching.Remove(key)) return;
-        if (shapesById.TryGetValue(key.Key1, out var a) && shapesById.TryGetValue(key.Key2, out var b)) ends.Add((a, b));
+        if (shapesById.TryGetValue(key.Key1, out var a) && shapesById.TryGetValue(key.Key2, out var b))
+            ending.Add(new EndingRecord { key = key, a = a, b = b, step = stepCount });
+    }
+
+    /// <summary>Contact ends older than the grace step become exits.</summary>
+    private void FinishContacts()
+    {
+        for (int i = ending.Count - 1; i >= 0; i--)
+        {
+            if (ending[i].step >= stepCount) continue;
+            ends.Add((ending[i].a, ending[i].b));
+            ending.RemoveAt(i);
+        }
     }
 
     /// <summary>Shapes of one game body never touch; layers follow the matrix. Decides which tree pairs exist.</summary>
@@ -145,6 +173,12 @@ public sealed partial class PhysicsWorld
             var k = scratchKeys[i];
             touching.Remove(k);
             if (shapesById.TryGetValue(k.Key1, out var a) && shapesById.TryGetValue(k.Key2, out var b)) ends.Add((a, b));
+        }
+        for (int i = ending.Count - 1; i >= 0; i--)
+        {
+            if (ending[i].a != s && ending[i].b != s) continue;
+            ends.Add((ending[i].a, ending[i].b));
+            ending.RemoveAt(i);
         }
         scratchPairs.Clear();
         foreach (var p in triggerPrev)

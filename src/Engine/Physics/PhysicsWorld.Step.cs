@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
         finally { inStep = false; }
 
         PullBodies();
+        FinishContacts();
         FinishTriggers();
         Dispatch();
         ApplyPending();

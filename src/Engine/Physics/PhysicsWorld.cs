@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly uint[] layerMatrix = new uint[32];
     private long stepCount;
 
+    /// <summary>Jitter's 0.2 lets crates and cars skate; 0.6 is what game code written for common engines expects.</summary>
+    private const float DefaultFriction = 0.6f;
+
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
@@ -170,6 +173,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var t = rb.transform;
         var b = world.CreateRigidBody();
         b.Tag = rb;
+        b.Friction = DefaultFriction;
         b.Position = t.position;
         b.Orientation = t.rotation;
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -238,6 +242,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var b = world.CreateRigidBody();
             b.Tag = c;
+            b.Friction = DefaultFriction;
             b.Position = t.position;
             b.Orientation = t.rotation;
             b.AddShape(s, MassInertiaUpdateMode.Preserve);
