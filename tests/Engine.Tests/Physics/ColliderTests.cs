@@ -1,0 +1,158 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+
+namespace Stomptown.Engine.Tests.Physics;
+
+public class ColliderTests
+{
+    private static float TopOf(PhysicsFixture f, Vector3 xz)
+    {
+        Assert.True(f.physics.Raycast(new Vector3(xz.X, 10f, xz.Z), -Vector3.UnitY, out var hit, 20f));
+        return hit.point.Y;
+    }
+
+    [Fact]
+    public void CapsuleHalvedForACrouch_AndRestored_ChangesItsHeightButNotItsFeet()
+    {
+        using var f = new PhysicsFixture();
+        var hero = f.Character("Hero", new Vector3(0f, 0f, 0f));
+        var cap = hero.GetComponent<CapsuleCollider>()!;
+        f.Steps(30);
+        Assert.Equal(2f, TopOf(f, Vector3.Zero), 1);
+
+        cap.height = 1f;
+        cap.center = new Vector3(0f, 0.5f, 0f);
+        f.Steps(30);
+        Assert.Equal(1f, TopOf(f, Vector3.Zero), 1);
+        Assert.Equal(1f, cap.bounds.size.Y, 3);
+        Assert.InRange(hero.transform.position.Y, -0.05f, 0.05f);
+
+        cap.height = 2f;
+        cap.center = new Vector3(0f, 1f, 0f);
+        f.Steps(30);
+        Assert.Equal(2f, TopOf(f, Vector3.Zero), 1);
+        Assert.InRange(hero.transform.position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void ColliderWithoutABody_FollowsItsAnimatedTransform_AndKicksWhatItMeets()
+    {
+        using var f = new PhysicsFixture();
+        GameObject leg, foot;
+        using (f.rt.Enter())
+        {
+            leg = new GameObject("Leg");
+            foot = new GameObject("Foot");
+        }
+        foot.transform.SetParent(leg.transform, false);
+        foot.transform.localPosition = new Vector3(0f, 0.3f, -2f);
+        var col = f.Add<SphereCollider>(foot);
+        col.radius = 0.3f;
+        var ball = f.DynamicSphere("Ball", new Vector3(0f, 0.3f, 0f), 0.3f, mass: 0.5f);
+        f.Steps(10);
+
+        // Swing the leg: the foot moves with it though only the parent is animated.
+        for (int i = 0; i < 20; i++)
+        {
+            leg.transform.position += new Vector3(0f, 0f, 0.1f);
+            f.Steps(1);
+        }
+
+        Assert.True(f.physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(col, hit.collider);
+        Assert.True(ball.velocity.Z > 1f, $"ball velocity {ball.velocity}");
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2f, 1f, 3f)]
+    public void BoxBounds_FollowCentreSizeAndScale(float sx, float sy, float sz)
+    {
+        using var f = new PhysicsFixture();
+        var box = f.StaticBox("Crate", new Vector3(5f, 1f, 0f), new Vector3(1f, 2f, 1f));
+        box.center = new Vector3(0f, 1f, 0f);
+        box.transform.localScale = new Vector3(sx, sy, sz);
+        f.Steps(1);
+
+        var b = box.bounds;
+        Assert.Equal(new Vector3(5f, 1f + sy, 0f), b.center);
+        Assert.Equal(new Vector3(sx, 2f * sy, sz), b.size);
+        Assert.Equal(1f + 2f * sy, TopOf(f, new Vector3(5f, 0f, 0f)), 2);
+    }
+
+    [Fact]
+    public void MeshCollider_IsItsBoundsBox()
+    {
+        using var f = new PhysicsFixture();
+        GameObject go;
+        using (f.rt.Enter()) go = new GameObject("Statue");
+        go.transform.position = new Vector3(0f, 0f, 10f);
+        var mesh = f.Add<MeshCollider>(go);
+        mesh.SetBounds(new Vector3(-1f, 0f, -1f), new Vector3(1f, 4f, 1f));
+
+        Assert.True(f.physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(mesh, hit.collider);
+        Assert.Equal(9f, hit.point.Z, 3);
+        Assert.Equal(-1f, hit.normal.Z, 3);
+    }
+
+    [Fact]
+    public void DeactivatedObject_LeavesTheWorld_AndComesBackWhenActivated()
+    {
+        using var f = new PhysicsFixture();
+        var wall = f.StaticBox("Wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f));
+
+        wall.gameObject.SetActive(false);
+        Assert.False(f.physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f));
+
+        wall.gameObject.SetActive(true);
+        Assert.True(f.physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f));
+
+        EngineObject.DestroyImmediate(wall.gameObject);
+        Assert.False(f.physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f));
+    }
+
+    [Fact]
+    public void BodyAddedToAnObjectWithColliders_TakesThemOver()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.StaticBox("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
+        f.Steps(5);
+        Assert.Equal(3f, box.transform.position.Y, 3);
+
+        var rb = f.Add<Rigidbody>(box.gameObject);
+        f.Steps(100);
+
+        Assert.InRange(box.transform.position.Y, 0.47f, 0.52f);
+        Assert.Same(rb, box.attachedRigidbody);
+
+        EngineObject.DestroyImmediate(rb);
+        box.transform.position = new Vector3(0f, 3f, 0f);
+        f.Steps(50);
+        Assert.Equal(3f, box.transform.position.Y, 3);   // a plain collider again
+    }
+
+    [Fact]
+    public void OffsetColliders_PutTheCentreOfMassBetweenThem()
+    {
+        using var f = new PhysicsFixture(withGround: false);
+        GameObject go;
+        using (f.rt.Enter()) go = new GameObject("Dumbbell");
+        var a = f.Add<BoxCollider>(go);
+        a.center = new Vector3(0f, 0f, 2f);
+        var b = f.Add<BoxCollider>(go);
+        b.center = new Vector3(0f, 0f, 4f);
+        var rb = f.Add<Rigidbody>(go);
+        rb.useGravity = false;
+        f.Steps(1);
+
+        Assert.Equal(new Vector3(0f, 0f, 3f), rb.centerOfMass);
+        rb.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.VelocityChange);
+        f.Steps(25);
+
+        // It turns about its centre of mass, which stays put; the transform origin swings round it.
+        Assert.True(Vector3.Distance(rb.worldCenterOfMass, new Vector3(0f, 0f, 3f)) < 0.01f, $"{rb.worldCenterOfMass}");
+        Assert.True(Vector3.Distance(go.transform.position, new Vector3(0f, 0f, 3f)) > 2.9f);
+    }
+}
