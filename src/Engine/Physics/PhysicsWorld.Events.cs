@@ -203,7 +203,9 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < begins.Count; i++)
             {
                 var r = begins[i];
-                var contactsA = ReadContacts(r, forA: true, out var contactsB);
+                // Contact arrays are only built for a pair someone listens to.
+                if (!HasReceivers(r.a.owner, BehaviourCallbacks.Collision) && !HasReceivers(r.b.owner, BehaviourCallbacks.Collision)) continue;
+                var contactsA = ReadContacts(r, out var contactsB);
                 Deliver(r.a.owner, r.b.owner, true, contactsA, r.velB - r.velA);
                 Deliver(r.b.owner, r.a.owner, true, contactsB, r.velA - r.velB);
             }
@@ -234,7 +236,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Contact points of a begun pair, one array per side (normals point toward the receiving side).</summary>
-    private ContactPoint[] ReadContacts(in BeginRecord r, bool forA, out ContactPoint[] forB)
+    private ContactPoint[] ReadContacts(in BeginRecord r, out ContactPoint[] forB)
     {
         forB = [];
         if (!world.GetArbiter(r.key.Key1, r.key.Key2, out var arb) || arb is null) return [];
@@ -262,7 +264,6 @@ public sealed partial class PhysicsWorld
             cb[k] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
             k++;
         }
-        _ = forA;
         forB = cb;
         return ca;
     }
@@ -330,6 +331,22 @@ public sealed partial class PhysicsWorld
         var rb = self.attachedRigidbody;
         if (rb is not null && rb.gameObject != go) AddReceivers(rb.gameObject, kind);
         return receivers.Count > 0;
+    }
+
+    private static bool HasReceivers(Collider self, BehaviourCallbacks kind)
+    {
+        if (!self.HasOwner || self.destroyed) return false;
+        if (Listens(self.gameObject, kind)) return true;
+        var rb = self.attachedRigidbody;
+        return rb is not null && rb.gameObject != self.gameObject && Listens(rb.gameObject, kind);
+    }
+
+    private static bool Listens(GameObject go, BehaviourCallbacks kind)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && b.live && (b.callbacks & kind) != 0) return true;
+        return false;
     }
 
     private void AddReceivers(GameObject go, BehaviourCallbacks kind)
