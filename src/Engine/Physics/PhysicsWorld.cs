@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.Remove(b);
         rb.body = null;
         rb.ClearForces();
+        rb.ForgetMotion();
         int idx = rb.bodyIndex, last = bodies.Count - 1;
         if (idx != last) { bodies[idx] = bodies[last]; bodies[idx].bodyIndex = idx; }
         bodies.RemoveAt(last);

@@ -152,8 +152,6 @@ public sealed class Rigidbody : Component
     public Vector3 position => transform.position;
     public Quaternion rotation => transform.rotation;
 
-    public bool detectCollisions { get; set; } = true;
-
     public bool IsSleeping() => body is not null && !body.IsActive;
 
     public void WakeUp() => body?.SetActivationState(true);
@@ -257,6 +255,9 @@ public sealed class Rigidbody : Component
     internal bool centerOfMassSet => comSet;
     internal Vector3 storedVelocity => velocityValue;
     internal Vector3 storedAngularVelocity => angularVelocityValue;
+
+    /// <summary>A body leaving the world (object deactivated) comes back at rest.</summary>
+    internal void ForgetMotion() => velocityValue = angularVelocityValue = Vector3.Zero;
 
     internal void SetComputedCenterOfMass(Vector3 local) { if (!comSet) comValue = local; }
 

@@ -32,10 +32,13 @@ public class CallbackTests
         Assert.True(Vector3.Dot(seen.GetContact(0).normal, -Vector3.UnitY) > 0.99f);
     }
 
-    [Fact]
-    public void TriggerEnter_FiresOncePerOverlap_AndExitWhenItEnds()
+    [Theory]
+    [InlineData(PhysicsThreading.SingleThreaded)]
+    [InlineData(PhysicsThreading.MultiThreaded)]   // the pair filter then runs on worker threads
+    public void TriggerEnter_FiresOncePerOverlap_AndExitWhenItEnds(PhysicsThreading threading)
     {
         using var f = new PhysicsFixture();
+        f.physics.threading = threading;
         var zone = f.StaticBox("Zone", new Vector3(0f, 5f, 0f), new Vector3(4f, 2f, 4f));
         zone.isTrigger = true;
         var zoneLog = f.Add<CallbackLog>(zone.gameObject);

@@ -155,4 +155,44 @@ public class ColliderTests
         Assert.True(Vector3.Distance(rb.worldCenterOfMass, new Vector3(0f, 0f, 3f)) < 0.01f, $"{rb.worldCenterOfMass}");
         Assert.True(Vector3.Distance(go.transform.position, new Vector3(0f, 0f, 3f)) > 2.9f);
     }
+
+    [Fact]
+    public void DisabledColliderOfABody_LetsItFall_AndEnabledAgainItStands()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var box = crate.GetComponent<BoxCollider>()!;
+        f.Steps(20);
+
+        box.enabled = false;
+        f.Steps(15);
+        Assert.True(crate.transform.position.Y < 0.2f, $"crate at {crate.transform.position}");
+        Assert.Same(f.ground, f.physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f) ? hit.collider : null);
+
+        crate.transform.position = new Vector3(0f, 3f, 0f);
+        crate.velocity = Vector3.Zero;
+        box.enabled = true;
+        f.Steps(100);
+        Assert.InRange(crate.transform.position.Y, 0.47f, 0.52f);
+    }
+
+    [Fact]
+    public void DeactivatedBody_StopsAndResumesAtRestWhenActivated()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.DynamicBox("Crate", new Vector3(0f, 10f, 0f), Vector3.One);
+        f.Steps(20);
+
+        crate.gameObject.SetActive(false);
+        float y = crate.transform.position.Y;
+        f.Steps(20);
+        Assert.Equal(y, crate.transform.position.Y);
+        Assert.False(f.physics.Raycast(new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var hit, 20f) && hit.collider != f.ground);
+
+        crate.gameObject.SetActive(true);
+        f.Steps(1);
+        Assert.True(crate.velocity.Y > -0.5f, $"came back moving at {crate.velocity}");
+        f.Steps(150);
+        Assert.InRange(crate.transform.position.Y, 0.47f, 0.52f);
+    }
 }
