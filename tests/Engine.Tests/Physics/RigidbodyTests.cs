@@ -174,4 +174,42 @@ public class RigidbodyTests
 
         Assert.True(car.transform.position.Z < 20f, $"car went through to z = {car.transform.position.Z}");
     }
+
+    [Fact]
+    public void StackOfCrates_StaysStanding()
+    {
+        using var f = new PhysicsFixture();
+        var crates = new Rigidbody[5];
+        for (int i = 0; i < crates.Length; i++)
+            crates[i] = f.DynamicBox($"Crate{i}", new Vector3(0f, 0.5f + i * 1.01f, 0f), Vector3.One, mass: 20f);
+
+        f.Steps(250);
+
+        for (int i = 0; i < crates.Length; i++)
+        {
+            var p = crates[i].transform.position;
+            Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.05f, $"crate {i} slid to {p}");
+            Assert.InRange(p.Y, 0.5f + i - 0.06f, 0.5f + i + 0.03f);
+        }
+    }
+
+    [Fact]
+    public void SameScene_RunTwice_EndsInTheSamePlaces()
+    {
+        static Vector3[] Run()
+        {
+            using var f = new PhysicsFixture();
+            f.physics.threading = PhysicsThreading.SingleThreaded;
+            var bodies = new Rigidbody[12];
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                bodies[i] = f.DynamicBox($"B{i}", new Vector3(i % 3 * 0.7f, 1f + i * 1.2f, i % 4 * 0.3f), new Vector3(0.8f, 0.6f, 1.1f));
+                bodies[i].angularVelocity = new Vector3(i * 0.3f, 1f, -i * 0.2f);
+            }
+            f.Steps(120);
+            return bodies.Select(b => b.transform.position).ToArray();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }
