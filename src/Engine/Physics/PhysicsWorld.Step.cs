@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
         stepCount++;
         PushBodies(dt);
         PushProxies(dt);
+        // Rescaled bodies queued their colliders above; resize them before the step, not after.
+        if (pendingColliders.Count > 0) ApplyPending();
 
         bool multi = threading switch
         {
@@ -57,6 +59,9 @@ public sealed partial class PhysicsWorld
             var b = rb.body!;
             var t = rb.transform;
             var m = t.localToWorldMatrix;
+            bool moved = m != rb.lastWritten;
+            if (moved && ScaleChanged(rb))
+                for (int k = 0; k < rb.colliders.Count; k++) { rb.colliders[k].reshape = true; Enqueue(rb.colliders[k]); }
             if (rb.isKinematic)
             {
                 var pos = rb.hasMoveTarget ? rb.moveTarget : t.position;
@@ -66,7 +71,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (m != rb.lastWritten || rb.hasMoveTarget || rb.hasMoveRotationTarget)
+            if (moved || rb.hasMoveTarget || rb.hasMoveRotationTarget)
             {
                 // Game code moved the body (teleport): the transform wins.
                 var pos = rb.hasMoveTarget ? rb.moveTarget : t.position;
@@ -75,7 +80,6 @@ public sealed partial class PhysicsWorld
                 b.Position = pos + Vector3.Transform(rb.comScaled, rot);
                 b.Orientation = rot;
                 b.SetActivationState(true);
-                if (ScaleChanged(rb)) for (int k = 0; k < rb.colliders.Count; k++) { rb.colliders[k].reshape = true; Enqueue(rb.colliders[k]); }
             }
 
             if (rb.pendingImpulse != Vector3.Zero)

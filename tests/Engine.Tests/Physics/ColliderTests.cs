@@ -195,4 +195,19 @@ public class ColliderTests
         f.Steps(150);
         Assert.InRange(crate.transform.position.Y, 0.47f, 0.52f);
     }
+
+    [Fact]
+    public void ScalingABody_ResizesItsCollider()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        f.Steps(20);
+
+        crate.transform.localScale = new Vector3(2f);
+        crate.transform.position = new Vector3(0f, 1.2f, 0f);
+        f.Steps(60);
+
+        Assert.InRange(crate.transform.position.Y, 0.96f, 1.02f);
+        Assert.Equal(2f, TopOf(f, Vector3.Zero), 1);
+    }
 }
