@@ -210,4 +210,25 @@ public class ColliderTests
         Assert.InRange(crate.transform.position.Y, 0.96f, 1.02f);
         Assert.Equal(2f, TopOf(f, Vector3.Zero), 1);
     }
+
+    [Fact]
+    public void TurningProxy_TurnsItsShapeTheSameWay()
+    {
+        using var f = new PhysicsFixture();
+        var arm = f.StaticBox("Arm", new Vector3(0f, 1f, 0f), new Vector3(10f, 1f, 1f));
+        arm.center = new Vector3(5f, 0f, 0f);   // sticks out along +X only
+        f.Steps(5);
+
+        for (int i = 0; i < 30; i++)
+        {
+            arm.transform.Rotate(new Vector3(0f, 3f, 0f));
+            f.Steps(1);
+        }
+
+        var tip = arm.transform.TransformPoint(new Vector3(8f, 0f, 0f));
+        Assert.True(MathF.Abs(tip.X) < 0.01f && MathF.Abs(tip.Z) > 7.9f);
+        Assert.True(f.physics.Raycast(new Vector3(tip.X, 5f, tip.Z), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(arm, hit.collider);
+        Assert.False(f.physics.Raycast(new Vector3(-tip.X, 5f, -tip.Z), -Vector3.UnitY, out hit, 10f) && hit.collider == arm);
+    }
 }
