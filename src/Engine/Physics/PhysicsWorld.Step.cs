@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (disposed || !(dt > 0f)) return;
+        if (waitingBodies.Count > 0 || waitingColliders.Count > 0) RetryWaiting();
         ApplyPending();
         stepCount++;
         PushBodies(dt);
@@ -49,6 +50,14 @@ public sealed partial class PhysicsWorld
         ApplyPending();
     }
 
+    private void RetryWaiting()
+    {
+        for (int i = 0; i < waitingBodies.Count; i++) Enqueue(waitingBodies[i]);
+        for (int i = 0; i < waitingColliders.Count; i++) Enqueue(waitingColliders[i]);
+        waitingBodies.Clear();
+        waitingColliders.Clear();
+    }
+
     /// <summary>Game-side changes into Jitter: teleports, kinematic targets, queued forces, speed limits.</summary>
     private void PushBodies(float dt)
     {
@@ -59,6 +68,7 @@ public sealed partial class PhysicsWorld
             var b = rb.body!;
             var t = rb.transform;
             var m = t.localToWorldMatrix;
+            if (!Finite(m)) { BadTransform(rb.gameObject); continue; }
             bool moved = m != rb.lastWritten;
             if (moved && ScaleChanged(rb))
                 for (int k = 0; k < rb.colliders.Count; k++) { rb.colliders[k].reshape = true; Enqueue(rb.colliders[k]); }
@@ -108,6 +118,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static bool Finite(in Matrix4x4 m) =>
+        float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43);
+
+    /// <summary>A NaN or infinite transform would poison Jitter's tree: keep the body where it was and say so once.</summary>
+    private void BadTransform(Stomptown.Engine.Core.GameObject go)
+    {
+        if (warnedBadTransform.Add(go)) runtime.Log.Warning($"Physics: '{go.name}' has a non-finite transform; its body stays where it was");
+    }
+
+    private readonly HashSet<Stomptown.Engine.Core.GameObject> warnedBadTransform = new(ReferenceEqualityComparer.Instance);
+
     private static bool ScaleChanged(Rigidbody rb)
     {
         var s = rb.transform.lossyScale;
@@ -135,6 +156,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             c.lastPose = m;
+            if (!Finite(m)) { BadTransform(c.gameObject); continue; }
             var scale = t.lossyScale;
             if (scale != c.lastScale) { c.reshape = true; Reshape(c); c.reshape = false; }
             var pos = t.position;

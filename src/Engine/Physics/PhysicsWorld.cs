@@ -24,6 +24,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Rigidbody> massDirty = new();
+    /// <summary>Components that could not enter the world (non-finite transform); retried each step.</summary>
+    private readonly List<Rigidbody> waitingBodies = new();
+    private readonly List<Collider> waitingColliders = new();
     private readonly Dictionary<ulong, JitterColliderShape> shapesById = new();
     private readonly uint[] layerMatrix = new uint[32];
     private long stepCount;
@@ -171,6 +174,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private void CreateBody(Rigidbody rb)
     {
         var t = rb.transform;
+        if (!float.IsFinite(t.position.X + t.position.Y + t.position.Z))
+        {
+            if (warnedBadTransform.Add(rb.gameObject))
+                runtime.Log.Warning($"Physics: '{rb.gameObject.name}' has a non-finite position; its body waits until it has a real one");
+            waitingBodies.Add(rb);
+            return;
+        }
         var b = world.CreateRigidBody();
         b.Tag = rb;
         b.Friction = DefaultFriction;
@@ -222,6 +232,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private void Attach(Collider c, Rigidbody? host)
     {
         var t = c.transform;
+        if (!float.IsFinite(t.position.X + t.position.Y + t.position.Z))
+        {
+            if (warnedBadTransform.Add(c.gameObject))
+                runtime.Log.Warning($"Physics: '{c.gameObject.name}' has a non-finite position; its collider waits until it has a real one");
+            waitingColliders.Add(c);
+            return;
+        }
         var scale = t.lossyScale;
         if (c.shape is null) c.shape = new JitterColliderShape(c, c.CreatePrimitive(scale));
         else c.ResizePrimitive(c.shape.OriginalShape, scale);

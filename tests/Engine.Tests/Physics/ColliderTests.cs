@@ -231,4 +231,24 @@ public class ColliderTests
         Assert.Same(arm, hit.collider);
         Assert.False(f.physics.Raycast(new Vector3(-tip.X, 5f, -tip.Z), -Vector3.UnitY, out hit, 10f) && hit.collider == arm);
     }
+
+    [Fact]
+    public void NonFiniteTransform_IsLoggedAndSkipped_UntilItIsRealAgain()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var late = f.StaticBox("Late", new Vector3(float.NaN, 0f, 0f), Vector3.One);
+        f.Steps(5);
+
+        crate.transform.position = new Vector3(float.NaN, 1f, 0f);
+        f.Steps(5);
+        Assert.True(f.rt.Log.Contains("'Crate' has a non-finite transform"));
+        Assert.True(f.rt.Log.Contains("'Late' has a non-finite position"));
+
+        crate.transform.position = new Vector3(4f, 0.5f, 0f);
+        late.transform.position = new Vector3(-4f, 0.5f, 0f);
+        f.Steps(5);
+        Assert.True(f.physics.Raycast(new Vector3(4f, 5f, 0f), -Vector3.UnitY, out var hit, 10f) && hit.collider.gameObject == crate.gameObject);
+        Assert.True(f.physics.Raycast(new Vector3(-4f, 5f, 0f), -Vector3.UnitY, out hit, 10f) && hit.collider == late);
+    }
 }
