@@ -144,6 +144,54 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>Every collider overlapping a box (half extents, turned by <paramref name="orientation"/>).</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = ~0,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        OverlapBox(center, halfExtents, orientation, overlapResults, layerMask, triggers);
+        var arr = overlapResults.ToArray();
+        overlapResults.Clear();
+        return arr;
+    }
+
+    /// <summary>Every collider overlapping a box into <paramref name="results"/> (cleared first); returns the count.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, List<Collider> results, int layerMask = ~0,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        var he = Vector3.Abs(halfExtents);
+        if (!float.IsFinite(center.X + center.Y + center.Z) || !float.IsFinite(he.X + he.Y + he.Z)
+            || !float.IsFinite(orientation.X + orientation.Y + orientation.Z + orientation.W) || orientation.LengthSquared() < 1e-12f)
+        {
+            runtime.Log.Warning($"OverlapBox: bad centre {center}, size {halfExtents} or orientation {orientation}");
+            return 0;
+        }
+        orientation = Quaternion.Normalize(orientation);
+        PrepareQuery(layerMask, triggers);
+        candidates.Clear();
+        // World box around the turned box: |R| times the half extents.
+        var r = Matrix4x4.CreateFromQuaternion(orientation);
+        var we = new Vector3(
+            MathF.Abs(r.M11) * he.X + MathF.Abs(r.M21) * he.Y + MathF.Abs(r.M31) * he.Z,
+            MathF.Abs(r.M12) * he.X + MathF.Abs(r.M22) * he.Y + MathF.Abs(r.M32) * he.Z,
+            MathF.Abs(r.M13) * he.X + MathF.Abs(r.M23) * he.Y + MathF.Abs(r.M33) * he.Z);
+        var box = new JBoundingBox(center - we, center + we);
+        world.DynamicTree.Query(candidates, box);
+        var support = SupportPrimitives.CreateBox(Vector3.Max(he, new Vector3(1e-4f)));
+        JQuaternion qs = orientation;
+        JVector ps = center;
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i] is not JitterColliderShape s || !rayPre(s) || s.RigidBody is not { } b) continue;
+            RigidBodyShape shape = s;
+            JQuaternion qb = b.Orientation;
+            JVector pb = b.Position;
+            if (NarrowPhase.Overlap(support, shape, qs, qb, ps, pb)) results.Add(s.owner);
+        }
+        candidates.Clear();
+        return results.Count;
+    }
+
     /// <summary>Non-allocating overlap into an array; returns how many were written (at most its length).</summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = ~0,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

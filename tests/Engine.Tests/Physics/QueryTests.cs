@@ -133,4 +133,20 @@ public class QueryTests
         Assert.Equal(["A", "B"], hits.Select(h => h.collider.gameObject.name));
         Assert.Equal(4f, hits[0].distance, 3);
     }
+
+    [Fact]
+    public void OverlapBox_FollowsItsOrientation()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("East", new Vector3(3f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        f.StaticBox("North", new Vector3(0f, 1f, 3f), new Vector3(0.5f, 0.5f, 0.5f));
+        var center = new Vector3(0f, 1f, 0f);
+        var along = new Vector3(3f, 0.2f, 0.2f);   // a long thin box along X
+
+        var straight = f.physics.OverlapBox(center, along, Quaternion.Identity);
+        var turned = f.physics.OverlapBox(center, along, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+
+        Assert.Equal(["East"], straight.Select(c => c.gameObject.name));
+        Assert.Equal(["North"], turned.Select(c => c.gameObject.name));
+    }
 }
