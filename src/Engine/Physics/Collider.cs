@@ -39,6 +39,22 @@ public abstract class Collider : Component
         }
     }
 
+    private PhysicMaterial? materialValue;
+
+    /// <summary>Friction and bounciness of this collider; null for the default surface (friction 0.6, no bounce).</summary>
+    public PhysicMaterial? material
+    {
+        get => materialValue;
+        set { materialValue = value; MarkReshape(); }
+    }
+
+    /// <summary>Same as <see cref="material"/>.</summary>
+    public PhysicMaterial? sharedMaterial
+    {
+        get => materialValue;
+        set => material = value;
+    }
+
     /// <summary>World-space bounds of the shape.</summary>
     public Bounds bounds
     {

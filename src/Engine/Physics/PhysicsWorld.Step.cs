@@ -113,7 +113,8 @@ public sealed partial class PhysicsWorld
             var av = (Vector3)b.AngularVelocity;
             float maxSpin = rb.maxAngularVelocity;
             if (av.LengthSquared() > maxSpin * maxSpin) b.AngularVelocity = Vector3.Normalize(av) * maxSpin;
-            bool fast = speed2 > ccdSpeed * ccdSpeed;
+            float sweepAbove = MathF.Max(ccdSpeed, rb.ccdSpeed);
+            bool fast = speed2 > sweepAbove * sweepAbove;
             if (b.EnableCcd != fast) b.EnableCcd = fast;
         }
     }

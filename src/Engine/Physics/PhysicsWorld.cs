@@ -63,8 +63,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Speeds above this (m/s) are clamped before each step, so a wild impulse cannot punch through the ground.</summary>
     public float maxLinearSpeed { get; set; } = 150f;
 
-    /// <summary>Bodies faster than this (m/s) are swept continuously in the step so they cannot pass thin walls.</summary>
-    public float continuousSpeed { get; set; } = 6f;
+    /// <summary>
+    /// Lowest speed (m/s) at which a body is swept continuously so it cannot pass thin walls. A body
+    /// is swept only once it also covers half its thinnest side in one step.
+    /// </summary>
+    public float continuousSpeed { get; set; } = 2f;
 
     /// <summary>Worker threads for the step; see <see cref="Step"/> for what Auto does.</summary>
     public PhysicsThreading threading { get; set; } = PhysicsThreading.Auto;
@@ -265,6 +268,7 @@ public sealed partial class PhysicsWorld : IDisposable
             b.Orientation = t.rotation;
             b.AddShape(s, MassInertiaUpdateMode.Preserve);
             b.MotionType = MotionType.Static;
+            ApplySurface(b, c.material);
             c.proxyBody = b;
             c.lastPose = t.localToWorldMatrix;
             c.proxyCreatedStep = stepCount;
@@ -320,6 +324,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             s.Translation = local;
+            ApplySurface(c.proxyBody!, c.material);
             c.proxyBody!.SetActivationState(true);
         }
         // A resized shape keeps a stale box in the tree until told.
@@ -353,6 +358,27 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.SetComputedCenterOfMass(com / scale);
         }
         rb.comScaled = com;
+        // Tunnelling needs a step longer than about half the body's thinnest side; below that the
+        // discrete test cannot miss a wall, and CCD would only cost time and soak up bounces.
+        float thinnest = float.PositiveInfinity;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            if (rb.colliders[i].isTrigger) continue;
+            rb.colliders[i].LocalBox(out _, out var size);
+            var sz = size * scale;
+            thinnest = MathF.Min(thinnest, MathF.Min(sz.X, MathF.Min(sz.Y, sz.Z)));
+        }
+        rb.ccdSpeed = float.IsFinite(thinnest) ? 0.5f * thinnest / Timing.GameTime.FixedStep : 0f;
+        // One surface per Jitter body: the roughest and bounciest of its colliders.
+        float friction = 0f, bounce = 0f;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var m = rb.colliders[i].material;
+            friction = MathF.Max(friction, m?.friction ?? DefaultFriction);
+            bounce = MathF.Max(bounce, m?.restitution ?? 0f);
+        }
+        b.Friction = rb.colliders.Count > 0 ? friction : DefaultFriction;
+        b.Restitution = bounce;
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             var c = rb.colliders[i];
@@ -363,6 +389,12 @@ public sealed partial class PhysicsWorld : IDisposable
         b.SetMassInertia(rb.mass);
         b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         b.SetActivationState(true);
+    }
+
+    private static void ApplySurface(RigidBody b, PhysicMaterial? m)
+    {
+        b.Friction = m?.friction ?? DefaultFriction;
+        b.Restitution = m?.restitution ?? 0f;
     }
 
     public void Dispose()

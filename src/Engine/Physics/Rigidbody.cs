@@ -246,6 +246,8 @@ public sealed class Rigidbody : Component
     internal Matrix4x4 lastWritten;
     internal bool wasActive;
     internal Vector3 comScaled;
+    /// <summary>Speed (m/s) above which this body is swept continuously; from its thinnest collider.</summary>
+    internal float ccdSpeed;
     internal Vector3 pendingImpulse, pendingAngularImpulse, pendingSpinChange;
     internal Vector3 moveTarget;
     internal Quaternion moveRotationTarget;

@@ -251,4 +251,21 @@ public class ColliderTests
         Assert.True(f.physics.Raycast(new Vector3(4f, 5f, 0f), -Vector3.UnitY, out var hit, 10f) && hit.collider.gameObject == crate.gameObject);
         Assert.True(f.physics.Raycast(new Vector3(-4f, 5f, 0f), -Vector3.UnitY, out hit, 10f) && hit.collider == late);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.8f, 1.5f)]   // 0.8² × 4 m would be 2.6 m; the solver loses some
+    public void Bounciness_DecidesHowHighADroppedBallComesBack(float bounciness, float minPeak)
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.DynamicSphere("Ball", new Vector3(0f, 4.5f, 0f), 0.5f);
+        ball.GetComponent<SphereCollider>()!.material = new PhysicMaterial("Rubber") { bounciness = bounciness };
+        f.Steps(55);   // falls 4 m, hits the ground at about 0.9 s
+
+        float peak = 0f;
+        for (int i = 0; i < 60; i++) { f.Steps(1); peak = MathF.Max(peak, ball.transform.position.Y - 0.5f); }
+
+        Assert.True(peak >= minPeak, $"peak {peak}");
+        if (bounciness == 0f) Assert.True(peak < 0.1f, $"a dead ball bounced to {peak}");
+    }
 }

@@ -158,21 +158,26 @@ public class RigidbodyTests
     }
 
     [Theory]
-    [InlineData(30f)]
-    [InlineData(60f)]
-    [InlineData(120f)]
-    public void FastThrownCar_DoesNotPassThroughABuildingWall(float speed)
+    [InlineData(60f, 1f, 0.3f)]
+    [InlineData(120f, 1f, 0.1f)]
+    [InlineData(40f, 0.1f, 0.3f)]   // a brick-sized piece of debris; without sweeping 4 in 10 get through
+    public void FastThrownBody_DoesNotPassThroughABuildingWall(float speed, float scale, float wallThickness)
     {
-        using var f = new PhysicsFixture();
-        f.StaticBox("Building", new Vector3(0f, 5f, 20f), new Vector3(10f, 10f, 0.3f));
-        var car = f.DynamicBox("Car", new Vector3(0f, 2f, 0f), new Vector3(1.8f, 1.2f, 3.8f), mass: 1200f);
-        car.useGravity = false;
-        f.Steps(1);
+        // The wall moves a little each round so every phase of step against wall is tried.
+        for (int round = 0; round < 10; round++)
+        {
+            using var f = new PhysicsFixture();
+            float wallZ = 20f + round * 0.137f;
+            f.StaticBox("Building", new Vector3(0f, 5f, wallZ), new Vector3(10f, 10f, wallThickness));
+            var car = f.DynamicBox("Car", new Vector3(0f, 2f, 0f), new Vector3(1.8f, 1.2f, 3.8f) * scale, mass: 1200f * scale);
+            car.useGravity = false;
+            f.Steps(1);
 
-        car.velocity = new Vector3(0f, 0f, speed);
-        f.Steps(60);
+            car.velocity = new Vector3(0f, 0f, speed);
+            f.Steps(60);
 
-        Assert.True(car.transform.position.Z < 20f, $"car went through to z = {car.transform.position.Z}");
+            Assert.True(car.transform.position.Z < wallZ, $"round {round}: went through to z = {car.transform.position.Z}");
+        }
     }
 
     [Fact]
