@@ -159,6 +159,7 @@ public sealed partial class PhysicsWorld : IDisposable
             if (c.inWorld && (c.rebuild || c.host != host)) Detach(c);
             if (!c.inWorld) Attach(c, host);
             else if (c.reshape) Reshape(c);
+            if (c.shape is not null) c.shape.group = c.attachedRigidbody;
             c.rebuild = c.reshape = false;
         }
         pendingColliders.Clear();
@@ -205,8 +206,8 @@ public sealed partial class PhysicsWorld : IDisposable
         rb.wasActive = true;
         rb.bodyIndex = bodies.Count;
         bodies.Add(rb);
-        // Colliders already in the world as proxies move onto the new body.
-        var cols = rb.gameObject.GetComponents<Collider>();
+        // Colliders already in the world as proxies move onto the new body; those below it now report to it.
+        var cols = rb.gameObject.GetComponentsInChildren<Collider>(true);
         foreach (var c in cols) Enqueue(c);
         if (!massDirty.Contains(rb)) massDirty.Add(rb);
     }
@@ -220,6 +221,8 @@ public sealed partial class PhysicsWorld : IDisposable
             Detach(c);
             Enqueue(c); // it may stay in the world as a proxy
         }
+        if (rb.HasOwner && !rb.gameObject.destroyed)
+            foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true)) Enqueue(c);
         b.BeginCollide -= beginHandler;
         b.EndCollide -= endHandler;
         world.Remove(b);
