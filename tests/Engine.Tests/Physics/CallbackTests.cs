@@ -158,4 +158,27 @@ public class CallbackTests
         Assert.Equal(1, footLog.Count("enter Ball"));
         Assert.Equal(1, bodyLog.Count("enter Ball"));
     }
+
+    private sealed class OrderLog : Behaviour
+    {
+        public readonly List<string> lines = new();
+        protected internal override void FixedUpdate() => lines.Add("fixed");
+        protected internal override void Update() => lines.Add("update");
+        protected internal override void OnCollisionEnter(Collision collision) => lines.Add("collision");
+    }
+
+    [Fact]
+    public void CollisionCallback_ComesAfterTheStepsFixedUpdate_AndBeforeUpdate()
+    {
+        using var f = new PhysicsFixture();
+        var ball = f.DynamicSphere("Ball", new Vector3(0f, 0.6f, 0f), 0.5f);
+        var log = f.Add<OrderLog>(ball.gameObject);
+
+        f.Steps(10);
+
+        int hit = log.lines.IndexOf("collision");
+        Assert.True(hit > 0, string.Join(", ", log.lines));
+        Assert.Equal("fixed", log.lines[hit - 1]);
+        Assert.Equal("update", log.lines[hit + 1]);
+    }
 }
