@@ -8,6 +8,8 @@ public sealed class Collision
 {
     private static readonly ContactPoint[] NoContacts = [];
 
+    internal Collision() { }
+
     public GameObject gameObject => collider.gameObject;
     public Transform transform => gameObject.transform;
     /// <summary>The other side's collider.</summary>

@@ -217,4 +217,39 @@ public class RigidbodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void MovePosition_CarriesAKinematicBodyThereInOneStep_PushingOnTheWay()
+    {
+        using var f = new PhysicsFixture();
+        var ram = f.DynamicBox("Ram", new Vector3(-2f, 0.6f, 0f), new Vector3(1f, 1f, 2f), mass: 500f);
+        ram.isKinematic = true;
+        var crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        f.Steps(10);
+
+        for (int i = 1; i <= 40; i++)
+        {
+            ram.MovePosition(new Vector3(-2f + i * 0.08f, 0.6f, 0f));
+            f.Steps(1);
+            Assert.Equal(-2f + i * 0.08f, ram.transform.position.X, 3);
+        }
+
+        Assert.True(crate.transform.position.X > 1.5f, $"crate at {crate.transform.position}");
+    }
+
+    [Fact]
+    public void ExplosionForce_PushesBodiesInsideItsRadiusAwayAndUp()
+    {
+        using var f = new PhysicsFixture();
+        var near = f.DynamicBox("Near", new Vector3(2f, 0.5f, 0f), Vector3.One);
+        var far = f.DynamicBox("Far", new Vector3(-12f, 0.5f, 0f), Vector3.One);
+        f.Steps(20);
+
+        foreach (var rb in new[] { near, far })
+            rb.AddExplosionForce(20f, new Vector3(0f, 0.5f, 0f), 10f, 1f, ForceMode.VelocityChange);
+        f.Steps(1);
+
+        Assert.True(near.velocity.X > 5f && near.velocity.Y > 2f, $"near {near.velocity}");
+        Assert.True(far.velocity.Length() < 0.01f, $"far {far.velocity}");
+    }
 }
