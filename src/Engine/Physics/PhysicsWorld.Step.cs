@@ -17,10 +17,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// One step of <paramref name="dt"/> game seconds, then collision and trigger callbacks.
-    /// Threading: Jitter's worker hand-off costs a few tens of microseconds, so small worlds
-    /// (tests, menus) step on the calling thread; from <see cref="MultiThreadMinBodies"/> awake
-    /// bodies on, the step runs on Jitter's pool, which about halves its cost on a scene of
-    /// a few hundred bodies. Callbacks always run on the calling thread, after the step.
+    /// Threading: handing a step to Jitter's worker pool has a fixed cost, so small worlds (tests,
+    /// menus) step on the calling thread. In the city bench (2,000 static boxes) the two break
+    /// even at about <see cref="MultiThreadMinBodies"/> awake bodies; at 300 the pool takes the
+    /// step from about 2 ms to 0.9 ms. Multithreaded steps of different worlds queue for the one
+    /// pool, so side-by-side test runtimes stay safe. Callbacks always run on the calling thread,
+    /// after the step.
     /// </summary>
     internal void Step(float dt)
     {
