@@ -148,9 +148,19 @@ public sealed class Rigidbody : Component
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 worldCenterOfMass => body is null ? transform.TransformPoint(comValue) : (Vector3)body.Position;
 
-    /// <summary>Body position in world space (the transform's position).</summary>
-    public Vector3 position => transform.position;
-    public Quaternion rotation => transform.rotation;
+    /// <summary>Body position in world space (the transform's position); setting it teleports the body at the next step.</summary>
+    public Vector3 position
+    {
+        get => transform.position;
+        set { if (IsFinite(value)) transform.position = value; else BadInput(nameof(position)); }
+    }
+
+    /// <summary>Body rotation in world space; setting it turns the body at once at the next step.</summary>
+    public Quaternion rotation
+    {
+        get => transform.rotation;
+        set { if (float.IsFinite(value.X + value.Y + value.Z + value.W) && value.LengthSquared() > 1e-12f) transform.rotation = value; else BadInput(nameof(rotation)); }
+    }
 
     public bool IsSleeping() => body is not null && !body.IsActive;
 

@@ -149,4 +149,15 @@ public class QueryTests
         Assert.Equal(["East"], straight.Select(c => c.gameObject.name));
         Assert.Equal(["North"], turned.Select(c => c.gameObject.name));
     }
+
+    [Fact]
+    public void IgnoreRaycastLayer_IsSkippedByDefaultCasts_ButNotByOverlaps()
+    {
+        using var f = new PhysicsFixture();
+        f.StaticBox("Glass", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f), layer: Stomptown.Engine.Core.Layers.IgnoreRaycast);
+
+        Assert.False(f.physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f));
+        Assert.True(f.physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f, ~0));
+        Assert.Single(f.physics.OverlapSphere(new Vector3(0f, 1f, 5f), 0.2f));
+    }
 }
