@@ -77,7 +77,7 @@ public static class SelectionStage
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
-            b.Box(new Vector3(MathF.Sin(a) * 2.6f, 0.22f, MathF.Cos(a) * 2.6f), new Vector3(0.22f, 0.06f, 0.22f), Color.Hex("#FFC83D"), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
+            b.Box(new Vector3(MathF.Sin(a) * 2.15f, 0.37f, MathF.Cos(a) * 2.15f), new Vector3(0.24f, 0.04f, 0.24f), Color.Hex("#FFC83D"), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
         }
         return b.Build("TurntablePlate");
     }
@@ -85,16 +85,16 @@ public static class SelectionStage
     private static Mesh MakePlaza()
     {
         var b = new LowPolyBuilder();
-        b.Box(new Vector3(0, -0.1f, 10), new Vector3(80, 0.2f, 60), Color.Hex("#262A3A"));
+        b.Box(new Vector3(0, -0.1f, 15), new Vector3(100, 0.2f, 70), Color.Hex("#262A3A"));
         b.Box(new Vector3(0, 0.0f, 0), new Vector3(12, 0.04f, 12), Color.Hex("#3A3F55"));
         // Road markings across the street behind the plaza.
         for (int i = -8; i <= 8; i++) b.Box(new Vector3(i * 3.2f, 0.01f, 8.5f), new Vector3(1.6f, 0.02f, 0.25f), Color.Hex("#E8D37A"));
         // Street lamps either side, warm heads.
-        foreach (float x in new[] { -5.5f, 5.5f })
+        foreach (float x in new[] { -8f, 8f })
         {
-            b.Box(new Vector3(x, 1.9f, 3f), new Vector3(0.16f, 3.8f, 0.16f), Color.Hex("#1C1F2B"));
-            b.Box(new Vector3(x, 3.85f, 3f), new Vector3(0.7f, 0.22f, 0.4f), Color.Hex("#1C1F2B"));
-            b.Box(new Vector3(x, 3.72f, 3f), new Vector3(0.5f, 0.06f, 0.3f), Color.Hex("#FFE3A3"));
+            b.Box(new Vector3(x, 1.9f, 5f), new Vector3(0.16f, 3.8f, 0.16f), Color.Hex("#1C1F2B"));
+            b.Box(new Vector3(x, 3.85f, 5f), new Vector3(0.7f, 0.22f, 0.4f), Color.Hex("#1C1F2B"));
+            b.Box(new Vector3(x, 3.72f, 5f), new Vector3(0.5f, 0.06f, 0.3f), Color.Hex("#FFE3A3"));
         }
         return b.Build("SelectionPlaza");
     }
@@ -106,11 +106,11 @@ public static class SelectionStage
         var tones = new[] { Color.Hex("#3B3566"), Color.Hex("#4A3F78"), Color.Hex("#2F3A66"), Color.Hex("#5A4A80") };
         for (int row = 0; row < 2; row++)
         {
-            float z = 14f + (row * 9f);
-            for (float x = -30f; x < 30f;)
+            float z = 24f + (row * 10f);
+            for (float x = -40f; x < 40f;)
             {
                 float w = 3.5f + (float)(rng.NextDouble() * 4.5);
-                float h = 7f + (float)(rng.NextDouble() * (row == 0 ? 12 : 20));
+                float h = 6f + (float)(rng.NextDouble() * (row == 0 ? 9 : 16));
                 float d = 4f + (float)(rng.NextDouble() * 3);
                 var c = tones[rng.Next(tones.Length)].Shade(row == 0 ? 0.05f : -0.2f);
                 b.Box(new Vector3(x + (w / 2), h / 2, z + (d / 2)), new Vector3(w, h, d), c);

@@ -25,7 +25,7 @@ public static class SelectionScene
         camera.backgroundColor = Color.Hex("#1B1538");
         camera.fieldOfView = 48f;
         camera.fogDensity = 0.012f;
-        cam.transform.position = new Vector3(0, 2.4f, -8.4f);
+        cam.transform.position = new Vector3(0, 2.35f, -7.7f);
         cam.transform.LookAt(new Vector3(0, 1.6f, 0));
 
         var sun = new GameObject("Moonlight");
@@ -75,13 +75,13 @@ public static class SelectionScene
         UiKit.Rect(next.gameObject).Center(new Vector2(0.5f, 0.45f), new Vector2(420, 0), new Vector2(104, 104));
 
         var card = UiKit.Panel(panel, "InfoCard", UiKit.Palette.Panel, 28f);
-        UiKit.Rect(card).Place(new Vector2(0f, 1f), new Vector2(32, -28), new Vector2(600, 168));
+        UiKit.Rect(card).Place(new Vector2(0f, 1f), new Vector2(32, -28), new Vector2(580, 168));
         var name = UiKit.Label(card, "Name", "", 40f, TextAnchor.MiddleLeft, UiKit.Palette.Gold);
         name.outlineWidth = 2f;
         UiKit.Rect(name.gameObject).Place(new Vector2(0f, 0f), new Vector2(28, 14), new Vector2(420, 52));
         var tagline = UiKit.Label(card, "Tagline", "", 22f, TextAnchor.MiddleLeft, UiKit.Palette.TextSoft);
         tagline.fontStyle = FontStyle.Normal;
-        UiKit.Rect(tagline.gameObject).Place(new Vector2(0f, 0f), new Vector2(28, 64), new Vector2(560, 34));
+        UiKit.Rect(tagline.gameObject).Place(new Vector2(0f, 0f), new Vector2(28, 64), new Vector2(540, 34));
         view.nameText = name;
         view.taglineText = tagline;
         string[] statNames = ["POWER", "SPEED", "ARMOUR"];
@@ -89,9 +89,9 @@ public static class SelectionScene
         for (int i = 0; i < 3; i++)
         {
             var l = UiKit.Label(card, statNames[i], statNames[i], 18f, TextAnchor.MiddleLeft, UiKit.Palette.TextSoft);
-            UiKit.Rect(l.gameObject).Place(new Vector2(0f, 0f), new Vector2(28 + (i * 186), 104), new Vector2(160, 22));
+            UiKit.Rect(l.gameObject).Place(new Vector2(0f, 0f), new Vector2(28 + (i * 178), 104), new Vector2(160, 22));
             var bar = UiKit.Bar(card, statNames[i] + "Bar", i == 0 ? UiKit.Palette.Red : i == 1 ? UiKit.Palette.Blue : UiKit.Palette.Green, 7f);
-            UiKit.Rect(bar.transform.parent!.gameObject).Place(new Vector2(0f, 0f), new Vector2(28 + (i * 186), 130), new Vector2(170, 18));
+            UiKit.Rect(bar.transform.parent!.gameObject).Place(new Vector2(0f, 0f), new Vector2(28 + (i * 178), 130), new Vector2(164, 18));
             fills[i] = bar;
         }
         view.statFills = fills;
@@ -108,7 +108,7 @@ public static class SelectionScene
 
         // Price and Buy while the character shown is unbought; a badge once it is yours.
         var priceRow = UiKit.Panel(panel, "PriceRow", UiKit.Palette.Panel, 28f);
-        UiKit.Rect(priceRow).Place(new Vector2(0.5f, 1f), new Vector2(130, -28), new Vector2(320, 100));
+        UiKit.Rect(priceRow).Place(new Vector2(0.5f, 1f), new Vector2(140, -28), new Vector2(300, 100));
         var priceIcon = UiKit.Icon(priceRow, "Coin", UiIcon.Coin, UiKit.Palette.Gold);
         UiKit.Rect(priceIcon.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
         var price = UiKit.Label(priceRow, "Price", "", 38f, TextAnchor.MiddleLeft, UiKit.Palette.Gold);
@@ -119,7 +119,7 @@ public static class SelectionScene
         view.priceRow = priceRow;
         view.priceText = price;
         var owned = UiKit.Panel(panel, "Owned", UiKit.Palette.Green.Shade(-0.35f).WithAlpha(0.92f), 28f);
-        UiKit.Rect(owned).Place(new Vector2(0.5f, 1f), new Vector2(130, -42), new Vector2(240, 72));
+        UiKit.Rect(owned).Place(new Vector2(0.5f, 1f), new Vector2(140, -42), new Vector2(240, 72));
         var ownedIcon = UiKit.Icon(owned, "Check", UiIcon.Check, UiKit.Palette.Text);
         UiKit.Rect(ownedIcon.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
         UiKit.Rect(UiKit.Label(owned, "Label", "UNLOCKED", 28f).gameObject).Stretch(left: 50);
