@@ -75,7 +75,17 @@ public sealed partial class Animator : Behaviour
 
     public int layerCount => ctrl?.layerCount ?? 0;
     public int parameterCount => ctrl?.parameters.Count ?? 0;
-    public bool hasRootMotion => ctrl is not null;
+    /// <summary>Whether any clip of the controller moves the root.</summary>
+    public bool hasRootMotion => ctrl?.hasRootMotion ?? false;
+
+    public IReadOnlyList<AnimatorControllerParameter> parameters => ctrl?.parameters ?? [];
+
+    /// <summary>
+    /// Keep states, times and parameters across a disable. Off (the default), re-enabling starts
+    /// every layer again in its default state with default parameters; the pose is not reset.
+    /// </summary>
+    public bool keepAnimatorStateOnDisable { get; set; }
+    private bool disabledOnce;
 
     /// <summary>Stable hash of a name, as used by the int overloads.</summary>
     public static int StringToHash(string name)
@@ -90,11 +100,16 @@ public sealed partial class Animator : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (disabledOnce && !keepAnimatorStateOnDisable) ResetRuntime();
         if (!bound) Bind();
         runtime.Animation.Register(this);
     }
 
-    protected internal override void OnDisable() => runtime.Animation.Unregister(this);
+    protected internal override void OnDisable()
+    {
+        disabledOnce = true;
+        runtime.Animation.Unregister(this);
+    }
 
     // ---- Parameters ----
 

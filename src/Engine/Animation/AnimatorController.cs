@@ -99,6 +99,8 @@ public sealed class AnimatorController
             boneMaps[c] = map;
         }
         boneNames = bones.ToArray();
+        foreach (var c in clips)
+            if (c.rootVelocity != System.Numerics.Vector3.Zero || c.rootYawSpeed != 0f) hasRootMotion = true;
         foreach (var l in layerArray)
         {
             l.boneMask = new float[boneNames.Length];
@@ -140,6 +142,9 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorControllerParameter> parameters => parameterArray;
     public IReadOnlyList<AnimatorControllerLayer> layers => layerArray;
     public int layerCount => layerArray.Length;
+
+    /// <summary>Whether any clip moves the root.</summary>
+    public bool hasRootMotion { get; }
 
     /// <summary>Names of every bone the controller's clips move.</summary>
     public IReadOnlyList<string> bones => boneNames;

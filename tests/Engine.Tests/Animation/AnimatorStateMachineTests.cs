@@ -27,18 +27,25 @@ public class AnimatorStateMachineTests
         Assert.Equal(clipLength, info.length, 4);
     }
 
-    [Fact]
-    public void DisabledAnimator_HoldsItsTime()
+    [Theory]
+    [InlineData(true, "Run", 3f, 1f)]
+    [InlineData(false, "Idle", 0f, 0.4f)]
+    public void DisabledAnimator_HoldsItsTime_AndOnReEnableKeepsOrRestartsItsState(bool keepState, string stateAfter, float speedAfter, float timeAfter)
     {
         using var f = new AnimatorFixture();
-        var a = f.Figure(Loop(1f));
-        f.Run(0.5f);
+        var a = f.Figure(Fighter());
+        a.keepAnimatorStateOnDisable = keepState;
+        a.Play("Run");
+        a.SetFloat("Speed", 3f);
+        f.Run(0.4f);
         a.enabled = false;
         f.Run(1f);
         Assert.Equal(0.5f, a.GetCurrentStateInfo(0).normalizedTime, 2);
         a.enabled = true;
-        f.Run(0.5f);
-        Assert.Equal(1f, a.GetCurrentStateInfo(0).normalizedTime, 2);
+        f.Run(0.4f);
+        Assert.Equal(stateAfter, a.GetCurrentStateInfo(0).name);
+        Assert.Equal(speedAfter, a.GetFloat("Speed"));
+        Assert.Equal(timeAfter, a.GetCurrentStateInfo(0).normalizedTime, 2);
     }
 
     [Fact]
