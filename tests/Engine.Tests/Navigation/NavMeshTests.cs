@@ -68,6 +68,21 @@ public class NavMeshTests
         Assert.False(f.mesh.SamplePosition(new Vector3(float.NaN, 0, 0), out _, 1f));
     }
 
+    [Fact]
+    public void Raycast_StopsAtTheLastFreePointBeforeAWall_AndTheStaticFormsUseTheActiveGrid()
+    {
+        using var f = new NavFixture(NavFixture.Wall(-0.5f, -8, 0.5f, 8));
+        Assert.True(f.mesh.Raycast(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), out var hit));
+        Assert.InRange(hit.position.X, -1.2f, -1f);
+        Assert.False(f.mesh.Raycast(new Vector3(-5, 0, 10), new Vector3(5, 0, 10), out _));
+        using var scope = f.rt.Enter();
+        Assert.True(NavMesh.Raycast(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), out _, NavMesh.AllAreas));
+        Assert.True(NavMesh.SamplePosition(new Vector3(0, 0, 0), out var near, 3f, NavMesh.AllAreas));
+        Assert.InRange(MathF.Abs(near.position.X), 1f, 1.3f);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), NavMesh.AllAreas, path));
+    }
+
     private sealed class BoxObstacle : Collider
     {
         public Bounds box;
