@@ -163,7 +163,8 @@ public sealed class NavMeshAgent : Behaviour
         // Each agent re-plans at its own phase, so a crowd that got its orders together spreads its planning over frames.
         if (phase < 0f) phase = runtime.Navigation.NextPhase();
         nextPlanTime = runtime.Time.time + MathF.Max(0f, repathInterval) * (0.5f + phase);
-        cornerIndex = corners.Count > 1 ? 1 : 0;
+        // Standing off the walkable cells, the path starts at the nearest free one: go there first.
+        cornerIndex = corners.Count > 1 && mesh.IsWalkable(transform.position) ? 1 : 0;
         remainingAfter.Clear();
         for (int i = 0; i < corners.Count; i++) remainingAfter.Add(0f);
         for (int i = corners.Count - 2; i >= 0; i--)
@@ -244,7 +245,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The move from <paramref name="from"/> toward <paramref name="to"/> that stays on free cells, sliding along walls.</summary>
     private static Vector3 KeepOnGrid(NavMesh mesh, Vector3 from, Vector3 to)
     {
-        if (mesh.IsWalkable(to)) return to;
+        // Pushed onto a blocked cell (or off the grid): let it walk back out along its path.
+        if (mesh.IsWalkable(to) || !mesh.IsWalkable(from)) return to;
         var alongX = new Vector3(to.X, to.Y, from.Z);
         if (mesh.IsWalkable(alongX)) return alongX;
         var alongZ = new Vector3(from.X, to.Y, to.Z);

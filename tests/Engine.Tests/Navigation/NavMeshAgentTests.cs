@@ -54,6 +54,17 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void AgentStartingInsideAnObstacle_WalksOutAndOn()
+    {
+        using var f = new NavFixture(NavFixture.Wall(-2, -2, 2, 2));
+        var a = f.Agent(new Vector3(1.5f, 0, 0));
+        var goal = new Vector3(8, 0, 0);
+        a.SetDestination(goal);
+        bool arrived = f.RunUntil(() => NavFixture.Flat(a.transform.position, goal) < 0.05f, 6f);
+        Assert.True(arrived, $"agent at {a.transform.position}");
+    }
+
+    [Fact]
     public void Agent_KeepsItsOwnHeight()
     {
         using var f = new NavFixture();
