@@ -90,7 +90,7 @@ public static class AnimationBench
             }
         }
         const float frame = 1f / 60f;
-        for (int i = 0; i < 120; i++) rt.Tick(frame);
+        for (int i = 0; i < 600; i++) rt.Tick(frame);
 
         var animSamples = new List<double>(600);
         var frameSamples = new List<double>(600);

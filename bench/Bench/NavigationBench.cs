@@ -47,7 +47,7 @@ public static class NavigationBench
         return list;
     }
 
-    private static (double median, double p95, double mean, int fields, double gapStart, double gapEnd, int stuck) Measure(int agents, int frames)
+    private static (double median, double p95, double mean, int fields, double gapStart, double gapEnd, int stuck, double bytes) Measure(int agents, int frames)
     {
         using var rt = new Runtime([new SceneDefinition("City", _ => { })]);
         rt.LoadSceneNow(0);
@@ -74,20 +74,23 @@ public static class NavigationBench
                 c.agent = a;
             }
         }
-        for (int i = 0; i < 60; i++) rt.Tick(Frame);
+        // Six seconds in: the crowd is under way and the pool of shared fields is full.
+        for (int i = 0; i < 360; i++) rt.Tick(Frame);
         double Gap() => all.Average(a => Vector3.Distance(a.transform.position, target.position));
         double gapStart = Gap();
         int fields0 = mesh.fieldsBuilt;
         var samples = new List<double>(frames);
         var sw = new Stopwatch();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             rt.Tick(Frame);
             samples.Add(sw.Elapsed.TotalMilliseconds);
         }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)frames;
         int stuck = all.Count(a => a.remainingDistance > a.stoppingDistance + 1f && a.velocity.Length() < 0.1f);
-        return (BenchReport.Median(samples), BenchReport.Percentile(samples, 0.95), samples.Average(), mesh.fieldsBuilt - fields0, gapStart, Gap(), stuck);
+        return (BenchReport.Median(samples), BenchReport.Percentile(samples, 0.95), samples.Average(), mesh.fieldsBuilt - fields0, gapStart, Gap(), stuck, bytes);
     }
 
     [Bench("navigation")]
@@ -104,6 +107,7 @@ public static class NavigationBench
         r.Figure("navigation.city_200_agents_gap_start", main.gapStart, "m");
         r.Figure("navigation.city_200_agents_gap_after_15s", main.gapEnd, "m");
         r.Figure("navigation.city_200_agents_stuck", main.stuck, "agents");
+        r.Figure("navigation.city_200_agents_alloc_per_frame", main.bytes, "bytes");
         double m50 = 0;
         foreach (int n in new[] { 50, 200, 800 })
         {

@@ -10,6 +10,11 @@ public sealed partial class Animator
     private Quaternion[] restRotation = [];
     private Vector3[] restPosition = [];
     private bool bound;
+    private int missingBones;
+    private int bindRetries;
+
+    /// <summary>Frames a missing bone is looked for again, for models whose parts are added after the animator.</summary>
+    private const int BindRetryFrames = 3;
 
     /// <summary>
     /// Finds the controller's bones under this object again and takes their current local
@@ -30,17 +35,35 @@ public sealed partial class Animator
         bones = new Transform?[n];
         restRotation = new Quaternion[n];
         restPosition = new Vector3[n];
-        for (int i = 0; i < n; i++)
+        bindRetries = 0;
+        FindMissingBones();
+        BindAvatar();
+        bound = true;
+    }
+
+    private void FindMissingBones()
+    {
+        missingBones = 0;
+        for (int i = 0; i < bones.Length; i++)
         {
+            if (bones[i] is not null) continue;
             string bn = ctrl!.boneNames[i];
             var t = transform.name == bn ? transform : transform.FindDeep(bn);
+            if (t is null) { missingBones++; continue; }
             bones[i] = t;
-            if (t is null) { WarnOnce(bn, "bone object (child) named"); continue; }
             restRotation[i] = t.localRotation;
             restPosition[i] = t.localPosition;
         }
+    }
+
+    private void RetryMissingBones()
+    {
+        FindMissingBones();
         BindAvatar();
-        bound = true;
+        if (missingBones == 0 || ++bindRetries < BindRetryFrames) return;
+        missingBones = 0;
+        for (int i = 0; i < bones.Length; i++)
+            if (bones[i] is null) WarnOnce(ctrl!.boneNames[i], "bone object (child) named");
     }
 
     /// <summary>Advances the animator by <paramref name="dt"/> game seconds and poses its bones.</summary>
@@ -49,6 +72,7 @@ public sealed partial class Animator
         var c = ctrl;
         if (c is null || pose is null) { deltaPosition = Vector3.Zero; deltaRotation = Quaternion.Identity; return; }
         if (!bound) Bind();
+        if (missingBones > 0) RetryMissingBones();
         float step = dt * (float.IsFinite(speed) ? speed : 0f);
 
         for (int li = 0; li < layerStates.Length; li++)

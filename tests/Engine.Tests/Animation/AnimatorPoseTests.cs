@@ -23,6 +23,24 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void BonesAddedAfterTheAnimator_AreFoundOnItsFirstUpdates_AndMissingOnesAreNamedInTheLog()
+    {
+        var c = AnimatorController.Describe("Late")
+            .Layer("Base", l => l.State("Swing", new AnimationClip("Swing").Rotate("Arm", (0f, new Vector3(40, 0, 0))).Rotate("Tail", (0f, Vector3.Zero))))
+            .Build();
+        using var f = new AnimatorFixture();
+        using var scope = f.rt.Enter();
+        var root = new GameObject("Late");
+        var a = root.AddComponent<Animator>();
+        a.runtimeAnimatorController = c;
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(root.transform, false);
+        f.Run(0.1f);
+        Assert.Equal(40f, AnimatorFixture.TurnOf(arm.transform), 1);
+        Assert.True(f.rt.Log.Contains("no bone object (child) named 'Tail'"));
+    }
+
+    [Fact]
     public void ClipFromKeyPoses_KeysEveryBoneEachPoseNames()
     {
         var punch = AnimationClip.FromPoses("Punch", 0.6f, false,
