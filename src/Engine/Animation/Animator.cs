@@ -183,12 +183,15 @@ public sealed partial class Animator : Behaviour
 
     // ---- States ----
 
-    /// <summary>Jumps a layer to a state (no fade). Layer -1 picks the first layer that has the state.</summary>
-    public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Jump(stateName, StringToHash(stateName), layer, normalizedTime, 0f);
-    public void Play(int stateNameHash, int layer = -1, float normalizedTime = 0f) => Jump(null, stateNameHash, layer, normalizedTime, 0f);
+    /// <summary>
+    /// Jumps a layer to a state (no fade). Layer -1 picks the first layer that has the state.
+    /// Without a time, a state already playing carries on and any other starts at 0; pass 0 to restart.
+    /// </summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) => Jump(stateName, StringToHash(stateName), layer, normalizedTime, 0f);
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) => Jump(null, stateNameHash, layer, normalizedTime, 0f);
 
     /// <summary>Cross-fades to a state over a fraction of the current state's length.</summary>
-    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = 0f)
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
     {
         int li = ResolveLayer(stateName, StringToHash(stateName), layer);
         if (li < 0) return;
@@ -197,7 +200,7 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <summary>Cross-fades to a state over <paramref name="seconds"/>.</summary>
-    public void CrossFadeInFixedTime(string stateName, float seconds, int layer = -1, float normalizedTimeOffset = 0f) =>
+    public void CrossFadeInFixedTime(string stateName, float seconds, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity) =>
         Jump(stateName, StringToHash(stateName), layer, normalizedTimeOffset, seconds);
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer) => GetCurrentStateInfo(layer);
@@ -257,8 +260,15 @@ public sealed partial class Animator : Behaviour
         int li = ResolveLayer(name, hash, layer);
         if (li < 0) return;
         var st = ctrl!.Layer(li).FindState(hash)!;
+        var l = layerStates[li];
+        if (float.IsNegativeInfinity(normalizedTime))
+        {
+            // No time given: what already plays (or is being faded into) goes on.
+            if (l.next is null ? ReferenceEquals(l.current, st) : ReferenceEquals(l.next, st)) return;
+            normalizedTime = 0f;
+        }
         if (!float.IsFinite(normalizedTime)) normalizedTime = 0f;
-        StartState(layerStates[li], st, normalizedTime, fadeSeconds);
+        StartState(l, st, normalizedTime, fadeSeconds);
     }
 
     private void ResetRuntime()

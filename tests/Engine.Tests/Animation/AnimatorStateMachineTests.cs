@@ -158,13 +158,19 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void Play_JumpsToTheStateAtTheGivenTime_AndUnknownNamesOnlyWarn()
+    public void Play_JumpsToTheStateAtTheGivenTime_LeavesAPlayingStateRunning_AndUnknownNamesOnlyWarn()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
+        a.SetFloat("Speed", 3f);
         a.Play("Run", 0, 0.25f);
         Assert.True(a.GetCurrentStateInfo(0).IsName("Run"));
         Assert.Equal(0.25f, a.GetCurrentStateInfo(0).normalizedTime, 4);
+        f.Run(0.2f);
+        a.Play("Run");
+        Assert.Equal(0.25f + 0.2f / 0.8f, a.GetCurrentStateInfo(0).normalizedTime, 3);
+        a.Play("Run", 0, 0f);
+        Assert.Equal(0f, a.GetCurrentStateInfo(0).normalizedTime);
         a.Play("Nowhere");
         a.SetFloat("Nothing", 1f);
         f.rt.Tick(AnimatorFixture.Frame);
