@@ -1,5 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Engine.Scenes;
 
 namespace Stomptown.Engine.Navigation;
 
@@ -18,8 +19,24 @@ public sealed class NavigationSystem
 
     internal NavigationSystem(Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>The active grid, or null before one is built.</summary>
-    public NavMesh? Mesh { get; set; }
+    private NavMesh? mesh;
+    private Scene? meshScene;
+
+    /// <summary>The active grid, or null before one is built. It belongs to the scene active when it was set and goes with it.</summary>
+    public NavMesh? Mesh
+    {
+        get
+        {
+            // A grid describes one scene's streets; after a scene change it would only mislead.
+            if (mesh is not null && !ReferenceEquals(meshScene, runtime.Scenes.GetActiveScene())) { mesh = null; meshScene = null; }
+            return mesh;
+        }
+        set
+        {
+            mesh = value;
+            meshScene = value is null ? null : runtime.Scenes.GetActiveScene();
+        }
+    }
 
     public int activeAgentCount => count - holes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
+using Stomptown.Engine.Scenes;
 
 namespace Stomptown.Engine.Tests.Navigation;
 
@@ -81,6 +82,17 @@ public class NavMeshTests
         Assert.InRange(MathF.Abs(near.position.X), 1f, 1.3f);
         var path = new NavMeshPath();
         Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), NavMesh.AllAreas, path));
+    }
+
+    [Fact]
+    public void TheActiveGrid_GoesWithItsScene()
+    {
+        using var rt = new Runtime([new SceneDefinition("Town", _ => { }), new SceneDefinition("Menu", _ => { })]);
+        rt.LoadSceneNow(0);
+        rt.Navigation.Build(new NavMeshBuildSettings(), []);
+        Assert.NotNull(rt.Navigation.Mesh);
+        rt.LoadSceneNow(1);
+        Assert.Null(rt.Navigation.Mesh);
     }
 
     private sealed class BoxObstacle : Collider
