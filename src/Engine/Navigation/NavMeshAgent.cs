@@ -42,6 +42,12 @@ public sealed class NavMeshAgent : Behaviour
     public bool updatePosition { get; set; } = true;
     /// <summary>Whether the agent turns its transform to face its motion.</summary>
     public bool updateRotation { get; set; } = true;
+    /// <summary>Whether the agent keeps clear of other agents (any value but none).</summary>
+    public ObstacleAvoidanceType obstacleAvoidanceType { get; set; } = ObstacleAvoidanceType.HighQualityObstacleAvoidance;
+
+    /// <summary>0..99, lower is more important: when two agents overlap, the less important one gives way more.</summary>
+    public int avoidancePriority { get; set; } = 50;
+
     /// <summary>Seconds between re-plans while the destination keeps moving.</summary>
     public float repathInterval { get; set; } = 0.25f;
 
@@ -242,8 +248,16 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>Pushes the agent by <paramref name="offset"/> (from crowding), staying on free cells.</summary>
+    internal void Nudge(NavMesh mesh, Vector3 offset)
+    {
+        if (!updatePosition) return;
+        var p = transform.position;
+        transform.position = KeepOnGrid(mesh, p, p + offset);
+    }
+
     /// <summary>The move from <paramref name="from"/> toward <paramref name="to"/> that stays on free cells, sliding along walls.</summary>
-    private static Vector3 KeepOnGrid(NavMesh mesh, Vector3 from, Vector3 to)
+    internal static Vector3 KeepOnGrid(NavMesh mesh, Vector3 from, Vector3 to)
     {
         // Pushed onto a blocked cell (or off the grid): let it walk back out along its path.
         if (mesh.IsWalkable(to) || !mesh.IsWalkable(from)) return to;

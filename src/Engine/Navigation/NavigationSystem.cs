@@ -65,6 +65,7 @@ public sealed class NavigationSystem
         return mesh;
     }
 
+    private readonly CrowdSeparation crowd = new();
     private int phases;
 
     /// <summary>Spread of re-plan times over agents, 0..1, well mixed (golden ratio steps).</summary>
@@ -107,6 +108,7 @@ public sealed class NavigationSystem
             try { a.Tick(mesh, dt, now); }
             catch (Exception e) { runtime.LogException(a, "navigation", e); }
         }
+        crowd.Run(mesh, items, n);
         inPass = false;
         Compact();
     }

@@ -137,6 +137,35 @@ public class NavMeshAgentTests
         Assert.Equal(0, f.rt.Navigation.activeAgentCount);
     }
 
+    [Theory]
+    [InlineData(ObstacleAvoidanceType.HighQualityObstacleAvoidance, 0.95f, 1.2f)]
+    [InlineData(ObstacleAvoidanceType.NoObstacleAvoidance, 0f, 0.05f)]
+    public void AgentsSentToOnePoint_KeepTheirBodiesApart_UnlessAvoidanceIsOff(ObstacleAvoidanceType avoidance, float minGap, float maxGap)
+    {
+        using var f = new NavFixture();
+        var a = f.Agent(new Vector3(-6, 0, 1));
+        var b = f.Agent(new Vector3(-6, 0, -1));
+        var goal = new Vector3(6, 0, 0);
+        foreach (var x in new[] { a, b }) { x.obstacleAvoidanceType = avoidance; x.SetDestination(goal); }
+        f.Run(8f);
+        Assert.InRange(NavFixture.Flat(a.transform.position, b.transform.position), minGap, maxGap);
+        Assert.True(f.mesh.IsWalkable(a.transform.position) && f.mesh.IsWalkable(b.transform.position));
+    }
+
+    [Fact]
+    public void TheMoreImportantAgent_GivesWayLess()
+    {
+        using var f = new NavFixture();
+        var boss = f.Agent(new Vector3(-6, 0, 1));
+        var minion = f.Agent(new Vector3(-6, 0, -1));
+        boss.avoidancePriority = 10;
+        var goal = new Vector3(6, 0, 0);
+        boss.SetDestination(goal);
+        minion.SetDestination(goal);
+        f.Run(8f);
+        Assert.True(NavFixture.Flat(boss.transform.position, goal) < NavFixture.Flat(minion.transform.position, goal));
+    }
+
     [Fact]
     public void ManyAgentsChasingOneTarget_ShareDistanceFields()
     {
