@@ -84,6 +84,22 @@ public class NavMeshTests
         Assert.True(NavMesh.CalculatePath(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), NavMesh.AllAreas, path));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 10f)]
+    [InlineData(0f, 10f)]
+    [InlineData(-1f, float.NaN)]
+    public void OddSettings_StillGiveAUsableGrid(float cellSize, float width)
+    {
+        var mesh = NavMesh.Build(new NavMeshBuildSettings { cellSize = cellSize, size = new Vector2(width, 10f), agentRadius = float.NaN },
+            [new Bounds(new Vector3(float.NaN, 0, 0), Vector3.One)]);
+        Assert.True(mesh.width >= 1 && mesh.depth >= 1);
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(mesh.origin, mesh.origin + new Vector3(3, 0, 3), path));
+        // A start that is not a number starts from the grid's corner cell rather than failing.
+        Assert.True(mesh.CalculatePath(new Vector3(float.NaN, 0, 0), Vector3.One, path));
+        Assert.True(float.IsFinite(path.corners[0].X));
+    }
+
     [Fact]
     public void TheActiveGrid_GoesWithItsScene()
     {
