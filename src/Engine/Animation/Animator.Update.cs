@@ -63,7 +63,7 @@ public sealed partial class Animator
         if (missingBones == 0 || ++bindRetries < BindRetryFrames) return;
         missingBones = 0;
         for (int i = 0; i < bones.Length; i++)
-            if (bones[i] is null) WarnOnce(ctrl!.boneNames[i], "bone object (child) named");
+            if (bones[i] is null) WarnOnce(StringToHash(ctrl!.boneNames[i]), ctrl.boneNames[i], -1);
     }
 
     /// <summary>Advances the animator by <paramref name="dt"/> game seconds and poses its bones.</summary>

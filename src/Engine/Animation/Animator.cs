@@ -20,7 +20,7 @@ public sealed partial class Animator : Behaviour
     private PoseBuffer? pose;
     private Quaternion[] finalRotation = [];
     private Vector3[] finalOffset = [];
-    private HashSet<string>? warnedNames;
+    private HashSet<(int, int)>? warned;
 
     internal int systemIndex = -1;
 
@@ -169,16 +169,19 @@ public sealed partial class Animator : Behaviour
         if (ctrl is null) return -1;
         int i = ctrl.ParameterIndex(hash);
         if (i >= 0) return i;
-        WarnOnce(forWarning ?? $"#{hash}", "parameter");
+        WarnOnce(hash, forWarning, 0);
         return -1;
     }
 
-    private void WarnOnce(string name, string what)
+    /// <summary>Logs a missing name once per animator; repeats cost a set lookup and no allocation.</summary>
+    /// <param name="kind">-1 bone, 0 parameter, 1 state, 2 + n state on layer n.</param>
+    private void WarnOnce(int hash, string? name, int kind)
     {
-        warnedNames ??= new HashSet<string>();
-        if (!warnedNames.Add(what + ":" + name)) return;
+        warned ??= new HashSet<(int, int)>();
+        if (!warned.Add((hash, kind))) return;
+        string what = kind switch { -1 => "bone object (child) named", 0 => "parameter", 1 => "state", _ => $"state on layer {kind - 2}" };
         string where = HasOwner ? gameObject.name : "?";
-        Log.Warning($"Animator on '{where}': controller '{ctrl?.name ?? "none"}' has no {what} '{name}'");
+        Log.Warning($"Animator on '{where}': controller '{ctrl?.name ?? "none"}' has no {what} '{name ?? "#" + hash}'");
     }
 
     // ---- States ----
@@ -251,7 +254,7 @@ public sealed partial class Animator : Behaviour
             for (int i = 0; i < ctrl.layerCount; i++)
                 if (ctrl.Layer(i).FindState(hash) is not null) return i;
         }
-        WarnOnce(name ?? $"#{hash}", layer >= 0 ? $"state on layer {layer}" : "state");
+        WarnOnce(hash, name, layer >= 0 ? 2 + layer : 1);
         return -1;
     }
 
