@@ -33,6 +33,20 @@ public class AnimatorRootMotionTests
     }
 
     [Fact]
+    public void InPhysicsMode_RootMotionMovesByTheStepLength()
+    {
+        using var f = new AnimatorFixture();
+        var a = f.Figure(Walker());
+        a.updateMode = AnimatorUpdateMode.AnimatePhysics;
+        a.applyRootMotion = true;
+        a.SetFloat("Speed", 1f);
+        f.rt.Tick(0.02f);
+        Assert.Equal(1.5f * 0.02f, a.deltaPosition.Z, 5);
+        f.Run(1f, 0.02f);
+        Assert.Equal(1.5f * 1.02f, a.transform.position.Z, 3);
+    }
+
+    [Fact]
     public void RootMotion_TurnsTheBodyByTheClipsTurnRate()
     {
         using var f = new AnimatorFixture();
