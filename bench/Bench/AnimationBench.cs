@@ -42,7 +42,7 @@ public static class AnimationBench
     {
         public Animator animator = null!;
         public float phase;
-        protected internal override void Update()
+        protected override void Update()
         {
             float t = Time.time + phase;
             animator.SetFloat("Speed", 2.5f + 2.5f * MathF.Sin(t * 0.7f), 0.2f, Time.deltaTime);

@@ -18,7 +18,7 @@ public static class NavigationBench
     private sealed class Target : Behaviour
     {
         // Runs laps of a street ring, 6 m/s.
-        protected internal override void Update()
+        protected override void Update()
         {
             float t = Time.time * 6f;
             float lap = 4f * 150f;
@@ -35,7 +35,7 @@ public static class NavigationBench
     {
         public Transform target = null!;
         public NavMeshAgent agent = null!;
-        protected internal override void Update() => agent.SetDestination(target.position);
+        protected override void Update() => agent.SetDestination(target.position);
     }
 
     private static List<Bounds> Buildings()

@@ -80,7 +80,7 @@ public sealed partial class Animator
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Behaviour b || !b.live || (b.callbacks & BehaviourCallbacks.AnimatorIK) == 0) continue;
-                try { b.OnAnimatorIK(li); }
+                try { b.CallOnAnimatorIK(li); }
                 catch (Exception e) { runtime.LogException(b, nameof(OnAnimatorIK), e); }
             }
         }

@@ -280,7 +280,7 @@ public sealed partial class Animator
         {
             if (comps[i] is not Behaviour b || !b.live || (b.callbacks & BehaviourCallbacks.AnimatorMove) == 0) continue;
             handled = true;
-            try { b.OnAnimatorMove(); }
+            try { b.CallOnAnimatorMove(); }
             catch (Exception e) { runtime.LogException(b, nameof(OnAnimatorMove), e); }
         }
         if (handled) return;

@@ -98,14 +98,14 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (disabledOnce && !keepAnimatorStateOnDisable) ResetRuntime();
         if (!bound) Bind();
         runtime.Animation.Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         disabledOnce = true;
         runtime.Animation.Unregister(this);

@@ -158,8 +158,8 @@ public sealed class NavMeshAgent : Behaviour
         transform.position = KeepOnGrid(mesh, p, p + Flat(offset));
     }
 
-    protected internal override void OnEnable() => runtime.Navigation.Register(this);
-    protected internal override void OnDisable() => runtime.Navigation.Unregister(this);
+    protected override void OnEnable() => runtime.Navigation.Register(this);
+    protected override void OnDisable() => runtime.Navigation.Unregister(this);
 
     internal void Plan(NavMesh mesh)
     {

@@ -198,7 +198,7 @@ public class AnimatorPoseTests
     {
         public readonly List<int> layers = new();
         public Vector3 goal;
-        protected internal override void OnAnimatorIK(int layerIndex)
+        protected override void OnAnimatorIK(int layerIndex)
         {
             layers.Add(layerIndex);
             var a = GetComponent<Animator>()!;

@@ -71,7 +71,7 @@ public class AnimatorRootMotionTests
     private sealed class Mover : Behaviour
     {
         public Vector3 total;
-        protected internal override void OnAnimatorMove() => total += GetComponent<Animator>()!.deltaPosition;
+        protected override void OnAnimatorMove() => total += GetComponent<Animator>()!.deltaPosition;
     }
 
     [Fact]

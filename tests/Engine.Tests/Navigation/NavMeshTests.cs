@@ -111,12 +111,6 @@ public class NavMeshTests
         Assert.Null(rt.Navigation.Mesh);
     }
 
-    private sealed class BoxObstacle : Collider
-    {
-        public Bounds box;
-        public override Bounds bounds => box;
-    }
-
     [Fact]
     public void Build_UsesOnlyEnabledStaticSolidCollidersOnTheChosenLayers()
     {
@@ -126,8 +120,10 @@ public class NavMeshTests
         {
             var go = new GameObject(name) { layer = layer };
             if (body) go.AddComponent<Rigidbody>();
-            var c = go.AddComponent<BoxObstacle>();
-            c.box = NavFixture.Wall(x - 1, -1, x + 1, 1);
+            var box = NavFixture.Wall(x - 1, -1, x + 1, 1);
+            go.transform.position = box.center;
+            var c = go.AddComponent<BoxCollider>();
+            c.size = box.size;
             c.isTrigger = trigger;
             c.enabled = enabled;
         }

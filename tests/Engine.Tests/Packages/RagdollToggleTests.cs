@@ -8,7 +8,6 @@ namespace Stomptown.Engine.Tests.Packages;
 
 public class RagdollToggleTests
 {
-    private sealed class TestCollider : Collider { }
 
     private sealed class Rig : IDisposable
     {
@@ -28,14 +27,14 @@ public class RagdollToggleTests
             rt.BeginConstruction();
             var go = new GameObject("Giant");
             root = go.AddComponent<Rigidbody>();
-            capsule = go.AddComponent<TestCollider>();
+            capsule = go.AddComponent<CapsuleCollider>();
             animator = go.AddComponent<Animator>();
             foreach (var name in new[] { "Hips", "Chest", "Head" })
             {
                 var b = new GameObject(name);
                 b.transform.SetParent(go.transform, false);
                 bones.Add(b.AddComponent<Rigidbody>());
-                boneColliders.Add(b.AddComponent<TestCollider>());
+                boneColliders.Add(b.AddComponent<SphereCollider>());
             }
             toggle = go.AddComponent<RagdollToggle>();
             toggle.startAsRagdoll = startLimp;

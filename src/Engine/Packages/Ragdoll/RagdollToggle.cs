@@ -45,7 +45,7 @@ public sealed class RagdollToggle : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Collect();
         Apply(startAsRagdoll);

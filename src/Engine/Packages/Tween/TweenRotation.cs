@@ -69,7 +69,7 @@ public sealed class TweenRotation : Behaviour
         Apply();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (finished) return;
         elapsed += Time.deltaTime;
