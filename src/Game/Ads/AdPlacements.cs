@@ -32,11 +32,14 @@ public static class AdPlacements
 
     /// <summary>
     /// For a level scene: an "Ads" object with both placements and the binding that shows the
-    /// interstitial whenever <paramref name="breakPanel"/> opens.
+    /// interstitial whenever <paramref name="breakPanel"/> opens. It carries an initializer too,
+    /// so a level opened on its own (--scene, --mission) still has the SDK; after the first
+    /// scene started it, that one only logs.
     /// </summary>
     public static AdBreakInterstitial AddBreakAds(GameObject breakPanel)
     {
         var go = new GameObject("Ads");
+        AddInitializer(go);
         var hook = go.AddComponent<AdBreakInterstitial>();
         hook.ads = AddInterstitial(go);
         AddRewarded(go);

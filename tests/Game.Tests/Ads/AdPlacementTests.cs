@@ -9,13 +9,12 @@ namespace Stomptown.Game.Tests.Ads;
 
 public sealed class AdPlacementTests
 {
-    /// <summary>A level-like fixture: the SDK started, both placements, and a hidden break panel bound to the interstitial.</summary>
+    /// <summary>A level-like fixture opened on its own: a hidden break panel bound to the interstitial by the helper.</summary>
     private static Runtime LevelWithBreakPanel(out GameObject breakPanel)
     {
         GameObject? panel = null;
         var rt = new Runtime([new SceneDefinition("Level", _ =>
         {
-            AdPlacements.AddInitializer(new GameObject("AdsInitializer"));
             panel = new GameObject("AdBreakPanel");
             panel.SetActive(false);
             AdPlacements.AddBreakAds(panel);
