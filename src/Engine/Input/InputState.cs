@@ -22,6 +22,13 @@ public sealed class InputState
     private readonly bool[] padNow = new bool[(int)GamepadButton.Count];
     private readonly bool[] padPrev = new bool[(int)GamepadButton.Count];
 
+    // Fingers: what the backend reported this frame, what was down last frame, and the
+    // settled list with phases the game and the UI read. Capacity is kept, so no per-frame garbage.
+    private const int MaxTouches = 10;
+    private readonly List<Touch> reportedTouches = new(MaxTouches);
+    private readonly List<Touch> downLastFrame = new(MaxTouches);
+    private readonly List<Touch> touches = new(MaxTouches * 2);
+
     private sealed class VirtualButton
     {
         public bool Now, Prev, ScriptHeld;
@@ -58,6 +65,10 @@ public sealed class InputState
         virtualAxes.Clear();
         mouseScrollDelta = 0f;
         sampled = false;
+        downLastFrame.Clear();
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].phase != TouchPhase.Ended) downLastFrame.Add(touches[i]);
+        reportedTouches.Clear();
     }
 
     /// <summary>After the backend and scripts wrote the frame: settle the derived values.</summary>
@@ -74,7 +85,28 @@ public sealed class InputState
         lastPointer = mousePosition;
         havePointer = true;
         SmoothAxes();
+        SettleTouches();
         sampled = true;
+    }
+
+    private void SettleTouches()
+    {
+        touches.Clear();
+        for (int i = 0; i < reportedTouches.Count; i++)
+        {
+            var t = reportedTouches[i];
+            int prev = IndexOfFinger(downLastFrame, t.fingerId);
+            var phase = prev < 0 ? TouchPhase.Began : downLastFrame[prev].position != t.position ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches.Add(t with { phase = phase });
+        }
+        for (int i = 0; i < downLastFrame.Count; i++)
+            if (IndexOfFinger(reportedTouches, downLastFrame[i].fingerId) < 0) touches.Add(downLastFrame[i] with { phase = TouchPhase.Ended });
+    }
+
+    private static int IndexOfFinger(List<Touch> list, int fingerId)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].fingerId == fingerId) return i;
+        return -1;
     }
 
     private void SmoothAxes()
@@ -137,7 +169,20 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool down) { if (key is > KeyCode.None and < KeyCode.Count) keyNow[(int)key] = down; }
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3) mouseNow[button] = down; }
     public void SetPointer(Vector2 referencePosition) => mousePosition = referencePosition;
-    public void AddScroll(float delta) => mouseScrollDelta += delta;
+    public void AddScroll(float delta) { if (float.IsFinite(delta)) mouseScrollDelta += delta; }
+
+    /// <summary>
+    /// A finger is down at <paramref name="referencePosition"/> this frame; report every finger
+    /// each frame it is down. A finger not reported again is Ended on the next frame. The UI
+    /// treats a finger exactly like the left mouse button.
+    /// </summary>
+    public void SetTouch(int fingerId, Vector2 referencePosition)
+    {
+        int i = IndexOfFinger(reportedTouches, fingerId);
+        var t = new Touch(fingerId, referencePosition, TouchPhase.Stationary);
+        if (i >= 0) reportedTouches[i] = t;
+        else if (reportedTouches.Count < MaxTouches) reportedTouches.Add(t);
+    }
     public void SetGamepadAxis(GamepadAxis axis, float value)
     {
         if (axis is >= 0 and < GamepadAxis.Count) gamepadAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
@@ -180,6 +225,11 @@ public sealed class InputState
     }
 
     // ---- Reading (game code) ----
+
+    /// <summary>Fingers this frame, including the ones that lifted (phase Ended).</summary>
+    public int touchCount => touches.Count;
+
+    public Touch GetTouch(int index) => (uint)index < (uint)touches.Count ? touches[index] : default;
 
     public bool GetKey(KeyCode key) => IsKeyIndex(key) && keyNow[(int)key];
     public bool GetKeyDown(KeyCode key) => IsKeyIndex(key) && keyNow[(int)key] && !keyPrev[(int)key];

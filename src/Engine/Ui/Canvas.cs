@@ -8,7 +8,18 @@ namespace Stomptown.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder { get; set; }
+    private int order;
+
+    public int sortingOrder
+    {
+        get => order;
+        set
+        {
+            if (order == value) return;
+            order = value;
+            if (HasOwner) runtime.Ui.SetDirty();
+        }
+    }
 
     protected internal override void OnEnable() => runtime.Ui.Register(this);
     protected internal override void OnDisable() => runtime.Ui.Unregister(this);
