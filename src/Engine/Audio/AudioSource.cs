@@ -42,7 +42,7 @@ public sealed class AudioSource : Behaviour
     internal int voice;
     private bool autoPlayed;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playOnAwake && clip is not null && !isPlaying)
         {
@@ -51,7 +51,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // Code often sets the clip after AddComponent, when OnEnable has already run.
         if (playOnAwake && !autoPlayed && clip is not null && !isPlaying)
@@ -61,7 +61,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     /// <summary>Plays the clip from the start (restarting it if it was playing).</summary>
     public void Play()

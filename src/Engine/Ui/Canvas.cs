@@ -21,6 +21,6 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => runtime.Ui.Register(this);
-    protected internal override void OnDisable() => runtime.Ui.Unregister(this);
+    protected override void OnEnable() => runtime.Ui.Register(this);
+    protected override void OnDisable() => runtime.Ui.Unregister(this);
 }

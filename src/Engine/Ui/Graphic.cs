@@ -22,8 +22,8 @@ public abstract class Graphic : Behaviour
     }
 
     // The UI's draw list changes only when a graphic comes or goes.
-    protected internal override void OnEnable() => runtime.Ui.SetDirty();
-    protected internal override void OnDisable() => runtime.Ui.SetDirty();
+    protected override void OnEnable() => runtime.Ui.SetDirty();
+    protected override void OnDisable() => runtime.Ui.SetDirty();
 
     /// <summary>Alpha of this graphic after every CanvasGroup above it.</summary>
     public float EffectiveAlpha

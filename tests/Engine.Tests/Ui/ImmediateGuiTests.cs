@@ -19,7 +19,7 @@ public sealed class ImmediateGuiTests
         public int twinClicks;
         public static readonly GuiStyle Big = new() { fontSize = 40 };
 
-        protected internal override void OnGUI()
+        protected override void OnGUI()
         {
             var gui = runtime.Ui.Gui;
             gui.enabled = guiEnabled;
