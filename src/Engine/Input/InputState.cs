@@ -245,6 +245,8 @@ public sealed class InputState
         get
         {
             for (int i = 1; i < Keys; i++) if (keyNow[i]) return true;
+            for (int i = 0; i < touches.Count; i++) if (touches[i].phase != TouchPhase.Ended) return true;
+            for (int i = 0; i < padNow.Length; i++) if (padNow[i]) return true;
             return mouseNow[0] || mouseNow[1] || mouseNow[2];
         }
     }
@@ -254,6 +256,8 @@ public sealed class InputState
         get
         {
             for (int i = 1; i < Keys; i++) if (keyNow[i] && !keyPrev[i]) return true;
+            for (int i = 0; i < touches.Count; i++) if (touches[i].phase == TouchPhase.Began) return true;
+            for (int i = 0; i < padNow.Length; i++) if (padNow[i] && !padPrev[i]) return true;
             return GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
         }
     }

@@ -26,6 +26,7 @@ public sealed class UiSystem
     private bool drawListDirty = true;
 
     private readonly Pointer mouse = new() { id = -1 };
+    private bool mouseIsFinger;
     private readonly List<Pointer> fingers = new();
     private readonly Stack<Pointer> spareFingers = new();
     private readonly PointerEventData automationPointer = new();
@@ -179,8 +180,13 @@ public sealed class UiSystem
         drawListDirty = true;
         bool over = false;
         bool touching = input.touchCount > 0;
+        bool mouseHeld = input.GetMouseButton(0);
+        // A mouse press seen while a finger is down is the platform's copy of that finger; it
+        // stays ignored until the button is let go, even if the copy outlives the touch.
+        if (touching && mouseHeld && !mouse.down) mouseIsFinger = true;
+        if (!mouseHeld) mouseIsFinger = false;
 
-        over |= Step(mouse, input.mousePosition, !touching && input.GetMouseButton(0), hovers: true);
+        over |= Step(mouse, input.mousePosition, mouseHeld && !touching && !mouseIsFinger, hovers: true);
 
         for (int i = 0; i < input.touchCount; i++)
         {

@@ -153,18 +153,33 @@ public sealed class PointerEventTests
         Assert.Equal(["enter", "down", "drag", "up", "click", "exit"], rec.events);
     }
 
-    [Fact]
-    public void TouchThatThePlatformAlsoSendsAsTheMouse_ClicksOnce()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TouchThatThePlatformAlsoSendsAsTheMouse_ClicksOnce_EvenWhenTheMouseCopyLagsBehind(int lagFrames)
     {
         using var f = new UiFixture();
         var img = f.ImageOn(f.Canvas(), "A", 100, 100, 200, 100);
         var rec = RecorderOn(f, img.gameObject);
         var p = new Vector2(150, 150);
         f.Frame(i => { i.SetTouch(0, p); i.SetPointer(p); i.SetMouseButton(0, true); });
+        f.Frames(lagFrames);
         f.Frame(i => i.SetMouseButton(0, false));
         f.Frame();
         Assert.Single(rec.events, "click");
         Assert.Single(rec.events, "down");
+    }
+
+    [Fact]
+    public void TapAnywhere_CountsAsAnyKeyDown()
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetTouch(0, new(640, 360)));
+        Assert.True(f.Input.anyKeyDown);
+        f.Frame(i => i.SetTouch(0, new(640, 360)));
+        Assert.False(f.Input.anyKeyDown);
+        Assert.True(f.Input.anyKey);
     }
 
     [Fact]
