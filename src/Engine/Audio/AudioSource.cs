@@ -67,9 +67,18 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (clip is null) return;
+        if (!CanPlay("Play")) return;
         time = 0f;
         isPlaying = true;
         runtime.Audio.Started(this);
+    }
+
+    // An inactive source would never be stopped by OnDisable, so it does not start at all.
+    private bool CanPlay(string what)
+    {
+        if (isActiveAndEnabled) return true;
+        runtime.Log.Warning($"AudioSource on '{gameObject.name}': {what} while disabled or inactive; not played");
+        return false;
     }
 
     public void Stop()
@@ -82,7 +91,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <paramref name="oneShot"/> once over whatever this source plays.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null) return;
+        if (oneShot is null || !CanPlay("PlayOneShot")) return;
         runtime.Audio.PlayOneShot(oneShot, transform.position, volume * volumeScale, spatialBlend, this);
     }
 }

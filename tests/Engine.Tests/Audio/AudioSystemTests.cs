@@ -251,6 +251,18 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void InactiveSource_DoesNotStart()
+    {
+        using var f = new UiFixture();
+        var s = Source(f, Beep, loop: true);
+        using (f.Rt.Enter()) s.gameObject.SetActive(false);
+        s.Play();
+        s.PlayOneShot(Beep);
+        Assert.False(s.isPlaying);
+        Assert.Empty(Device(f).Voices);
+    }
+
+    [Fact]
     public void MissingClips_AreIgnored_NotThrown()
     {
         using var f = new UiFixture();
