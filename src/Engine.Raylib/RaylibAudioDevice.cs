@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
@@ -8,8 +10,9 @@ namespace Stomptown.Engine.Raylib;
 /// <summary>
 /// The real sound device through raylib. Each clip is uploaded once as a sound; extra
 /// simultaneous voices of the same clip are sound aliases (up to <see cref="VoicesPerClip"/>,
-/// then the oldest voice of that clip is reused). raylib sounds do not loop, so a looping
-/// voice is started again in <see cref="Update"/> when it ends (a gap of at most one frame).
+/// then the oldest voice of that clip is reused). raylib sounds cannot loop, so a looping
+/// voice (music, engine hums) is a music stream decoding the clip from an in-memory WAV, which
+/// goes round without a gap; it is fed in <see cref="Update"/> each frame.
 /// The host uses <c>RaylibAudioDevice.TryCreate(runtime.Log) ?? new NullAudioDevice()</c>.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
@@ -20,6 +23,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         public Sound main;
         public bool valid;
+        // 16-bit WAV of the clip for looping streams; native memory, because the stream keeps
+        // reading it while it plays. Made on the first loop.
+        public byte* wav;
+        public int wavSize;
         public readonly List<Sound> aliases = new();
         public Sound Slot(int i) => i == 0 ? main : aliases[i - 1];
         public int SlotCount => valid ? 1 + aliases.Count : 0;
@@ -30,6 +37,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public int id, slot;
         public ClipEntry entry = null!;
         public bool loop;
+        public Music music;
     }
 
     private readonly Log log;
@@ -68,9 +76,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (disposed) return 0;
         var e = Entry(clip);
         if (!e.valid) return 0;
+        if (loop) return PlayLoop(e, clip, gain, pan, pitch);
         int slot = FreeSlot(e);
         if (slot < 0) return 0;
-        var v = new Voice { id = nextId++, slot = slot, entry = e, loop = loop };
+        var v = new Voice { id = nextId++, slot = slot, entry = e };
         voices.Add(v);
         var s = e.Slot(slot);
         Apply(s, gain, pan, pitch);
@@ -78,18 +87,49 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return v.id;
     }
 
+    private int PlayLoop(ClipEntry e, AudioClip clip, float gain, float pan, float pitch)
+    {
+        if (e.wav is null) MakeWav(e, clip);
+        Music m;
+        var type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        m = RL.LoadMusicStreamFromMemory(type, e.wav, e.wavSize);
+        if (!RL.IsMusicValid(m))
+        {
+            log.Warning($"Sound '{clip.name}' could not be streamed for looping; it stays silent");
+            return 0;
+        }
+        m.Looping = true;
+        var v = new Voice { id = nextId++, slot = -1, entry = e, loop = true, music = m };
+        voices.Add(v);
+        ApplyMusic(m, gain, pan, pitch);
+        RL.PlayMusicStream(m);
+        return v.id;
+    }
+
     public void SetVoice(int voice, float gain, float pan, float pitch)
     {
         var v = Find(voice);
-        if (v is not null) Apply(v.entry.Slot(v.slot), gain, pan, pitch);
+        if (v is null) return;
+        if (v.loop) ApplyMusic(v.music, gain, pan, pitch);
+        else Apply(v.entry.Slot(v.slot), gain, pan, pitch);
     }
 
     public void Stop(int voice)
     {
         var v = Find(voice);
         if (v is null) return;
-        RL.StopSound(v.entry.Slot(v.slot));
+        Silence(v);
         voices.Remove(v);
+    }
+
+    private static void Silence(Voice v)
+    {
+        if (v.loop)
+        {
+            RL.StopMusicStream(v.music);
+            RL.UnloadMusicStream(v.music);
+        }
+        else RL.StopSound(v.entry.Slot(v.slot));
     }
 
     public bool IsPlaying(int voice) => Find(voice) is not null;
@@ -99,19 +139,61 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            var s = v.entry.Slot(v.slot);
-            if (RL.IsSoundPlaying(s)) continue;
-            if (v.loop) RL.PlaySound(s);
-            else voices.RemoveAt(i);
+            if (v.loop)
+            {
+                RL.UpdateMusicStream(v.music);
+                continue;
+            }
+            if (!RL.IsSoundPlaying(v.entry.Slot(v.slot))) voices.RemoveAt(i);
         }
     }
 
     private static void Apply(Sound s, float gain, float pan, float pitch)
     {
-        RL.SetSoundVolume(s, float.IsFinite(gain) ? Math.Clamp(gain, 0f, AudioSystem.MaxGain) : 0f);
-        // raylib's pan is 1 = left, 0 = right, 0.5 centre.
-        RL.SetSoundPan(s, 0.5f - 0.5f * (float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f));
-        RL.SetSoundPitch(s, float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 4f) : 1f);
+        RL.SetSoundVolume(s, Gain(gain));
+        RL.SetSoundPan(s, Pan(pan));
+        RL.SetSoundPitch(s, Pitch(pitch));
+    }
+
+    private static void ApplyMusic(Music m, float gain, float pan, float pitch)
+    {
+        RL.SetMusicVolume(m, Gain(gain));
+        RL.SetMusicPan(m, Pan(pan));
+        RL.SetMusicPitch(m, Pitch(pitch));
+    }
+
+    private static float Gain(float g) => float.IsFinite(g) ? Math.Clamp(g, 0f, AudioSystem.MaxGain) : 0f;
+
+    // raylib's pan is 1 = left, 0 = right, 0.5 centre.
+    private static float Pan(float p) => 0.5f - 0.5f * (float.IsFinite(p) ? Math.Clamp(p, -1f, 1f) : 0f);
+
+    private static float Pitch(float p) => float.IsFinite(p) ? Math.Clamp(p, 0.05f, 4f) : 1f;
+
+    private static void MakeWav(ClipEntry e, AudioClip clip)
+    {
+        int count = clip.sampleFrames * clip.channels;
+        int dataBytes = count * 2;
+        e.wavSize = 44 + dataBytes;
+        e.wav = (byte*)NativeMemory.Alloc((nuint)e.wavSize);
+        var w = new Span<byte>(e.wav, e.wavSize);
+        "RIFF"u8.CopyTo(w);
+        BinaryPrimitives.WriteInt32LittleEndian(w[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(w[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(w[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(w[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(w[22..], (short)clip.channels);
+        BinaryPrimitives.WriteInt32LittleEndian(w[24..], clip.frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(w[28..], clip.frequency * clip.channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(w[32..], (short)(clip.channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(w[34..], 16);
+        "data"u8.CopyTo(w[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(w[40..], dataBytes);
+        var samples = clip.samples;
+        for (int i = 0; i < count; i++)
+        {
+            float v = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+            BinaryPrimitives.WriteInt16LittleEndian(w[(44 + i * 2)..], (short)MathF.Round(v * 32767f));
+        }
     }
 
     /// <summary>A slot of the clip no voice holds, making an alias if there is room, else the clip's oldest voice's slot.</summary>
@@ -130,7 +212,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.entry != e) continue;
+            if (v.entry != e || v.loop) continue;
             int slot = v.slot;
             RL.StopSound(e.Slot(slot));
             voices.RemoveAt(i);
@@ -141,7 +223,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     private bool Held(ClipEntry e, int slot)
     {
-        for (int i = 0; i < voices.Count; i++) if (voices[i].entry == e && voices[i].slot == slot) return true;
+        for (int i = 0; i < voices.Count; i++) if (voices[i].entry == e && !voices[i].loop && voices[i].slot == slot) return true;
         return false;
     }
 
@@ -185,10 +267,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (disposed) return;
         disposed = true;
-        foreach (var v in voices) RL.StopSound(v.entry.Slot(v.slot));
+        foreach (var v in voices) Silence(v);
         voices.Clear();
         foreach (var e in clips.Values)
         {
+            if (e.wav is not null) NativeMemory.Free(e.wav);
+            e.wav = null;
             if (!e.valid) continue;
             foreach (var a in e.aliases) RL.UnloadSoundAlias(a);
             RL.UnloadSound(e.main);
