@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stomptown.Engine.Audio;
@@ -66,7 +67,39 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             return null;
         }
         log.Info("Sound device open");
+        RL.AttachAudioMixedProcessor(&LimitMix);
         return new RaylibAudioDevice(log);
+    }
+
+    // Ceiling of the final mix and how fast the limiter lets go after a peak.
+    private const float LimiterCeiling = 0.95f;
+    private const float LimiterReleaseSeconds = 0.15f;
+    private const float AssumedDeviceRate = 48000f;
+
+    // Audio-thread state of the limiter: one device per process.
+    private static float limiterGain = 1f;
+
+    /// <summary>
+    /// The last step of the mix, on the audio thread: a peak limiter. Many loud voices together
+    /// (a street of explosions) would otherwise add past full scale and clip flat at the device;
+    /// instead the whole mix is turned down at once on a peak and comes back up over about
+    /// 0.15 s, so it never exceeds the ceiling and never distorts. The mix is 32-bit float stereo.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        var s = new Span<float>(buffer, checked((int)frames * 2));
+        float release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * AssumedDeviceRate));
+        float g = limiterGain;
+        for (int i = 0; i + 1 < s.Length; i += 2)
+        {
+            float peak = MathF.Max(MathF.Abs(s[i]), MathF.Abs(s[i + 1]));
+            float want = peak > LimiterCeiling ? LimiterCeiling / peak : 1f;
+            g = want < g ? want : g + (want - g) * release;
+            s[i] *= g;
+            s[i + 1] *= g;
+        }
+        limiterGain = float.IsFinite(g) ? g : 1f;
     }
 
     public bool IsAudible => !disposed;
@@ -278,6 +311,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             RL.UnloadSound(e.main);
         }
         clips.Clear();
+        RL.DetachAudioMixedProcessor(&LimitMix);
         RL.CloseAudioDevice();
     }
 }
