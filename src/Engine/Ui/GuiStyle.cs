@@ -16,5 +16,6 @@ public sealed class GuiStyle
     public Color background { get; set; } = Color.clear;
     public Color hoverBackground { get; set; } = Color.clear;
     public Color pressedBackground { get; set; } = Color.clear;
+    /// <summary>Corner radius of boxes and buttons in reference pixels; negative for the painter's default.</summary>
     public float cornerRadius { get; set; } = -1f;
 }

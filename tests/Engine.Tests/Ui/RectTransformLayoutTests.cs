@@ -45,6 +45,19 @@ public sealed class RectTransformLayoutTests
     }
 
     [Fact]
+    public void RootCanvas_CoversTheReferenceSpace_WhateverItsOwnLayoutSays()
+    {
+        using var f = new UiFixture();
+        using var _ = f.Rt.Enter();
+        var canvas = new Stomptown.Engine.Core.GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var child = f.Element(canvas, "Child", 0, 0, 1, 1).GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
+        AssertRect(UiReference.Full, canvas.GetComponent<RectTransform>()!.rect);
+        AssertRect(new Rect(10, 10, 1260, 700), child.rect);
+    }
+
+    [Fact]
     public void ElementUnderAPlainObject_UsesTheNearestRectTransformAbove()
     {
         using var f = new UiFixture();
