@@ -43,6 +43,13 @@ public sealed class InputState
     private Vector2 lastPointer;
     private bool havePointer;
 
+    /// <summary>
+    /// True while the mouse button is held after a press that began on a UI element (dragging
+    /// the on-screen stick or a slider with the mouse): the pointer's motion then does not turn
+    /// the camera through "Mouse X"/"Mouse Y". Set by the UI each frame.
+    /// </summary>
+    public bool mouseCapturedByUi { get; internal set; }
+
     /// <summary>True when a gamepad is connected (the backend says so).</summary>
     public bool gamepadConnected { get; set; }
 
@@ -317,8 +324,8 @@ public sealed class InputState
     {
         switch (name)
         {
-            case "Mouse X": return mouseDelta.X * Map.PointerSensitivity + PadLook(name) + Strongest(name, 0f, allowScript: true);
-            case "Mouse Y": return -mouseDelta.Y * Map.PointerSensitivity + PadLook(name) + Strongest(name, 0f, allowScript: true);
+            case "Mouse X": return (mouseCapturedByUi ? 0f : mouseDelta.X * Map.PointerSensitivity) + PadLook(name) + Strongest(name, 0f, allowScript: true);
+            case "Mouse Y": return (mouseCapturedByUi ? 0f : -mouseDelta.Y * Map.PointerSensitivity) + PadLook(name) + Strongest(name, 0f, allowScript: true);
             case "Mouse ScrollWheel": return mouseScrollDelta * 0.1f + Strongest(name, 0f, allowScript: true);
         }
         float v = 0f;

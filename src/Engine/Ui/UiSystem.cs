@@ -187,6 +187,7 @@ public sealed class UiSystem
         if (!mouseHeld) mouseIsFinger = false;
 
         over |= Step(mouse, input.mousePosition, mouseHeld && !touching && !mouseIsFinger, hovers: true);
+        input.mouseCapturedByUi = mouse.down && mouse.pressedDown is not null;
 
         for (int i = 0; i < input.touchCount; i++)
         {

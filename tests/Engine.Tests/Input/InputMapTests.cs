@@ -144,6 +144,24 @@ public sealed class InputMapTests
         Assert.Equal(2f, f.Input.GetAxis("Mouse Y"), 3);
     }
 
+    [Fact]
+    public void DraggingAUiElementWithTheMouse_DoesNotTurnTheCamera()
+    {
+        using var f = new UiFixture();
+        f.ImageOn(f.Canvas(), "Stick", 0, 400, 300, 300);
+        f.Down(new(100, 500));
+        f.Move(new(160, 500));
+        Assert.True(f.Input.mouseCapturedByUi);
+        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
+        f.Up(new(160, 500));
+        f.Move(new(190, 500));
+        Assert.False(f.Input.mouseCapturedByUi);
+        Assert.Equal(3f, f.Input.GetAxis("Mouse X"), 3);
+        f.Down(new(900, 200));
+        f.Move(new(930, 200));
+        Assert.Equal(3f, f.Input.GetAxis("Mouse X"), 3);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
