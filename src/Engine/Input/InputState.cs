@@ -175,7 +175,10 @@ public sealed class InputState
 
     public void SetKey(KeyCode key, bool down) { if (key is > KeyCode.None and < KeyCode.Count) keyNow[(int)key] = down; }
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3) mouseNow[button] = down; }
-    public void SetPointer(Vector2 referencePosition) => mousePosition = referencePosition;
+    public void SetPointer(Vector2 referencePosition)
+    {
+        if (float.IsFinite(referencePosition.X) && float.IsFinite(referencePosition.Y)) mousePosition = referencePosition;
+    }
     public void AddScroll(float delta) { if (float.IsFinite(delta)) mouseScrollDelta += delta; }
 
     /// <summary>
@@ -185,6 +188,7 @@ public sealed class InputState
     /// </summary>
     public void SetTouch(int fingerId, Vector2 referencePosition)
     {
+        if (!float.IsFinite(referencePosition.X) || !float.IsFinite(referencePosition.Y)) return;
         int i = IndexOfFinger(reportedTouches, fingerId);
         var t = new Touch(fingerId, referencePosition, TouchPhase.Stationary);
         if (i >= 0) reportedTouches[i] = t;
