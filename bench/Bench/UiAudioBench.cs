@@ -98,5 +98,15 @@ public static class UiAudioBench
         r.Figure("uiaudio.frame_hud_330_graphics_median", BenchReport.Median(times) * 1000.0, "us");
         r.Figure("uiaudio.draw_list_graphics", rt.Ui.CollectDrawList().Count, "graphics");
         r.Figure("uiaudio.bytes_per_frame", bytes / (double)Frames, "B");
+
+        // Load-time cost of making the game's sounds in code.
+        var synth = BenchReport.Time(20, () =>
+        {
+            AudioSynth.Click();
+            AudioSynth.Explosion();
+            AudioSynth.EngineHum();
+            AudioSynth.MusicLoop("tune", [60, 64, 67, 72, 67, 64, 62, 59, 57, 60, 64, 69, 67, 64, 62, 60], 120f, bass: [48, 45, 43, 48]);
+        });
+        r.Figure("uiaudio.synth_click_explosion_hum_4s_music", BenchReport.Median(synth), "ms");
     }
 }
