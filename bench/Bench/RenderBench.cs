@@ -106,7 +106,10 @@ public static class RenderBench
             var path = Path.Combine(dir, $"render-{name}.png");
             backend.QueueScreenshot(path);
             rt.Tick(1f / 60);
-            r.Figure($"render-gallery.{name}", 1, "shot");
+            var st = backend.LastFrameStats;
+            r.Figure($"render-gallery.{name}.draw_calls", st.drawCalls, "calls");
+            r.Figure($"render-gallery.{name}.particle_quads", st.particles, "quads");
+            r.Figure($"render-gallery.{name}.culled", st.culled, "renderers");
         }
         Shot(0, "city", 90);
         Shot(1, "street", 90);
@@ -300,10 +303,10 @@ public static class RenderBench
         Put("Glass", MeshBuilder.Box(1f), new Material(new Color(0.5f, 0.8f, 1f, 0.4f)), new Vector3(5.5f, 1.5f, 1), new Vector3(0.2f, 3, 4));
         Put("Lamp", MeshBuilder.Cylinder(0.12f, 5f, 8), new Material(Color.Hex("#3A3F4A")), new Vector3(6.5f, 2.5f, -2), Vector3.One);
         Put("Bulb", MeshBuilder.Sphere(0.35f, 10, false), new Material(Color.Hex("#FFF3C0")) { unlit = true, emission = new Color(0.3f, 0.25f, 0.1f) }, new Vector3(6.5f, 5.1f, -2), Vector3.One);
-        var fire = new GameObject("Fire"); fire.transform.position = new Vector3(-9, 0.3f, 10); fire.AddComponent<ParticleEffect>().preset = ParticlePreset.Fire;
-        var smoke = new GameObject("Smoke"); smoke.transform.position = new Vector3(-9, 1.5f, 10); smoke.AddComponent<ParticleEffect>().preset = ParticlePreset.Smoke;
-        var dust = new GameObject("Dust"); dust.transform.position = new Vector3(1, 0.2f, 6); var d = dust.AddComponent<ParticleEffect>(); d.preset = ParticlePreset.Dust; d.looping = true; d.emissionRate = 12f; d.duration = 0;
-        var sparks = new GameObject("Sparks"); sparks.transform.position = new Vector3(4, 1f, 9); var s = sparks.AddComponent<ParticleEffect>(); s.preset = ParticlePreset.Sparks; s.looping = true; s.emissionRate = 40f;
+        var fire = new GameObject("Fire"); fire.transform.position = new Vector3(-4.5f, 0.3f, 0); fire.AddComponent<ParticleEffect>().preset = ParticlePreset.Fire;
+        var smoke = new GameObject("Smoke"); smoke.transform.position = new Vector3(-4.5f, 1.5f, 0); smoke.AddComponent<ParticleEffect>().preset = ParticlePreset.Smoke;
+        var dust = new GameObject("Dust"); dust.transform.position = new Vector3(-1.5f, 0.2f, 3); var d = dust.AddComponent<ParticleEffect>(); d.preset = ParticlePreset.Dust; d.looping = true; d.emissionRate = 12f; d.duration = 0;
+        var sparks = new GameObject("Sparks"); sparks.transform.position = new Vector3(4, 1f, -2); var s = sparks.AddComponent<ParticleEffect>(); s.preset = ParticlePreset.Sparks; s.looping = true; s.emissionRate = 40f;
         BuildHud(0);
     }
 

@@ -64,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial matLit;
     private RlMaterial matInst;
     private readonly Texture2D soft;
+    private readonly Texture2D blob;
     private readonly bool shadersOk;
     private readonly List<GpuMesh> uploaded = new();
     private readonly Dictionary<BatchKey, Batch> batches = new();
@@ -103,7 +104,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         matLit.Shader = lit;
         matInst = Raylib_cs.Raylib.LoadMaterialDefault();
         matInst.Shader = litInstanced;
-        soft = MakeSoftDot(64);
+        soft = MakeSoftDot(64, false);
+        blob = MakeSoftDot(64, true);
     }
 
     private static Locs Find(Shader s) => new()
@@ -125,8 +127,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         viewPos = Raylib_cs.Raylib.GetShaderLocation(s, "viewPos"),
     };
 
-    /// <summary>A white disc fading smoothly to clear: blob shadows and particles.</summary>
-    private static Texture2D MakeSoftDot(int size)
+    /// <summary>A white disc fading smoothly to clear: a soft puff for particles, a solid core for blob shadows.</summary>
+    private static Texture2D MakeSoftDot(int size, bool solidCore)
     {
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
@@ -135,6 +137,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
                 float r2 = Math.Clamp(dx * dx + dy * dy, 0f, 1f);
                 float a = (1f - r2) * (1f - r2);
+                if (solidCore)
+                {
+                    float t = Math.Clamp((MathF.Sqrt(r2) - 0.45f) / 0.55f, 0f, 1f);
+                    a = 1f - t * t * (3f - 2f * t);
+                }
                 int i = (y * size + x) * 4;
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)(a * 255f);
@@ -334,13 +341,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var pos = r.transform.position;
         float ground = rt.Rendering.GroundHeightAt(pos);
-        float radius = r.blobShadowRadius > 0f ? r.blobShadowRadius : MathF.Max(b.extents.X, b.extents.Z) * 1.15f;
+        float radius = r.blobShadowRadius > 0f ? r.blobShadowRadius : MathF.Max(b.extents.X, b.extents.Z) * 1.3f;
         float height = MathF.Max(0f, b.min.Y - ground);
         float fade = Math.Clamp(1f - height / MathF.Max(0.5f, radius * 6f), 0f, 1f);
         if (fade <= 0.01f || radius <= 0f || !float.IsFinite(radius)) return;
         if (blobCount == blobs.Length) Array.Resize(ref blobs, blobs.Length * 2);
-        blobs[blobCount++] = new Blob { position = new Vector3(pos.X, ground + 0.03f, pos.Z), radius = radius * (1f + height * 0.08f), alpha = 0.5f * fade };
+        blobs[blobCount++] = new Blob { position = new Vector3(pos.X, ground + BlobLift, pos.Z), radius = radius * (1f + height * 0.08f), alpha = 0.6f * fade };
     }
+
+    /// <summary>Blob shadows float this far above the ground so flat road slabs and kerbs do not hide them.</summary>
+    private const float BlobLift = 0.06f;
 
     private void DrawBlobShadows(Vector3 camPos, float fogDensity)
     {
@@ -348,8 +358,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(soft.Id);
+        // The texture goes after Begin: a Begin that changes the draw mode resets it.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(blob.Id);
         for (int i = 0; i < blobCount; i++)
         {
             ref var s = ref blobs[i];
@@ -358,9 +369,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.alpha * fog, 0f, 1f) * 255f));
             var p = s.position; float r = s.radius;
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -407,8 +418,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             bool additive = pass == 1;
             Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(soft.Id);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(soft.Id);
             for (int e = 0; e < effects.Count; e++)
             {
                 var fx = effects[e];
@@ -519,6 +530,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         uploaded.Clear();
         Raylib_cs.Raylib.UnloadTexture(soft);
+        Raylib_cs.Raylib.UnloadTexture(blob);
         Raylib_cs.Raylib.UnloadShader(lit);
         Raylib_cs.Raylib.UnloadShader(litInstanced);
     }

@@ -116,6 +116,9 @@ internal static class SceneShaders
                 if (!wall) return base * 0.92;
                 vec2 cell = floor(c);
                 vec2 f = fract(c);
+                // The lowest row is the street level: a wider shop window.
+                if (u_patternUv == 0 && fragPos.y * u_patternScale < 1.0 && f.y > 0.12 && f.y < 0.8 && f.x > 0.08 && f.x < 0.92)
+                    return mix(pc, pc * 1.7 + vec3(0.1, 0.1, 0.12), f.y);
                 if (f.x > 0.18 && f.x < 0.82 && f.y > 0.28 && f.y < 0.86)
                 {
                     float h = hash(cell + floor(fragPos.xz * 0.05));
@@ -127,13 +130,15 @@ internal static class SceneShaders
                 if (f.y > 0.22 && f.y < 0.28 && f.x > 0.14 && f.x < 0.86) return base * 0.75;
                 return base;
             }
-            if (u_pattern == 2) // Bricks: offset rows with mortar
+            if (u_pattern == 2) // Bricks: offset rows with mortar, fading to their average far away
             {
+                if (!wall && u_patternUv == 0) return base * 0.92;
                 vec2 b = vec2(c.x * 2.0, c.y * 4.0);
+                float far = clamp(max(fwidth(b.x), fwidth(b.y)) * 2.0 - 0.5, 0.0, 1.0);
                 if (mod(floor(b.y), 2.0) > 0.5) b.x += 0.5;
                 vec2 f = fract(b);
-                if (f.x < 0.06 || f.y < 0.1) return pc;
-                return base * (0.9 + 0.18 * hash(floor(b)));
+                vec3 near = (f.x < 0.06 || f.y < 0.1) ? pc : base * (0.9 + 0.18 * hash(floor(b)));
+                return mix(near, mix(base, pc, 0.15), far);
             }
             if (u_pattern == 3) // Stripes: diagonal bands (hazard marks, awnings, road lines)
             {

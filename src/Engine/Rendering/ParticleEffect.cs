@@ -245,9 +245,10 @@ public sealed class ParticleEffect : Behaviour
             case ParticlePreset.Fire:
                 looping = true; duration = 0f; emissionRate = 45f; burst = 0;
                 lifetime = 0.8f; speed = 2.2f; spread = 0.25f; gravity = -1.5f; drag = 0.5f; emitterRadius = 0.35f;
-                startSize = 0.7f; endSize = 0.15f;
-                startColor = new Color(1f, 0.85f, 0.35f, 0.95f); midColor = new Color(1f, 0.42f, 0.08f, 0.75f); endColor = new Color(0.5f, 0.08f, 0.02f, 0f);
-                additive = true; maxParticles = 64;
+                startSize = 1.3f; endSize = 0.3f;
+                // Blended rather than additive: additive flames wash out to white in daylight.
+                startColor = new Color(1f, 0.9f, 0.4f, 1f); midColor = new Color(1f, 0.45f, 0.08f, 0.9f); endColor = new Color(0.55f, 0.1f, 0.03f, 0f);
+                additive = false; maxParticles = 64;
                 break;
             case ParticlePreset.Smoke:
                 looping = true; duration = 0f; emissionRate = 10f; burst = 0;

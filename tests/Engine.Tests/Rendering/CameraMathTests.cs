@@ -98,3 +98,22 @@ public class CameraMathTests
         Assert.Equal(360f, centre.Y, 3);
     }
 }
+
+public class CameraMathLookTests
+{
+    [Theory]
+    [InlineData(3f, 0.65f, 12f)]
+    [InlineData(0f, 3f, 6f)]
+    [InlineData(1f, 0.2f, 6f)]
+    [InlineData(-3f, 0.65f, -3f)]
+    public void A_looking_camera_keeps_what_is_in_front_of_it(float x, float y, float z)
+    {
+        var pos = new Vector3(-9, 9, -16);
+        var rot = Stomptown.Engine.Core.MathUtil.LookRotation(new Vector3(0, 3, 6) - pos);
+        var vp = CameraMath.View(pos, rot) * CameraMath.Perspective(60f, 16f / 9f, 0.1f, 700f);
+        Span<Vector4> planes = stackalloc Vector4[6];
+        CameraMath.FrustumPlanes(vp, planes);
+        var ndc = CameraMath.WorldToNdc(new Vector3(x, y, z), vp);
+        Assert.True(CameraMath.SphereVisible(planes, new Vector3(x, y, z), 0.5f), $"ndc {ndc}");
+    }
+}
