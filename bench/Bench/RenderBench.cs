@@ -24,7 +24,7 @@ public static class RenderBench
         public float speed = 0.5f;
         public float phase;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             phase += speed * Time.deltaTime;
             var p = centre + new Vector3(MathF.Cos(phase) * radius, 0, MathF.Sin(phase) * radius);

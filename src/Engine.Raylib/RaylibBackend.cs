@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Stomptown.Engine.Automation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Rendering;
@@ -14,7 +15,7 @@ namespace Stomptown.Engine.Raylib;
 /// letterboxed 16:9 area (black bars outside), the UI on top in the 1280×720 reference space.
 /// F11 toggles full screen; Escape is left to the game.
 /// </summary>
-public sealed class RaylibBackend : IFrameBackend, IDisposable
+public sealed class RaylibBackend : IWindowBackend
 {
     private readonly RaylibWindowOptions options;
     private readonly SceneRenderer scene;

@@ -129,13 +129,13 @@ public sealed class ParticleEffect : Behaviour
         count = 0;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         runtime.Rendering.Register(this);
         if (playOnAwake && !playing) Play();
     }
 
-    protected internal override void OnDisable() => runtime.Rendering.Unregister(this);
+    protected override void OnDisable() => runtime.Rendering.Unregister(this);
 
     /// <summary>One simulation step of <paramref name="dt"/> seconds (the render system calls it each frame).</summary>
     internal void Simulate(float dt)
