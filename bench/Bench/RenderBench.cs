@@ -34,6 +34,8 @@ public static class RenderBench
         }
     }
 
+    private static bool NoPattern => (Environment.GetEnvironmentVariable("RENDER_BENCH_PARTS") ?? "").Contains("nopattern");
+
     private static bool HaveDisplay(string group)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -48,12 +50,14 @@ public static class RenderBench
     public static void Run(BenchReport r)
     {
         if (!HaveDisplay("render")) return;
-        using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false, width = 1280, height = 720 });
-        using var rt = new Runtime([new SceneDefinition("stress", _ => BuildCity(2000, 200, 50, true))], new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
+        int bw = int.TryParse(Environment.GetEnvironmentVariable("RENDER_BENCH_W"), out var ew) ? ew : 1280;
+        using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false, width = bw, height = bw * 9 / 16 });
+        var parts = Environment.GetEnvironmentVariable("RENDER_BENCH_PARTS") ?? "";
+        using var rt = new Runtime([new SceneDefinition("stress", _ => { if (parts.Contains("empty")) MakeCamera(Vector3.Zero, Vector3.UnitZ, Color.gray, 0f); else BuildCity(2000, parts.Contains("nomove") ? 0 : 200, parts.Contains("nofx") ? 0 : 50, !parts.Contains("noui")); })], new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
         rt.LoadSceneNow(0);
 
-        var on = Measure(rt, backend, instancing: true);
+        var on = Measure(rt, backend, instancing: true, r);
         var stats = backend.LastFrameStats;
         var off = Measure(rt, backend, instancing: false);
         int graphics = rt.Ui.CollectDrawList().Count;
@@ -70,11 +74,14 @@ public static class RenderBench
         r.Figure("render.instancing_speedup", BenchReport.Median(off) / BenchReport.Median(on), "x");
     }
 
-    private static List<double> Measure(Runtime rt, RaylibBackend backend, bool instancing)
+    private static List<double> Measure(Runtime rt, RaylibBackend backend, bool instancing, BenchReport? parts = null)
     {
         backend.useInstancing = instancing;
         for (int i = 0; i < 60; i++) rt.Tick(1f / 60);
         var samples = new List<double>(300);
+        var scene = new List<double>(300);
+        var ui = new List<double>(300);
+        var present = new List<double>(300);
         var sw = new Stopwatch();
         for (int i = 0; i < 300; i++)
         {
@@ -82,6 +89,15 @@ public static class RenderBench
             rt.Tick(1f / 60);
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMilliseconds);
+            scene.Add(backend.SceneMs);
+            ui.Add(backend.UiMs);
+            present.Add(backend.PresentMs);
+        }
+        if (parts is not null)
+        {
+            parts.Figure("render.instanced.scene_submit_median", BenchReport.Median(scene), "ms");
+            parts.Figure("render.instanced.ui_submit_median", BenchReport.Median(ui), "ms");
+            parts.Figure("render.instanced.present_median", BenchReport.Median(present), "ms");
         }
         return samples;
     }
@@ -193,8 +209,8 @@ public static class RenderBench
         var brickMats = new Material[Facades.Length];
         for (int i = 0; i < Facades.Length; i++)
         {
-            windowsMats[i] = new Material(Facades[i]) { pattern = SurfacePattern.Windows, patternColor = Color.Hex("#2E3E55"), patternScale = 0.34f };
-            brickMats[i] = new Material(Facades[i].Shade(-0.1f)) { pattern = SurfacePattern.Bricks, patternColor = Color.Hex("#CFC6B8"), patternScale = 1f };
+            windowsMats[i] = new Material(Facades[i]) { pattern = NoPattern ? SurfacePattern.None : SurfacePattern.Windows, patternColor = Color.Hex("#2E3E55"), patternScale = 0.34f };
+            brickMats[i] = new Material(Facades[i].Shade(-0.1f)) { pattern = NoPattern ? SurfacePattern.None : SurfacePattern.Bricks, patternColor = Color.Hex("#CFC6B8"), patternScale = 1f };
         }
         int made = 0;
         for (int gz = 0; gz < side && made < buildings; gz++)

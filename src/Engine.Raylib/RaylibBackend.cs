@@ -170,16 +170,27 @@ public sealed class RaylibBackend : IWindowBackend
         float px = sw > 0 ? (float)rw / sw : 1f, py = sh > 0 ? (float)rh / sh : 1f;
         int vx = (int)MathF.Round(barOffset.X * px), vy = (int)MathF.Round(barOffset.Y * py);
         int vw = (int)MathF.Round(1280f * uiScale * px), vh = (int)MathF.Round(720f * uiScale * py);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try { scene.Draw(runtime, vx, vy, vw, vh, rw, rh); }
         catch (Exception e) { runtime.Log.Error($"render: drawing the scene failed: {e}"); }
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         ui.Begin(uiScale, barOffset);
         ui.PaintCanvases(runtime);
         ui.End();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SceneMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        UiMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
     }
+
+    /// <summary>CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting (GPU work and the swap).</summary>
+    public float SceneMs { get; private set; }
+    public float UiMs { get; private set; }
+    public float PresentMs { get; private set; }
 
     public void Present(Runtime runtime)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         ui.Begin(uiScale, barOffset);
         try { ui.PaintGui(runtime); }
         catch (Exception e) { runtime.Log.Error($"render: painting the GUI failed: {e.Message}"); }
@@ -187,6 +198,7 @@ public sealed class RaylibBackend : IWindowBackend
         PaintBars();
         if (screenshots.Count > 0) TakeScreenshots(runtime.Log);
         Raylib_cs.Raylib.EndDrawing();
+        PresentMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         float dt = Raylib_cs.Raylib.GetFrameTime();
         FrameDelta = float.IsFinite(dt) && dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
     }

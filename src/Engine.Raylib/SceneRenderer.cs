@@ -40,7 +40,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public EMaterial? material;
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public MeshRenderer[] renderers = new MeshRenderer[16];
+        public float[] keys = new float[16];
+        public int[] order = new int[16];
+        public Matrix4x4[] sorted = new Matrix4x4[16];
         public int count;
+        public float nearest;
         public bool listed;
     }
 
@@ -275,6 +279,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (!instancing || !shadersOk)
             {
+                if (radius > HugeRadius) { DeferHuge(r); continue; }
                 DrawOne(r, mesh, mat);
                 continue;
             }
@@ -287,30 +292,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!batch.listed) { batch.listed = true; batch.material = mat; activeBatches.Add(batch); }
             if (batch.count == batch.transforms.Length)
             {
-                Array.Resize(ref batch.transforms, batch.count * 2);
-                Array.Resize(ref batch.renderers, batch.count * 2);
+                int n = batch.count * 2;
+                Array.Resize(ref batch.transforms, n);
+                Array.Resize(ref batch.renderers, n);
+                Array.Resize(ref batch.keys, n);
+                Array.Resize(ref batch.order, n);
+                Array.Resize(ref batch.sorted, n);
             }
             var w = r.transform.localToWorldMatrix;
             var c = mat.color;
             w.M14 = c.r; w.M24 = c.g; w.M34 = c.b;
+            // Near first so the depth test rejects hidden pixels before shading (fill rate rules
+            // on a software renderer); huge things like the ground go last.
+            float near = MathF.Max(0f, Vector3.Distance(b.center, camPos) - radius);
+            if (radius > HugeRadius) near += 1e7f;
+            if (batch.count == 0 || near < batch.nearest) batch.nearest = near;
             batch.transforms[batch.count] = Matrix4x4.Transpose(w);
             batch.renderers[batch.count] = r;
+            batch.keys[batch.count] = near;
+            batch.order[batch.count] = batch.count;
             batch.count++;
+        }
+
+        // Batches nearest first (few of them: insertion sort, no allocation).
+        for (int i = 1; i < activeBatches.Count; i++)
+        {
+            var x = activeBatches[i];
+            int j = i - 1;
+            while (j >= 0 && activeBatches[j].nearest > x.nearest) { activeBatches[j + 1] = activeBatches[j]; j--; }
+            activeBatches[j + 1] = x;
         }
 
         for (int i = 0; i < activeBatches.Count; i++)
         {
             var batch = activeBatches[i];
+            Array.Sort(batch.keys, batch.order, 0, batch.count);
             if (batch.count < minInstances)
             {
-                for (int k = 0; k < batch.count; k++) DrawOne(batch.renderers[k], batch.key.Mesh, batch.renderers[k].material!);
+                for (int k = 0; k < batch.count; k++)
+                {
+                    var rr = batch.renderers[batch.order[k]];
+                    DrawOne(rr, batch.key.Mesh, rr.material!);
+                }
             }
             else
             {
                 var gm = Gpu(batch.key.Mesh);
                 if (gm is null) continue;
+                for (int k = 0; k < batch.count; k++) batch.sorted[k] = batch.transforms[batch.order[k]];
                 SetMaterial(litInstanced, locInst, batch.material!, Color.white);
-                fixed (Matrix4x4* t = batch.transforms)
+                fixed (Matrix4x4* t = batch.sorted)
                     Raylib_cs.Raylib.DrawMeshInstanced(gm.mesh, matInst, t, batch.count);
                 drawCalls++;
                 instancedObjects += batch.count;
@@ -318,6 +349,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Keep no references to renderers that may be destroyed before the next frame.
             Array.Clear(batch.renderers, 0, batch.count);
         }
+
+        for (int i = 0; i < hugeCount; i++)
+        {
+            var h = huge[i];
+            huge[i] = null!;
+            if (h.mesh is not null && h.material is not null) DrawOne(h, h.mesh, h.material);
+        }
+        hugeCount = 0;
+    }
+
+    /// <summary>Bounding radius above which a renderer is ground or sky and drawn after the rest.</summary>
+    private const float HugeRadius = 150f;
+
+    private MeshRenderer[] huge = new MeshRenderer[8];
+    private int hugeCount;
+
+    private void DeferHuge(MeshRenderer r)
+    {
+        if (hugeCount == huge.Length) Array.Resize(ref huge, huge.Length * 2);
+        huge[hugeCount++] = r;
     }
 
     private void DrawOne(MeshRenderer r, EMesh mesh, EMaterial mat)

@@ -53,7 +53,10 @@ internal static class SceneShaders
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
             vec4 wp = m * vec4(vertexPosition, 1.0);
             fragPos = wp.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // Inverse transpose of rotation × scale without an inverse: R·S·(n / s²).
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
             fragColor = vertexColor;
             fragUv = vertexTexCoord;
             gl_Position = mvp * wp;
