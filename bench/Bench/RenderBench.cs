@@ -60,6 +60,9 @@ public static class RenderBench
         var on = Measure(rt, backend, instancing: true, r);
         var stats = backend.LastFrameStats;
         var off = Measure(rt, backend, instancing: false);
+        backend.renderScale = 0.7f;
+        var scaled = Measure(rt, backend, instancing: true);
+        backend.renderScale = 1f;
         int graphics = rt.Ui.CollectDrawList().Count;
 
         r.Figure("render.scene.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -72,6 +75,8 @@ public static class RenderBench
         r.Figure("render.plain.frame_median", BenchReport.Median(off), "ms");
         r.Figure("render.plain.frame_p95", BenchReport.Percentile(off, 0.95), "ms");
         r.Figure("render.instancing_speedup", BenchReport.Median(off) / BenchReport.Median(on), "x");
+        r.Figure("render.scale70.frame_median", BenchReport.Median(scaled), "ms");
+        r.Figure("render.scale70.frame_p95", BenchReport.Percentile(scaled, 0.95), "ms");
     }
 
     private static List<double> Measure(Runtime rt, RaylibBackend backend, bool instancing, BenchReport? parts = null)
@@ -82,6 +87,8 @@ public static class RenderBench
         var scene = new List<double>(300);
         var ui = new List<double>(300);
         var present = new List<double>(300);
+        var gather = new List<double>(300);
+        var opaque = new List<double>(300);
         var sw = new Stopwatch();
         for (int i = 0; i < 300; i++)
         {
@@ -92,10 +99,14 @@ public static class RenderBench
             scene.Add(backend.SceneMs);
             ui.Add(backend.UiMs);
             present.Add(backend.PresentMs);
+            gather.Add(backend.SceneParts.gather);
+            opaque.Add(backend.SceneParts.opaque);
         }
         if (parts is not null)
         {
             parts.Figure("render.instanced.scene_submit_median", BenchReport.Median(scene), "ms");
+            parts.Figure("render.instanced.scene_gather_median", BenchReport.Median(gather), "ms");
+            parts.Figure("render.instanced.scene_opaque_draws_median", BenchReport.Median(opaque), "ms");
             parts.Figure("render.instanced.ui_submit_median", BenchReport.Median(ui), "ms");
             parts.Figure("render.instanced.present_median", BenchReport.Median(present), "ms");
         }
@@ -136,6 +147,10 @@ public static class RenderBench
         backend.SetWindowSize(1000, 700);
         for (int i = 0; i < 5; i++) rt.Tick(1f / 60);
         Shot(2, "letterbox", 10);
+        backend.SetWindowSize(1280, 720);
+        backend.renderScale = 0.6f;
+        for (int i = 0; i < 5; i++) rt.Tick(1f / 60);
+        Shot(1, "scaled60", 30);
     }
 
     private static string FindRepo()

@@ -29,6 +29,9 @@ public sealed class RaylibBackend : IWindowBackend
     private float uiScale = 1f;
     private Vector2 barOffset;
     private Log? log;
+    private RenderTexture2D sceneTarget;
+    private bool haveTarget;
+    private float renderScaleValue = 1f;
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no window can be had (no display).</summary>
     public RaylibBackend(RaylibWindowOptions? options = null, Log? log = null)
@@ -54,6 +57,14 @@ public sealed class RaylibBackend : IWindowBackend
         ApplyVSync(this.options.vsync);
         scene = new SceneRenderer(log);
         ui = new UiPainter(this.options, log);
+        renderScale = this.options.renderScale;
+    }
+
+    /// <summary>Fraction of the window's pixels the 3D scene is drawn at (0.25..1); see <see cref="RaylibWindowOptions.renderScale"/>.</summary>
+    public float renderScale
+    {
+        get => renderScaleValue;
+        set => renderScaleValue = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
     }
 
     /// <summary>True once the player closed the window (the host then runs the quit moment).</summary>
@@ -171,7 +182,11 @@ public sealed class RaylibBackend : IWindowBackend
         int vx = (int)MathF.Round(barOffset.X * px), vy = (int)MathF.Round(barOffset.Y * py);
         int vw = (int)MathF.Round(1280f * uiScale * px), vh = (int)MathF.Round(720f * uiScale * py);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { scene.Draw(runtime, vx, vy, vw, vh, rw, rh); }
+        try
+        {
+            if (renderScaleValue < 0.99f && vw > 0 && vh > 0) DrawSceneScaled(runtime, vw, vh);
+            else scene.Draw(runtime, vx, vy, vw, vh, rw, rh);
+        }
         catch (Exception e) { runtime.Log.Error($"render: drawing the scene failed: {e}"); }
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
@@ -187,6 +202,28 @@ public sealed class RaylibBackend : IWindowBackend
     public float SceneMs { get; private set; }
     public float UiMs { get; private set; }
     public float PresentMs { get; private set; }
+
+    /// <summary>Of <see cref="SceneMs"/>: gathering and sorting renderers, and issuing the opaque draws.</summary>
+    public (float gather, float opaque) SceneParts => (scene.gatherMs, scene.opaqueMs);
+
+    // The scene into a smaller offscreen target, then stretched over the letterboxed area.
+    private void DrawSceneScaled(Runtime runtime, int vw, int vh)
+    {
+        int tw = Math.Max(16, (int)(vw * renderScaleValue)), th = Math.Max(9, (int)(vh * renderScaleValue));
+        if (!haveTarget || sceneTarget.Texture.Width != tw || sceneTarget.Texture.Height != th)
+        {
+            if (haveTarget) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+            sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
+            Raylib_cs.Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+            haveTarget = true;
+        }
+        Raylib_cs.Raylib.BeginTextureMode(sceneTarget);
+        scene.Draw(runtime, 0, 0, tw, th, tw, th);
+        Raylib_cs.Raylib.EndTextureMode();
+        // Render textures come out upside down: a negative source height flips them back.
+        var dest = new Raylib_cs.Rectangle(barOffset.X, barOffset.Y, 1280f * uiScale, 720f * uiScale);
+        Raylib_cs.Raylib.DrawTexturePro(sceneTarget.Texture, new Raylib_cs.Rectangle(0, 0, tw, -th), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
 
     public void Present(Runtime runtime)
     {
@@ -260,6 +297,7 @@ public sealed class RaylibBackend : IWindowBackend
         disposed = true;
         ui.Dispose();
         scene.Dispose();
+        if (haveTarget) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
         Raylib_cs.Raylib.CloseWindow();
     }
 }

@@ -19,6 +19,12 @@ public sealed class RaylibWindowOptions
     /// <summary>4× multisampling; smoother edges, dearer on a software renderer.</summary>
     public bool msaa { get; set; }
 
+    /// <summary>
+    /// Fraction of the window's pixels the 3D scene is drawn at (0.25..1), then scaled up
+    /// smoothly; the UI stays sharp. Below 1 it trades crispness for speed on slow GPUs.
+    /// </summary>
+    public float renderScale { get; set; } = 1f;
+
     /// <summary>Regular and bold TTF fonts; raylib's pixel font (with a warning) when they are missing.</summary>
     public string fontPath { get; set; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     public string boldFontPath { get; set; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";

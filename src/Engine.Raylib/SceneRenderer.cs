@@ -89,6 +89,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int instancedObjects { get; private set; }
     public int culledObjects { get; private set; }
     public int particleQuads { get; private set; }
+    public float gatherMs { get; private set; }
+    public float opaqueMs { get; private set; }
+    private long loopTicks;
 
     public SceneRenderer(Log? log)
     {
@@ -197,7 +200,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool wire = rt.Rendering.wireframe;
         if (wire) Rlgl.EnableWireMode();
 
+        long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawOpaque(rt, planes, camPos);
+        long s1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        gatherMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(s0, loopTicks).TotalMilliseconds;
+        opaqueMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(loopTicks, s1).TotalMilliseconds;
         if (!wire) DrawBlobShadows(camPos, cam.fogDensity);
         DrawTransparent();
         if (wire) Rlgl.DisableWireMode();
@@ -314,6 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.count++;
         }
 
+        loopTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         // Batches nearest first (few of them: insertion sort, no allocation).
         for (int i = 1; i < activeBatches.Count; i++)
         {
