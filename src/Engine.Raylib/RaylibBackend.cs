@@ -218,11 +218,17 @@ public sealed class RaylibBackend : IWindowBackend
             haveTarget = true;
         }
         Raylib_cs.Raylib.BeginTextureMode(sceneTarget);
+        // Clears the target's depth too; nothing else does for an offscreen target.
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         scene.Draw(runtime, 0, 0, tw, th, tw, th);
         Raylib_cs.Raylib.EndTextureMode();
         // Render textures come out upside down: a negative source height flips them back.
         var dest = new Raylib_cs.Rectangle(barOffset.X, barOffset.Y, 1280f * uiScale, 720f * uiScale);
+        // Copied as is: the target's alpha holds blending leftovers (shadows, smoke), not coverage.
+        Rlgl.SetBlendFactors(1 /* GL_ONE */, 0 /* GL_ZERO */, 0x8006 /* GL_FUNC_ADD */);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib_cs.Raylib.DrawTexturePro(sceneTarget.Texture, new Raylib_cs.Rectangle(0, 0, tw, -th), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndBlendMode();
     }
 
     public void Present(Runtime runtime)
@@ -270,6 +276,8 @@ public sealed class RaylibBackend : IWindowBackend
         screenshots.Clear();
         Rlgl.DrawRenderBatchActive();
         var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        // The framebuffer's alpha is what blending left behind, not transparency: drop it.
+        Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         try
         {
             foreach (var path in taking)
