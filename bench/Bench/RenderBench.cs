@@ -64,6 +64,11 @@ public static class RenderBench
         var scaled = Measure(rt, backend, instancing: true);
         backend.renderScale = 1f;
         int graphics = rt.Ui.CollectDrawList().Count;
+        backend.useInstancing = true;
+        for (int i = 0; i < 30; i++) rt.Tick(1f / 60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) rt.Tick(1f / 60);
+        r.Figure("render.allocated_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / 100.0, "bytes");
 
         r.Figure("render.scene.renderers", rt.Rendering.Renderers.Count, "renderers");
         r.Figure("render.scene.ui_graphics", graphics, "graphics");
@@ -121,7 +126,7 @@ public static class RenderBench
         using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false });
         using var rt = new Runtime(
         [
-            new SceneDefinition("city", _ => BuildCity(900, 60, 12, true)),
+            new SceneDefinition("city", _ => BuildCity(900, 60, 12, true, 0)),
             new SceneDefinition("street", _ => BuildStreet()),
             new SceneDefinition("ui", _ => BuildUiShowcase()),
         ], new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
@@ -202,7 +207,7 @@ public static class RenderBench
     ];
 
     /// <summary>A grid city: boxes as buildings on grass with asphalt streets, movers, fires and a HUD.</summary>
-    private static void BuildCity(int buildings, int movers, int effects, bool hud)
+    private static void BuildCity(int buildings, int movers, int effects, bool hud, int hudGraphics = 100)
     {
         var rng = new Random(7);
         MakeCamera(new Vector3(0, 70, -110), new Vector3(0, 0, 20), Color.Hex("#9CC7EA"), 0.0045f);
@@ -260,7 +265,7 @@ public static class RenderBench
             fx.preset = i % 2 == 0 ? ParticlePreset.Fire : ParticlePreset.Smoke;
             fx.seed = (uint)(i + 1);
         }
-        if (hud) BuildHud(100);
+        if (hud) BuildHud(hudGraphics);
     }
 
     /// <summary>A small car merged from boxes and cylinders, with vertex colours.</summary>

@@ -84,6 +84,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool instancing { get; set; } = true;
     public int minInstances { get; set; } = 4;
 
+    /// <summary>
+    /// Only small meshes are instanced: on a software renderer the instanced vertex path costs
+    /// more per vertex, which only pays off when there are few vertices per copy.
+    /// </summary>
+    public int maxInstancedVertices { get; set; } = 96;
+
     // Figures of the last frame (for the bench and the debug overlay).
     public int drawCalls { get; private set; }
     public int instancedObjects { get; private set; }
@@ -284,7 +290,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 transparent[transparentCount++] = new Sorted { renderer = r, distance = Vector3.DistanceSquared(b.center, camPos) };
                 continue;
             }
-            if (!instancing || !shadersOk)
+            if (!instancing || !shadersOk || mesh.vertices.Length > maxInstancedVertices)
             {
                 if (radius > HugeRadius) { DeferHuge(r); continue; }
                 DrawOne(r, mesh, mat);
