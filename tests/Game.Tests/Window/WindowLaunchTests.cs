@@ -63,10 +63,12 @@ public class WindowLaunchTests
 
         Assert.False(run.TimedOut, $"the game did not quit in time:\n{run.Output}");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
-        AssertLooksRendered(shot, 960, 540, run.Output);
+        Assert.True(File.Exists(dump), $"no dump was written; game output:\n{run.Output}");
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var log = doc.RootElement.GetProperty("log").EnumerateArray().Select(e => e.GetString() ?? "").ToList();
-        Assert.DoesNotContain(log, l => l.Contains("running headless", StringComparison.OrdinalIgnoreCase));
+        var headless = log.FirstOrDefault(l => l.Contains("headless", StringComparison.OrdinalIgnoreCase));
+        Assert.True(headless is null, $"the game ran without its window (Program must construct RaylibBackend): {headless}");
+        AssertLooksRendered(shot, 960, 540, run.Output);
         if (found is not null)
             Assert.Contains(log, l => l.Contains($"script: click '{found.Value.label}'", StringComparison.Ordinal));
         Assert.InRange(doc.RootElement.GetProperty("frame").GetInt32(), 50, 51);
