@@ -34,6 +34,27 @@ public static class RenderBench
         }
     }
 
+    private sealed class GuiDemo : Behaviour
+    {
+        private readonly GuiStyle gold = new() { background = UiKit.Palette.Gold, textColor = Color.Hex("#3A2500"), fontSize = 26f, cornerRadius = 24f };
+        private readonly GuiStyle note = new() { fontStyle = FontStyle.Normal, fontSize = 18f, alignment = TextAnchor.UpperLeft };
+        private float volume = 0.65f;
+
+        protected override void OnGUI()
+        {
+            var gui = Runtime.Current.Ui.Gui;
+            gui.Box(new Rect(40, 40, 420, 400), "Debug panel");
+            gui.Label(new Rect(60, 90, 380, 30), "Immediate GUI label");
+            gui.Button(new Rect(60, 130, 180, 56), "Button");
+            gui.Button(new Rect(260, 130, 180, 56), "Styled", gold);
+            gui.enabled = false;
+            gui.Button(new Rect(60, 200, 180, 56), "Disabled");
+            gui.enabled = true;
+            volume = gui.HorizontalSlider(new Rect(60, 280, 380, 40), volume, 0f, 1f);
+            gui.Label(new Rect(60, 330, 380, 90), "Wrapped note text in a regular face that runs over more than one line.", note);
+        }
+    }
+
     private static bool NoPattern => (Environment.GetEnvironmentVariable("RENDER_BENCH_PARTS") ?? "").Contains("nopattern");
 
     private static bool HaveDisplay(string group)
@@ -129,6 +150,7 @@ public static class RenderBench
             new SceneDefinition("city", _ => BuildCity(900, 60, 12, true, 0)),
             new SceneDefinition("street", _ => BuildStreet()),
             new SceneDefinition("ui", _ => BuildUiShowcase()),
+            new SceneDefinition("gui", _ => { BuildStreet(); new GameObject("Gui").AddComponent<GuiDemo>(); }),
         ], new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
         void Shot(int scene, string name, int frames)
@@ -146,6 +168,7 @@ public static class RenderBench
         Shot(0, "city", 90);
         Shot(1, "street", 90);
         Shot(2, "ui", 20);
+        Shot(3, "gui", 20);
         rt.Rendering.wireframe = true;
         Shot(1, "wireframe", 10);
         rt.Rendering.wireframe = false;

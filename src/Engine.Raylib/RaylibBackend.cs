@@ -138,10 +138,16 @@ public sealed class RaylibBackend : IWindowBackend
 
         float sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
         var pos = Raylib_cs.Raylib.GetMousePosition();
-        bool touch = Raylib_cs.Raylib.GetTouchPointCount() > 0;
-        if (touch) pos = Raylib_cs.Raylib.GetTouchPosition(0);
+        bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Fingers as touches. Desktop raylib mirrors the held left button as touch 0: that one
+        // is the mouse, not a finger, so touches count only while the left button is up.
+        int touches = left ? 0 : Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), 10);
+        for (int i = 0; i < touches; i++)
+            input.SetTouch(Raylib_cs.Raylib.GetTouchPointId(i), CameraMath.WindowToReference(Raylib_cs.Raylib.GetTouchPosition(i), sw, sh));
+        // The first finger also drives the pointer and counts as button 0.
+        if (touches > 0) pos = Raylib_cs.Raylib.GetTouchPosition(0);
         input.SetPointer(CameraMath.WindowToReference(pos, sw, sh));
-        input.SetMouseButton(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || touch);
+        input.SetMouseButton(0, left || touches > 0);
         input.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
         float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
