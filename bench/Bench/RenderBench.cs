@@ -14,6 +14,9 @@ namespace Stomptown.Bench;
 /// meshes, 50 particle effects, 100 UI elements) at 1280×720, with and without instancing;
 /// and a gallery group that writes screenshots of the look. Both need a display (run them
 /// under <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>).
+/// Knobs for finding where the time goes: RENDER_BENCH_PARTS (any of nofx, noui, nomove,
+/// nopattern, empty), RENDER_BENCH_W (window width, 16:9) and RENDER_BENCH_MAXVERTS (largest
+/// mesh that is instanced).
 /// </summary>
 public static class RenderBench
 {
@@ -77,6 +80,7 @@ public static class RenderBench
         using var rt = new Runtime([new SceneDefinition("stress", _ => { if (parts.Contains("empty")) MakeCamera(Vector3.Zero, Vector3.UnitZ, Color.gray, 0f); else BuildCity(2000, parts.Contains("nomove") ? 0 : 200, parts.Contains("nofx") ? 0 : 50, !parts.Contains("noui")); })], new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
         rt.LoadSceneNow(0);
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_BENCH_MAXVERTS"), out var mv)) backend.instancingMaxVertices = mv;
 
         var on = Measure(rt, backend, instancing: true, r);
         var stats = backend.LastFrameStats;

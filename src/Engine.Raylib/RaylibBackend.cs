@@ -86,6 +86,13 @@ public sealed class RaylibBackend : IWindowBackend
         set => scene.instancing = value;
     }
 
+    /// <summary>Meshes with more vertices than this are drawn one by one even when repeated.</summary>
+    public int instancingMaxVertices
+    {
+        get => scene.maxInstancedVertices;
+        set => scene.maxInstancedVertices = Math.Max(0, value);
+    }
+
     /// <summary>Draw calls, instanced objects, culled objects and particle quads of the last frame.</summary>
     public (int drawCalls, int instanced, int culled, int particles) LastFrameStats => (scene.drawCalls, scene.instancedObjects, scene.culledObjects, scene.particleQuads);
 
