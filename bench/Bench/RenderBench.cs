@@ -85,11 +85,17 @@ public static class RenderBench
         var on = Measure(rt, backend, instancing: true, r);
         var stats = backend.LastFrameStats;
         var off = Measure(rt, backend, instancing: false);
+        var batched = Measure(rt, backend, instancing: true, batching: true);
+        var batchedStats = backend.LastFrameStats;
         backend.renderScale = 0.7f;
-        var scaled = Measure(rt, backend, instancing: true);
+        var scaled = Measure(rt, backend, instancing: true, batching: true);
         backend.renderScale = 1f;
+        // Again at the end: the first run also pays for warming up.
+        var onAgain = Measure(rt, backend, instancing: true);
+        var offAgain = Measure(rt, backend, instancing: false);
         int graphics = rt.Ui.CollectDrawList().Count;
         backend.useInstancing = true;
+        backend.useStaticBatching = true;
         for (int i = 0; i < 30; i++) rt.Tick(1f / 60);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) rt.Tick(1f / 60);
@@ -105,13 +111,20 @@ public static class RenderBench
         r.Figure("render.plain.frame_median", BenchReport.Median(off), "ms");
         r.Figure("render.plain.frame_p95", BenchReport.Percentile(off, 0.95), "ms");
         r.Figure("render.instancing_speedup", BenchReport.Median(off) / BenchReport.Median(on), "x");
+        r.Figure("render.instanced.frame_median_second_run", BenchReport.Median(onAgain), "ms");
+        r.Figure("render.plain.frame_median_second_run", BenchReport.Median(offAgain), "ms");
+        r.Figure("render.batched.draw_calls", batchedStats.drawCalls, "calls");
+        r.Figure("render.batched.frame_median", BenchReport.Median(batched), "ms");
+        r.Figure("render.batched.frame_p95", BenchReport.Percentile(batched, 0.95), "ms");
+        r.Figure("render.batching_speedup", BenchReport.Median(off) / BenchReport.Median(batched), "x");
         r.Figure("render.scale70.frame_median", BenchReport.Median(scaled), "ms");
         r.Figure("render.scale70.frame_p95", BenchReport.Percentile(scaled, 0.95), "ms");
     }
 
-    private static List<double> Measure(Runtime rt, RaylibBackend backend, bool instancing, BenchReport? parts = null)
+    private static List<double> Measure(Runtime rt, RaylibBackend backend, bool instancing, BenchReport? parts = null, bool batching = false)
     {
         backend.useInstancing = instancing;
+        backend.useStaticBatching = batching;
         for (int i = 0; i < 60; i++) rt.Tick(1f / 60);
         var samples = new List<double>(300);
         var scene = new List<double>(300);

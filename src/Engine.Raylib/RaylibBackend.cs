@@ -86,6 +86,13 @@ public sealed class RaylibBackend : IWindowBackend
         set => scene.instancing = value;
     }
 
+    /// <summary>Merge static renderers (MeshRenderer.isStatic) per city cell into one draw (on by default).</summary>
+    public bool useStaticBatching
+    {
+        get => scene.staticBatching;
+        set => scene.staticBatching = value;
+    }
+
     /// <summary>Meshes with more vertices than this are drawn one by one even when repeated.</summary>
     public int instancingMaxVertices
     {

@@ -254,16 +254,77 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector3 V3(Color c) => new(c.r, c.g, c.b);
     private static void Set(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
 
-    private void SetMaterial(Shader s, in Locs l, EMaterial m, Color color)
+    private void SetMaterial(Shader s, in Locs l, EMaterial m, Color color) =>
+        SetSurface(s, l, m.pattern, m.patternColor, m.patternScale, m.patternSpace, m.emission, m.unlit, m.useVertexColors, color);
+
+    private static void SetSurface(Shader s, in Locs l, SurfacePattern pattern, Color patternColor, float patternScale, PatternSpace space, Color emission, bool unlit, bool vertexColors, Color color)
     {
         Raylib_cs.Raylib.SetShaderValue(s, l.color, new Vector4(color.r, color.g, color.b, color.a), ShaderUniformDataType.Vec4);
-        Set(s, l.emission, V3(m.emission));
-        Set(s, l.patternColor, V3(m.patternColor));
-        Raylib_cs.Raylib.SetShaderValue(s, l.patternScale, float.IsFinite(m.patternScale) ? m.patternScale : 1f, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(s, l.pattern, (int)m.pattern, ShaderUniformDataType.Int);
-        Raylib_cs.Raylib.SetShaderValue(s, l.patternUv, m.patternSpace == PatternSpace.Uv ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib_cs.Raylib.SetShaderValue(s, l.unlit, m.unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib_cs.Raylib.SetShaderValue(s, l.vertexColor, m.useVertexColors ? 1 : 0, ShaderUniformDataType.Int);
+        Set(s, l.emission, V3(emission));
+        Set(s, l.patternColor, V3(patternColor));
+        Raylib_cs.Raylib.SetShaderValue(s, l.patternScale, float.IsFinite(patternScale) ? patternScale : 1f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(s, l.pattern, (int)pattern, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(s, l.patternUv, space == PatternSpace.Uv ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(s, l.unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(s, l.vertexColor, vertexColors ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Merge static renderers per city cell (on by default).</summary>
+    public bool staticBatching { get; set; } = true;
+    public int staticCells { get; private set; }
+    private readonly StaticBatcher statics = new();
+    private StaticBatcher.Chunk[] chunkOrder = new StaticBatcher.Chunk[32];
+    private float[] chunkKeys = new float[32];
+
+    private void DrawStaticCells(ReadOnlySpan<Vector4> planes, Vector3 camPos)
+    {
+        var list = statics.Active;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.mesh is null) continue;
+            float radius = c.bounds.extents.Length();
+            if (!CameraMath.SphereVisible(planes, c.bounds.center, radius)) { culledObjects += c.members.Count; continue; }
+            if (n == chunkOrder.Length) { Array.Resize(ref chunkOrder, n * 2); Array.Resize(ref chunkKeys, n * 2); }
+            float key = MathF.Max(0f, Vector3.Distance(c.bounds.center, camPos) - radius);
+            // Near first; a cell holding something huge (ground) last.
+            if (radius > HugeRadius * 2f) key += 1e7f;
+            int j = n - 1;
+            while (j >= 0 && chunkKeys[j] > key) { chunkKeys[j + 1] = chunkKeys[j]; chunkOrder[j + 1] = chunkOrder[j]; j--; }
+            chunkKeys[j + 1] = key;
+            chunkOrder[j + 1] = c;
+            n++;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = chunkOrder[i];
+            chunkOrder[i] = null!;
+            var gm = Gpu(c.mesh!);
+            if (gm is null) continue;
+            var look = c.look;
+            SetSurface(lit, locLit, look.Pattern, look.PatternColor, look.PatternScale, look.Space, look.Emission, look.Unlit, true, Color.white);
+            lastLit = null;
+            Raylib_cs.Raylib.DrawMesh(gm.mesh, matLit, Matrix4x4.Identity);
+            drawCalls++;
+        }
+        staticCells = n;
+    }
+
+    private void FreeRetired()
+    {
+        for (int i = 0; i < statics.retired.Count; i++)
+        {
+            var m = statics.retired[i];
+            if (m.gpuHandle is GpuMesh g)
+            {
+                if (g.valid) Raylib_cs.Raylib.UnloadMesh(g.mesh);
+                g.valid = false;
+                uploaded.Remove(g);
+                m.gpuHandle = null;
+            }
+        }
+        statics.retired.Clear();
     }
 
     private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos)
@@ -273,6 +334,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blobCount = 0;
         for (int i = 0; i < activeBatches.Count; i++) { activeBatches[i].count = 0; activeBatches[i].listed = false; }
         activeBatches.Clear();
+        bool batchStatics = staticBatching && shadersOk;
+        statics.Begin();
 
         for (int i = 0; i < list.Count; i++)
         {
@@ -280,6 +343,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.mesh;
             var mat = r.material;
             if (mesh is null || mat is null || mesh.triangleCount == 0) continue;
+            if (batchStatics && !r.blobShadow && StaticBatcher.Suits(r, mesh, mat)) { statics.Add(r, mat); continue; }
             var b = r.bounds;
             float radius = b.extents.Length();
             if (r.blobShadow) AddBlob(rt, r, b);
@@ -327,7 +391,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.count++;
         }
 
+        statics.Finish();
+        FreeRetired();
         loopTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawStaticCells(planes, camPos);
         // Batches nearest first (few of them: insertion sort, no allocation).
         for (int i = 1; i < activeBatches.Count; i++)
         {
@@ -586,6 +653,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var m in statics.Meshes()) statics.retired.Add(m);
+        FreeRetired();
         foreach (var g in uploaded)
         {
             if (g.valid) Raylib_cs.Raylib.UnloadMesh(g.mesh);
