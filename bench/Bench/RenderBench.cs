@@ -81,6 +81,8 @@ public static class RenderBench
         rt.Backend = backend;
         rt.LoadSceneNow(0);
         if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_BENCH_MAXVERTS"), out var mv)) backend.instancingMaxVertices = mv;
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_BENCH_FLUSH"), out var fe)) backend.flushEveryDraws = fe;
+        Console.WriteLine($"# render: GL renderer '{backend.glRenderer}'");
 
         var on = Measure(rt, backend, instancing: true, r);
         var stats = backend.LastFrameStats;

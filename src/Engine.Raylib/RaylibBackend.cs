@@ -58,6 +58,14 @@ public sealed class RaylibBackend : IWindowBackend
         scene = new SceneRenderer(log);
         ui = new UiPainter(this.options, log);
         renderScale = this.options.renderScale;
+        glRenderer = NativeGl.Renderer();
+        // Measured on Mesa's llvmpipe with the render bench: one draw per visible object beats
+        // instanced and merged draws there (about 20 against 25 ms a frame), so those start off.
+        if (softwareRenderer)
+        {
+            useInstancing = false;
+            useStaticBatching = false;
+        }
     }
 
     /// <summary>Fraction of the window's pixels the 3D scene is drawn at (0.25..1); see <see cref="RaylibWindowOptions.renderScale"/>.</summary>
@@ -92,6 +100,19 @@ public sealed class RaylibBackend : IWindowBackend
         get => scene.staticBatching;
         set => scene.staticBatching = value;
     }
+
+    /// <summary>Flush the GL queue every this many draws (0 never); helps Mesa's software renderer.</summary>
+    public int flushEveryDraws
+    {
+        get => scene.flushEvery;
+        set => scene.flushEvery = Math.Max(0, value);
+    }
+
+    /// <summary>The GL renderer's name as the driver reports it ("" when unknown).</summary>
+    public string glRenderer { get; private set; } = "";
+
+    /// <summary>True on a software rasteriser (Mesa llvmpipe/softpipe), where the defaults favour plain draws.</summary>
+    public bool softwareRenderer => glRenderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || glRenderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Meshes with more vertices than this are drawn one by one even when repeated.</summary>
     public int instancingMaxVertices

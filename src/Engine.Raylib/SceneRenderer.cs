@@ -464,7 +464,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Raylib_cs.Raylib.DrawMesh(gm.mesh, matLit, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         drawCalls++;
+        if (flushEvery > 0 && drawCalls % flushEvery == 0) NativeGl.Flush();
     }
+
+    /// <summary>Flush the GL queue every this many draws (0 never): a software renderer then rasterises while we submit.</summary>
+    public int flushEvery { get; set; }
 
     private Color lastLitColor;
     private bool lastColorDirty(EMaterial m) => m.color != lastLitColor;
