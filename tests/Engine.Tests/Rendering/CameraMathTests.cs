@@ -97,10 +97,7 @@ public class CameraMathTests
         Assert.Equal(640f, centre.X, 3);
         Assert.Equal(360f, centre.Y, 3);
     }
-}
 
-public class CameraMathLookTests
-{
     [Theory]
     [InlineData(3f, 0.65f, 12f)]
     [InlineData(0f, 3f, 6f)]
