@@ -103,8 +103,13 @@ public static class CityPictures
                 if ((uint)x >= Width || (uint)y >= Height) continue;
                 float d = MathF.Sqrt(((x - mx) * (x - mx)) + ((y - my) * (y - my)));
                 ref var p = ref px[y * Width + x];
-                if (d <= r) p = Color.Lerp(Color.Hex("#FFF4D6"), Color.Hex("#F2DDB0"), d / r * 0.6f);
-                else if (d < 80) p = Color.Lerp(p, Color.Hex("#FFE9C2"), 0.22f * (1f - ((d - r) / (80 - r))) * (1f - ((d - r) / (80 - r))));
+                if (d <= r + 1f)
+                {
+                    // A one-pixel soft rim so the disc does not look stepped when scaled up.
+                    var disc = Color.Lerp(Color.Hex("#FFF6DE"), Color.Hex("#F2DDB0"), MathF.Min(1f, d / r) * 0.6f);
+                    p = Color.Lerp(p, disc, Math.Clamp(r + 0.5f - d, 0f, 1f));
+                }
+                if (d > r - 0.5f && d < 80) p = Color.Lerp(p, Color.Hex("#FFE9C2"), 0.22f * (1f - ((d - r) / (80 - r))) * (1f - ((d - r) / (80 - r))));
             }
     }
 

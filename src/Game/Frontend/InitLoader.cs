@@ -23,7 +23,7 @@ public sealed class InitLoader : Behaviour
     /// <summary>What the game makes before the menu, with the name shown while it runs.</summary>
     public List<(string name, Action make)> steps = new();
 
-    /// <summary>Share of the steps done, 0 to 1.</summary>
+    /// <summary>Share of the bar shown, 0 to 1.</summary>
     public float progress { get; private set; }
 
     protected override void Start() => StartCoroutine(Run());
@@ -31,18 +31,27 @@ public sealed class InitLoader : Behaviour
     private IEnumerator Run()
     {
         float startedAt = Time.realtimeSinceStartup;
-        Show(0f, steps.Count > 0 ? steps[0].name : "");
-        for (int i = 0; i < steps.Count; i++)
+        int done = 0;
+        while (true)
         {
-            var (name, make) = steps[i];
-            Show(i / (float)steps.Count, name);
+            // The bar shows the lesser of the work done and the time spent, so it fills
+            // smoothly even when the content is quick to make.
+            float timeShare = minimumSeconds > 0f ? Math.Min(1f, (Time.realtimeSinceStartup - startedAt) / minimumSeconds) : 1f;
+            float workShare = steps.Count == 0 ? 1f : done / (float)steps.Count;
+            float shown = Math.Min(timeShare, workShare);
+            string label = shown >= 1f ? "Ready!" : steps.Count == 0 ? "" : steps[Math.Min(steps.Count - 1, (int)(shown * steps.Count))].name;
+            Show(shown, label);
+            if (shown >= 1f) break;
             yield return null;
-            try { make(); }
-            catch (Exception e) { Log.Error($"Loading step '{name}' failed: {e.GetType().Name}: {e.Message}"); }
+            if (done < steps.Count)
+            {
+                var (name, make) = steps[done];
+                try { make(); }
+                catch (Exception e) { Log.Error($"Loading step '{name}' failed: {e.GetType().Name}: {e.Message}"); }
+                done++;
+            }
         }
-        Show(1f, "Ready!");
-        while (Time.realtimeSinceStartup - startedAt < minimumSeconds)
-            yield return null;
+        yield return null;
         Scenes.LoadScene(nextScene);
     }
 

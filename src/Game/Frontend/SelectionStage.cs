@@ -30,8 +30,8 @@ public static class SelectionStage
         {
             useVertexColors = true,
             pattern = SurfacePattern.Windows,
-            patternColor = Color.Hex("#FFD27A"),
-            patternScale = 0.6f,
+            patternColor = Color.Hex("#1E2440"),
+            patternScale = 0.8f,
             emission = Color.Hex("#120A20"),
         };
         tr.isStatic = true;
@@ -57,7 +57,7 @@ public static class SelectionStage
             go.transform.SetParent(stand.transform, false);
             go.transform.localPosition = new Vector3(0, 0.36f, 0);
             // Models face +Z; the camera looks along +Z, so turn them round to face it.
-            go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.85f);
+            go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.7f);
             var mr = go.AddComponent<MeshRenderer>();
             mr.mesh = meshes[i];
             mr.material = new Material(Color.white) { useVertexColors = true };

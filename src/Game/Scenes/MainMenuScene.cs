@@ -63,6 +63,8 @@ public static class MainMenuScene
         var exit = UiKit.Button(canvas, "Exit", "Exit", UiKit.Palette.Red, menu.Exit, UiIcon.Close, 26f);
         UiKit.Rect(exit.gameObject).Place(new Vector2(1f, 1f), new Vector2(-56, -36), new Vector2(190, 66));
         menu.exitbt = exit.gameObject;
+        // The extras panel was made early so its button could open it; it must draw over the bottom row.
+        extras.transform.SetAsLastSibling();
 
         // Extras: the two demonstration scenes.
         var turret = UiKit.Button(extrasPanel, "TurretDemo", "Turret Demo", UiKit.Palette.Orange, () => { menu.Click(); menu.runtime.Scenes.LoadScene(BuildList.TurretDemo); }, UiIcon.Fire, 32f);

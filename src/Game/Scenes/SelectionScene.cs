@@ -24,7 +24,7 @@ public static class SelectionScene
         var camera = cam.AddComponent<Camera>();
         camera.backgroundColor = Color.Hex("#1B1538");
         camera.fieldOfView = 48f;
-        camera.fogDensity = 0.012f;
+        camera.fogDensity = 0.028f;
         cam.transform.position = new Vector3(0, 2.35f, -7.7f);
         cam.transform.LookAt(new Vector3(0, 1.6f, 0));
 
@@ -49,6 +49,9 @@ public static class SelectionScene
         view.selection = sel;
 
         var canvas = UiKit.Canvas("Canvas");
+        // A soft dark band behind the top bar keeps the title clear of the lit towers.
+        var topShade = FrontendUi.Block(canvas, "TopShade", Color.Hex("#0A0718C0"), Color.Hex("#0A071800"));
+        UiKit.Rect(topShade.gameObject).Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280, 170));
 
         // Top bar: back, title, coins.
         var back = UiKit.Button(canvas, "Back", "Back", UiKit.Palette.Grey, sel.ButtonBack, UiIcon.ArrowLeft, 28f);
