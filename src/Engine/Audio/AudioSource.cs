@@ -21,12 +21,12 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying { get; internal set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (playOnAwake && clip is not null && !isPlaying) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     public void Play()
     {

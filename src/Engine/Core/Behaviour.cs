@@ -35,38 +35,56 @@ public abstract class Behaviour : Component
     // ---- Moments. Each summary says when the runtime calls it. ----
 
     /// <summary>Once, when the object is first active after creation (after the scene or template finished building).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
     /// <summary>Each time the behaviour becomes enabled and active; right after Awake the first time.</summary>
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
     /// <summary>Once, at the start of the first frame the behaviour is live, before its first Update.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
     /// <summary>Every physics step (0.02 s of game time), before the physics world steps.</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
     /// <summary>Every frame, after the frame's physics steps.</summary>
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
     /// <summary>Every frame, after Update, routines, navigation and animation.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
     /// <summary>The immediate-mode GUI pass, after the scene is drawn.</summary>
-    protected internal virtual void OnGUI() { }
+    protected virtual void OnGUI() { }
     /// <summary>Each time the behaviour stops being enabled and active, and before destruction.</summary>
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Once, when the behaviour or its object is destroyed (only if Awake ran).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
     /// <summary>When the application quits, to every live behaviour.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
     /// <summary>After a physics step, once per new contact of this object's colliders with another collider.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
     /// <summary>After a physics step, once when a contact of this object's colliders ends.</summary>
-    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
     /// <summary>After a physics step, once per new overlap of a trigger volume with another collider.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>After a physics step, once when a trigger overlap ends.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
     /// <summary>After the animator of this object has computed its root motion, instead of applying it.</summary>
-    protected internal virtual void OnAnimatorMove() { }
+    protected virtual void OnAnimatorMove() { }
     /// <summary>After the animator's pose for a layer, to set IK goals and look-at.</summary>
-    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+    protected virtual void OnAnimatorIK(int layerIndex) { }
+
+    // The runtime calls the moments through these, so overrides stay protected in every assembly.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnGUI() => OnGUI();
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnCollisionEnter(Collision c) => OnCollisionEnter(c);
+    internal void CallOnCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void CallOnTriggerEnter(Collider c) => OnTriggerEnter(c);
+    internal void CallOnTriggerExit(Collider c) => OnTriggerExit(c);
+    internal void CallOnAnimatorMove() => OnAnimatorMove();
+    internal void CallOnAnimatorIK(int layer) => OnAnimatorIK(layer);
 
     // ---- Delayed calls and timed routines (game time). ----
 

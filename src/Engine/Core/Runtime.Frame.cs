@@ -85,8 +85,8 @@ public sealed partial class Runtime
             if (!b.live || b.started) continue;
             b.started = true;
             if ((b.callbacks & BehaviourCallbacks.Start) == 0) continue;
-            try { b.Start(); }
-            catch (Exception e) { LogException(b, nameof(Behaviour.Start), e); }
+            try { b.CallStart(); }
+            catch (Exception e) { LogException(b, "Start", e); }
         }
         startQueue.RemoveRange(0, n);
     }
@@ -103,10 +103,10 @@ public sealed partial class Runtime
             {
                 switch (slot)
                 {
-                    case SlotFixed: b.FixedUpdate(); break;
-                    case SlotUpdate: b.Update(); break;
-                    case SlotLate: b.LateUpdate(); break;
-                    default: b.OnGUI(); break;
+                    case SlotFixed: b.CallFixedUpdate(); break;
+                    case SlotUpdate: b.CallUpdate(); break;
+                    case SlotLate: b.CallLateUpdate(); break;
+                    default: b.CallOnGUI(); break;
                 }
             }
             catch (Exception e)

@@ -78,8 +78,8 @@ public sealed partial class Runtime
         c.awoken = true;
         if (c is Behaviour b)
         {
-            try { b.Awake(); }
-            catch (Exception e) { LogException(b, nameof(Behaviour.Awake), e); }
+            try { b.CallAwake(); }
+            catch (Exception e) { LogException(b, "Awake", e); }
             if (!b.destroyed) RefreshLive(b);
         }
         else
@@ -106,8 +106,8 @@ public sealed partial class Runtime
                 b.startQueued = true;
                 startQueue.Add(b);
             }
-            try { b.OnEnable(); }
-            catch (Exception e) { LogException(b, nameof(Behaviour.OnEnable), e); }
+            try { b.CallOnEnable(); }
+            catch (Exception e) { LogException(b, "OnEnable", e); }
         }
         else
         {
@@ -115,8 +115,8 @@ public sealed partial class Runtime
             updateList.Remove(b);
             lateList.Remove(b);
             guiList.Remove(b);
-            try { b.OnDisable(); }
-            catch (Exception e) { LogException(b, nameof(Behaviour.OnDisable), e); }
+            try { b.CallOnDisable(); }
+            catch (Exception e) { LogException(b, "OnDisable", e); }
         }
     }
 
@@ -195,8 +195,8 @@ public sealed partial class Runtime
             c.destroyed = true;
             if (b.awoken)
             {
-                try { b.OnDestroy(); }
-                catch (Exception e) { LogException(b, nameof(Behaviour.OnDestroy), e); }
+                try { b.CallOnDestroy(); }
+                catch (Exception e) { LogException(b, "OnDestroy", e); }
             }
             Scheduler.DropOwner(b);
         }

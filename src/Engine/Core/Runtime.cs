@@ -137,8 +137,8 @@ public sealed partial class Runtime : IDisposable
                 if (c is Behaviour b && b.live && (b.callbacks & BehaviourCallbacks.OnApplicationQuit) != 0) all.Add(b);
         foreach (var b in all)
         {
-            try { b.OnApplicationQuit(); }
-            catch (Exception e) { LogException(b, nameof(Behaviour.OnApplicationQuit), e); }
+            try { b.CallOnApplicationQuit(); }
+            catch (Exception e) { LogException(b, "OnApplicationQuit", e); }
         }
         Settings.Save();
     }

@@ -19,6 +19,6 @@ public sealed class Camera : Behaviour
     /// <summary>The enabled camera tagged "MainCamera" in the current runtime, or null.</summary>
     public static Camera? main => Runtime.Current.Rendering.MainCamera;
 
-    protected internal override void OnEnable() => runtime.Rendering.Register(this);
-    protected internal override void OnDisable() => runtime.Rendering.Unregister(this);
+    protected override void OnEnable() => runtime.Rendering.Register(this);
+    protected override void OnDisable() => runtime.Rendering.Unregister(this);
 }

@@ -13,6 +13,6 @@ public sealed class Light : Behaviour
     public Color ambientSky { get; set; } = new(0.55f, 0.62f, 0.75f);
     public Color ambientGround { get; set; } = new(0.32f, 0.3f, 0.28f);
 
-    protected internal override void OnEnable() => runtime.Rendering.Register(this);
-    protected internal override void OnDisable() => runtime.Rendering.Unregister(this);
+    protected override void OnEnable() => runtime.Rendering.Register(this);
+    protected override void OnDisable() => runtime.Rendering.Unregister(this);
 }

@@ -34,6 +34,6 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => runtime.Rendering.Register(this);
-    protected internal override void OnDisable() => runtime.Rendering.Unregister(this);
+    protected override void OnEnable() => runtime.Rendering.Register(this);
+    protected override void OnDisable() => runtime.Rendering.Unregister(this);
 }

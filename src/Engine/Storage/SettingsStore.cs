@@ -138,6 +138,7 @@ public sealed class SettingsStore
     /// </summary>
     internal static string? Parse(ReadOnlySpan<byte> json, IDictionary<string, int> into)
     {
+        if (json.Trim((byte)' ').Trim("\r\n\t"u8).IsEmpty) return "empty file";
         var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         string? problem = null;
         try

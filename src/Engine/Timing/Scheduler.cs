@@ -34,7 +34,15 @@ public sealed class Scheduler
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
     public int PendingCallCount => calls.Count;
-    public int RunningRoutineCount => routines.Count;
+    public int RunningRoutineCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < routines.Count; i++) if (!routines[i].isDone) n++;
+            return n;
+        }
+    }
 
     internal void Invoke(Behaviour owner, Action method, float seconds, float interval)
     {

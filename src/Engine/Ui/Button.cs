@@ -54,9 +54,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The text of the first Text in this button's subtree, or null.</summary>
     public string? label => gameObject.GetComponentInChildren<Text>()?.text;
 
-    protected internal override void Awake() => targetGraphic ??= GetComponent<Image>();
+    protected override void Awake() => targetGraphic ??= GetComponent<Image>();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         isPressed = false;
         isHovered = false;

@@ -10,6 +10,6 @@ public sealed class Canvas : Behaviour
 {
     public int sortingOrder { get; set; }
 
-    protected internal override void OnEnable() => runtime.Ui.Register(this);
-    protected internal override void OnDisable() => runtime.Ui.Unregister(this);
+    protected override void OnEnable() => runtime.Ui.Register(this);
+    protected override void OnDisable() => runtime.Ui.Unregister(this);
 }

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Stomptown.Engine.Scenes;
+
+namespace Stomptown.Engine.Automation;
+
+/// <summary>
+/// Reads the command line. Every fault (unknown option, missing or bad value, unknown scene,
+/// bad script line) comes back as one clear message naming it, before the game starts.
+/// </summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: stomptown [options]   (or ./play [options])
+
+          --headless              run without a window (fixed frame delta, seeded random)
+          --data-dir DIR          keep settings.json and stomptown.log in DIR
+                                  (default $XDG_DATA_HOME/stomptown or ~/.local/share/stomptown)
+          --scene INDEX|NAME      start in this scene of the build list
+          --mission N             start mission N (1-10) in the mission scene
+          --character I           with --mission: play character I (0-3), stored as "SelectedHorse"
+          --frames N              run N frames, then quit
+          --dt SECONDS            fixed frame delta (headless default 1/60)
+          --seed N                random seed (headless default 0)
+          --script FILE           feed input from FILE (lines "@FRAME COMMAND ARGS")
+          --dump FILE             write the game state as JSON to FILE at exit
+          --screenshot FILE@FRAME write a PNG of frame FRAME to FILE (needs a window)
+          --autoplay              let the game play itself
+          --width W --height H    window size (default 1280x720)
+          --fullscreen            start full screen (F11 toggles)
+          --help                  show this help
+
+        Script commands: key down|up KEY, button down|up NAME, axis NAME VALUE,
+        pointer down|move|up X Y, click LABEL, dump FILE, screenshot FILE, quit
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static LaunchOptions? Parse(string[] args, IReadOnlyList<SceneDefinition> buildList, out string? error)
+    {
+        error = null;
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
+                    o = o with { DataDir = Path.GetFullPath(v) };
+                    break;
+                }
+                case "--scene":
+                {
+                    var v = Value();
+                    if (v is null) return Fail(out error, "--scene needs a build index or a scene name");
+                    int idx = ResolveScene(buildList, v);
+                    if (idx < 0) return Fail(out error, $"unknown scene '{v}'; the build list has: {Describe(buildList)}");
+                    o = o with { Scene = idx };
+                    break;
+                }
+                case "--mission":
+                    if (!Int(Value(), 1, 10, out int m)) return Fail(out error, "--mission needs a mission number from 1 to 10");
+                    o = o with { Mission = m };
+                    break;
+                case "--character":
+                    if (!Int(Value(), 0, 3, out int c)) return Fail(out error, "--character needs a character index from 0 to 3");
+                    o = o with { Character = c };
+                    break;
+                case "--frames":
+                    if (!Int(Value(), 1, int.MaxValue, out int f)) return Fail(out error, "--frames needs a whole number of frames, 1 or more");
+                    o = o with { Frames = f };
+                    break;
+                case "--dt":
+                {
+                    var v = Value();
+                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                        return Fail(out error, $"--dt needs a frame delta in seconds above 0 and at most 1 (got '{v}')");
+                    o = o with { FrameDelta = dt };
+                    break;
+                }
+                case "--seed":
+                    if (!Int(Value(), int.MinValue, int.MaxValue, out int s)) return Fail(out error, "--seed needs a whole number");
+                    o = o with { Seed = s };
+                    break;
+                case "--script":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
+                    string text;
+                    try { text = File.ReadAllText(v); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                    {
+                        return Fail(out error, $"cannot read script '{v}': {e.Message}");
+                    }
+                    var script = Script.Parse(text, v, out var scriptError);
+                    if (script is null) return Fail(out error, scriptError!);
+                    o = o with { ScriptPath = v, Script = script };
+                    break;
+                }
+                case "--dump":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
+                    o = o with { DumpPath = v };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    int at = v?.LastIndexOf('@') ?? -1;
+                    if (v is null || at <= 0 || !Int(v[(at + 1)..], 1, int.MaxValue, out int frame))
+                        return Fail(out error, $"--screenshot needs FILE@FRAME, for example shot.png@60 (got '{v}')");
+                    o = o with { ScreenshotPath = v[..at], ScreenshotFrame = frame };
+                    break;
+                }
+                case "--width":
+                    if (!Int(Value(), 320, 7680, out int w)) return Fail(out error, "--width needs a width in pixels from 320 to 7680");
+                    o = o with { Width = w };
+                    break;
+                case "--height":
+                    if (!Int(Value(), 240, 4320, out int h)) return Fail(out error, "--height needs a height in pixels from 240 to 4320");
+                    o = o with { Height = h };
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{a}' (see --help)");
+            }
+        }
+        if (o.Character is not null && o.Mission is null) return Fail(out error, "--character goes with --mission");
+        if (o.Mission is not null && o.Scene is not null) return Fail(out error, "--mission and --scene cannot be used together");
+        return o;
+    }
+
+    private static int ResolveScene(IReadOnlyList<SceneDefinition> list, string v)
+    {
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+            return i >= 0 && i < list.Count ? i : -1;
+        for (int k = 0; k < list.Count; k++)
+            if (string.Equals(list[k].Name, v, StringComparison.OrdinalIgnoreCase)) return k;
+        return -1;
+    }
+
+    private static string Describe(IReadOnlyList<SceneDefinition> list) =>
+        string.Join(", ", list.Select((d, i) => $"{i} {d.Name}"));
+
+    private static bool Int(string? v, int min, int max, out int value) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

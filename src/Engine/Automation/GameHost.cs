@@ -1,0 +1,97 @@
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Rendering;
+using Stomptown.Engine.Scenes;
+
+namespace Stomptown.Engine.Automation;
+
+/// <summary>A window the host can drive: the backend plus what the loop needs to know of it.</summary>
+public interface IWindowBackend : IFrameBackend, IDisposable
+{
+    bool WindowShouldClose { get; }
+
+    /// <summary>Wall time of the last frame in seconds.</summary>
+    float FrameDelta { get; }
+}
+
+/// <summary>
+/// Runs one launch: makes the runtime, loads the first scene, ticks frames until the game
+/// quits, the window closes or the frame limit is reached, then runs the quit moment
+/// (settings saved) and writes the exit dump.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly LaunchOptions options;
+    private readonly IReadOnlyList<SceneDefinition> buildList;
+    private readonly IDumpContributor? game;
+
+    public GameHost(LaunchOptions options, IReadOnlyList<SceneDefinition> buildList, IDumpContributor? game)
+    {
+        this.options = options;
+        this.buildList = buildList;
+        this.game = game;
+    }
+
+    /// <summary>The data dir of a launch: --data-dir, else $XDG_DATA_HOME/stomptown, else ~/.local/share/stomptown.</summary>
+    public static string ResolveDataDir(LaunchOptions o)
+    {
+        if (o.DataDir is not null) return o.DataDir;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "stomptown");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "stomptown");
+    }
+
+    /// <summary>Makes the runtime of this launch (no scene loaded yet).</summary>
+    public Runtime CreateRuntime(Platform.IPlatform? platform = null) => new(buildList, new RuntimeOptions
+    {
+        DataDir = ResolveDataDir(options),
+        Seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount),
+        Headless = options.Headless,
+        EchoLogToStderr = options.Headless,
+        Platform = platform,
+    });
+
+    /// <summary>
+    /// Runs the loop on <paramref name="rt"/>. <paramref name="prepare"/> runs before the first
+    /// scene loads (the game sets its start state there). Returns the process exit code.
+    /// </summary>
+    public int Run(Runtime rt, IWindowBackend? window, Action<Runtime>? prepare, int firstScene)
+    {
+        using var _ = rt.Enter();
+        rt.Backend = window;
+        if (options.Autoplay) rt.Log.Warning("--autoplay is not available yet: the characters that can play themselves come later; running normally");
+        if (options.ScreenshotPath is not null && window is null)
+            rt.Log.Warning("--screenshot needs a window; not available in a headless run");
+
+        ScriptPlayer? script = null;
+        if (options.Script is not null) script = new ScriptPlayer(rt, options.Script, path => DumpWriter.Write(rt, game, path));
+        if (options.ScreenshotPath is not null && window is not null)
+        {
+            int frame = options.ScreenshotFrame;
+            string path = options.ScreenshotPath;
+            rt.InputSampled += r => { if (r.Time.frameCount == frame) window.QueueScreenshot(path); };
+        }
+
+        prepare?.Invoke(rt);
+        rt.LoadSceneNow(firstScene);
+
+        float fixedDt = options.FrameDelta ?? (window is null ? 1f / 60f : 0f);
+        while (!rt.QuitRequested)
+        {
+            if (window is not null && window.WindowShouldClose) break;
+            float dt = fixedDt > 0f ? fixedDt : window?.FrameDelta ?? 1f / 60f;
+            try { rt.Tick(dt); }
+            catch (Exception e)
+            {
+                // Faults inside behaviours are caught per callback; this is the last net.
+                rt.Log.Error($"Frame {rt.Time.frameCount} failed: {e}");
+            }
+            if (options.Frames is int n && rt.Time.frameCount >= n) break;
+        }
+
+        rt.RunApplicationQuit();
+        if (options.DumpPath is not null) DumpWriter.Write(rt, game, options.DumpPath);
+        rt.Backend = null;
+        return 0;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Stomptown.Engine.Automation;
+
+/// <summary>What the command line asked for; defaults are the plain windowed game.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public string? DataDir { get; init; }
+
+    /// <summary>Build index to start in; null for the build list's first scene.</summary>
+    public int? Scene { get; init; }
+
+    /// <summary>Mission number 1..10 to start in (the mission scene), with <see cref="Character"/>.</summary>
+    public int? Mission { get; init; }
+    public int? Character { get; init; }
+
+    /// <summary>Run this many frames, then quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Fixed frame delta in seconds; headless runs default to 1/60.</summary>
+    public float? FrameDelta { get; init; }
+    public int? Seed { get; init; }
+    public string? ScriptPath { get; init; }
+    public Script? Script { get; init; }
+    public string? DumpPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; }
+    public bool Autoplay { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,49 @@
+using System.Text.Json;
+using Stomptown.Engine.Automation;
+using Stomptown.Engine.Core;
+using Stomptown.Game.Player;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Automation;
+
+/// <summary>The game's members of a dump: Globalscript's values and the player.</summary>
+public sealed class GameDump : IDumpContributor
+{
+    public void WriteGlobals(Runtime runtime, Utf8JsonWriter w)
+    {
+        using var _ = runtime.Enter();
+        w.WriteNumber("Score", Globalscript.Score);
+        w.WriteNumber("currentscore", Globalscript.currentscore);
+        w.WriteNumber("currentlevel", Globalscript.currentlevel);
+        w.WriteBoolean("PurchasedPlayer1", Globalscript.PurchasedPlayer1);
+        w.WriteBoolean("PurchasedPlayer2", Globalscript.PurchasedPlayer2);
+        w.WriteBoolean("PurchasedPlayer3", Globalscript.PurchasedPlayer3);
+    }
+
+    public void WritePlayer(Runtime runtime, Utf8JsonWriter w)
+    {
+        GameObject? player = null;
+        string? kind = null;
+        foreach (var go in runtime.AllObjects)
+        {
+            if (!go.activeInHierarchy) continue;
+            var pc = go.GetComponent<IPlayerCharacter>();
+            if (pc is not null) { player = go; kind = pc.PlayerKind; break; }
+        }
+        player ??= runtime.FindWithTag(Tags.Player);
+        if (player is null)
+        {
+            w.WriteNullValue();
+            return;
+        }
+        var p = player.transform.position;
+        w.WriteStartObject();
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(p.X, 4));
+        w.WriteNumberValue(Math.Round(p.Y, 4));
+        w.WriteNumberValue(Math.Round(p.Z, 4));
+        w.WriteEndArray();
+        w.WriteString("kind", kind ?? player.name);
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,46 @@
+using Stomptown.Engine.Core;
+
+namespace Stomptown.Engine.Tests.Core;
+
+public class LogTests
+{
+    [Fact]
+    public void Lines_carry_level_and_frame_and_go_to_the_log_file()
+    {
+        using var dir = new TempDir();
+        using (var rt = TestKit.NewRuntime(dir.Path))
+        {
+            rt.Frames(3);
+            rt.Log.Warning("careful");
+            rt.Log.Error("broken");
+        }
+        var lines = File.ReadAllLines(dir.File("stomptown.log"));
+        Assert.Contains("[3] WARN careful", lines);
+        Assert.Contains("[3] ERROR broken", lines);
+    }
+
+    [Fact]
+    public void The_log_file_rotates_at_five_megabytes_keeping_one_old_file()
+    {
+        using var dir = new TempDir();
+        var log = new Log(() => 0);
+        log.OpenFile(dir.Path);
+        var big = new string('x', 100_000);
+        for (int i = 0; i < 120; i++) log.Info(big);
+        log.Dispose();
+        Assert.True(File.Exists(dir.File("stomptown.log.1")));
+        Assert.True(new FileInfo(dir.File("stomptown.log.1")).Length >= Log.RotateBytes);
+        Assert.True(new FileInfo(dir.File("stomptown.log")).Length < Log.RotateBytes);
+        Assert.Empty(Directory.GetFiles(dir.Path, "stomptown.log.2"));
+    }
+
+    [Fact]
+    public void The_memory_ring_keeps_the_newest_lines_in_order()
+    {
+        var log = new Log(() => 0);
+        for (int i = 0; i < 2500; i++) log.Info($"line {i}");
+        var last = log.Lines(3);
+        Assert.Equal(["line 2497", "line 2498", "line 2499"], last.Select(l => l.Text));
+        Assert.Equal(2000, log.Lines().Count);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Stomptown.Engine.Core;
+using Stomptown.Game.Scenes;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Tests.Automation;
+
+public class LaunchTests
+{
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("stomptown-launch-").FullName;
+        public string File(string n) => System.IO.Path.Combine(Path, n);
+        public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData("--scene|Atlantis")]
+    [InlineData("--frames|-3")]
+    [InlineData("--what")]
+    public void A_bad_launch_exits_with_code_2_before_the_game_starts(string args)
+    {
+        using var dir = new TempDir();
+        int code = Program.Main([.. args.Split('|'), "--headless", "--data-dir", dir.Path]);
+        Assert.Equal(2, code);
+        Assert.False(System.IO.File.Exists(dir.File("settings.json")));
+        Assert.False(System.IO.File.Exists(dir.File("stomptown.log")));
+    }
+
+    [Fact]
+    public void A_mission_launch_starts_in_the_mission_scene_with_the_mission_and_character_set()
+    {
+        using var dir = new TempDir();
+        int code = Program.Main(["--headless", "--data-dir", dir.Path, "--mission", "4", "--character", "2", "--frames", "10", "--dump", dir.File("d.json")]);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dir.File("d.json")));
+        var root = doc.RootElement;
+        Assert.Equal(10, root.GetProperty("frame").GetInt32());
+        Assert.Equal(BuildList.Mission, root.GetProperty("scene").GetProperty("index").GetInt32());
+        Assert.Equal(4, root.GetProperty("globals").GetProperty("currentlevel").GetInt32());
+        Assert.Equal(2, root.GetProperty("prefs").GetProperty("SelectedHorse").GetInt32());
+        Assert.Contains("\"SelectedHorse\": 2", System.IO.File.ReadAllText(dir.File("settings.json")));
+        Assert.True(new FileInfo(dir.File("stomptown.log")).Length > 0);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_build_list_loads_and_runs_without_errors()
+    {
+        var list = BuildList.Create();
+        Assert.Equal(["Consent", "init", "TurretDemo", "Showcase", "MainMenu", "Selection", "Mission"], list.Select(s => s.Name));
+        for (int i = 0; i < list.Count; i++)
+        {
+            using var rt = new Runtime(list);
+            rt.LoadSceneNow(i);
+            for (int f = 0; f < 30; f++) rt.Tick(1f / 60f);
+            Assert.True(rt.Log.ErrorCount == 0, $"scene {list[i].Name}: {string.Join("\n", rt.Log.Lines())}");
+        }
+    }
+
+    [Fact]
+    public void Game_state_starts_afresh_with_every_runtime()
+    {
+        using (var a = new Runtime(BuildList.Create()))
+        {
+            Globalscript.Score = 55;
+            Globalscript.currentlevel = 7;
+            Globalscript.PurchasedPlayer2 = true;
+        }
+        using var b = new Runtime(BuildList.Create());
+        Assert.Equal((0f, 1, false), (Globalscript.Score, Globalscript.currentlevel, Globalscript.PurchasedPlayer2));
+    }
+}
