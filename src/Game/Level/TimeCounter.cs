@@ -88,6 +88,13 @@ public class TimeCounter : Behaviour
     public void CountDown()
     {
         if (!check) return;
+        // A step that starts with no time left (StopTimer, MinusMinute past zero) ends the
+        // countdown; otherwise 0:00 would turn into -1:60 and count on for ever.
+        if (Minutes < 0f || (Minutes <= 0f && Seconds <= 0f))
+        {
+            TimeUp();
+            return;
+        }
         if (Seconds <= 0f)
         {
             Minutes -= 1f;
@@ -99,6 +106,11 @@ public class TimeCounter : Behaviour
             StartCoroutine(Wait());
             return;
         }
+        TimeUp();
+    }
+
+    private void TimeUp()
+    {
         var audio = runtime.FindObject(AudioHolderName);
         if (audio is not null) audio.SetActive(false);
         Minutes = 0f;

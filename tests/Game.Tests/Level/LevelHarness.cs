@@ -77,11 +77,24 @@ internal static class LevelHarness
 
     public static string TextOf(this Runtime rt, string name) => rt.Obj(name).GetComponent<Text>()!.text;
 
+    /// <summary>
+    /// Clicks a button inside the next frame, where a player's click lands (after the frame's
+    /// clock has advanced, before the updates), and runs that frame.
+    /// </summary>
     public static void Press(this Runtime rt, string label)
     {
-        var b = rt.Ui.FindButton(label);
-        Assert.True(b is not null, "no active button '" + label + "'");
-        rt.Ui.Click(b!);
+        bool clicked = false;
+        void Click(Runtime r)
+        {
+            r.InputSampled -= Click;
+            var b = r.Ui.FindButton(label);
+            Assert.True(b is not null, "no active button '" + label + "'");
+            r.Ui.Click(b!);
+            clicked = true;
+        }
+        rt.InputSampled += Click;
+        rt.Tick(Frame);
+        Assert.True(clicked);
     }
 
     /// <summary>Opens the mission and presses its play button once it appears.</summary>
@@ -89,7 +102,6 @@ internal static class LevelHarness
     {
         rt.Until(() => rt.Ui.FindButton("Play") is not null, 5f);
         rt.Press("Play");
-        rt.Tick(Frame);
     }
 
     public static string TempDir()
