@@ -8,8 +8,10 @@ namespace Stomptown.Game.Player;
 /// "Horizontal" and "Vertical" axes, relative to where the main camera looks, and turns to
 /// face where it goes.
 /// </summary>
-public class StandInPlayer : Behaviour
+public class StandInPlayer : Behaviour, IPlayerCharacter
 {
+    public string PlayerKind => "stand-in";
+
     /// <summary>Walking speed, metres per second.</summary>
     public float speed = 6f;
     /// <summary>Turning speed, degrees per second.</summary>
