@@ -65,7 +65,8 @@ public class GManager_SD : GameDailogue_12
     {
         if (IsAlive(DialogePanel))
         {
-            var anim = DialogePanel!.GetComponent<PanelPopIn>();
+            // The panel's animation may sit on the panel or on its card.
+            var anim = DialogePanel!.GetComponentInChildren<PanelPopIn>(true);
             if (anim is not null) anim.enabled = true;
         }
         Time.timeScale = 1f;

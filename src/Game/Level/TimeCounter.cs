@@ -68,8 +68,22 @@ public class TimeCounter : Behaviour
         TimerText!.text = Format(Minutes, Seconds);
     }
 
+    // Texts of whole m:ss values up to 99:60, made once each, so the once-a-second display
+    // change allocates nothing.
+    private static readonly string?[] Texts = new string?[100 * 61];
+
     /// <summary>m:ss as the countdown shows it ("4:05", "0:00").</summary>
     public static string Format(float minutes, float seconds)
+    {
+        if (minutes >= 0f && minutes < 100f && seconds >= 0f && seconds <= 60f && minutes == MathF.Floor(minutes) && seconds == MathF.Floor(seconds))
+        {
+            int i = (int)minutes * 61 + (int)seconds;
+            return Texts[i] ??= Compose(minutes, seconds);
+        }
+        return Compose(minutes, seconds);
+    }
+
+    private static string Compose(float minutes, float seconds)
     {
         var m = minutes.ToString(CultureInfo.InvariantCulture);
         var s = seconds.ToString(CultureInfo.InvariantCulture);
