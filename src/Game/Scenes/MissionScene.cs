@@ -135,11 +135,11 @@ public static class MissionScene
 
         var missionPill = LevelUi.Pill(scoreBar, "MissionPill", new Vector2(0, 0), new Vector2(24, 100), new Vector2(250, 46));
         var missionCaption = UiKit.Label(missionPill, "Caption", "MISSION", 24f, TextAnchor.MiddleLeft, Palette.TextSoft);
-        UiKit.Rect(missionCaption.gameObject).Stretch(left: 22, right: 80);
+        UiKit.Rect(missionCaption.gameObject).Stretch(left: 22, right: 100);
         var levelText = UiKit.Label(missionPill, "Level", "1", 30f, TextAnchor.MiddleRight, Palette.Gold);
         UiKit.Rect(levelText.gameObject).Stretch(left: 150, right: 22);
 
-        var targetCard = LevelUi.Pill(scoreBar, "TargetCard", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(440, 88));
+        var targetCard = LevelUi.Pill(scoreBar, "TargetCard", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(520, 88));
         var targetBadge = UiKit.Element(targetCard, "TargetBadge");
         var badgeImg = targetBadge.AddComponent<Image>();
         badgeImg.shape = SpriteShape.Circle;
@@ -150,8 +150,8 @@ public static class MissionScene
         var targetIcon = UiKit.Icon(targetBadge, "Icon", UiIcon.Building, Palette.Text);
         targetIcon.gameObject.AddComponent<TargetIcon>();
         UiKit.Rect(targetIcon.gameObject).Stretch(12, 12, 12, 12);
-        var targetText = UiKit.Label(targetCard, "targettext", "Destroy", 28f, TextAnchor.MiddleLeft);
-        UiKit.Rect(targetText.gameObject).Stretch(left: 92, right: 150);
+        var targetText = UiKit.Label(targetCard, "targettext", "Destroy", 27f, TextAnchor.MiddleLeft);
+        UiKit.Rect(targetText.gameObject).Stretch(left: 92, right: 160);
         var killText = UiKit.Label(targetCard, "killenemies", "0", 44f, TextAnchor.MiddleRight, Palette.Gold);
         killText.outlineWidth = 2f;
         UiKit.Rect(killText.gameObject).Place(new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(70, 60));
