@@ -1,16 +1,409 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Stomptown.Engine.Core;
 
 namespace Stomptown.Engine.Physics;
 
-/// <summary>The runtime's physics world. Steps once per fixed step and then delivers its callbacks.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The runtime's physics world, a bridge to a Jitter2 world. Steps once per fixed step, then
+/// delivers the collision and trigger callbacks the step produced. Colliders and bodies that are
+/// added, removed, enabled or disabled are queued and enter or leave the world at the next
+/// safe point (the start of a step, after callbacks, or before a query).
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Runtime runtime;
+    private readonly World world;
+    private bool disposed;
 
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> proxies = new();
+    private readonly List<Rigidbody> pendingBodies = new();
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Rigidbody> massDirty = new();
+    /// <summary>Components that could not enter the world (non-finite transform); retried each step.</summary>
+    private readonly List<Rigidbody> waitingBodies = new();
+    private readonly List<Collider> waitingColliders = new();
+    private readonly Dictionary<ulong, JitterColliderShape> shapesById = new();
+    private readonly uint[] layerMatrix = new uint[32];
+    private long stepCount;
 
-    /// <summary>One step of <paramref name="dt"/> game seconds, then collision and trigger callbacks.</summary>
-    internal void Step(float dt) { _ = runtime; _ = dt; }
+    /// <summary>Jitter's 0.2 lets crates and cars skate; 0.6 is what game code written for common engines expects.</summary>
+    private const float DefaultFriction = 0.6f;
 
-    public void Dispose() { }
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World();
+        for (int i = 0; i < 32; i++) layerMatrix[i] = ~0u;
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        world.BroadPhaseFilter = new PairFilter(this);
+        world.DynamicTree.Filter = TreeFilter;
+        beginHandler = OnBeginCollide;
+        endHandler = OnEndCollide;
+        rayPre = RayPre;
+        rayPost = RayPost;
+        sweepPre = SweepPre;
+        sweepPost = SweepPost;
+    }
+
+    /// <summary>Acceleration of gravity in m/s² (default 9.81 down).</summary>
+    public Vector3 gravity
+    {
+        get => world.Gravity;
+        set { if (float.IsFinite(value.X + value.Y + value.Z)) world.Gravity = value; }
+    }
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> see triggers.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Speeds above this (m/s) are clamped before each step, so a wild impulse cannot punch through the ground.</summary>
+    public float maxLinearSpeed { get; set; } = 150f;
+
+    /// <summary>
+    /// Lowest speed (m/s) at which a body is swept continuously so it cannot pass thin walls. A body
+    /// is swept only once it also covers half its thinnest side in one step.
+    /// </summary>
+    public float continuousSpeed { get; set; } = 2f;
+
+    /// <summary>Worker threads for the step; see <see cref="Step"/> for what Auto does.</summary>
+    public PhysicsThreading threading { get; set; } = PhysicsThreading.Auto;
+
+    /// <summary>Solver substeps per 0.02 s step (1..8). More makes heavy stacks steadier and costs time.</summary>
+    public int substeps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Clamp(value, 1, 8);
+    }
+
+    /// <summary>Number of bodies (rigidbodies and collider proxies) in the world.</summary>
+    public int bodyCount => bodies.Count + proxies.Count;
+
+    // ---- Layer matrix ----
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 > 31 || (uint)layer2 > 31)
+        {
+            runtime.Log.Warning($"IgnoreLayerCollision: layers must be 0..31, got {layer1} and {layer2}");
+            return;
+        }
+        if (ignore)
+        {
+            layerMatrix[layer1] &= ~(1u << layer2);
+            layerMatrix[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            layerMatrix[layer1] |= 1u << layer2;
+            layerMatrix[layer2] |= 1u << layer1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 <= 31 && (uint)layer2 <= 31 && (layerMatrix[layer1] & (1u << layer2)) == 0;
+
+    private bool LayersCollide(int a, int b) => (layerMatrix[a] & (1u << b)) != 0;
+
+    // ---- Registration (called by the components) ----
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        if (rb.queued || disposed) return;
+        rb.queued = true;
+        pendingBodies.Add(rb);
+    }
+
+    internal void Enqueue(Collider c)
+    {
+        if (c.queued || disposed) return;
+        c.queued = true;
+        pendingColliders.Add(c);
+    }
+
+    internal void RefreshMass(Rigidbody rb)
+    {
+        if (!massDirty.Contains(rb)) massDirty.Add(rb);
+        if (!inStep && !dispatching) ApplyPending();
+    }
+
+    /// <summary>Brings queued additions, removals and reshapes into the Jitter world.</summary>
+    private void ApplyPending()
+    {
+        if (disposed) return;
+        // Bodies first, so colliders know whether their object has a body to join.
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            var rb = pendingBodies[i];
+            rb.queued = false;
+            bool want = rb.wantsWorld;
+            if (want && rb.body is null) CreateBody(rb);
+            else if (!want && rb.body is not null) RemoveBody(rb);
+        }
+        pendingBodies.Clear();
+
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            c.queued = false;
+            if (!c.wantsWorld)
+            {
+                if (c.inWorld) Detach(c);
+                c.rebuild = c.reshape = false;
+                continue;
+            }
+            var host = HostFor(c);
+            if (c.inWorld && (c.rebuild || c.host != host)) Detach(c);
+            if (!c.inWorld) Attach(c, host);
+            else if (c.reshape) Reshape(c);
+            if (c.shape is not null) c.shape.group = c.attachedRigidbody;
+            c.rebuild = c.reshape = false;
+        }
+        pendingColliders.Clear();
+
+        for (int i = 0; i < massDirty.Count; i++)
+            if (massDirty[i].body is not null) UpdateMass(massDirty[i]);
+        massDirty.Clear();
+    }
+
+    private static Rigidbody? HostFor(Collider c)
+    {
+        var rb = c.GetComponent<Rigidbody>();
+        return rb is not null && rb.body is not null ? rb : null;
+    }
+
+    private void CreateBody(Rigidbody rb)
+    {
+        var t = rb.transform;
+        if (!float.IsFinite(t.position.X + t.position.Y + t.position.Z))
+        {
+            if (warnedBadTransform.Add(rb.gameObject))
+                runtime.Log.Warning($"Physics: '{rb.gameObject.name}' has a non-finite position; its body waits until it has a real one");
+            waitingBodies.Add(rb);
+            return;
+        }
+        var b = world.CreateRigidBody();
+        b.Tag = rb;
+        b.Friction = DefaultFriction;
+        b.Position = t.position;
+        b.Orientation = t.rotation;
+        b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = rb.useGravity;
+        b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        b.BeginCollide += beginHandler;
+        b.EndCollide += endHandler;
+        rb.body = b;
+        rb.ApplyDamping();
+        if (!rb.isKinematic)
+        {
+            b.Velocity = rb.storedVelocity;
+            b.AngularVelocity = rb.Mask(rb.storedAngularVelocity);
+        }
+        rb.lastWritten = t.localToWorldMatrix;
+        rb.wasActive = true;
+        rb.bodyIndex = bodies.Count;
+        bodies.Add(rb);
+        // Colliders already in the world as proxies move onto the new body; those below it now report to it.
+        var cols = rb.gameObject.GetComponentsInChildren<Collider>(true);
+        foreach (var c in cols) Enqueue(c);
+        if (!massDirty.Contains(rb)) massDirty.Add(rb);
+    }
+
+    private void RemoveBody(Rigidbody rb)
+    {
+        var b = rb.body!;
+        for (int i = rb.colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.colliders[i];
+            Detach(c);
+            Enqueue(c); // it may stay in the world as a proxy
+        }
+        if (rb.HasOwner && !rb.gameObject.destroyed)
+            foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true)) Enqueue(c);
+        b.BeginCollide -= beginHandler;
+        b.EndCollide -= endHandler;
+        world.Remove(b);
+        rb.body = null;
+        rb.ClearForces();
+        rb.ForgetMotion();
+        int idx = rb.bodyIndex, last = bodies.Count - 1;
+        if (idx != last) { bodies[idx] = bodies[last]; bodies[idx].bodyIndex = idx; }
+        bodies.RemoveAt(last);
+        rb.bodyIndex = -1;
+    }
+
+    private void Attach(Collider c, Rigidbody? host)
+    {
+        var t = c.transform;
+        if (!float.IsFinite(t.position.X + t.position.Y + t.position.Z))
+        {
+            if (warnedBadTransform.Add(c.gameObject))
+                runtime.Log.Warning($"Physics: '{c.gameObject.name}' has a non-finite position; its collider waits until it has a real one");
+            waitingColliders.Add(c);
+            return;
+        }
+        var scale = t.lossyScale;
+        if (c.shape is null) c.shape = new JitterColliderShape(c, c.CreatePrimitive(scale));
+        else c.ResizePrimitive(c.shape.OriginalShape, scale);
+        var s = c.shape;
+        s.layer = c.gameObject.layer;
+        s.isTrigger = c.isTrigger;
+        s.group = c.attachedRigidbody;
+        s.Transformation = c.primitiveRotation;
+        s.Translation = c.localCenter * Collider.SafeScale(scale);
+        c.lastScale = scale;
+        c.host = host;
+        if (host is not null)
+        {
+            host.body!.AddShape(s, MassInertiaUpdateMode.Preserve);
+            host.colliders.Add(c);
+            if (!massDirty.Contains(host)) massDirty.Add(host);
+        }
+        else
+        {
+            var b = world.CreateRigidBody();
+            b.Tag = c;
+            b.Friction = DefaultFriction;
+            b.Position = t.position;
+            b.Orientation = t.rotation;
+            b.AddShape(s, MassInertiaUpdateMode.Preserve);
+            b.MotionType = MotionType.Static;
+            ApplySurface(b, c.material);
+            c.proxyBody = b;
+            c.lastPose = t.localToWorldMatrix;
+            c.proxyCreatedStep = stepCount;
+            c.proxyIndex = proxies.Count;
+            proxies.Add(c);
+        }
+        shapesById[s.ShapeId] = s;
+        c.inWorld = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var s = c.shape!;
+        EndPairsOf(s);
+        shapesById.Remove(s.ShapeId);
+        if (c.host is { } host)
+        {
+            host.body?.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            host.colliders.Remove(c);
+            if (host.body is not null && !massDirty.Contains(host)) massDirty.Add(host);
+            host.body?.SetActivationState(true);
+            c.host = null;
+        }
+        else if (c.proxyBody is { } b)
+        {
+            b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            world.Remove(b);
+            c.proxyBody = null;
+            int idx = c.proxyIndex, last = proxies.Count - 1;
+            if (idx != last) { proxies[idx] = proxies[last]; proxies[idx].proxyIndex = idx; }
+            proxies.RemoveAt(last);
+            c.proxyIndex = -1;
+        }
+        c.inWorld = false;
+    }
+
+    /// <summary>New size, centre or layer of a collider already in the world.</summary>
+    private void Reshape(Collider c)
+    {
+        var s = c.shape!;
+        var scale = c.transform.lossyScale;
+        c.ResizePrimitive(s.OriginalShape, scale);
+        c.lastScale = scale;
+        s.Transformation = c.primitiveRotation;
+        s.layer = c.gameObject.layer;
+        var local = c.localCenter * Collider.SafeScale(scale);
+        if (c.host is { } host)
+        {
+            s.Translation = local - host.comScaled;
+            if (!massDirty.Contains(host)) massDirty.Add(host);
+            host.body!.SetActivationState(true);
+        }
+        else
+        {
+            s.Translation = local;
+            ApplySurface(c.proxyBody!, c.material);
+            c.proxyBody!.SetActivationState(true);
+        }
+        // A resized shape keeps a stale box in the tree until told.
+        world.DynamicTree.Update(s);
+    }
+
+    /// <summary>
+    /// Puts the body origin on the centre of mass (Jitter rotates bodies about their origin and
+    /// does not re-centre offset shapes), shifts the shapes to match and rescales the inertia.
+    /// </summary>
+    private void UpdateMass(Rigidbody rb)
+    {
+        var b = rb.body!;
+        var t = rb.transform;
+        var scale = Collider.SafeScale(t.lossyScale);
+        Vector3 com;
+        if (rb.centerOfMassSet) com = rb.centerOfMass * scale;
+        else
+        {
+            Vector3 sum = Vector3.Zero;
+            float vol = 0f;
+            for (int i = 0; i < rb.colliders.Count; i++)
+            {
+                var c = rb.colliders[i];
+                if (c.isTrigger) continue;
+                float v = c.Volume(t.lossyScale);
+                sum += c.localCenter * scale * v;
+                vol += v;
+            }
+            com = vol > 0f ? sum / vol : Vector3.Zero;
+            rb.SetComputedCenterOfMass(com / scale);
+        }
+        rb.comScaled = com;
+        // Tunnelling needs a step longer than about half the body's thinnest side; below that the
+        // discrete test cannot miss a wall, and CCD would only cost time and soak up bounces.
+        float thinnest = float.PositiveInfinity;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            if (rb.colliders[i].isTrigger) continue;
+            rb.colliders[i].LocalBox(out _, out var size);
+            var sz = size * scale;
+            thinnest = MathF.Min(thinnest, MathF.Min(sz.X, MathF.Min(sz.Y, sz.Z)));
+        }
+        rb.ccdSpeed = float.IsFinite(thinnest) ? 0.5f * thinnest / Timing.GameTime.FixedStep : 0f;
+        // One surface per Jitter body: the roughest and bounciest of its colliders.
+        float friction = 0f, bounce = 0f;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var m = rb.colliders[i].material;
+            friction = MathF.Max(friction, m?.friction ?? DefaultFriction);
+            bounce = MathF.Max(bounce, m?.restitution ?? 0f);
+        }
+        b.Friction = rb.colliders.Count > 0 ? friction : DefaultFriction;
+        b.Restitution = bounce;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            c.shape!.Translation = c.localCenter * scale - com;
+            world.DynamicTree.Update(c.shape);
+        }
+        b.Position = t.position + Vector3.Transform(com, t.rotation);
+        b.SetMassInertia(rb.mass);
+        b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
+        b.SetActivationState(true);
+    }
+
+    private static void ApplySurface(RigidBody b, PhysicMaterial? m)
+    {
+        b.Friction = m?.friction ?? DefaultFriction;
+        b.Restitution = m?.restitution ?? 0f;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
 }
