@@ -41,6 +41,7 @@ public abstract class Component : EngineObject
     protected SceneManager Scenes => runtime.Scenes;
     protected Log Log => runtime.Log;
     protected GameRandom Random => runtime.Random;
+    protected Physics.PhysicsWorld Physics => runtime.Physics;
 
     public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
     public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();

@@ -295,8 +295,8 @@ public sealed partial class PhysicsWorld
             if (!b.live) continue;
             try
             {
-                if (enter) b.OnCollisionEnter(col);
-                else b.OnCollisionExit(col);
+                if (enter) b.CallOnCollisionEnter(col);
+                else b.CallOnCollisionExit(col);
             }
             catch (Exception e) { runtime.LogException(b, enter ? "OnCollisionEnter" : "OnCollisionExit", e); }
         }
@@ -312,8 +312,8 @@ public sealed partial class PhysicsWorld
             if (!b.live) continue;
             try
             {
-                if (enter) b.OnTriggerEnter(other);
-                else b.OnTriggerExit(other);
+                if (enter) b.CallOnTriggerEnter(other);
+                else b.CallOnTriggerExit(other);
             }
             catch (Exception e) { runtime.LogException(b, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
         }

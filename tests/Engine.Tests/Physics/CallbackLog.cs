@@ -11,22 +11,22 @@ internal sealed class CallbackLog : Behaviour
     public readonly List<Collider> triggerEnters = new();
     public Action<Collision>? onEnter;
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         lines.Add($"enter {collision.gameObject.name}");
         enters.Add(collision);
         onEnter?.Invoke(collision);
     }
 
-    protected internal override void OnCollisionExit(Collision collision) => lines.Add($"exit {collision.gameObject.name}");
+    protected override void OnCollisionExit(Collision collision) => lines.Add($"exit {collision.gameObject.name}");
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         lines.Add($"trigger enter {other.gameObject.name}");
         triggerEnters.Add(other);
     }
 
-    protected internal override void OnTriggerExit(Collider other) => lines.Add($"trigger exit {other.gameObject.name}");
+    protected override void OnTriggerExit(Collider other) => lines.Add($"trigger exit {other.gameObject.name}");
 
     public int Count(string line) => lines.Count(l => l == line);
 }

@@ -162,9 +162,9 @@ public class CallbackTests
     private sealed class OrderLog : Behaviour
     {
         public readonly List<string> lines = new();
-        protected internal override void FixedUpdate() => lines.Add("fixed");
-        protected internal override void Update() => lines.Add("update");
-        protected internal override void OnCollisionEnter(Collision collision) => lines.Add("collision");
+        protected override void FixedUpdate() => lines.Add("fixed");
+        protected override void Update() => lines.Add("update");
+        protected override void OnCollisionEnter(Collision collision) => lines.Add("collision");
     }
 
     [Fact]
