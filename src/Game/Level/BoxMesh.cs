@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 
 namespace Stomptown.Game.Level;
@@ -35,7 +36,8 @@ public static class BoxMesh
     }
 
     /// <summary>A scene object drawing a box with the given material.</summary>
-    public static GameObject Spawn(string name, Vector3 position, Vector3 size, Material material, bool onGround = true, Transform? parent = null)
+    /// <summary>With <paramref name="solid"/> it also gets a matching static box collider.</summary>
+    public static GameObject Spawn(string name, Vector3 position, Vector3 size, Material material, bool onGround = true, Transform? parent = null, bool solid = false)
     {
         var go = new GameObject(name);
         if (parent is not null) go.transform.SetParent(parent, false);
@@ -43,6 +45,12 @@ public static class BoxMesh
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = Create(name, size, onGround);
         r.material = material;
+        if (solid)
+        {
+            var box = go.AddComponent<BoxCollider>();
+            box.size = size;
+            box.center = onGround ? new Vector3(0, size.Y * 0.5f, 0) : Vector3.Zero;
+        }
         return go;
     }
 }

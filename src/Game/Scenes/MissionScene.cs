@@ -352,7 +352,7 @@ public static class MissionScene
         var city = new GameObject("City");
         var asphalt = new Material(Color.Hex("#5B6270")) { pattern = SurfacePattern.Asphalt, patternScale = 0.5f };
         var grass = new Material(Color.Hex("#6FAE4F")) { pattern = SurfacePattern.Grass };
-        var ground = BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(160, 0.5f, 160), grass, parent: city.transform);
+        var ground = BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(160, 0.5f, 160), grass, parent: city.transform, solid: true);
         ground.GetComponent<MeshRenderer>()!.isStatic = true;
         BoxMesh.Spawn("RoadX", new Vector3(0, -0.02f, 0), new Vector3(160, 0.04f, 10), asphalt, parent: city.transform).GetComponent<MeshRenderer>()!.isStatic = true;
         BoxMesh.Spawn("RoadZ", new Vector3(0, -0.01f, 0), new Vector3(10, 0.04f, 160), asphalt, parent: city.transform).GetComponent<MeshRenderer>()!.isStatic = true;
@@ -366,7 +366,7 @@ public static class MissionScene
                 if (gx == 0 || gz == 0) continue;
                 float h = 6f + ((gx * 7 + gz * 13) & 7) * 2.2f;
                 var mat = new Material(walls[n % walls.Length]) { pattern = SurfacePattern.Windows, patternColor = Color.Hex("#39465C"), patternScale = 0.5f };
-                BoxMesh.Spawn("Building" + (++n), new Vector3(gx * 22f, 0, gz * 22f), new Vector3(12, h, 12), mat, parent: city.transform)
+                BoxMesh.Spawn("Building" + (++n), new Vector3(gx * 22f, 0, gz * 22f), new Vector3(12, h, 12), mat, parent: city.transform, solid: true)
                     .GetComponent<MeshRenderer>()!.isStatic = true;
             }
         }
