@@ -14,14 +14,20 @@ public static class LevelUi
 {
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>A full-screen dimmed layer (it takes the clicks meant for what lies below) holding a centred card.</summary>
+    /// <summary>How far below the middle of the screen cards sit, so their badges clear the HUD's top row.</summary>
+    public const float CardDrop = 34f;
+
+    /// <summary>
+    /// A full-screen dimmed layer (it takes the clicks meant for what lies below) holding a
+    /// card a little below the middle.
+    /// </summary>
     public static GameObject Modal(GameObject canvas, string name, Vector2 cardSize, out GameObject card)
     {
         var root = UiKit.Element(canvas, name);
         var dim = root.AddComponent<Image>();
-        dim.color = UiKit.Palette.Dim;
+        dim.color = Color.Hex("#050810B8");
         card = UiKit.Panel(root, "Card");
-        UiKit.Rect(card).Center(Middle, Vector2.Zero, cardSize);
+        UiKit.Rect(card).Center(Middle, new Vector2(0, CardDrop), cardSize);
         card.AddComponent<PanelPopIn>();
         return root;
     }

@@ -218,7 +218,7 @@ public static class MissionScene
         var panels = UiKit.Canvas("Panels", 10);
 
         // Briefing, with the level's play button (shown once the level freezes).
-        var briefing = LevelUi.Modal(panels, "DialogePanel", new Vector2(760, 470), out var briefCard);
+        var briefing = LevelUi.Modal(panels, "DialogePanel", new Vector2(760, 460), out var briefCard);
         briefCard.GetComponent<PanelPopIn>()!.enabled = false;
         LevelUi.Badge(briefCard, UiIcon.Fist, Palette.Orange);
         var briefTitle = LevelUi.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
@@ -233,17 +233,17 @@ public static class MissionScene
         play.gameObject.SetActive(false);
 
         // Pause.
-        var pausePanel = LevelUi.Modal(panels, "PausePanel", new Vector2(520, 500), out var pauseCard);
+        var pausePanel = LevelUi.Modal(panels, "PausePanel", new Vector2(520, 440), out var pauseCard);
         LevelUi.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
         LevelUi.Title(pauseCard, "Title", "PAUSED", 96f);
         var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, gm.OnTapResume, UiIcon.Play);
         var restartP = UiKit.Button(pauseCard, "Restart", "Restart", Palette.Blue, gm.OnTapRestart, UiIcon.Restart);
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, gm.OnTapMain, UiIcon.Home);
-        LevelUi.ButtonColumn(pauseCard, 150f, new Vector2(340, 80), 22f, resume, restartP, mainP);
+        LevelUi.ButtonColumn(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
         pausePanel.SetActive(false);
 
         // Mission complete.
-        var completePanel = LevelUi.Modal(panels, "CompletePanel", new Vector2(780, 480), out var completeCard);
+        var completePanel = LevelUi.Modal(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
         LevelUi.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
         LevelUi.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
         LevelUi.Body(completeCard, "Caption", "LEVEL SCORE", 146f, 40f, 28f);
@@ -282,11 +282,11 @@ public static class MissionScene
         deathPanel.SetActive(false);
 
         // Break: the advertising panel.
-        var adPanel = LevelUi.Modal(panels, "CAdd", new Vector2(720, 480), out var adCard);
+        var adPanel = LevelUi.Modal(panels, "CAdd", new Vector2(720, 440), out var adCard);
         LevelUi.Badge(adCard, UiIcon.Ads, Palette.Blue);
         LevelUi.Title(adCard, "Title", "SHORT BREAK", 96f, 50f);
         var adSpace = UiKit.Panel(adCard, "AdSpace", Color.Hex("#2D7FF9"), 18f);
-        UiKit.Rect(adSpace).Center(new Vector2(0.5f, 0f), new Vector2(0, 228), new Vector2(600, 130));
+        UiKit.Rect(adSpace).Center(new Vector2(0.5f, 0f), new Vector2(0, 212), new Vector2(600, 120));
         var adText = UiKit.Label(adSpace, "Text", "Advertisement", 36f);
         adText.outlineWidth = 2f;
         var close = UiKit.Button(adCard, "Close", "Close", Palette.Orange, gm.closeCAdds, UiIcon.Close, 32f);
@@ -294,17 +294,17 @@ public static class MissionScene
         adPanel.SetActive(false);
 
         // Break: the rate prompt.
-        var ratePanel = LevelUi.Modal(panels, "Rate", new Vector2(700, 460), out var rateCard);
+        var ratePanel = LevelUi.Modal(panels, "Rate", new Vector2(700, 440), out var rateCard);
         LevelUi.Badge(rateCard, UiIcon.Heart, Palette.Red);
         LevelUi.Title(rateCard, "Title", "ENJOYING STOMPTOWN?", 96f, 46f);
         var stars = UiKit.Element(rateCard, "Stars");
-        UiKit.Rect(stars).Center(new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(380, 64));
+        UiKit.Rect(stars).Center(new Vector2(0.5f, 0f), new Vector2(0, 172), new Vector2(380, 64));
         for (int i = 0; i < 5; i++)
         {
             var s = UiKit.Icon(stars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
             UiKit.Rect(s.gameObject).Place(new Vector2(0, 0.5f), new Vector2(i * 78f + 4f, 0), new Vector2(64, 64));
         }
-        LevelUi.Body(rateCard, "Text", "Give us five stars and keep the city falling!", 224f, 70f, 28f);
+        LevelUi.Body(rateCard, "Text", "Give us five stars and keep the city falling!", 212f, 70f, 28f);
         var later = UiKit.Button(rateCard, "Later", "Later", Palette.Grey, gm.OnLater, fontSize: 32f);
         var rate = UiKit.Button(rateCard, "RateButton", "Rate", Palette.Gold, gm.OnRate, UiIcon.Star, 32f);
         LevelUi.ButtonRow(rateCard, 40f, new Vector2(240, 80), 24f, later, rate);

@@ -67,6 +67,14 @@ public class MissionLayoutTests
                 else Assert.True(OnScreen(r), panel + " badge leaves the screen");
                 parts.Add((c.name, r));
             }
+            // The HUD stays up behind some panels: no card or badge may cover its widgets.
+            foreach (var (part, r) in parts)
+                foreach (var w in HudWidgets)
+                {
+                    if (w == "TimerParent") continue;
+                    Assert.False(Intersects(r, rt.Obj(w).GetComponent<RectTransform>()!.rect), $"{panel}/{part} covers {w}");
+                }
+            Assert.False(Intersects(cardRect, rt.Obj("TargetCard").GetComponent<RectTransform>()!.rect), panel + " card covers the target card");
             for (int i = 0; i < parts.Count; i++)
                 for (int j = i + 1; j < parts.Count; j++)
                     Assert.False(Intersects(parts[i].r, parts[j].r) && !Inside(parts[i].r, parts[j].r) && !Inside(parts[j].r, parts[i].r),
