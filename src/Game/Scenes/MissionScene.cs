@@ -246,26 +246,33 @@ public static class MissionScene
         var completePanel = LevelUi.Modal(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
         LevelUi.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
         LevelUi.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
-        LevelUi.Body(completeCard, "Caption", "LEVEL SCORE", 146f, 40f, 28f);
+        var completeStars = UiKit.Element(completeCard, "Stars");
+        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(220, 52));
+        for (int i = 0; i < 3; i++)
+        {
+            var s = UiKit.Icon(completeStars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
+            UiKit.Rect(s.gameObject).Place(new Vector2(0, 0.5f), new Vector2(i * 84f + 4f, i == 1 ? -6f : 4f), new Vector2(i == 1 ? 56 : 44, i == 1 ? 56 : 44));
+        }
+        LevelUi.Body(completeCard, "Caption", "LEVEL SCORE", 198f, 34f, 26f);
         var scoreRow = UiKit.Element(completeCard, "ScoreRow");
-        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 226), new Vector2(360, 80));
+        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 274), new Vector2(360, 72));
         var bigCoin = UiKit.Icon(scoreRow, "Coin", UiIcon.Coin, Palette.Gold);
-        UiKit.Rect(bigCoin.gameObject).Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(68, 68));
-        var levelScore = UiKit.Label(scoreRow, "LevelScore", "0", 64f, TextAnchor.MiddleLeft);
+        UiKit.Rect(bigCoin.gameObject).Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
+        var levelScore = UiKit.Label(scoreRow, "LevelScore", "0", 62f, TextAnchor.MiddleLeft);
         levelScore.outlineWidth = 3f;
         levelScore.gameObject.AddComponent<StoredScoreText>();
-        UiKit.Rect(levelScore.gameObject).Stretch(left: 130);
-        var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, mgr.Btn_Main, UiIcon.Home, 30f);
-        var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, mgr.Restart, UiIcon.Restart, 30f);
-        var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, mgr.Btn_Next, UiIcon.ArrowRight, 30f);
-        LevelUi.ButtonRow(completeCard, 40f, new Vector2(220, 80), 20f, mainC, restartC, next);
+        UiKit.Rect(levelScore.gameObject).Stretch(left: 126);
+        var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, mgr.Btn_Main, UiIcon.Home, 28f);
+        var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, mgr.Restart, UiIcon.Restart, 28f);
+        var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, mgr.Btn_Next, UiIcon.ArrowRight, 28f);
+        LevelUi.ButtonRow(completeCard, 36f, new Vector2(232, 78), 16f, mainC, restartC, next);
         completePanel.SetActive(false);
 
         // Time is up.
         var timeUpPanel = LevelUi.Modal(panels, "TimeUpPanel", new Vector2(660, 420), out var timeUpCard);
         LevelUi.Badge(timeUpCard, UiIcon.Clock, Palette.Red);
         LevelUi.Title(timeUpCard, "Title", "TIME'S UP!", 96f, 56f, Palette.Red.Shade(0.3f));
-        LevelUi.Body(timeUpCard, "Text", "The clock ran out before the target was reached.", 146f, 90f);
+        LevelUi.Body(timeUpCard, "Text", "The clock ran out before\nthe target was reached.", 146f, 90f);
         var restartT = UiKit.Button(timeUpCard, "Restart", "Restart", Palette.Blue, mgr.Restart, UiIcon.Restart, 30f);
         var mainT = UiKit.Button(timeUpCard, "MainMenu", "Main Menu", Palette.Purple, mgr.Btn_Main, UiIcon.Home, 30f);
         LevelUi.ButtonRow(timeUpCard, 40f, new Vector2(250, 80), 24f, restartT, mainT);
@@ -275,7 +282,7 @@ public static class MissionScene
         var deathPanel = LevelUi.Modal(panels, "FailedPanel", new Vector2(660, 420), out var deathCard);
         LevelUi.Badge(deathCard, UiIcon.Heart, Palette.Red);
         LevelUi.Title(deathCard, "Title", "MISSION FAILED", 96f, 56f, Palette.Red.Shade(0.3f));
-        LevelUi.Body(deathCard, "Text", "Your monster was brought down. Try again!", 146f, 90f);
+        LevelUi.Body(deathCard, "Text", "Your monster was brought down.\nTry again!", 146f, 90f);
         var restartD = UiKit.Button(deathCard, "Restart", "Restart", Palette.Blue, gm.OnTapRestart, UiIcon.Restart, 30f);
         var mainD = UiKit.Button(deathCard, "MainMenu", "Main Menu", Palette.Purple, gm.OnTapMain, UiIcon.Home, 30f);
         LevelUi.ButtonRow(deathCard, 40f, new Vector2(250, 80), 24f, restartD, mainD);

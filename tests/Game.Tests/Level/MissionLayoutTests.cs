@@ -95,7 +95,21 @@ public class MissionLayoutTests
             foreach (var w in t.text.Split(' ', StringSplitOptions.RemoveEmptyEntries)) longestWord = MathF.Max(longestWord, w.Length * glyph);
             string where = UiSystem.PathOf(t.gameObject) + " '" + t.text + "'";
             Assert.True(longestWord <= r.width, where + " is wider than its box");
-            int lines = t.wrap ? (int)MathF.Ceiling(t.text.Trim().Length * glyph / r.width) : 1;
+            int lines = 0;
+            float widest = 0f;
+            foreach (var line in t.text.Split('\n'))
+            {
+                float w = line.Trim().Length * glyph;
+                widest = MathF.Max(widest, w);
+                lines += t.wrap ? Math.Max(1, (int)MathF.Ceiling(w / r.width)) : 1;
+            }
+            // A centred button label must stay clear of the button's icon.
+            var icon = t.transform.parent?.Find("Icon");
+            if (icon is not null && t.alignment == TextAnchor.MiddleCenter && t.transform.parent!.gameObject.GetComponent<Button>() is not null)
+            {
+                float textLeft = r.center.X - MathF.Min(widest, r.width) * 0.5f;
+                Assert.True(textLeft >= icon.gameObject.GetComponent<RectTransform>()!.rect.xMax + 4f, where + " runs into its icon");
+            }
             Assert.True(lines * t.fontSize * t.lineSpacing <= r.height + 2f, where + $" needs {lines} lines in {r.height:0} px");
         }
     }
