@@ -53,21 +53,21 @@ public static class CommandLine
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--data-dir":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
-                    o = o with { DataDir = Path.GetFullPath(v) };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
+                        o = o with { DataDir = Path.GetFullPath(v) };
+                        break;
+                    }
                 case "--scene":
-                {
-                    var v = Value();
-                    if (v is null) return Fail(out error, "--scene needs a build index or a scene name");
-                    int idx = ResolveScene(buildList, v);
-                    if (idx < 0) return Fail(out error, $"unknown scene '{v}'; the build list has: {Describe(buildList)}");
-                    o = o with { Scene = idx };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (v is null) return Fail(out error, "--scene needs a build index or a scene name");
+                        int idx = ResolveScene(buildList, v);
+                        if (idx < 0) return Fail(out error, $"unknown scene '{v}'; the build list has: {Describe(buildList)}");
+                        o = o with { Scene = idx };
+                        break;
+                    }
                 case "--mission":
                     if (!Int(Value(), 1, 10, out int m)) return Fail(out error, "--mission needs a mission number from 1 to 10");
                     o = o with { Mission = m };
@@ -81,48 +81,48 @@ public static class CommandLine
                     o = o with { Frames = f };
                     break;
                 case "--dt":
-                {
-                    var v = Value();
-                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
-                        return Fail(out error, $"--dt needs a frame delta in seconds above 0 and at most 1 (got '{v}')");
-                    o = o with { FrameDelta = dt };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !float.IsFinite(dt) || dt <= 0f || dt > 1f)
+                            return Fail(out error, $"--dt needs a frame delta in seconds above 0 and at most 1 (got '{v}')");
+                        o = o with { FrameDelta = dt };
+                        break;
+                    }
                 case "--seed":
                     if (!Int(Value(), int.MinValue, int.MaxValue, out int s)) return Fail(out error, "--seed needs a whole number");
                     o = o with { Seed = s };
                     break;
                 case "--script":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
-                    string text;
-                    try { text = File.ReadAllText(v); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
                     {
-                        return Fail(out error, $"cannot read script '{v}': {e.Message}");
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
+                        string text;
+                        try { text = File.ReadAllText(v); }
+                        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+                        {
+                            return Fail(out error, $"cannot read script '{v}': {e.Message}");
+                        }
+                        var script = Script.Parse(text, v, out var scriptError);
+                        if (script is null) return Fail(out error, scriptError!);
+                        o = o with { ScriptPath = v, Script = script };
+                        break;
                     }
-                    var script = Script.Parse(text, v, out var scriptError);
-                    if (script is null) return Fail(out error, scriptError!);
-                    o = o with { ScriptPath = v, Script = script };
-                    break;
-                }
                 case "--dump":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
-                    o = o with { DumpPath = v };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
+                        o = o with { DumpPath = v };
+                        break;
+                    }
                 case "--screenshot":
-                {
-                    var v = Value();
-                    int at = v?.LastIndexOf('@') ?? -1;
-                    if (v is null || at <= 0 || !Int(v[(at + 1)..], 1, int.MaxValue, out int frame))
-                        return Fail(out error, $"--screenshot needs FILE@FRAME, for example shot.png@60 (got '{v}')");
-                    o = o with { ScreenshotPath = v[..at], ScreenshotFrame = frame };
-                    break;
-                }
+                    {
+                        var v = Value();
+                        int at = v?.LastIndexOf('@') ?? -1;
+                        if (v is null || at <= 0 || !Int(v[(at + 1)..], 1, int.MaxValue, out int frame))
+                            return Fail(out error, $"--screenshot needs FILE@FRAME, for example shot.png@60 (got '{v}')");
+                        o = o with { ScreenshotPath = v[..at], ScreenshotFrame = frame };
+                        break;
+                    }
                 case "--width":
                     if (!Int(Value(), 320, 7680, out int w)) return Fail(out error, "--width needs a width in pixels from 320 to 7680");
                     o = o with { Width = w };

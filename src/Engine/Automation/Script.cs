@@ -16,11 +16,26 @@ public sealed class Script
 
     private static readonly Dictionary<string, KeyCode> keyAliases = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["enter"] = KeyCode.Return, ["esc"] = KeyCode.Escape, ["left"] = KeyCode.LeftArrow, ["right"] = KeyCode.RightArrow,
-        ["up"] = KeyCode.UpArrow, ["down"] = KeyCode.DownArrow, ["shift"] = KeyCode.LeftShift, ["ctrl"] = KeyCode.LeftControl,
-        ["control"] = KeyCode.LeftControl, ["alt"] = KeyCode.LeftAlt,
-        ["0"] = KeyCode.Alpha0, ["1"] = KeyCode.Alpha1, ["2"] = KeyCode.Alpha2, ["3"] = KeyCode.Alpha3, ["4"] = KeyCode.Alpha4,
-        ["5"] = KeyCode.Alpha5, ["6"] = KeyCode.Alpha6, ["7"] = KeyCode.Alpha7, ["8"] = KeyCode.Alpha8, ["9"] = KeyCode.Alpha9,
+        ["enter"] = KeyCode.Return,
+        ["esc"] = KeyCode.Escape,
+        ["left"] = KeyCode.LeftArrow,
+        ["right"] = KeyCode.RightArrow,
+        ["up"] = KeyCode.UpArrow,
+        ["down"] = KeyCode.DownArrow,
+        ["shift"] = KeyCode.LeftShift,
+        ["ctrl"] = KeyCode.LeftControl,
+        ["control"] = KeyCode.LeftControl,
+        ["alt"] = KeyCode.LeftAlt,
+        ["0"] = KeyCode.Alpha0,
+        ["1"] = KeyCode.Alpha1,
+        ["2"] = KeyCode.Alpha2,
+        ["3"] = KeyCode.Alpha3,
+        ["4"] = KeyCode.Alpha4,
+        ["5"] = KeyCode.Alpha5,
+        ["6"] = KeyCode.Alpha6,
+        ["7"] = KeyCode.Alpha7,
+        ["8"] = KeyCode.Alpha8,
+        ["9"] = KeyCode.Alpha9,
     };
 
     /// <summary>A key by its name (KeyCode names and a few aliases, any case), or None.</summary>
@@ -89,59 +104,59 @@ public sealed class Script
         switch (verb)
         {
             case "key":
-            {
-                if (words.Length != 3 || !UpDown(words[1], out bool down)) { problem = "expected: key down|up KEYNAME"; return null; }
-                var key = KeyByName(words[2]);
-                if (key == KeyCode.None) { problem = $"unknown key '{words[2]}'"; return null; }
-                return new ScriptCommand(lineNo, frame, down ? ScriptVerb.KeyDown : ScriptVerb.KeyUp) { Key = key };
-            }
+                {
+                    if (words.Length != 3 || !UpDown(words[1], out bool down)) { problem = "expected: key down|up KEYNAME"; return null; }
+                    var key = KeyByName(words[2]);
+                    if (key == KeyCode.None) { problem = $"unknown key '{words[2]}'"; return null; }
+                    return new ScriptCommand(lineNo, frame, down ? ScriptVerb.KeyDown : ScriptVerb.KeyUp) { Key = key };
+                }
             case "button":
-            {
-                if (words.Length < 3 || !UpDown(words[1], out bool down)) { problem = "expected: button down|up INPUTNAME"; return null; }
-                return new ScriptCommand(lineNo, frame, down ? ScriptVerb.ButtonDown : ScriptVerb.ButtonUp) { Text = Tail(2) };
-            }
+                {
+                    if (words.Length < 3 || !UpDown(words[1], out bool down)) { problem = "expected: button down|up INPUTNAME"; return null; }
+                    return new ScriptCommand(lineNo, frame, down ? ScriptVerb.ButtonDown : ScriptVerb.ButtonUp) { Text = Tail(2) };
+                }
             case "axis":
-            {
-                if (words.Length < 3 || !float.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < -1f || v > 1f)
                 {
-                    problem = "expected: axis INPUTNAME VALUE with VALUE from -1 to 1";
-                    return null;
+                    if (words.Length < 3 || !float.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < -1f || v > 1f)
+                    {
+                        problem = "expected: axis INPUTNAME VALUE with VALUE from -1 to 1";
+                        return null;
+                    }
+                    var name = string.Join(' ', words[1..^1]);
+                    return new ScriptCommand(lineNo, frame, ScriptVerb.Axis) { Text = name, Value = v };
                 }
-                var name = string.Join(' ', words[1..^1]);
-                return new ScriptCommand(lineNo, frame, ScriptVerb.Axis) { Text = name, Value = v };
-            }
             case "pointer":
-            {
-                if (words.Length != 4) { problem = "expected: pointer down|move|up X Y"; return null; }
-                var v = words[1].ToLowerInvariant() switch
                 {
-                    "down" => ScriptVerb.PointerDown,
-                    "move" => ScriptVerb.PointerMove,
-                    "up" => ScriptVerb.PointerUp,
-                    _ => (ScriptVerb?)null,
-                };
-                if (v is null) { problem = "expected: pointer down|move|up X Y"; return null; }
-                if (!float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
-                    !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ||
-                    !float.IsFinite(x) || !float.IsFinite(y))
-                {
-                    problem = "pointer X and Y must be numbers in the 1280x720 reference space";
-                    return null;
+                    if (words.Length != 4) { problem = "expected: pointer down|move|up X Y"; return null; }
+                    var v = words[1].ToLowerInvariant() switch
+                    {
+                        "down" => ScriptVerb.PointerDown,
+                        "move" => ScriptVerb.PointerMove,
+                        "up" => ScriptVerb.PointerUp,
+                        _ => (ScriptVerb?)null,
+                    };
+                    if (v is null) { problem = "expected: pointer down|move|up X Y"; return null; }
+                    if (!float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
+                        !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) ||
+                        !float.IsFinite(x) || !float.IsFinite(y))
+                    {
+                        problem = "pointer X and Y must be numbers in the 1280x720 reference space";
+                        return null;
+                    }
+                    return new ScriptCommand(lineNo, frame, v.Value) { Point = new Vector2(x, y) };
                 }
-                return new ScriptCommand(lineNo, frame, v.Value) { Point = new Vector2(x, y) };
-            }
             case "click":
-            {
-                var label = Tail(1);
-                if (label.Length == 0) { problem = "expected: click LABEL"; return null; }
-                return new ScriptCommand(lineNo, frame, ScriptVerb.Click) { Text = label };
-            }
+                {
+                    var label = Tail(1);
+                    if (label.Length == 0) { problem = "expected: click LABEL"; return null; }
+                    return new ScriptCommand(lineNo, frame, ScriptVerb.Click) { Text = label };
+                }
             case "dump" or "screenshot":
-            {
-                var file = Tail(1);
-                if (file.Length == 0) { problem = $"expected: {verb} FILE"; return null; }
-                return new ScriptCommand(lineNo, frame, verb == "dump" ? ScriptVerb.Dump : ScriptVerb.Screenshot) { Text = file };
-            }
+                {
+                    var file = Tail(1);
+                    if (file.Length == 0) { problem = $"expected: {verb} FILE"; return null; }
+                    return new ScriptCommand(lineNo, frame, verb == "dump" ? ScriptVerb.Dump : ScriptVerb.Screenshot) { Text = file };
+                }
             case "quit":
                 if (words.Length != 1) { problem = "quit takes no arguments"; return null; }
                 return new ScriptCommand(lineNo, frame, ScriptVerb.Quit);

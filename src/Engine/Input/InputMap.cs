@@ -1,8 +1,9 @@
 namespace Stomptown.Engine.Input;
 
 /// <summary>
-/// The one table from devices to the game's input names. The README documents the default;
-/// on-screen controls register under the same names, so the game never asks which device.
+/// The one table from devices to the game's input names (docs/controls.md lists the default).
+/// On-screen controls and scripts register under the same names, so the game never asks which
+/// device was used.
 /// </summary>
 public sealed class InputMap
 {
@@ -11,6 +12,8 @@ public sealed class InputMap
         public string Name { get; } = name;
         public List<KeyCode> Keys { get; } = new();
         public List<GamepadButton> PadButtons { get; } = new();
+
+        /// <summary>Pointer buttons: 0 left / touch, 1 right, 2 middle.</summary>
         public List<int> MouseButtons { get; } = new();
     }
 
@@ -19,19 +22,45 @@ public sealed class InputMap
         public string Name { get; } = name;
         public List<KeyCode> Positive { get; } = new();
         public List<KeyCode> Negative { get; } = new();
+
+        /// <summary>Gamepad buttons that push the axis like its keys (the d-pad for movement).</summary>
+        public List<GamepadButton> PadPositive { get; } = new();
+        public List<GamepadButton> PadNegative { get; } = new();
         public GamepadAxis? PadAxis { get; set; }
         public bool InvertPad { get; set; }
         public float DeadZone { get; set; } = 0.15f;
+
+        /// <summary>Units per second a held key moves the smoothed value toward ±1.</summary>
+        public float Sensitivity { get; set; } = 3f;
+
+        /// <summary>Units per second the smoothed value falls back to 0 once the keys are released.</summary>
+        public float Gravity { get; set; } = 3f;
+
+        /// <summary>Pressing the opposite key jumps through 0 at once instead of easing across.</summary>
+        public bool Snap { get; set; } = true;
+
+        // Smoothed key value, advanced once per frame by the input state that reads this map.
+        internal float smoothed;
     }
 
     private readonly Dictionary<string, Button> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Axis> axes = new(StringComparer.Ordinal);
+    private readonly List<Axis> axisList = new();
 
     /// <summary>Scale from reference pixels of pointer movement to "Mouse X"/"Mouse Y" units.</summary>
     public float PointerSensitivity { get; set; } = 0.1f;
 
+    /// <summary>
+    /// "Mouse X"/"Mouse Y" units per second from a fully tilted right stick. A stick is a rate,
+    /// the mouse a per-frame distance, so the stick's share is scaled by the frame time.
+    /// </summary>
+    public float PadLookSpeed { get; set; } = 40f;
+
     public IEnumerable<Button> Buttons => buttons.Values;
     public IEnumerable<Axis> Axes => axes.Values;
+
+    // Indexed list for the per-frame smoothing pass (no enumerator boxing).
+    internal List<Axis> AxisList => axisList;
 
     public Button? FindButton(string name) => buttons.TryGetValue(name, out var b) ? b : null;
     public Axis? FindAxis(string name) => axes.TryGetValue(name, out var a) ? a : null;
@@ -41,7 +70,9 @@ public sealed class InputMap
         var b = new Button(name);
         b.Keys.AddRange(keys);
         if (pad is not null) b.PadButtons.AddRange(pad);
-        if (mouse is not null) b.MouseButtons.AddRange(mouse);
+        if (mouse is not null)
+            foreach (int m in mouse)
+                if ((uint)m < 3) b.MouseButtons.Add(m);
         buttons[name] = b;
         return b;
     }
@@ -51,28 +82,44 @@ public sealed class InputMap
         var a = new Axis(name) { PadAxis = pad, InvertPad = invertPad };
         a.Positive.AddRange(positive);
         a.Negative.AddRange(negative);
+        if (axes.TryGetValue(name, out var old)) axisList.Remove(old);
         axes[name] = a;
+        axisList.Add(a);
         return a;
     }
 
-    /// <summary>The game's default bindings for keyboard, mouse and gamepad.</summary>
+    /// <summary>
+    /// The game's default bindings. Every key has one meaning during play: WASD and the arrows
+    /// move, Space jumps, Shift sprints, F kicks, G ground-punches, C crouches, E fires, R and Q
+    /// fly up and down. Menu names (Submit, Cancel, Pause) share keys only with each other.
+    /// </summary>
     public static InputMap CreateDefault()
     {
         var m = new InputMap();
-        m.AddAxis("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow], GamepadAxis.LeftX);
+        var h = m.AddAxis("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow], GamepadAxis.LeftX);
+        h.PadPositive.Add(GamepadButton.DpadRight);
+        h.PadNegative.Add(GamepadButton.DpadLeft);
         // Gamepad sticks report +Y downward; the game's "Vertical" is + forward.
-        m.AddAxis("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow], GamepadAxis.LeftY, invertPad: true);
+        var v = m.AddAxis("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow], GamepadAxis.LeftY, invertPad: true);
+        v.PadPositive.Add(GamepadButton.DpadUp);
+        v.PadNegative.Add(GamepadButton.DpadDown);
+
+        // The camera reads the pointer's motion; the right stick stands in for it on a pad.
+        m.AddAxis("Mouse X", [], [], GamepadAxis.RightX);
+        m.AddAxis("Mouse Y", [], [], GamepadAxis.RightY, invertPad: true);
+
         m.AddButton("Jump", [KeyCode.Space], [GamepadButton.South]);
         m.AddButton("kick", [KeyCode.F, KeyCode.J], [GamepadButton.West]);
         m.AddButton("GroundPunch", [KeyCode.G, KeyCode.K], [GamepadButton.North]);
-        m.AddButton("Crouch", [KeyCode.C, KeyCode.LeftControl], [GamepadButton.East]);
+        m.AddButton("Crouch", [KeyCode.C, KeyCode.LeftControl], [GamepadButton.East, GamepadButton.RightStick]);
         m.AddButton("Sprint", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.LeftShoulder, GamepadButton.LeftStick]);
-        m.AddButton("Fire", [KeyCode.E, KeyCode.L], [GamepadButton.RightShoulder, GamepadButton.RightTrigger]);
-        m.AddButton("Up", [KeyCode.R, KeyCode.PageUp], [GamepadButton.DpadUp]);
-        m.AddButton("Down", [KeyCode.Q, KeyCode.PageDown], [GamepadButton.DpadDown]);
+        m.AddButton("Fire", [KeyCode.E, KeyCode.L], [GamepadButton.RightTrigger]);
+        // The d-pad already moves, so flying up and down sits on the right bumper and left trigger.
+        m.AddButton("Up", [KeyCode.R, KeyCode.PageUp], [GamepadButton.RightShoulder]);
+        m.AddButton("Down", [KeyCode.Q, KeyCode.PageDown], [GamepadButton.LeftTrigger]);
         m.AddButton("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start]);
         m.AddButton("Submit", [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]);
-        m.AddButton("Cancel", [KeyCode.Escape], [GamepadButton.East]);
+        m.AddButton("Cancel", [KeyCode.Escape, KeyCode.Backspace], [GamepadButton.East]);
         return m;
     }
 }

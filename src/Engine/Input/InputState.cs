@@ -22,6 +22,13 @@ public sealed class InputState
     private readonly bool[] padNow = new bool[(int)GamepadButton.Count];
     private readonly bool[] padPrev = new bool[(int)GamepadButton.Count];
 
+    // Fingers: what the backend reported this frame, what was down last frame, and the
+    // settled list with phases the game and the UI read. Capacity is kept, so no per-frame garbage.
+    private const int MaxTouches = 10;
+    private readonly List<Touch> reportedTouches = new(MaxTouches);
+    private readonly List<Touch> downLastFrame = new(MaxTouches);
+    private readonly List<Touch> touches = new(MaxTouches * 2);
+
     private sealed class VirtualButton
     {
         public bool Now, Prev, ScriptHeld;
@@ -36,8 +43,20 @@ public sealed class InputState
     private Vector2 lastPointer;
     private bool havePointer;
 
+    /// <summary>
+    /// True while the mouse button is held after a press that began on a UI element (dragging
+    /// the on-screen stick or a slider with the mouse): the pointer's motion then does not turn
+    /// the camera through "Mouse X"/"Mouse Y". Set by the UI each frame.
+    /// </summary>
+    public bool mouseCapturedByUi { get; internal set; }
+
     /// <summary>True when a gamepad is connected (the backend says so).</summary>
     public bool gamepadConnected { get; set; }
+
+    // Between EndSampling and the next BeginFrame: on-screen buttons that hold during the UI
+    // pass (after sampling) count at once, so the game's Update sees them this frame.
+    private bool sampled;
+    private float frameDelta = 1f / 60f;
 
     /// <summary>Start of a frame: what was held becomes last frame's state.</summary>
     internal void BeginFrame()
@@ -52,28 +71,146 @@ public sealed class InputState
         }
         virtualAxes.Clear();
         mouseScrollDelta = 0f;
+        sampled = false;
+        downLastFrame.Clear();
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].phase != TouchPhase.Ended) downLastFrame.Add(touches[i]);
+        reportedTouches.Clear();
     }
 
     /// <summary>After the backend and scripts wrote the frame: settle the derived values.</summary>
     internal void EndSampling()
     {
+        // The runtime ticking is the one that owns this state; its unscaled frame time drives
+        // the key smoothing, so pausing the game does not freeze a half-eased axis.
+        var rt = Core.Runtime.CurrentOrNull;
+        float dt = rt is not null && ReferenceEquals(rt.Input, this) ? rt.Time.unscaledDeltaTime : 1f / 60f;
+        frameDelta = float.IsFinite(dt) ? Math.Clamp(dt, 0f, 0.25f) : 1f / 60f;
+
         foreach (var vb in virtualButtons.Values) vb.Now = vb.Holders > 0 || vb.ScriptHeld;
         mouseDelta = havePointer ? mousePosition - lastPointer : Vector2.Zero;
         lastPointer = mousePosition;
         havePointer = true;
+        SmoothAxes();
+        SettleTouches();
+        sampled = true;
+    }
+
+    private void SettleTouches()
+    {
+        touches.Clear();
+        for (int i = 0; i < reportedTouches.Count; i++)
+        {
+            var t = reportedTouches[i];
+            int prev = IndexOfFinger(downLastFrame, t.fingerId);
+            var phase = prev < 0 ? TouchPhase.Began : downLastFrame[prev].position != t.position ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches.Add(t with { phase = phase });
+        }
+        for (int i = 0; i < downLastFrame.Count; i++)
+            if (IndexOfFinger(reportedTouches, downLastFrame[i].fingerId) < 0) touches.Add(downLastFrame[i] with { phase = TouchPhase.Ended });
+    }
+
+    private static int IndexOfFinger(List<Touch> list, int fingerId)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].fingerId == fingerId) return i;
+        return -1;
+    }
+
+    private void SmoothAxes()
+    {
+        var list = Map.AxisList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            float target = KeyValue(a);
+            if (a.Sensitivity <= 0f) { a.smoothed = target; continue; }
+            if (target != 0f)
+            {
+                if (a.Snap && a.smoothed * target < 0f) a.smoothed = 0f;
+                a.smoothed = MoveTowards(a.smoothed, target, a.Sensitivity * frameDelta);
+            }
+            else a.smoothed = a.Gravity <= 0f ? 0f : MoveTowards(a.smoothed, 0f, a.Gravity * frameDelta);
+        }
+    }
+
+    private static float MoveTowards(float v, float target, float step) =>
+        MathF.Abs(target - v) <= step ? target : v + MathF.Sign(target - v) * step;
+
+    /// <summary>The keys' and pad buttons' raw value of an axis: -1, 0 or 1 (both held cancel).</summary>
+    private float KeyValue(InputMap.Axis a)
+    {
+        float v = 0f;
+        if (AnyKey(a.Positive) || AnyPad(a.PadPositive)) v += 1f;
+        if (AnyKey(a.Negative) || AnyPad(a.PadNegative)) v -= 1f;
+        return v;
+    }
+
+    private bool AnyKey(List<KeyCode> keys)
+    {
+        for (int i = 0; i < keys.Count; i++) if (IsKeyIndex(keys[i]) && keyNow[(int)keys[i]]) return true;
+        return false;
+    }
+
+    private bool AnyPad(List<GamepadButton> pads)
+    {
+        for (int i = 0; i < pads.Count; i++) if (IsPadIndex(pads[i]) && padNow[(int)pads[i]]) return true;
+        return false;
+    }
+
+    private static bool IsKeyIndex(KeyCode k) => k is > KeyCode.None and < KeyCode.Count;
+    private static bool IsPadIndex(GamepadButton b) => b is >= 0 and < GamepadButton.Count;
+
+    /// <summary>The pad's analog value of an axis after its dead zone, rescaled so it starts from 0 at the zone's edge.</summary>
+    private float PadValue(InputMap.Axis a)
+    {
+        if (a.PadAxis is not GamepadAxis pa || pa is < 0 or >= GamepadAxis.Count) return 0f;
+        float g = gamepadAxes[(int)pa] * (a.InvertPad ? -1f : 1f);
+        float dz = Math.Clamp(a.DeadZone, 0f, 0.95f);
+        float m = MathF.Abs(g);
+        if (m <= dz) return 0f;
+        return MathF.Sign(g) * (m - dz) / (1f - dz);
     }
 
     // ---- Writing (backends, scripts, on-screen controls) ----
 
     public void SetKey(KeyCode key, bool down) { if (key is > KeyCode.None and < KeyCode.Count) keyNow[(int)key] = down; }
     public void SetMouseButton(int button, bool down) { if ((uint)button < 3) mouseNow[button] = down; }
-    public void SetPointer(Vector2 referencePosition) => mousePosition = referencePosition;
-    public void AddScroll(float delta) => mouseScrollDelta += delta;
-    public void SetGamepadAxis(GamepadAxis axis, float value) => gamepadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
-    public void SetGamepadButton(GamepadButton button, bool down) => padNow[(int)button] = down;
+    public void SetPointer(Vector2 referencePosition)
+    {
+        if (float.IsFinite(referencePosition.X) && float.IsFinite(referencePosition.Y)) mousePosition = referencePosition;
+    }
+    public void AddScroll(float delta) { if (float.IsFinite(delta)) mouseScrollDelta += delta; }
 
-    /// <summary>An on-screen button holds a named button down this frame.</summary>
-    public void HoldVirtualButton(string name) => GetVirtual(name).Holders++;
+    /// <summary>
+    /// A finger is down at <paramref name="referencePosition"/> this frame; report every finger
+    /// each frame it is down. A finger not reported again is Ended on the next frame. The UI
+    /// treats a finger exactly like the left mouse button.
+    /// </summary>
+    public void SetTouch(int fingerId, Vector2 referencePosition)
+    {
+        if (!float.IsFinite(referencePosition.X) || !float.IsFinite(referencePosition.Y)) return;
+        int i = IndexOfFinger(reportedTouches, fingerId);
+        var t = new Touch(fingerId, referencePosition, TouchPhase.Stationary);
+        if (i >= 0) reportedTouches[i] = t;
+        else if (reportedTouches.Count < MaxTouches) reportedTouches.Add(t);
+    }
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        if (axis is >= 0 and < GamepadAxis.Count) gamepadAxes[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down) { if (IsPadIndex(button)) padNow[(int)button] = down; }
+
+    /// <summary>
+    /// An on-screen button holds a named button down this frame. Call it every frame it is held;
+    /// a hold made after the devices were sampled (in the UI pass) counts in the same frame.
+    /// </summary>
+    public void HoldVirtualButton(string name)
+    {
+        var vb = GetVirtual(name);
+        vb.Holders++;
+        if (sampled) vb.Now = true;
+    }
 
     /// <summary>A script presses or releases a named button; it stays as set until changed.</summary>
     public void SetScriptButton(string name, bool down) => GetVirtual(name).ScriptHeld = down;
@@ -81,12 +218,12 @@ public sealed class InputState
     /// <summary>An on-screen stick sets a named axis for this frame (the largest magnitude wins).</summary>
     public void SetVirtualAxis(string name, float value)
     {
-        value = Math.Clamp(value, -1f, 1f);
+        value = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
         if (!virtualAxes.TryGetValue(name, out float old) || MathF.Abs(value) > MathF.Abs(old)) virtualAxes[name] = value;
     }
 
     /// <summary>A script sets a named axis; it stays until set again.</summary>
-    public void SetScriptAxis(string name, float value) => scriptAxes[name] = Math.Clamp(value, -1f, 1f);
+    public void SetScriptAxis(string name, float value) => scriptAxes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     private VirtualButton GetVirtual(string name)
     {
@@ -100,9 +237,14 @@ public sealed class InputState
 
     // ---- Reading (game code) ----
 
-    public bool GetKey(KeyCode key) => keyNow[(int)key];
-    public bool GetKeyDown(KeyCode key) => keyNow[(int)key] && !keyPrev[(int)key];
-    public bool GetKeyUp(KeyCode key) => !keyNow[(int)key] && keyPrev[(int)key];
+    /// <summary>Fingers this frame, including the ones that lifted (phase Ended).</summary>
+    public int touchCount => touches.Count;
+
+    public Touch GetTouch(int index) => (uint)index < (uint)touches.Count ? touches[index] : default;
+
+    public bool GetKey(KeyCode key) => IsKeyIndex(key) && keyNow[(int)key];
+    public bool GetKeyDown(KeyCode key) => IsKeyIndex(key) && keyNow[(int)key] && !keyPrev[(int)key];
+    public bool GetKeyUp(KeyCode key) => IsKeyIndex(key) && !keyNow[(int)key] && keyPrev[(int)key];
 
     /// <summary>Pointer button 0 (left / touch), 1 (right), 2 (middle).</summary>
     public bool GetMouseButton(int b) => (uint)b < 3 && mouseNow[b];
@@ -114,6 +256,8 @@ public sealed class InputState
         get
         {
             for (int i = 1; i < Keys; i++) if (keyNow[i]) return true;
+            for (int i = 0; i < touches.Count; i++) if (touches[i].phase != TouchPhase.Ended) return true;
+            for (int i = 0; i < padNow.Length; i++) if (padNow[i]) return true;
             return mouseNow[0] || mouseNow[1] || mouseNow[2];
         }
     }
@@ -123,13 +267,15 @@ public sealed class InputState
         get
         {
             for (int i = 1; i < Keys; i++) if (keyNow[i] && !keyPrev[i]) return true;
+            for (int i = 0; i < touches.Count; i++) if (touches[i].phase == TouchPhase.Began) return true;
+            for (int i = 0; i < padNow.Length; i++) if (padNow[i] && !padPrev[i]) return true;
             return GetMouseButtonDown(0) || GetMouseButtonDown(1) || GetMouseButtonDown(2);
         }
     }
 
-    public float GetGamepadAxis(GamepadAxis axis) => gamepadAxes[(int)axis];
-    public bool GetGamepadButton(GamepadButton b) => padNow[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => padNow[(int)b] && !padPrev[(int)b];
+    public float GetGamepadAxis(GamepadAxis axis) => axis is >= 0 and < GamepadAxis.Count ? gamepadAxes[(int)axis] : 0f;
+    public bool GetGamepadButton(GamepadButton b) => IsPadIndex(b) && padNow[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => IsPadIndex(b) && padNow[(int)b] && !padPrev[(int)b];
 
     /// <summary>A named button is held: mapped keys, gamepad buttons, on-screen buttons or script.</summary>
     public bool GetButton(string name)
@@ -137,9 +283,8 @@ public sealed class InputState
         if (virtualButtons.TryGetValue(name, out var vb) && vb.Now) return true;
         var b = Map.FindButton(name);
         if (b is null) return false;
-        foreach (var k in b.Keys) if (keyNow[(int)k]) return true;
-        foreach (var p in b.PadButtons) if (padNow[(int)p]) return true;
-        foreach (var m in b.MouseButtons) if (mouseNow[m]) return true;
+        if (AnyKey(b.Keys) || AnyPad(b.PadButtons)) return true;
+        foreach (var m in b.MouseButtons) if ((uint)m < 3 && mouseNow[m]) return true;
         return false;
     }
 
@@ -149,9 +294,9 @@ public sealed class InputState
         if (virtualButtons.TryGetValue(name, out var vb) && vb.Now && !vb.Prev) return true;
         var b = Map.FindButton(name);
         if (b is null) return false;
-        foreach (var k in b.Keys) if (keyNow[(int)k] && !keyPrev[(int)k]) return true;
-        foreach (var p in b.PadButtons) if (padNow[(int)p] && !padPrev[(int)p]) return true;
-        foreach (var m in b.MouseButtons) if (mouseNow[m] && !mousePrev[m]) return true;
+        foreach (var k in b.Keys) if (IsKeyIndex(k) && keyNow[(int)k] && !keyPrev[(int)k]) return true;
+        foreach (var p in b.PadButtons) if (IsPadIndex(p) && padNow[(int)p] && !padPrev[(int)p]) return true;
+        foreach (var m in b.MouseButtons) if ((uint)m < 3 && mouseNow[m] && !mousePrev[m]) return true;
         return false;
     }
 
@@ -161,45 +306,48 @@ public sealed class InputState
         if (virtualButtons.TryGetValue(name, out var vb) && !vb.Now && vb.Prev) return true;
         var b = Map.FindButton(name);
         if (b is null) return false;
-        foreach (var k in b.Keys) if (!keyNow[(int)k] && keyPrev[(int)k]) return true;
-        foreach (var p in b.PadButtons) if (!padNow[(int)p] && padPrev[(int)p]) return true;
-        foreach (var m in b.MouseButtons) if (!mouseNow[m] && mousePrev[m]) return true;
+        foreach (var k in b.Keys) if (IsKeyIndex(k) && !keyNow[(int)k] && keyPrev[(int)k]) return true;
+        foreach (var p in b.PadButtons) if (IsPadIndex(p) && !padNow[(int)p] && padPrev[(int)p]) return true;
+        foreach (var m in b.MouseButtons) if ((uint)m < 3 && !mouseNow[m] && mousePrev[m]) return true;
         return false;
     }
 
     /// <summary>
     /// A named axis in -1..1: the strongest of the on-screen stick, the script's value, the
-    /// mapped keys and the gamepad. The pointer axes ("Mouse X", "Mouse Y") are the pointer's
-    /// movement this frame in reference pixels times the map's sensitivity; the wheel is in notches.
+    /// mapped keys (eased in and out by the axis's sensitivity and gravity) and the gamepad.
+    /// The pointer axes ("Mouse X", "Mouse Y") are the pointer's movement this frame in
+    /// reference pixels times the map's sensitivity, plus the right stick; the wheel is in
+    /// tenths of a notch. A name with no axis but a button reads 1 while the button is held.
     /// </summary>
-    public float GetAxis(string name)
+    public float GetAxis(string name) => ReadAxis(name, smoothed: true);
+
+    /// <summary>Like <see cref="GetAxis"/> without the keys' easing: -1, 0 or 1 from keys, the stick's value as it is.</summary>
+    public float GetAxisRaw(string name) => ReadAxis(name, smoothed: false);
+
+    private float ReadAxis(string name, bool smoothed)
     {
         switch (name)
         {
-            case "Mouse X": return mouseDelta.X * Map.PointerSensitivity + Strongest(name, 0f, allowScript: true);
-            case "Mouse Y": return -mouseDelta.Y * Map.PointerSensitivity + Strongest(name, 0f, allowScript: true);
+            case "Mouse X": return (mouseCapturedByUi ? 0f : mouseDelta.X * Map.PointerSensitivity) + PadLook(name) + Strongest(name, 0f, allowScript: true);
+            case "Mouse Y": return (mouseCapturedByUi ? 0f : -mouseDelta.Y * Map.PointerSensitivity) + PadLook(name) + Strongest(name, 0f, allowScript: true);
             case "Mouse ScrollWheel": return mouseScrollDelta * 0.1f + Strongest(name, 0f, allowScript: true);
         }
         float v = 0f;
         var a = Map.FindAxis(name);
         if (a is not null)
         {
-            foreach (var k in a.Positive) if (keyNow[(int)k]) { v += 1f; break; }
-            foreach (var k in a.Negative) if (keyNow[(int)k]) { v -= 1f; break; }
-            if (a.PadAxis is GamepadAxis pa)
-            {
-                float g = gamepadAxes[(int)pa] * (a.InvertPad ? -1f : 1f);
-                if (MathF.Abs(g) < a.DeadZone) g = 0f;
-                if (MathF.Abs(g) > MathF.Abs(v)) v = g;
-            }
+            v = smoothed ? a.smoothed : KeyValue(a);
+            float g = PadValue(a);
+            if (MathF.Abs(g) > MathF.Abs(v)) v = g;
         }
+        else if (GetButton(name)) v = 1f;
         return Strongest(name, v, allowScript: true);
     }
 
-    public float GetAxisRaw(string name)
+    private float PadLook(string name)
     {
-        float v = GetAxis(name);
-        return name.StartsWith("Mouse", StringComparison.Ordinal) ? v : MathF.Abs(v) < 1e-3f ? 0f : MathF.Sign(v) * MathF.Ceiling(MathF.Abs(v) - 1e-3f);
+        var a = Map.FindAxis(name);
+        return a is null ? 0f : PadValue(a) * Map.PadLookSpeed * frameDelta;
     }
 
     private float Strongest(string name, float v, bool allowScript)

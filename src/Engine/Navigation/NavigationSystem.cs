@@ -1,13 +1,131 @@
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+using Stomptown.Engine.Scenes;
 
 namespace Stomptown.Engine.Navigation;
 
-/// <summary>Moves every enabled navigation agent once a frame.</summary>
+/// <summary>
+/// The runtime's walkability grid and its agents. A scene builds the grid once its static
+/// obstacles exist (<see cref="Build(NavMeshBuildSettings)"/>); every enabled agent then
+/// moves once a frame, after Update and timed routines.
+/// </summary>
 public sealed class NavigationSystem
 {
     private readonly Runtime runtime;
+    private NavMeshAgent?[] items = new NavMeshAgent?[16];
+    private int count;
+    private int holes;
+    private bool inPass;
 
     internal NavigationSystem(Runtime runtime) => this.runtime = runtime;
 
-    internal void Update(float dt) { _ = runtime; _ = dt; }
+    private NavMesh? mesh;
+    private Scene? meshScene;
+
+    /// <summary>The active grid, or null before one is built. It belongs to the scene active when it was set and goes with it.</summary>
+    public NavMesh? Mesh
+    {
+        get
+        {
+            // A grid describes one scene's streets; after a scene change it would only mislead.
+            if (mesh is not null && !ReferenceEquals(meshScene, runtime.Scenes.GetActiveScene())) { mesh = null; meshScene = null; }
+            return mesh;
+        }
+        set
+        {
+            mesh = value;
+            meshScene = value is null ? null : runtime.Scenes.GetActiveScene();
+        }
+    }
+
+    public int activeAgentCount => count - holes;
+
+    /// <summary>
+    /// Builds the grid from the scene's static colliders: enabled, not triggers, on a layer of the
+    /// settings' mask, and without a rigidbody. Makes it the active grid.
+    /// </summary>
+    public NavMesh Build(NavMeshBuildSettings settings)
+    {
+        var obstacles = new List<Bounds>();
+        foreach (var c in runtime.FindObjectsOfType<Collider>())
+        {
+            if (!c.enabled || c.isTrigger || c.attachedRigidbody is not null) continue;
+            if ((settings.layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            obstacles.Add(c.bounds);
+        }
+        return Build(settings, obstacles);
+    }
+
+    /// <summary>Builds the grid from explicit obstacle boxes and makes it the active grid.</summary>
+    public NavMesh Build(NavMeshBuildSettings settings, IEnumerable<Bounds> obstacles)
+    {
+        var mesh = NavMesh.Build(settings, obstacles);
+        Mesh = mesh;
+        runtime.Log.Info($"Navigation grid {mesh.width}x{mesh.depth} cells of {mesh.cellSize} m, {mesh.blockedCellCount} blocked");
+        return mesh;
+    }
+
+    private readonly CrowdSeparation crowd = new();
+    private int phases;
+
+    /// <summary>Spread of re-plan times over agents, 0..1, well mixed (golden ratio steps).</summary>
+    internal float NextPhase()
+    {
+        phases++;
+        float p = phases * 0.618034f;
+        return p - MathF.Floor(p);
+    }
+
+    internal void Register(NavMeshAgent a)
+    {
+        if (a.systemIndex >= 0) return;
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        a.systemIndex = count;
+        items[count++] = a;
+    }
+
+    internal void Unregister(NavMeshAgent a)
+    {
+        int i = a.systemIndex;
+        if (i < 0) return;
+        items[i] = null;
+        a.systemIndex = -1;
+        holes++;
+        if (!inPass) Compact();
+    }
+
+    internal void Update(float dt)
+    {
+        var mesh = Mesh;
+        if (mesh is null || count == 0) return;
+        float now = runtime.Time.time;
+        inPass = true;
+        int n = count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = items[i];
+            if (a is null) continue;
+            try { a.Tick(mesh, dt, now); }
+            catch (Exception e) { runtime.LogException(a, "navigation", e); }
+        }
+        crowd.Run(mesh, items, n);
+        inPass = false;
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < count; r++)
+        {
+            var a = items[r];
+            if (a is null) continue;
+            a.systemIndex = w;
+            items[w++] = a;
+        }
+        Array.Clear(items, w, count - w);
+        count = w;
+        holes = 0;
+    }
 }

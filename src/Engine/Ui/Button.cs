@@ -25,8 +25,13 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Scale while pressed (1 for none).</summary>
     public float pressedScale { get; set; } = 0.94f;
 
-    public bool isHovered { get; private set; }
-    public bool isPressed { get; private set; }
+    // Counted per pointer, so a finger and the mouse over one button do not cancel each other.
+    private int hovers, presses;
+
+    public bool isHovered => hovers > 0;
+
+    /// <summary>Held down by a pointer that is still over it (sliding off shows it released; sliding back, pressed again).</summary>
+    public bool isPressed => presses > 0 && hovers > 0;
 
     /// <summary>True when a CanvasGroup above blocks interaction.</summary>
     public bool IsInteractable()
@@ -58,14 +63,26 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     protected override void OnDisable()
     {
-        isPressed = false;
-        isHovered = false;
+        presses = 0;
+        hovers = 0;
     }
 
-    public void OnPointerDown(PointerEventData e) { if (IsInteractable()) isPressed = true; }
-    public void OnPointerUp(PointerEventData e) => isPressed = false;
-    public void OnPointerEnter(PointerEventData e) => isHovered = true;
-    public void OnPointerExit(PointerEventData e) { isHovered = false; isPressed = false; }
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        presses++;
+        // Automation presses without hovering first.
+        if (e.pointerId == -2) hovers++;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (presses > 0) presses--;
+        if (e.pointerId == -2 && hovers > 0) hovers--;
+    }
+
+    public void OnPointerEnter(PointerEventData e) => hovers++;
+    public void OnPointerExit(PointerEventData e) { if (hovers > 0) hovers--; }
 
     public void OnPointerClick(PointerEventData e)
     {

@@ -8,7 +8,18 @@ namespace Stomptown.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder { get; set; }
+    private int order;
+
+    public int sortingOrder
+    {
+        get => order;
+        set
+        {
+            if (order == value) return;
+            order = value;
+            if (HasOwner) runtime.Ui.SetDirty();
+        }
+    }
 
     protected override void OnEnable() => runtime.Ui.Register(this);
     protected override void OnDisable() => runtime.Ui.Unregister(this);

@@ -21,6 +21,10 @@ public abstract class Graphic : Behaviour
         }
     }
 
+    // The UI's draw list changes only when a graphic comes or goes.
+    protected override void OnEnable() => runtime.Ui.SetDirty();
+    protected override void OnDisable() => runtime.Ui.SetDirty();
+
     /// <summary>Alpha of this graphic after every CanvasGroup above it.</summary>
     public float EffectiveAlpha
     {

@@ -27,13 +27,16 @@ public sealed class RectTransform : Component
     private Rect Compute(bool scaled)
     {
         var parentRect = UiReference.Full;
+        bool hasParentRect = false;
         var p = transform.parent;
         while (p is not null)
         {
             var prt = p.gameObject.GetComponent<RectTransform>();
-            if (prt is not null) { parentRect = prt.Compute(scaled); break; }
+            if (prt is not null) { parentRect = prt.Compute(scaled); hasParentRect = true; break; }
             p = p.parent;
         }
+        // A root canvas always covers the reference space, whatever its own layout says.
+        if (!hasParentRect && GetComponent<Canvas>() is not null) return UiReference.Full;
         float ax0 = parentRect.x + parentRect.width * anchorMin.X;
         float ay0 = parentRect.y + parentRect.height * anchorMin.Y;
         float ax1 = parentRect.x + parentRect.width * anchorMax.X;

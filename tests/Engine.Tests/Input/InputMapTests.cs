@@ -1,0 +1,219 @@
+using Stomptown.Engine.Input;
+using Stomptown.Engine.Tests.Ui;
+
+namespace Stomptown.Engine.Tests.Input;
+
+public sealed class InputMapTests
+{
+    [Theory]
+    [InlineData(KeyCode.Space, "Jump")]
+    [InlineData(KeyCode.F, "kick")]
+    [InlineData(KeyCode.G, "GroundPunch")]
+    [InlineData(KeyCode.C, "Crouch")]
+    [InlineData(KeyCode.LeftShift, "Sprint")]
+    [InlineData(KeyCode.E, "Fire")]
+    [InlineData(KeyCode.R, "Up")]
+    [InlineData(KeyCode.Q, "Down")]
+    [InlineData(KeyCode.Escape, "Pause")]
+    [InlineData(KeyCode.Return, "Submit")]
+    public void DefaultKey_PressesItsNamedButton_AndNoOtherGameplayButton(KeyCode key, string name)
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetKey(key, true));
+        Assert.True(f.Input.GetButtonDown(name));
+        Assert.True(f.Input.GetButton(name));
+        foreach (var other in GameplayButtons)
+            if (other != name) Assert.False(f.Input.GetButton(other), $"{key} also pressed {other}");
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.South, "Jump")]
+    [InlineData(GamepadButton.West, "kick")]
+    [InlineData(GamepadButton.North, "GroundPunch")]
+    [InlineData(GamepadButton.East, "Crouch")]
+    [InlineData(GamepadButton.LeftShoulder, "Sprint")]
+    [InlineData(GamepadButton.RightTrigger, "Fire")]
+    [InlineData(GamepadButton.RightShoulder, "Up")]
+    [InlineData(GamepadButton.LeftTrigger, "Down")]
+    public void DefaultPadButton_PressesItsNamedButton_AndNoOtherGameplayButton(GamepadButton pad, string name)
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetGamepadButton(pad, true));
+        Assert.True(f.Input.GetButtonDown(name));
+        foreach (var other in GameplayButtons)
+            if (other != name) Assert.False(f.Input.GetButton(other), $"{pad} also pressed {other}");
+    }
+
+    private static readonly string[] GameplayButtons = ["Jump", "kick", "GroundPunch", "Crouch", "Sprint", "Fire", "Up", "Down"];
+
+    [Fact]
+    public void DefaultMap_GivesEveryKeyAtMostOneGameplayMeaning()
+    {
+        var map = InputMap.CreateDefault();
+        var owner = new Dictionary<KeyCode, string>();
+        void Claim(KeyCode k, string name)
+        {
+            Assert.False(owner.TryGetValue(k, out var prev) && prev != name, $"{k} is bound to both {prev} and {name}");
+            owner[k] = name;
+        }
+        foreach (var name in GameplayButtons)
+            foreach (var k in map.FindButton(name)!.Keys) Claim(k, name);
+        foreach (var a in map.Axes)
+        {
+            foreach (var k in a.Positive) Claim(k, a.Name);
+            foreach (var k in a.Negative) Claim(k, a.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.W, "Vertical", 1f)]
+    [InlineData(KeyCode.UpArrow, "Vertical", 1f)]
+    [InlineData(KeyCode.S, "Vertical", -1f)]
+    [InlineData(KeyCode.DownArrow, "Vertical", -1f)]
+    [InlineData(KeyCode.D, "Horizontal", 1f)]
+    [InlineData(KeyCode.RightArrow, "Horizontal", 1f)]
+    [InlineData(KeyCode.A, "Horizontal", -1f)]
+    [InlineData(KeyCode.LeftArrow, "Horizontal", -1f)]
+    public void MovementKey_DrivesItsAxisRawAtOnce_AndEasesTheSmoothedAxis(KeyCode key, string axis, float sign)
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetKey(key, true));
+        Assert.Equal(sign, f.Input.GetAxisRaw(axis));
+        float first = f.Input.GetAxis(axis);
+        Assert.Equal(sign * 3f / 60f, first, 3);
+        f.Frames(30);
+        Assert.Equal(sign, f.Input.GetAxis(axis));
+    }
+
+    [Fact]
+    public void SmoothedAxis_FallsBackToZeroByGravity_AfterRelease()
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetKey(KeyCode.D, true));
+        f.Frames(30);
+        f.Frame(i => i.SetKey(KeyCode.D, false));
+        Assert.Equal(0f, f.Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(1f - 3f / 60f, f.Input.GetAxis("Horizontal"), 3);
+        f.Frames(10);
+        Assert.Equal(1f - 33f / 60f, f.Input.GetAxis("Horizontal"), 3);
+        f.Frames(30);
+        Assert.Equal(0f, f.Input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
+    public void PressingTheOppositeKey_SnapsThroughZero()
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetKey(KeyCode.D, true));
+        f.Frames(30);
+        f.Frame(i => { i.SetKey(KeyCode.D, false); i.SetKey(KeyCode.A, true); });
+        Assert.Equal(-3f / 60f, f.Input.GetAxis("Horizontal"), 3);
+    }
+
+    [Theory]
+    [InlineData(GamepadAxis.LeftX, 0.1f, "Horizontal", 0f)]
+    [InlineData(GamepadAxis.LeftX, 1f, "Horizontal", 1f)]
+    [InlineData(GamepadAxis.LeftX, -0.575f, "Horizontal", -0.5f)]
+    [InlineData(GamepadAxis.LeftY, -1f, "Vertical", 1f)]
+    [InlineData(GamepadAxis.LeftY, 1f, "Vertical", -1f)]
+    public void LeftStick_DrivesMovement_UnsmoothedPastItsDeadZone(GamepadAxis stick, float value, string axis, float expected)
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetGamepadAxis(stick, value));
+        Assert.Equal(expected, f.Input.GetAxis(axis), 3);
+        Assert.Equal(expected, f.Input.GetAxisRaw(axis), 3);
+    }
+
+    [Fact]
+    public void RightStick_TurnsTheCameraLikeMouseMotion_ScaledByFrameTime()
+    {
+        using var f = new UiFixture();
+        f.Frame(i => { i.SetGamepadAxis(GamepadAxis.RightX, 1f); i.SetGamepadAxis(GamepadAxis.RightY, -1f); });
+        float perFrame = f.Input.Map.PadLookSpeed * UiFixture.Dt;
+        Assert.Equal(perFrame, f.Input.GetAxis("Mouse X"), 3);
+        Assert.Equal(perFrame, f.Input.GetAxis("Mouse Y"), 3);
+    }
+
+    [Fact]
+    public void PointerMotion_ReadsAsMouseAxes_WithUpPositive()
+    {
+        using var f = new UiFixture();
+        f.Move(new(100, 100));
+        f.Move(new(130, 80));
+        Assert.Equal(3f, f.Input.GetAxis("Mouse X"), 3);
+        Assert.Equal(2f, f.Input.GetAxis("Mouse Y"), 3);
+    }
+
+    [Fact]
+    public void DraggingAUiElementWithTheMouse_DoesNotTurnTheCamera()
+    {
+        using var f = new UiFixture();
+        f.ImageOn(f.Canvas(), "Stick", 0, 400, 300, 300);
+        f.Down(new(100, 500));
+        f.Move(new(160, 500));
+        Assert.True(f.Input.mouseCapturedByUi);
+        Assert.Equal(0f, f.Input.GetAxis("Mouse X"));
+        f.Up(new(160, 500));
+        f.Move(new(190, 500));
+        Assert.False(f.Input.mouseCapturedByUi);
+        Assert.Equal(3f, f.Input.GetAxis("Mouse X"), 3);
+        f.Down(new(900, 200));
+        f.Move(new(930, 200));
+        Assert.Equal(3f, f.Input.GetAxis("Mouse X"), 3);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PointerButtons_ReadDownHeldAndUp(int button)
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetMouseButton(button, true));
+        Assert.True(f.Input.GetMouseButtonDown(button));
+        f.Frame();
+        Assert.True(f.Input.GetMouseButton(button));
+        Assert.False(f.Input.GetMouseButtonDown(button));
+        f.Frame(i => i.SetMouseButton(button, false));
+        Assert.True(f.Input.GetMouseButtonUp(button));
+    }
+
+    [Fact]
+    public void VirtualAxis_LastsOneFrame_AndScriptAxisStays()
+    {
+        using var f = new UiFixture();
+        f.Frame(i => { i.SetVirtualAxis("Horizontal", -0.4f); i.SetScriptAxis("Vertical", 0.7f); });
+        Assert.Equal(-0.4f, f.Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(0.7f, f.Input.GetAxis("Vertical"), 3);
+        f.Frame();
+        Assert.Equal(0f, f.Input.GetAxis("Horizontal"));
+        Assert.Equal(0.7f, f.Input.GetAxis("Vertical"), 3);
+    }
+
+    [Fact]
+    public void ButtonName_ReadAsAnAxis_IsOneWhileHeld()
+    {
+        using var f = new UiFixture();
+        f.Frame(i => i.SetKey(KeyCode.R, true));
+        Assert.Equal(1f, f.Input.GetAxis("Up"));
+        Assert.Equal(0f, f.Input.GetAxis("Down"));
+    }
+
+    [Fact]
+    public void BadValues_AreIgnored_NotThrown()
+    {
+        using var f = new UiFixture();
+        f.Frame(i =>
+        {
+            i.SetKey((KeyCode)999, true);
+            i.SetMouseButton(7, true);
+            i.SetGamepadAxis((GamepadAxis)99, 1f);
+            i.SetGamepadButton((GamepadButton)99, true);
+            i.SetVirtualAxis("Horizontal", float.NaN);
+        });
+        Assert.False(f.Input.GetKey((KeyCode)999));
+        Assert.Equal(0f, f.Input.GetAxis("Horizontal"));
+        Assert.Equal(0f, f.Input.GetAxis("No Such Axis"));
+        Assert.False(f.Input.GetButton("No Such Button"));
+    }
+}

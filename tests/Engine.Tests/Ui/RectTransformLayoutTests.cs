@@ -1,0 +1,128 @@
+using System.Numerics;
+using Stomptown.Engine.Ui;
+
+namespace Stomptown.Engine.Tests.Ui;
+
+public sealed class RectTransformLayoutTests
+{
+    // Columns: anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta → expected x, y, width, height
+    // inside the full 1280×720 reference space (origin top-left, y down).
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 590f, 335f, 100f, 50f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 10f, 20f, 100f, 50f, 10f, 20f, 100f, 50f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -10f, -20f, 100f, 50f, 1170f, 650f, 100f, 50f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -40f, 10f, 20f, 1260f, 680f)]
+    [InlineData(0f, 0f, 1f, 0f, 0.5f, 0f, 0f, 0f, 0f, 80f, 0f, 0f, 1280f, 80f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 1f, 0.5f, 0f, 0f, 100f, 100f, 540f, 310f, 100f, 100f)]
+    [InlineData(0.5f, 1f, 0.5f, 1f, 0.5f, 1f, 0f, -30f, 200f, 60f, 540f, 630f, 200f, 60f)]
+    [InlineData(0f, 0f, 0.5f, 1f, 0f, 0f, 5f, 0f, 0f, 0f, 5f, 0f, 640f, 720f)]
+    [InlineData(0.25f, 0.25f, 0.75f, 0.75f, 0.5f, 0.5f, 20f, -10f, 0f, 0f, 340f, 170f, 640f, 360f)]
+    public void Rect_FollowsAnchorsPivotPositionAndSize(
+        float aminX, float aminY, float amaxX, float amaxY, float pivX, float pivY,
+        float posX, float posY, float sizeX, float sizeY, float x, float y, float w, float h)
+    {
+        using var f = new UiFixture();
+        var canvas = f.Canvas();
+        var rt = f.Element(canvas, "E", 0, 0, 1, 1).GetComponent<RectTransform>()!;
+        rt.anchorMin = new(aminX, aminY);
+        rt.anchorMax = new(amaxX, amaxY);
+        rt.pivot = new(pivX, pivY);
+        rt.anchoredPosition = new(posX, posY);
+        rt.sizeDelta = new(sizeX, sizeY);
+        AssertRect(new Rect(x, y, w, h), rt.rect);
+    }
+
+    [Fact]
+    public void ChildRect_IsLaidOutInsideItsParentsRect()
+    {
+        using var f = new UiFixture();
+        var canvas = f.Canvas();
+        var panel = f.Element(canvas, "Panel", 100, 100, 400, 200);
+        var inset = f.Element(panel, "Inset", 0, 0, 1, 1).GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
+        var corner = f.Element(panel, "Corner", 0, 0, 1, 1).GetComponent<RectTransform>()!.Place(Vector2.One, Vector2.Zero, new(50, 50));
+        AssertRect(new Rect(110, 110, 380, 180), inset.rect);
+        AssertRect(new Rect(450, 250, 50, 50), corner.rect);
+    }
+
+    [Fact]
+    public void RootCanvas_CoversTheReferenceSpace_WhateverItsOwnLayoutSays()
+    {
+        using var f = new UiFixture();
+        using var _ = f.Rt.Enter();
+        var canvas = new Stomptown.Engine.Core.GameObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var child = f.Element(canvas, "Child", 0, 0, 1, 1).GetComponent<RectTransform>()!.Stretch(10, 10, 10, 10);
+        AssertRect(UiReference.Full, canvas.GetComponent<RectTransform>()!.rect);
+        AssertRect(new Rect(10, 10, 1260, 700), child.rect);
+    }
+
+    [Fact]
+    public void ElementUnderAPlainObject_UsesTheNearestRectTransformAbove()
+    {
+        using var f = new UiFixture();
+        var canvas = f.Canvas();
+        var panel = f.Element(canvas, "Panel", 100, 100, 400, 200);
+        using var _ = f.Rt.Enter();
+        var plain = new Stomptown.Engine.Core.GameObject("Plain");
+        plain.transform.SetParent(panel.transform, false);
+        var child = f.Element(plain, "Child", 0, 0, 1, 1).GetComponent<RectTransform>()!.Stretch();
+        AssertRect(new Rect(100, 100, 400, 200), child.rect);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 100f, 100f, 200f, 25f)]
+    [InlineData(0.5f, 0.5f, 50f, 112.5f, 200f, 25f)]
+    [InlineData(1f, 1f, 0f, 125f, 200f, 25f)]
+    public void LocalScale_ScalesTheRectAboutThePivot_AndLeavesTheLayoutBox(float pivX, float pivY, float x, float y, float w, float h)
+    {
+        using var f = new UiFixture();
+        var canvas = f.Canvas();
+        var go = f.Element(canvas, "E", 0, 0, 1, 1);
+        var rt = go.GetComponent<RectTransform>()!;
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = new(pivX, pivY);
+        rt.sizeDelta = new(100, 50);
+        rt.anchoredPosition = new(100 * pivX + 100, 50 * pivY + 100);
+        go.transform.localScale = new Vector3(2f, 0.5f, 1f);
+        AssertRect(new Rect(x, y, w, h), rt.rect);
+        AssertRect(new Rect(100, 100, 100, 50), rt.layoutRect);
+    }
+
+    [Fact]
+    public void Shorthands_StretchWithMarginsAndCentreOnAPoint()
+    {
+        using var f = new UiFixture();
+        var canvas = f.Canvas();
+        var a = f.Element(canvas, "A", 0, 0, 1, 1).GetComponent<RectTransform>()!.Stretch(5, 10, 15, 20);
+        var b = f.Element(canvas, "B", 0, 0, 1, 1).GetComponent<RectTransform>()!.Center(new(1, 0), new(-60, 40), new(100, 50));
+        AssertRect(new Rect(5, 10, 1260, 690), a.rect);
+        AssertRect(new Rect(1170, 15, 100, 50), b.rect);
+    }
+
+    // Window size → scale and bars of the letterboxed reference space.
+    [Theory]
+    [InlineData(1280f, 720f, 1f, 0f, 0f)]
+    [InlineData(1920f, 1080f, 1.5f, 0f, 0f)]
+    [InlineData(1600f, 720f, 1f, 160f, 0f)]
+    [InlineData(1280f, 1024f, 1f, 0f, 152f)]
+    [InlineData(640f, 720f, 0.5f, 0f, 180f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f)]
+    public void Letterbox_FitsTheReferenceSpace_AndMapsPointsBothWays(float w, float h, float scale, float barX, float barY)
+    {
+        Assert.Equal(scale, UiReference.FitScale(w, h), 4);
+        Assert.Equal(new Vector2(barX, barY), UiReference.FitOffset(w, h));
+        var p = new Vector2(333, 444);
+        var screen = UiReference.ReferenceToScreen(p, w, h);
+        var back = UiReference.ScreenToReference(screen, w, h);
+        Assert.Equal(p.X, back.X, 3);
+        Assert.Equal(p.Y, back.Y, 3);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.True(MathF.Abs(expected.x - actual.x) < 1e-3f && MathF.Abs(expected.y - actual.y) < 1e-3f &&
+                    MathF.Abs(expected.width - actual.width) < 1e-3f && MathF.Abs(expected.height - actual.height) < 1e-3f,
+            $"expected {expected}, got {actual}");
+    }
+}
