@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Joystick;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
@@ -171,24 +172,7 @@ public static class MissionScene
         UiKit.Rect(camButton.gameObject).Place(new Vector2(1, 0), new Vector2(-24, 112), new Vector2(76, 76));
 
         var controls = UiKit.Element(hud, "Controls");
-        var stickGo = UiKit.Element(controls, "Stick");
-        UiKit.Rect(stickGo).Place(new Vector2(0, 1), new Vector2(56, -44), new Vector2(210, 210));
-        var stickBg = stickGo.AddComponent<Image>();
-        stickBg.shape = SpriteShape.Circle;
-        stickBg.color = Color.Hex("#0B102266");
-        stickBg.outlineColor = Color.Hex("#FFFFFF55");
-        stickBg.outlineWidth = 4f;
-        var knobGo = UiKit.Element(stickGo, "Knob");
-        UiKit.Rect(knobGo).Center(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(96, 96));
-        var knob = knobGo.AddComponent<Image>();
-        knob.shape = SpriteShape.Circle;
-        knob.color = Color.Hex("#FFFFFFCC");
-        knob.gradientBottom = Color.Hex("#C9D2F0CC");
-        knob.shadowOffset = new Vector2(0, 4);
-        knob.raycastTarget = false;
-        var stick = stickGo.AddComponent<TouchStick>();
-        stick.knob = UiKit.Rect(knobGo);
-        stick.radius = 70f;
+        OnScreenControls.CreateStick(controls, "Stick", new Vector2(0, 1), new Vector2(56, -44), 210f);
 
         // The ring that announces a break.
         var timerParent = UiKit.Element(hud, "TimerParent");
@@ -241,6 +225,9 @@ public static class MissionScene
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, gm.OnTapMain, UiIcon.Home);
         LevelUi.ButtonColumn(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
         pausePanel.SetActive(false);
+        var shortcut = hud.AddComponent<PauseShortcut>();
+        shortcut.pauseButton = pause;
+        shortcut.resumeButton = resume;
 
         // Mission complete.
         var completePanel = LevelUi.Modal(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
