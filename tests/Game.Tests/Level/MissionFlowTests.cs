@@ -1,4 +1,5 @@
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Input;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Level;
 using Stomptown.Game.Scenes;
@@ -213,6 +214,36 @@ public class MissionFlowTests
         rt.Press("Main Menu");
         rt.Tick(LevelHarness.Frame);
         Assert.Equal(BuildList.MainMenu, rt.Scenes.GetActiveScene().buildIndex);
+    }
+
+    private static void Tap(Runtime rt, KeyCode key)
+    {
+        void Down(Runtime r) { r.InputSampled -= Down; r.Input.SetKey(key, true); }
+        rt.InputSampled += Down;
+        rt.Tick(LevelHarness.Frame);
+        rt.Input.SetKey(key, false);
+        rt.Tick(LevelHarness.Frame);
+    }
+
+    [Fact]
+    public void The_pause_key_pauses_and_resumes_only_while_those_buttons_are_up()
+    {
+        using var rt = LevelHarness.Mission(2);
+        rt.Frames(40);
+        Tap(rt, KeyCode.Escape);
+        Assert.False(rt.Shown("PausePanel"));
+
+        rt.StartMission();
+        Tap(rt, KeyCode.Escape);
+        Assert.Equal((true, 0f), (rt.Shown("PausePanel"), rt.Time.timeScale));
+        Tap(rt, KeyCode.P);
+        Assert.Equal((false, 1f), (rt.Shown("PausePanel"), rt.Time.timeScale));
+
+        GameManager.instance!.time = MissionScene.BreakInterval + 1f;
+        rt.Tick(LevelHarness.Frame);
+        Assert.True(rt.Shown("CAdd"));
+        Tap(rt, KeyCode.Escape);
+        Assert.Equal((false, 0f), (rt.Shown("PausePanel"), rt.Time.timeScale));
     }
 
     [Fact]
