@@ -27,7 +27,7 @@ public class GManager_SD : GameDailogue_12
     }
 
     /// <summary>Briefing texts by mission number (index 0 unused), exactly as the missions read.</summary>
-    public static readonly string[] Briefings =
+    public static readonly IReadOnlyList<string> Briefings =
     [
         "",
         "In this mission,Ragor Ziruzuz destroy the buildings and earn coins. ",

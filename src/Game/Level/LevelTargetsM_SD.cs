@@ -20,7 +20,7 @@ public class LevelTargetsM_SD : Behaviour
     }
 
     /// <summary>Goal kind per mission number (index 0 unused).</summary>
-    public static readonly TargetKind[] Kinds =
+    private static readonly TargetKind[] Kinds =
     [
         TargetKind.None,
         TargetKind.Buildings, TargetKind.Cars, TargetKind.Civilians, TargetKind.Cars, TargetKind.Buildings,
@@ -28,7 +28,7 @@ public class LevelTargetsM_SD : Behaviour
     ];
 
     /// <summary>Goal count per mission number (index 0 unused).</summary>
-    public static readonly int[] Goals = [0, 6, 3, 4, 5, 9, 5, 6, 11, 6, 13];
+    private static readonly int[] Goals = [0, 6, 3, 4, 5, 9, 5, 6, 11, 6, 13];
 
     public int CurrentLevel;
     /// <summary>Target description per mission number; entry 0 unused.</summary>

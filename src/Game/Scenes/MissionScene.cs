@@ -24,10 +24,10 @@ public static class MissionScene
     public const float BreakInterval = 120f;
 
     /// <summary>Time limit in minutes per mission (index 0 unused).</summary>
-    public static readonly int[] LevelBasedTime = [0, 4, 3, 3, 4, 5, 4, 4, 6, 4, 7];
+    private static readonly int[] LevelBasedTime = [0, 4, 3, 3, 4, 5, 4, 4, 6, 4, 7];
 
     /// <summary>Target description per mission (index 0 unused).</summary>
-    public static readonly string[] LevelBasedText =
+    private static readonly string[] LevelBasedText =
     [
         "",
         "Destroy buildings", "Destroy cars", "Kill civilians", "Destroy cars", "Destroy buildings",

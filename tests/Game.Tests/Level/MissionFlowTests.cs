@@ -108,16 +108,17 @@ public class MissionFlowTests
         var targets = LevelTargetsM_SD.instance!;
         var mgr = (GManager_SD)GameDailogue_12.instance!;
         targets.building = 6;
-        int checks = 0;
+        rt.Tick(LevelHarness.Frame);
+        int hiddenAgain = 0;
         for (int i = 0; i < 120; i++)
         {
-            rt.Tick(LevelHarness.Frame);
-            // The tracker raises the flag in its step; the manager clears it in its own.
+            // Whatever brings the controls back, the goal test of the next frame hides them:
+            // the tracker raised its flag again and the manager acted on it again.
             mgr.ShowUI();
-            mgr.ScoreChecker();
-            if (!rt.Shown("Controls")) checks++;
+            rt.Tick(LevelHarness.Frame);
+            if (!rt.Shown("Controls")) hiddenAgain++;
         }
-        Assert.Equal(120, checks);
+        Assert.Equal(120, hiddenAgain);
 
         Globalscript.Score = 25f;
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
@@ -129,6 +130,19 @@ public class MissionFlowTests
         rt.Frames(600);
         Assert.Equal(25, rt.Settings.GetInt(PrefKeys.Score));
         Assert.Equal(99f, Globalscript.Score);
+    }
+
+    [Fact]
+    public void A_negative_running_score_from_a_purchase_is_shown_and_stored_as_it_stands()
+    {
+        using var rt = LevelHarness.Mission(2);
+        Globalscript.Score = -50f;
+        rt.StartMission();
+        Assert.Equal("-50", rt.TextOf("SText"));
+        Globalscript.Score += 30f;
+        LevelTargetsM_SD.instance!.car = 3;
+        rt.Until(() => rt.Shown("CompletePanel"), 5f);
+        Assert.Equal(-20, rt.Settings.GetInt(PrefKeys.Score));
     }
 
     [Fact]
