@@ -58,18 +58,19 @@ public static class MissionScene
         cam.backgroundColor = Color.Hex("#9CC8F0");
         cam.fogDensity = 0.008f;
         camGo.transform.position = new Vector3(0, 6, -30);
-        var music = camGo.AddComponent<AudioSource>();
-        music.clip = LevelSounds.Music();
-        music.loop = true;
-        music.playOnAwake = true;
-        music.volume = 0.5f;
+        // The camera's source carries the win jingle; the level stops it when the level opens.
+        camGo.AddComponent<AudioSource>();
         var follow = camGo.AddComponent<SmoothFollow>();
         follow.distance = 9f;
         follow.height = 4.5f;
 
+        // The level's music; the countdown silences this holder when time is up.
         var audioHolder = new GameObject(TimeCounter.AudioHolderName);
-        var ambience = audioHolder.AddComponent<AudioSource>();
-        ambience.loop = true;
+        var music = audioHolder.AddComponent<AudioSource>();
+        music.clip = LevelSounds.Music();
+        music.loop = true;
+        music.playOnAwake = true;
+        music.volume = 0.5f;
 
         BuildCity();
 

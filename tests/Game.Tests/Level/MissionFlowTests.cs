@@ -133,6 +133,18 @@ public class MissionFlowTests
     }
 
     [Fact]
+    public void The_levels_music_plays_through_the_mission_and_stops_when_time_is_up()
+    {
+        using var rt = LevelHarness.Mission(2);
+        rt.StartMission();
+        var music = rt.Obj(TimeCounter.AudioHolderName).GetComponent<Stomptown.Engine.Audio.AudioSource>()!;
+        Assert.True(music.isPlaying);
+        TimeCounter.Instance!.StopTimer();
+        rt.Until(() => rt.Shown("TimeUpPanel"), 3f);
+        Assert.False(music.isPlaying);
+    }
+
+    [Fact]
     public void A_negative_running_score_from_a_purchase_is_shown_and_stored_as_it_stands()
     {
         using var rt = LevelHarness.Mission(2);
