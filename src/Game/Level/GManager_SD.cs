@@ -1,3 +1,4 @@
+using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Cameras;
@@ -65,9 +66,11 @@ public class GManager_SD : GameDailogue_12
     {
         if (IsAlive(DialogePanel))
         {
-            // The panel's animation may sit on the panel or on its card.
-            var anim = DialogePanel!.GetComponentInChildren<PanelPopIn>(true);
-            if (anim is not null) anim.enabled = true;
+            // The panel's animation: an animator on the panel, or the pop-in on the panel or its card.
+            var animator = DialogePanel!.GetComponent<Animator>();
+            if (animator is not null) animator.enabled = true;
+            var popIn = DialogePanel.GetComponentInChildren<PanelPopIn>(true);
+            if (popIn is not null) popIn.enabled = true;
         }
         Time.timeScale = 1f;
         currentscore = 0;

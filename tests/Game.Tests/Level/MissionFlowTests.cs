@@ -30,6 +30,7 @@ public class MissionFlowTests
         Assert.Equal("MISSION " + mission, rt.TextOf("Title"));
         Assert.True(rt.Log.Contains("Level :" + mission));
         Assert.True(rt.Shown("DialogePanel"));
+        Assert.True(rt.Obj("DialogePanel").GetComponentInChildren<PanelPopIn>(true)!.enabled, "the briefing's animation plays");
         foreach (var hidden in new[] { "Controls", "ScoreBar", "PauseButton", "CameraButton" }) Assert.False(rt.Shown(hidden), hidden);
         Assert.Equal(0, rt.Log.ErrorCount);
     }
