@@ -1,10 +1,13 @@
+using Stomptown.Engine.Audio;
 using Stomptown.Engine.Automation;
+using Stomptown.Engine.Platform;
+using Stomptown.Engine.Raylib;
 using Stomptown.Game.Automation;
 using Stomptown.Game.Scenes;
 
 namespace Stomptown;
 
-/// <summary>Entry point: read the command line, pick the window or headless backend, run the game.</summary>
+/// <summary>Entry point: read the command line, open the window (or run headless), run the game.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -24,18 +27,40 @@ public static class Program
         }
 
         var host = new GameHost(options, buildList, new GameDump());
-        using var rt = host.CreateRuntime();
-        IWindowBackend? window = null;
+        RaylibBackend? window = null;
+        IPlatform? platform = null;
+        string? windowProblem = null;
         if (!options.Headless)
         {
-            rt.Log.Warning("The window backend is not built yet; running headless");
+            try
+            {
+                window = new RaylibBackend(new RaylibWindowOptions { width = options.Width, height = options.Height, fullscreen = options.Fullscreen });
+                platform = new RaylibPlatform(window);
+            }
+            catch (InvalidOperationException e)
+            {
+                windowProblem = e.Message;
+            }
         }
+
+        using var rt = host.CreateRuntime(platform);
         try
         {
+            if (window is not null)
+            {
+                window.AttachLog(rt.Log);
+                rt.Audio.Device = (IAudioDevice?)RaylibAudioDevice.TryCreate(rt.Log) ?? new NullAudioDevice();
+            }
+            else if (windowProblem is not null)
+            {
+                rt.Log.Warning($"{windowProblem} Running headless.");
+            }
             return host.Run(rt, window, r => GameLaunch.Prepare(r, options), GameLaunch.FirstScene(options));
         }
         finally
         {
+            // Sounds go before the window: the audio device belongs to the same native library.
+            rt.Audio.Device = new NullAudioDevice();
             window?.Dispose();
         }
     }

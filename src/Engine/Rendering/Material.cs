@@ -16,8 +16,11 @@ public sealed class Material
     /// <summary>Colour of the pattern's marks (window panes, mortar, stripes).</summary>
     public Color patternColor { get; set; } = new(0.2f, 0.25f, 0.3f);
 
-    /// <summary>Pattern repeats per world metre.</summary>
+    /// <summary>Pattern repeats per world metre (or per UV unit).</summary>
     public float patternScale { get; set; } = 1f;
+
+    /// <summary>World coordinates by default, so merged city parts share one grid of windows.</summary>
+    public PatternSpace patternSpace { get; set; }
 
     /// <summary>Added light: glowing windows, fire, flashes.</summary>
     public Color emission { get; set; } = Color.black;

@@ -9,12 +9,25 @@ public sealed class RenderSystem
     private readonly List<MeshRenderer> renderers = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
+    private readonly List<ParticleEffect> effects = new();
 
     internal RenderSystem(Runtime runtime) => this.runtime = runtime;
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Live particle effects, simulated at the start of each render step.</summary>
+    public IReadOnlyList<ParticleEffect> ParticleEffects => effects;
+
+    /// <summary>Height of the ground the blob shadows lie on when <see cref="groundProbe"/> gives none.</summary>
+    public float groundHeight { get; set; }
+
+    /// <summary>
+    /// Optional ground finder for blob shadows: given an object's position, the height of the
+    /// ground under it, or null for none (the game can wire a physics ray here).
+    /// </summary>
+    public Func<System.Numerics.Vector3, float?>? groundProbe { get; set; }
 
     /// <summary>Draw everything as wireframe (a debug switch the game can flip).</summary>
     public bool wireframe { get; set; }
@@ -41,7 +54,33 @@ public sealed class RenderSystem
     internal void Unregister(Camera c) => cameras.Remove(c);
     internal void Register(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Unregister(Light l) => lights.Remove(l);
+    internal void Register(ParticleEffect e) { if (!effects.Contains(e)) effects.Add(e); }
+    internal void Unregister(ParticleEffect e) => effects.Remove(e);
+
+    /// <summary>The ground height under <paramref name="p"/> for blob shadows.</summary>
+    public float GroundHeightAt(System.Numerics.Vector3 p)
+    {
+        if (groundProbe is null) return groundHeight;
+        try { return groundProbe(p) ?? groundHeight; }
+        catch (Exception e)
+        {
+            runtime.Log.Warning($"render: ground probe failed ({e.Message}); using groundHeight");
+            groundProbe = null;
+            return groundHeight;
+        }
+    }
 
     /// <summary>Start of step 9, before the backend draws.</summary>
-    internal void BeginFrame() { _ = runtime; }
+    internal void BeginFrame()
+    {
+        float dt = runtime.Time.deltaTime;
+        // Backwards: a finished one-shot may unregister itself.
+        for (int i = effects.Count - 1; i >= 0; i--)
+        {
+            if (i >= effects.Count) continue;
+            var e = effects[i];
+            try { e.Simulate(dt); }
+            catch (Exception ex) { runtime.LogException(e, "particles", ex); }
+        }
+    }
 }

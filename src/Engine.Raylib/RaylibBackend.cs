@@ -1,0 +1,352 @@
+using System.Numerics;
+using Raylib_cs;
+using Stomptown.Engine.Automation;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Input;
+using Stomptown.Engine.Rendering;
+using GamepadAxis = Stomptown.Engine.Input.GamepadAxis;
+
+namespace Stomptown.Engine.Raylib;
+
+/// <summary>
+/// The game window. It opens on construction; the host then runs
+/// <c>while (!backend.WindowShouldClose &amp;&amp; !rt.QuitRequested) rt.Tick(backend.FrameDelta);</c>
+/// with <c>rt.Backend = backend</c>, and disposes it at the end. The scene is drawn into the
+/// letterboxed 16:9 area (black bars outside), the UI on top in the 1280×720 reference space.
+/// F11 toggles full screen; Escape is left to the game.
+/// </summary>
+public sealed class RaylibBackend : IWindowBackend
+{
+    private readonly RaylibWindowOptions options;
+    private readonly SceneRenderer scene;
+    private readonly UiPainter ui;
+    private readonly List<string> screenshots = new();
+    private readonly List<string> taking = new();
+    private bool vsyncApplied;
+    private bool vsyncAdopted;
+    private bool? vsyncRequest;
+    private bool disposed;
+    private float uiScale = 1f;
+    private Vector2 barOffset;
+    private Log? log;
+    private RenderTexture2D sceneTarget;
+    private bool haveTarget;
+    private float renderScaleValue = 1f;
+
+    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no window can be had (no display).</summary>
+    public RaylibBackend(RaylibWindowOptions? options = null, Log? log = null)
+    {
+        this.options = options ?? new RaylibWindowOptions();
+        this.log = log;
+        int w = this.options.width is >= 160 and <= 16384 ? this.options.width : 1280;
+        int h = this.options.height is >= 90 and <= 16384 ? this.options.height : 720;
+        if (w != this.options.width || h != this.options.height) log?.Warning($"render: window size {this.options.width}x{this.options.height} is not usable; opening {w}x{h}");
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (this.options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (this.options.hidden) flags |= ConfigFlags.HiddenWindow;
+        if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(w, h, string.IsNullOrWhiteSpace(this.options.title) ? "Stomptown" : this.options.title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open the game window (no display?). Run with a display, under xvfb-run, or headless.");
+        Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (this.options.fullscreen) SetFullscreen(true);
+        ApplyVSync(this.options.vsync);
+        scene = new SceneRenderer(log);
+        ui = new UiPainter(this.options, log);
+        renderScale = this.options.renderScale;
+        glRenderer = NativeGl.Renderer();
+        // Measured on Mesa's llvmpipe with the render bench: one draw per visible object beats
+        // instanced and merged draws there (about 20 against 25 ms a frame), so those start off.
+        if (softwareRenderer)
+        {
+            useInstancing = false;
+            useStaticBatching = false;
+        }
+    }
+
+    /// <summary>Fraction of the window's pixels the 3D scene is drawn at (0.25..1); see <see cref="RaylibWindowOptions.renderScale"/>.</summary>
+    public float renderScale
+    {
+        get => renderScaleValue;
+        set => renderScaleValue = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 1f) : 1f;
+    }
+
+    /// <summary>True once the player closed the window (the host then runs the quit moment).</summary>
+    public bool WindowShouldClose => !disposed && Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>Wall time of the last frame in seconds (1/60 before the first).</summary>
+    public float FrameDelta { get; private set; } = 1f / 60f;
+
+    /// <summary>Window size in screen pixels.</summary>
+    public int width => Raylib_cs.Raylib.GetScreenWidth();
+    public int height => Raylib_cs.Raylib.GetScreenHeight();
+
+    public bool IsFullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
+
+    /// <summary>Draw repeated meshes with one instanced call per group (on by default).</summary>
+    public bool useInstancing
+    {
+        get => scene.instancing;
+        set => scene.instancing = value;
+    }
+
+    /// <summary>Merge static renderers (MeshRenderer.isStatic) per city cell into one draw (on by default).</summary>
+    public bool useStaticBatching
+    {
+        get => scene.staticBatching;
+        set => scene.staticBatching = value;
+    }
+
+    /// <summary>Flush the GL queue every this many draws (0 never); helps Mesa's software renderer.</summary>
+    public int flushEveryDraws
+    {
+        get => scene.flushEvery;
+        set => scene.flushEvery = Math.Max(0, value);
+    }
+
+    /// <summary>The GL renderer's name as the driver reports it ("" when unknown).</summary>
+    public string glRenderer { get; private set; } = "";
+
+    /// <summary>True on a software rasteriser (Mesa llvmpipe/softpipe), where the defaults favour plain draws.</summary>
+    public bool softwareRenderer => glRenderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || glRenderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Meshes with more vertices than this are drawn one by one even when repeated.</summary>
+    public int instancingMaxVertices
+    {
+        get => scene.maxInstancedVertices;
+        set => scene.maxInstancedVertices = Math.Max(0, value);
+    }
+
+    /// <summary>Draw calls, instanced objects, culled objects and particle quads of the last frame.</summary>
+    public (int drawCalls, int instanced, int culled, int particles) LastFrameStats => (scene.drawCalls, scene.instancedObjects, scene.culledObjects, scene.particleQuads);
+
+    /// <summary>Sets where warnings go (the host's runtime log) when it did not exist at construction.</summary>
+    public void AttachLog(Log l) => log ??= l;
+
+    /// <summary>Borderless full screen (behaves better than exclusive mode, also under Xvfb).</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (IsFullscreen == on) return;
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Resizes the window (ignored in full screen); the next frame lays out for the new size.</summary>
+    public void SetWindowSize(int w, int h)
+    {
+        if (IsFullscreen || w < 160 || h < 90 || w > 16384 || h > 16384) return;
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+    }
+
+    /// <summary>Asks for vsync on or off from the next frame (the platform's setting).</summary>
+    public void RequestVSync(bool on) => vsyncRequest = on;
+
+    private void ApplyVSync(bool on)
+    {
+        if (on)
+        {
+            Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            int hz = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+            // A cap as well: vsync does nothing under Xvfb and some drivers ignore it.
+            Raylib_cs.Raylib.SetTargetFPS(hz is > 20 and < 1000 ? hz : Math.Max(20, options.fallbackRefreshRate));
+        }
+        else
+        {
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib_cs.Raylib.SetTargetFPS(0);
+        }
+        vsyncApplied = on;
+    }
+
+    public void SampleInput(Runtime runtime)
+    {
+        log ??= runtime.Log;
+        var input = runtime.Input;
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen);
+
+        var keys = KeyMap.Keys;
+        for (int i = 1; i < keys.Length; i++)
+            if (keys[i] != KeyboardKey.Null) input.SetKey((KeyCode)i, Raylib_cs.Raylib.IsKeyDown(keys[i]));
+
+        float sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        var pos = Raylib_cs.Raylib.GetMousePosition();
+        bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Fingers as touches. Desktop raylib mirrors the held left button as touch 0: that one
+        // is the mouse, not a finger, so touches count only while the left button is up.
+        int touches = left ? 0 : Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), 10);
+        for (int i = 0; i < touches; i++)
+            input.SetTouch(Raylib_cs.Raylib.GetTouchPointId(i), CameraMath.WindowToReference(Raylib_cs.Raylib.GetTouchPosition(i), sw, sh));
+        // The first finger also drives the pointer and counts as button 0.
+        if (touches > 0) pos = Raylib_cs.Raylib.GetTouchPosition(0);
+        input.SetPointer(CameraMath.WindowToReference(pos, sw, sh));
+        input.SetMouseButton(0, left || touches > 0);
+        input.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0f && float.IsFinite(wheel)) input.AddScroll(wheel);
+
+        bool pad = Raylib_cs.Raylib.IsGamepadAvailable(0);
+        input.gamepadConnected = pad;
+        if (pad)
+        {
+            input.SetGamepadAxis(GamepadAxis.LeftX, Raylib_cs.Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+            input.SetGamepadAxis(GamepadAxis.LeftY, Raylib_cs.Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+            input.SetGamepadAxis(GamepadAxis.RightX, Raylib_cs.Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+            input.SetGamepadAxis(GamepadAxis.RightY, Raylib_cs.Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+            // Triggers rest at -1 in raylib; ours run 0..1.
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, (Raylib_cs.Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+            input.SetGamepadAxis(GamepadAxis.RightTrigger, (Raylib_cs.Raylib.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) * 0.5f);
+            var map = KeyMap.PadButtons;
+            for (int i = 0; i < map.Length; i++) input.SetGamepadButton(map[i].engine, Raylib_cs.Raylib.IsGamepadButtonDown(0, map[i].raylib));
+        }
+    }
+
+    public void Render(Runtime runtime)
+    {
+        log ??= runtime.Log;
+        // The window's option decides at start; afterwards the game's quality setting rules.
+        if (!vsyncAdopted) { runtime.Rendering.vSync = options.vsync; vsyncAdopted = true; }
+        if (vsyncRequest is bool req) { runtime.Rendering.vSync = req; vsyncRequest = null; }
+        if (runtime.Rendering.vSync != vsyncApplied) ApplyVSync(runtime.Rendering.vSync);
+
+        int sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        int rw = Raylib_cs.Raylib.GetRenderWidth(), rh = Raylib_cs.Raylib.GetRenderHeight();
+        (uiScale, barOffset) = CameraMath.Letterbox(sw, sh);
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        // The 3D view fills the letterboxed area, in framebuffer pixels (high-DPI screens differ).
+        float px = sw > 0 ? (float)rw / sw : 1f, py = sh > 0 ? (float)rh / sh : 1f;
+        int vx = (int)MathF.Round(barOffset.X * px), vy = (int)MathF.Round(barOffset.Y * py);
+        int vw = (int)MathF.Round(1280f * uiScale * px), vh = (int)MathF.Round(720f * uiScale * py);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            if (renderScaleValue < 0.99f && vw > 0 && vh > 0) DrawSceneScaled(runtime, vw, vh);
+            else scene.Draw(runtime, vx, vy, vw, vh, rw, rh);
+        }
+        catch (Exception e) { runtime.Log.Error($"render: drawing the scene failed: {e}"); }
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        ui.Begin(uiScale, barOffset);
+        ui.PaintCanvases(runtime);
+        ui.End();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SceneMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        UiMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+    }
+
+    /// <summary>CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting (GPU work and the swap).</summary>
+    public float SceneMs { get; private set; }
+    public float UiMs { get; private set; }
+    public float PresentMs { get; private set; }
+
+    /// <summary>Of <see cref="SceneMs"/>: gathering and sorting renderers, and issuing the opaque draws.</summary>
+    public (float gather, float opaque) SceneParts => (scene.gatherMs, scene.opaqueMs);
+
+    // The scene into a smaller offscreen target, then stretched over the letterboxed area.
+    private void DrawSceneScaled(Runtime runtime, int vw, int vh)
+    {
+        int tw = Math.Max(16, (int)(vw * renderScaleValue)), th = Math.Max(9, (int)(vh * renderScaleValue));
+        if (!haveTarget || sceneTarget.Texture.Width != tw || sceneTarget.Texture.Height != th)
+        {
+            if (haveTarget) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+            sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
+            Raylib_cs.Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+            haveTarget = true;
+        }
+        Raylib_cs.Raylib.BeginTextureMode(sceneTarget);
+        // Clears the target's depth too; nothing else does for an offscreen target.
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        scene.Draw(runtime, 0, 0, tw, th, tw, th);
+        Raylib_cs.Raylib.EndTextureMode();
+        // Render textures come out upside down: a negative source height flips them back.
+        var dest = new Raylib_cs.Rectangle(barOffset.X, barOffset.Y, 1280f * uiScale, 720f * uiScale);
+        // Copied as is: the target's alpha holds blending leftovers (shadows, smoke), not coverage.
+        Rlgl.SetBlendFactors(1 /* GL_ONE */, 0 /* GL_ZERO */, 0x8006 /* GL_FUNC_ADD */);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib_cs.Raylib.DrawTexturePro(sceneTarget.Texture, new Raylib_cs.Rectangle(0, 0, tw, -th), dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndBlendMode();
+    }
+
+    public void Present(Runtime runtime)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        ui.Begin(uiScale, barOffset);
+        try { ui.PaintGui(runtime); }
+        catch (Exception e) { runtime.Log.Error($"render: painting the GUI failed: {e.Message}"); }
+        ui.End();
+        PaintBars();
+        if (screenshots.Count > 0) TakeScreenshots(runtime.Log);
+        Raylib_cs.Raylib.EndDrawing();
+        PresentMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        float dt = Raylib_cs.Raylib.GetFrameTime();
+        FrameDelta = float.IsFinite(dt) && dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
+    }
+
+    private void PaintBars()
+    {
+        int sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        int bx = (int)MathF.Floor(barOffset.X), by = (int)MathF.Floor(barOffset.Y);
+        if (bx > 0)
+        {
+            Raylib_cs.Raylib.DrawRectangle(0, 0, bx, sh, Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.DrawRectangle(sw - bx, 0, bx + 1, sh, Raylib_cs.Color.Black);
+        }
+        if (by > 0)
+        {
+            Raylib_cs.Raylib.DrawRectangle(0, 0, sw, by, Raylib_cs.Color.Black);
+            Raylib_cs.Raylib.DrawRectangle(0, sh - by, sw, by + 1, Raylib_cs.Color.Black);
+        }
+    }
+
+    /// <summary>Writes a PNG of this frame as presented (taken before the buffers swap) to <paramref name="path"/>.</summary>
+    public void QueueScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) { log?.Warning("render: screenshot asked without a path; ignored"); return; }
+        screenshots.Add(path);
+    }
+
+    private void TakeScreenshots(Log log)
+    {
+        taking.Clear();
+        taking.AddRange(screenshots);
+        screenshots.Clear();
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        // The framebuffer's alpha is what blending left behind, not transparency: drop it.
+        Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        try
+        {
+            foreach (var path in taking)
+            {
+                try
+                {
+                    var full = Path.GetFullPath(path);
+                    var dir = Path.GetDirectoryName(full);
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    if (Raylib_cs.Raylib.ExportImage(img, full)) log.Info($"render: screenshot written to {full}");
+                    else log.Warning($"render: could not write screenshot '{full}'");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    log.Warning($"render: could not write screenshot '{path}': {e.Message}");
+                }
+            }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        ui.Dispose();
+        scene.Dispose();
+        if (haveTarget) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}
