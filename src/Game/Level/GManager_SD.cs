@@ -1,0 +1,155 @@
+using Stomptown.Engine.Animation;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Ui;
+using Stomptown.Game.Cameras;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Level;
+
+/// <summary>
+/// The mission manager: shows the chosen mission's briefing with the controls hidden, starts
+/// the mission and its countdown from the briefing's play button, shows the running score
+/// every frame, and completes the mission (through the inherited dialogs) 3.1 seconds after
+/// the target tracker reports the goal. Its camera button swings the follow camera around
+/// the player in quarter turns.
+/// </summary>
+public class GManager_SD : GameDailogue_12
+{
+    private sealed class Statics
+    {
+        public int currentscore;
+    }
+
+    /// <summary>The level score shown on the score bar; stored as "Score" at completion.</summary>
+    public static int currentscore
+    {
+        get => Runtime.Current.State<Statics>().currentscore;
+        set => Runtime.Current.State<Statics>().currentscore = value;
+    }
+
+    /// <summary>Briefing texts by mission number (index 0 unused), exactly as the missions read.</summary>
+    public static readonly IReadOnlyList<string> Briefings =
+    [
+        "",
+        "In this mission,Ragor Ziruzuz destroy the buildings and earn coins. ",
+        "In this mission,Destroy the cars for win and earn the coins.",
+        " Ragor animals Kill the Civillians because of revenge to complete this mission.",
+        "Ragor Animals Destroy Cars to complete the mission and Gather to earn the coins. ",
+        "In this mission,Animals destroy the buildings for success in this mission.",
+        "In this mission,Kill Civillians to  get success and earn coins.",
+        "Hit the cars and complete the mission for coins.",
+        "Hit the Buildings to success in this mission and earn coins.",
+        "Gather coins and kill the civillians to Complete this Mission!",
+        "Destroy buildings for your success and earn coins more!",
+    ];
+
+    /// <summary>Step of the camera-turn cycle, 0 to 3.</summary>
+    public int Camswitcher;
+    public Text? SText;
+    public Text? Level;
+    /// <summary>The briefing panel; its animation plays when the scene opens.</summary>
+    public GameObject? DialogePanel;
+    public Text? statementtext;
+
+    private IntLabel scoreLabel;
+    private Action? successCall;
+    private Action? completeCall;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        successCall = success;
+        completeCall = Complete;
+    }
+
+    protected override void Start()
+    {
+        if (IsAlive(DialogePanel))
+        {
+            // The panel's animation: an animator on the panel, or the pop-in on the panel or its card.
+            var animator = DialogePanel!.GetComponent<Animator>();
+            if (animator is not null) animator.enabled = true;
+            var popIn = DialogePanel.GetComponentInChildren<PanelPopIn>(true);
+            if (popIn is not null) popIn.enabled = true;
+        }
+        Time.timeScale = 1f;
+        currentscore = 0;
+        int mission = Globalscript.currentlevel;
+        if (IsAlive(Level)) Level!.text = mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Info("Level :" + mission.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MissionStatements();
+    }
+
+    protected override void Update()
+    {
+        currentscore = LevelMath.FloorToInt(Globalscript.Score);
+        scoreLabel.Show(SText, currentscore);
+        ScoreChecker();
+    }
+
+    /// <summary>Fills the briefing for the current mission and hides the mission controls.</summary>
+    public void MissionStatements()
+    {
+        int mission = Globalscript.currentlevel;
+        if (mission >= 1 && mission <= LastMission && IsAlive(statementtext)) statementtext!.text = Briefings[mission];
+        ClearUI();
+    }
+
+    /// <summary>The briefing's play button: the mission and its countdown start.</summary>
+    public void playgamee()
+    {
+        GameManager.SetActive(DialogePanel, false);
+        ShowUI();
+        Time.timeScale = 1f;
+        TimeCounter.Instance?.StartTime();
+    }
+
+    /// <summary>The goal test: a raised flag hides the controls and, 0.1 s later, asks for completion.</summary>
+    public void ScoreChecker()
+    {
+        var t = LevelTargetsM_SD.instance;
+        if (t is null || !(t.cars || t.buildings || t.civillians)) return;
+        ClearUI();
+        t.cars = false;
+        t.buildings = false;
+        t.civillians = false;
+        Invoke(successCall ??= success, 0.1f);
+    }
+
+    public void success() => Invoke(completeCall ??= Complete, 3f);
+
+    /// <summary>
+    /// Publishes a level score and stores it as "Score". It publishes the floored running
+    /// score, the same value the score bar shows, since the integer slot it was meant to read
+    /// has no writer and would always publish 0.
+    /// </summary>
+    public void ScoreUpdater()
+    {
+        currentscore = LevelMath.FloorToInt(Globalscript.Score);
+        scoreLabel.Show(SText, currentscore);
+        Prefs.SetInt(PrefKeys.Score, currentscore);
+        ScoreChecker();
+    }
+
+    /// <summary>The camera button: 90, 180, 270, 360 degrees in turn.</summary>
+    public void CamRotate()
+    {
+        int step = Camswitcher;
+        Camswitcher++;
+        float offset;
+        switch (step)
+        {
+            case 0: offset = 90f; break;
+            case 1: offset = 180f; break;
+            case 2: offset = 270f; break;
+            case 3: offset = 360f; Camswitcher = 0; break;
+            default:
+                // A value set from outside the cycle starts it again.
+                offset = 90f;
+                Camswitcher = 1;
+                break;
+        }
+        var cam = SmoothFollow.instance;
+        if (cam is not null) cam.X = offset;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Ui;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Level;
+
+/// <summary>
+/// Counts what the player destroyed in this mission (buildings, cars, civilians struck),
+/// shows the count of the mission's kind beside its goal, and raises the goal flag of that
+/// kind each frame the count stands at or above the goal. Props and civilians raise the
+/// counters directly through <see cref="instance"/>.
+/// </summary>
+public class LevelTargetsM_SD : Behaviour
+{
+    public static LevelTargetsM_SD? instance
+    {
+        get => RuntimeInstance<LevelTargetsM_SD>.Get();
+        set => RuntimeInstance<LevelTargetsM_SD>.Set(value);
+    }
+
+    /// <summary>Goal kind per mission number (index 0 unused).</summary>
+    private static readonly TargetKind[] Kinds =
+    [
+        TargetKind.None,
+        TargetKind.Buildings, TargetKind.Cars, TargetKind.Civilians, TargetKind.Cars, TargetKind.Buildings,
+        TargetKind.Civilians, TargetKind.Cars, TargetKind.Buildings, TargetKind.Civilians, TargetKind.Buildings,
+    ];
+
+    /// <summary>Goal count per mission number (index 0 unused).</summary>
+    private static readonly int[] Goals = [0, 6, 3, 4, 5, 9, 5, 6, 11, 6, 13];
+
+    public int CurrentLevel;
+    /// <summary>Target description per mission number; entry 0 unused.</summary>
+    public string[] LevelBasedText = [];
+    public Text? targettext;
+    public Text? killenemies;
+    public Text? TotalKill;
+    public bool civillians;
+    public bool cars;
+    public bool buildings;
+    public int car;
+    public int civillian;
+    public int building;
+    public int totalenemy;
+
+    private IntLabel progressLabel;
+
+    /// <summary>The goal kind of a mission number; None outside 1 to 10.</summary>
+    public static TargetKind KindOf(int mission) => mission >= 1 && mission < Kinds.Length ? Kinds[mission] : TargetKind.None;
+
+    public static int GoalOf(int mission) => mission >= 1 && mission < Goals.Length ? Goals[mission] : 0;
+
+    protected override void Start()
+    {
+        instance = this;
+        int mission = Globalscript.currentlevel;
+        CurrentLevel = mission;
+        if (LevelBasedText is not null && mission >= 0 && mission < LevelBasedText.Length)
+        {
+            if (IsAlive(targettext)) targettext!.text = LevelBasedText[mission] ?? "";
+        }
+        else Log.Warning("No target description for mission " + mission.ToString(CultureInfo.InvariantCulture) + "; the scene's text stays");
+        totalenemy = GoalOf(mission);
+        if (IsAlive(TotalKill)) TotalKill!.text = "/" + totalenemy.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        int mission = Globalscript.currentlevel;
+        var kind = KindOf(mission);
+        int goal = GoalOf(mission);
+        if (!cars && kind == TargetKind.Cars && car >= goal) cars = true;
+        if (!buildings && kind == TargetKind.Buildings && building >= goal) buildings = true;
+        if (!civillians && kind == TargetKind.Civilians && civillian >= goal) civillians = true;
+
+        switch (KindOf(CurrentLevel))
+        {
+            case TargetKind.Civilians: progressLabel.Show(killenemies, civillian); break;
+            case TargetKind.Cars: progressLabel.Show(killenemies, car); break;
+            case TargetKind.Buildings: progressLabel.Show(killenemies, building); break;
+        }
+    }
+}
