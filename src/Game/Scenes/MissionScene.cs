@@ -308,6 +308,8 @@ public static class MissionScene
         // ---- Wiring ----
         gm.PlayButton = play.gameObject;
         gm.CAdd = adPanel;
+        // The interstitial shows whenever the advertising break panel opens.
+        Stomptown.Game.Ads.AdPlacements.AddBreakAds(adPanel);
         gm.Rate = ratePanel;
         gm.obj1 = hud;
         gm.obj2 = hud;
