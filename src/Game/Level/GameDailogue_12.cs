@@ -66,11 +66,22 @@ public class GameDailogue_12 : Behaviour
     public void Complete()
     {
         Prefs.SetInt(PrefKeys.Score, GManager_SD.currentscore);
+        UnlockNextMission();
         if (Globalscript.currentlevel > LastMission) Globalscript.currentlevel -= 1;
         Globalscript.Score = 0f;
         GameManager.SetActive(CompletePanel, true);
         GameManager.SetActive(Controls, false);
         Time.timeScale = 0f;
+    }
+
+    /// <summary>
+    /// A win opens the next mission on the selection screen: its button index is the won
+    /// mission's number, and "levels" is what the selection screen merges into its unlock value.
+    /// </summary>
+    private void UnlockNextMission()
+    {
+        int next = Math.Clamp(Globalscript.currentlevel, 1, LastMission - 1);
+        if (Prefs.GetInt(PrefKeys.Levels) < next) Prefs.SetInt(PrefKeys.Levels, next);
     }
 
     public void DailoguePause()

@@ -101,6 +101,22 @@ public class MissionFlowTests
         Assert.NotNull(rt.Ui.FindButton("Next"));
     }
 
+    [Theory]
+    [InlineData(2, 0, 2)]
+    [InlineData(2, 5, 5)]
+    [InlineData(10, 0, 9)]
+    public void A_win_opens_the_next_mission_on_the_selection_screen(int mission, int storedLevels, int expected)
+    {
+        using var rt = LevelHarness.Mission(mission);
+        rt.Settings.SetInt(PrefKeys.Levels, storedLevels);
+        rt.StartMission();
+        LevelTargetsM_SD.instance!.building = 100;
+        LevelTargetsM_SD.instance!.car = 100;
+        LevelTargetsM_SD.instance!.civillian = 100;
+        rt.Until(() => rt.Shown("CompletePanel"), 5f);
+        Assert.Equal(expected, rt.Settings.GetInt(PrefKeys.Levels));
+    }
+
     [Fact]
     public void The_goal_flag_rises_again_every_frame_while_completion_still_runs_once()
     {
