@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Stomptown.Engine.Ui;
-using RlColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
 
 namespace Stomptown.Engine.Raylib;
 
@@ -95,14 +95,14 @@ internal sealed class IconPainter
                 Tri(0.88f, 0.5f, 0.48f, 0.14f, 0.48f, 0.86f, col);
                 break;
             case UiIcon.Restart:
-            {
-                Arc(0.5f, 0.54f, 0.24f, 0.36f, -30, 250, col);
-                // Arrow head at the arc's start (top right), pointing along the turn.
-                float a = -30f * MathF.PI / 180f;
-                var tip = new Vector2(0.5f + MathF.Cos(a) * 0.3f, 0.54f + MathF.Sin(a) * 0.3f);
-                Tri(tip.X - 0.2f, tip.Y - 0.1f, tip.X + 0.14f, tip.Y - 0.16f, tip.X + 0.02f, tip.Y + 0.16f, col);
-                break;
-            }
+                {
+                    Arc(0.5f, 0.54f, 0.24f, 0.36f, -30, 250, col);
+                    // Arrow head at the arc's start (top right), pointing along the turn.
+                    float a = -30f * MathF.PI / 180f;
+                    var tip = new Vector2(0.5f + MathF.Cos(a) * 0.3f, 0.54f + MathF.Sin(a) * 0.3f);
+                    Tri(tip.X - 0.2f, tip.Y - 0.1f, tip.X + 0.14f, tip.Y - 0.16f, tip.X + 0.02f, tip.Y + 0.16f, col);
+                    break;
+                }
             case UiIcon.Home:
                 Tri(0.5f, 0.1f, 0.06f, 0.5f, 0.94f, 0.5f, col);
                 Box(0.2f, 0.46f, 0.8f, 0.9f, col, 0.1f);
@@ -179,15 +179,15 @@ internal sealed class IconPainter
                 Box(0.28f, 0.72f, 0.72f, 0.88f, col, 0.35f);
                 break;
             case UiIcon.Fire:
-            {
-                Dot(0.5f, 0.62f, 0.28f, col);
-                Tri(0.23f, 0.6f, 0.77f, 0.6f, 0.56f, 0.06f, col);
-                Tri(0.23f, 0.6f, 0.36f, 0.3f, 0.45f, 0.5f, col);
-                var inner = hole.A > 0 && hole.R == 255 ? hole : new RlColor((byte)255, (byte)236, (byte)150, (byte)(col.A * 0.85f));
-                Dot(0.5f, 0.7f, 0.14f, inner);
-                Tri(0.37f, 0.7f, 0.63f, 0.7f, 0.52f, 0.38f, inner);
-                break;
-            }
+                {
+                    Dot(0.5f, 0.62f, 0.28f, col);
+                    Tri(0.23f, 0.6f, 0.77f, 0.6f, 0.56f, 0.06f, col);
+                    Tri(0.23f, 0.6f, 0.36f, 0.3f, 0.45f, 0.5f, col);
+                    var inner = hole.A > 0 && hole.R == 255 ? hole : new RlColor((byte)255, (byte)236, (byte)150, (byte)(col.A * 0.85f));
+                    Dot(0.5f, 0.7f, 0.14f, inner);
+                    Tri(0.37f, 0.7f, 0.63f, 0.7f, 0.52f, 0.38f, inner);
+                    break;
+                }
             case UiIcon.Fist:
                 Box(0.2f, 0.22f, 0.8f, 0.7f, col, 0.4f);
                 Line(0.36f, 0.24f, 0.36f, 0.44f, 0.035f, hole, false);
@@ -198,13 +198,13 @@ internal sealed class IconPainter
                 Box(0.32f, 0.66f, 0.72f, 0.9f, col, 0.2f);
                 break;
             case UiIcon.Ads:
-            {
-                Box(0.04f, 0.2f, 0.96f, 0.8f, col, 0.35f);
-                var ink = hole.R == 255 ? new RlColor((byte)255, (byte)255, (byte)255, col.A) : new RlColor((byte)30, (byte)30, (byte)40, col.A);
-                text.Draw("AD", new Rect(P(0.04f, 0.2f).X, P(0.04f, 0.2f).Y, S(0.92f), S(0.6f)),
-                    new TextPainter.Style(S(0.42f), true, TextAnchor.MiddleCenter, false, 1f), ink, default, 0, Vector2.Zero, default);
-                break;
-            }
+                {
+                    Box(0.04f, 0.2f, 0.96f, 0.8f, col, 0.35f);
+                    var ink = hole.R == 255 ? new RlColor((byte)255, (byte)255, (byte)255, col.A) : new RlColor((byte)30, (byte)30, (byte)40, col.A);
+                    text.Draw("AD", new Rect(P(0.04f, 0.2f).X, P(0.04f, 0.2f).Y, S(0.92f), S(0.6f)),
+                        new TextPainter.Style(S(0.42f), true, TextAnchor.MiddleCenter, false, 1f), ink, default, 0, Vector2.Zero, default);
+                    break;
+                }
             case UiIcon.Info:
                 Dot(0.5f, 0.5f, 0.44f, col);
                 Dot(0.5f, 0.28f, 0.07f, hole);

@@ -5,8 +5,8 @@ using Stomptown.Engine.Ui;
 using Color = Stomptown.Engine.Core.Color;
 using EImage = Stomptown.Engine.Ui.Image;
 using Rect = Stomptown.Engine.Ui.Rect;
-using RlColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
 
 namespace Stomptown.Engine.Raylib;
 
@@ -150,21 +150,21 @@ internal sealed unsafe class UiPainter : IDisposable
         if (radial) PaintRadial(img, r, fill);
         else if (img.texture is not null) PaintTexture(img.texture, r, fill);
         else switch (img.shape)
-        {
-            case SpriteShape.Rect:
-            case SpriteShape.Circle:
-                shapes.Fill(x, y, w, h, radius, fill, bottom);
-                break;
-            case SpriteShape.Ring:
-                Raylib_cs.Raylib.DrawRing(centre, MathF.Max(0f, side * 0.5f - MathF.Max(0.5f, img.ringThickness)), side * 0.5f, 0, 360, Segments(side), fill);
-                break;
-            case SpriteShape.Glow:
-                shapes.Glow(centre, side * 0.5f, fill);
-                break;
-            case SpriteShape.Icon:
-                icons.Draw(img.icon, r, fill);
-                break;
-        }
+            {
+                case SpriteShape.Rect:
+                case SpriteShape.Circle:
+                    shapes.Fill(x, y, w, h, radius, fill, bottom);
+                    break;
+                case SpriteShape.Ring:
+                    Raylib_cs.Raylib.DrawRing(centre, MathF.Max(0f, side * 0.5f - MathF.Max(0.5f, img.ringThickness)), side * 0.5f, 0, 360, Segments(side), fill);
+                    break;
+                case SpriteShape.Glow:
+                    shapes.Glow(centre, side * 0.5f, fill);
+                    break;
+                case SpriteShape.Icon:
+                    icons.Draw(img.icon, r, fill);
+                    break;
+            }
         if (clipped) EndClip();
         Outline(img, x, y, w, h, radius, group);
     }
@@ -259,64 +259,64 @@ internal sealed unsafe class UiPainter : IDisposable
             switch (c.Kind)
             {
                 case GuiCommandKind.Label:
-                {
-                    float size = st is not null && st.fontSize > 0 ? st.fontSize : Math.Clamp(r.height * 0.62f, 12f, 30f);
-                    if (st is not null && st.background.a > 0f)
-                        shapes.Fill(r.x, r.y, r.width, r.height, radius >= 0 ? radius : 8f, Rl(st.background * tint, a / MathF.Max(1e-4f, tint.a)), Rl(st.background.Shade(-0.15f) * tint, a / MathF.Max(1e-4f, tint.a)));
-                    text.Draw(c.Text ?? "", r, new TextPainter.Style(size, st is not null && bold, st?.alignment ?? TextAnchor.MiddleLeft, true, 1.1f),
-                        Rl(textColor with { a = textColor.a * (c.Enabled ? 1f : 0.5f) }), new RlColor(0, 0, 0, (int)(160 * a)), 1.5f, new Vector2(0, 2), new RlColor(0, 0, 0, (int)(90 * a)));
-                    break;
-                }
-                case GuiCommandKind.Button:
-                {
-                    var face = st is not null && st.background.a > 0f ? st.background : GuiAccent;
-                    if (c.Pressed && st is not null && st.pressedBackground.a > 0f) face = st.pressedBackground;
-                    else if (c.Hot && st is not null && st.hoverBackground.a > 0f) face = st.hoverBackground;
-                    else if (c.Pressed) face = face.Shade(-0.18f);
-                    else if (c.Hot && c.Enabled) face = face.Shade(0.15f);
-                    var top = face * tint;
-                    var br = c.Pressed ? ScaleAbout(r, r.center, 0.95f) : r;
-                    float rad = radius >= 0 ? radius : MathF.Min(14f, br.height * 0.3f);
-                    shapes.Shadow(br.x, br.y, br.width, br.height, rad, new Vector2(0, c.Pressed ? 2 : 4), new RlColor(0, 0, 0, (int)(90 * a)));
-                    shapes.Fill(br.x, br.y, br.width, br.height, rad, Rl(top with { a = a }), Rl(top.Shade(-0.3f) with { a = a }));
-                    shapes.Outline(br.x, br.y, br.width, br.height, rad, 2f, new RlColor(255, 255, 255, (int)(70 * a)));
-                    float size = st is not null && st.fontSize > 0 ? st.fontSize : Math.Clamp(br.height * 0.45f, 12f, 30f);
-                    var ink = st is not null && st.textColor.a > 0f ? Rl(st.textColor with { a = st.textColor.a * a }) : new RlColor(255, 255, 255, (int)(255 * a));
-                    text.Draw(c.Text ?? "", br, new TextPainter.Style(size, bold, st?.alignment ?? TextAnchor.MiddleCenter, false, 1f),
-                        ink, default, 0f, new Vector2(0, 2), new RlColor(0, 0, 0, (int)(100 * a)));
-                    break;
-                }
-                case GuiCommandKind.Box:
-                {
-                    float rad = radius >= 0 ? radius : 14f;
-                    if (st is not null && st.background.a > 0f)
-                        shapes.Fill(r.x, r.y, r.width, r.height, rad, Rl((st.background * tint) with { a = st.background.a * a }), Rl((st.background.Shade(-0.2f) * tint) with { a = st.background.a * a }));
-                    else
-                        shapes.Fill(r.x, r.y, r.width, r.height, rad, new RlColor(12, 16, 28, (int)(200 * a)), new RlColor(6, 8, 16, (int)(215 * a)));
-                    shapes.Outline(r.x, r.y, r.width, r.height, rad, 2f, new RlColor(255, 255, 255, (int)(40 * a)));
-                    if (!string.IsNullOrEmpty(c.Text))
                     {
-                        float size = st is not null && st.fontSize > 0 ? st.fontSize : 22f;
-                        text.Draw(c.Text, new Rect(r.x + 10, r.y + 6, r.width - 20, MathF.Max(size * 1.4f, r.height - 12)), new TextPainter.Style(size, bold, st?.alignment ?? TextAnchor.UpperCenter, true, 1.1f),
-                            Rl(textColor with { a = textColor.a * (c.Enabled ? 1f : 0.5f) }), default, 0f, Vector2.Zero, default);
+                        float size = st is not null && st.fontSize > 0 ? st.fontSize : Math.Clamp(r.height * 0.62f, 12f, 30f);
+                        if (st is not null && st.background.a > 0f)
+                            shapes.Fill(r.x, r.y, r.width, r.height, radius >= 0 ? radius : 8f, Rl(st.background * tint, a / MathF.Max(1e-4f, tint.a)), Rl(st.background.Shade(-0.15f) * tint, a / MathF.Max(1e-4f, tint.a)));
+                        text.Draw(c.Text ?? "", r, new TextPainter.Style(size, st is not null && bold, st?.alignment ?? TextAnchor.MiddleLeft, true, 1.1f),
+                            Rl(textColor with { a = textColor.a * (c.Enabled ? 1f : 0.5f) }), new RlColor(0, 0, 0, (int)(160 * a)), 1.5f, new Vector2(0, 2), new RlColor(0, 0, 0, (int)(90 * a)));
+                        break;
                     }
-                    break;
-                }
+                case GuiCommandKind.Button:
+                    {
+                        var face = st is not null && st.background.a > 0f ? st.background : GuiAccent;
+                        if (c.Pressed && st is not null && st.pressedBackground.a > 0f) face = st.pressedBackground;
+                        else if (c.Hot && st is not null && st.hoverBackground.a > 0f) face = st.hoverBackground;
+                        else if (c.Pressed) face = face.Shade(-0.18f);
+                        else if (c.Hot && c.Enabled) face = face.Shade(0.15f);
+                        var top = face * tint;
+                        var br = c.Pressed ? ScaleAbout(r, r.center, 0.95f) : r;
+                        float rad = radius >= 0 ? radius : MathF.Min(14f, br.height * 0.3f);
+                        shapes.Shadow(br.x, br.y, br.width, br.height, rad, new Vector2(0, c.Pressed ? 2 : 4), new RlColor(0, 0, 0, (int)(90 * a)));
+                        shapes.Fill(br.x, br.y, br.width, br.height, rad, Rl(top with { a = a }), Rl(top.Shade(-0.3f) with { a = a }));
+                        shapes.Outline(br.x, br.y, br.width, br.height, rad, 2f, new RlColor(255, 255, 255, (int)(70 * a)));
+                        float size = st is not null && st.fontSize > 0 ? st.fontSize : Math.Clamp(br.height * 0.45f, 12f, 30f);
+                        var ink = st is not null && st.textColor.a > 0f ? Rl(st.textColor with { a = st.textColor.a * a }) : new RlColor(255, 255, 255, (int)(255 * a));
+                        text.Draw(c.Text ?? "", br, new TextPainter.Style(size, bold, st?.alignment ?? TextAnchor.MiddleCenter, false, 1f),
+                            ink, default, 0f, new Vector2(0, 2), new RlColor(0, 0, 0, (int)(100 * a)));
+                        break;
+                    }
+                case GuiCommandKind.Box:
+                    {
+                        float rad = radius >= 0 ? radius : 14f;
+                        if (st is not null && st.background.a > 0f)
+                            shapes.Fill(r.x, r.y, r.width, r.height, rad, Rl((st.background * tint) with { a = st.background.a * a }), Rl((st.background.Shade(-0.2f) * tint) with { a = st.background.a * a }));
+                        else
+                            shapes.Fill(r.x, r.y, r.width, r.height, rad, new RlColor(12, 16, 28, (int)(200 * a)), new RlColor(6, 8, 16, (int)(215 * a)));
+                        shapes.Outline(r.x, r.y, r.width, r.height, rad, 2f, new RlColor(255, 255, 255, (int)(40 * a)));
+                        if (!string.IsNullOrEmpty(c.Text))
+                        {
+                            float size = st is not null && st.fontSize > 0 ? st.fontSize : 22f;
+                            text.Draw(c.Text, new Rect(r.x + 10, r.y + 6, r.width - 20, MathF.Max(size * 1.4f, r.height - 12)), new TextPainter.Style(size, bold, st?.alignment ?? TextAnchor.UpperCenter, true, 1.1f),
+                                Rl(textColor with { a = textColor.a * (c.Enabled ? 1f : 0.5f) }), default, 0f, Vector2.Zero, default);
+                        }
+                        break;
+                    }
                 case GuiCommandKind.Slider:
-                {
-                    var accent = (st is not null && st.background.a > 0f ? st.background : GuiAccent) * tint;
-                    float th = MathF.Min(10f, r.height * 0.4f);
-                    float ty = r.y + (r.height - th) * 0.5f;
-                    shapes.Fill(r.x, ty, r.width, th, th * 0.5f, new RlColor(0, 0, 0, (int)(120 * a)), new RlColor(0, 0, 0, (int)(150 * a)));
-                    float fw = r.width * Math.Clamp(c.Value, 0f, 1f);
-                    if (fw > 0.5f) shapes.Fill(r.x, ty, fw, th, th * 0.5f, Rl(accent.Shade(0.15f) with { a = a }), Rl(accent with { a = a }));
-                    float kr = MathF.Min(r.height * 0.45f, 14f);
-                    var kc = new Vector2(r.x + fw, r.y + r.height * 0.5f);
-                    shapes.Shadow(kc.X - kr, kc.Y - kr, kr * 2, kr * 2, kr, new Vector2(0, 2), new RlColor(0, 0, 0, (int)(80 * a)));
-                    shapes.Fill(kc.X - kr, kc.Y - kr, kr * 2, kr * 2, kr, new RlColor(255, 255, 255, (int)(255 * a)), new RlColor(220, 226, 236, (int)(255 * a)));
-                    if (c.Hot) shapes.Outline(kc.X - kr, kc.Y - kr, kr * 2, kr * 2, kr, 2f, Rl(accent with { a = a }));
-                    break;
-                }
+                    {
+                        var accent = (st is not null && st.background.a > 0f ? st.background : GuiAccent) * tint;
+                        float th = MathF.Min(10f, r.height * 0.4f);
+                        float ty = r.y + (r.height - th) * 0.5f;
+                        shapes.Fill(r.x, ty, r.width, th, th * 0.5f, new RlColor(0, 0, 0, (int)(120 * a)), new RlColor(0, 0, 0, (int)(150 * a)));
+                        float fw = r.width * Math.Clamp(c.Value, 0f, 1f);
+                        if (fw > 0.5f) shapes.Fill(r.x, ty, fw, th, th * 0.5f, Rl(accent.Shade(0.15f) with { a = a }), Rl(accent with { a = a }));
+                        float kr = MathF.Min(r.height * 0.45f, 14f);
+                        var kc = new Vector2(r.x + fw, r.y + r.height * 0.5f);
+                        shapes.Shadow(kc.X - kr, kc.Y - kr, kr * 2, kr * 2, kr, new Vector2(0, 2), new RlColor(0, 0, 0, (int)(80 * a)));
+                        shapes.Fill(kc.X - kr, kc.Y - kr, kr * 2, kr * 2, kr, new RlColor(255, 255, 255, (int)(255 * a)), new RlColor(220, 226, 236, (int)(255 * a)));
+                        if (c.Hot) shapes.Outline(kc.X - kr, kc.Y - kr, kr * 2, kr * 2, kr, 2f, Rl(accent with { a = a }));
+                        break;
+                    }
                 case GuiCommandKind.Texture:
                     if (c.Texture is not null) PaintTexture(c.Texture, r, Rl(tint with { a = a }));
                     break;
