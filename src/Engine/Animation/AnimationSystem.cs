@@ -9,32 +9,20 @@ namespace Stomptown.Engine.Animation;
 public sealed class AnimationSystem
 {
     private readonly Runtime runtime;
-    private Animator?[] items = new Animator?[16];
-    private int count;
-    private int holes;
+    private readonly SlotList<Animator> items = new();
     private int passDepth;
 
     internal AnimationSystem(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>Animators enabled right now.</summary>
-    public int activeCount => count - holes;
+    public int activeCount => items.ActiveCount;
 
-    internal void Register(Animator a)
-    {
-        if (a.systemIndex >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, count * 2);
-        a.systemIndex = count;
-        items[count++] = a;
-    }
+    internal void Register(Animator a) => items.Add(a);
 
     internal void Unregister(Animator a)
     {
-        int i = a.systemIndex;
-        if (i < 0) return;
-        items[i] = null;
-        a.systemIndex = -1;
-        holes++;
-        if (passDepth == 0) Compact();
+        items.Remove(a);
+        if (passDepth == 0) items.Compact();
     }
 
     internal void UpdateFixed(float dt) => Run(dt, physics: true);
@@ -45,7 +33,7 @@ public sealed class AnimationSystem
     {
         passDepth++;
         // Animators enabled during the pass wait for the next one.
-        int n = count;
+        int n = items.Count;
         float unscaled = runtime.Time.unscaledDeltaTime;
         for (int i = 0; i < n; i++)
         {
@@ -57,22 +45,6 @@ public sealed class AnimationSystem
             catch (Exception e) { runtime.LogException(a, "animation update", e); }
         }
         passDepth--;
-        if (passDepth == 0) Compact();
-    }
-
-    private void Compact()
-    {
-        if (holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < count; r++)
-        {
-            var a = items[r];
-            if (a is null) continue;
-            a.systemIndex = w;
-            items[w++] = a;
-        }
-        Array.Clear(items, w, count - w);
-        count = w;
-        holes = 0;
+        if (passDepth == 0) items.Compact();
     }
 }

@@ -11,7 +11,7 @@ namespace Stomptown.Engine.Animation;
 /// behaviour's OnAnimatorMove; OnAnimatorIK runs for layers with an IK pass, then the IK goals
 /// and look-at turn the limbs and head.
 /// </summary>
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : Behaviour, ISlotted
 {
     private AnimatorController? ctrl;
     private float[] values = [];
@@ -23,6 +23,7 @@ public sealed partial class Animator : Behaviour
     private HashSet<(int, int)>? warned;
 
     internal int systemIndex = -1;
+    int ISlotted.SlotIndex { get => systemIndex; set => systemIndex = value; }
 
     /// <summary>The controller played; setting it restarts every layer in its default state.</summary>
     public AnimatorController? runtimeAnimatorController

@@ -16,7 +16,7 @@ internal sealed class CrowdSeparation
     private NavMeshAgent?[] agents = new NavMeshAgent?[32];
     private float bin = 1f;
 
-    public void Run(NavMesh mesh, NavMeshAgent?[] items, int count)
+    public void Run(NavMesh mesh, ReadOnlySpan<NavMeshAgent?> items, int count)
     {
         int n = 0;
         float maxRadius = 0.1f;

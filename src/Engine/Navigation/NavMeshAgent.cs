@@ -10,9 +10,10 @@ namespace Stomptown.Engine.Navigation;
 /// the object keeps its own height. An unreachable destination is approached as near as the
 /// grid allows; nothing here throws on bad input.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, ISlotted
 {
     internal int systemIndex = -1;
+    int ISlotted.SlotIndex { get => systemIndex; set => systemIndex = value; }
     internal readonly List<Vector3> corners = new();
     private readonly List<float> remainingAfter = new();
     internal int cornerIndex;

@@ -12,9 +12,7 @@ namespace Stomptown.Engine.Navigation;
 public sealed class NavigationSystem
 {
     private readonly Runtime runtime;
-    private NavMeshAgent?[] items = new NavMeshAgent?[16];
-    private int count;
-    private int holes;
+    private readonly SlotList<NavMeshAgent> items = new();
     private bool inPass;
 
     internal NavigationSystem(Runtime runtime) => this.runtime = runtime;
@@ -38,7 +36,7 @@ public sealed class NavigationSystem
         }
     }
 
-    public int activeAgentCount => count - holes;
+    public int activeAgentCount => items.ActiveCount;
 
     /// <summary>
     /// Builds the grid from the scene's static colliders: enabled, not triggers, on a layer of the
@@ -76,31 +74,21 @@ public sealed class NavigationSystem
         return p - MathF.Floor(p);
     }
 
-    internal void Register(NavMeshAgent a)
-    {
-        if (a.systemIndex >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, count * 2);
-        a.systemIndex = count;
-        items[count++] = a;
-    }
+    internal void Register(NavMeshAgent a) => items.Add(a);
 
     internal void Unregister(NavMeshAgent a)
     {
-        int i = a.systemIndex;
-        if (i < 0) return;
-        items[i] = null;
-        a.systemIndex = -1;
-        holes++;
-        if (!inPass) Compact();
+        items.Remove(a);
+        if (!inPass) items.Compact();
     }
 
     internal void Update(float dt)
     {
         var mesh = Mesh;
-        if (mesh is null || count == 0) return;
+        if (mesh is null || items.Count == 0) return;
         float now = runtime.Time.time;
         inPass = true;
-        int n = count;
+        int n = items.Count;
         for (int i = 0; i < n; i++)
         {
             var a = items[i];
@@ -108,24 +96,8 @@ public sealed class NavigationSystem
             try { a.Tick(mesh, dt, now); }
             catch (Exception e) { runtime.LogException(a, "navigation", e); }
         }
-        crowd.Run(mesh, items, n);
+        crowd.Run(mesh, items.AsSpan(), n);
         inPass = false;
-        Compact();
-    }
-
-    private void Compact()
-    {
-        if (holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < count; r++)
-        {
-            var a = items[r];
-            if (a is null) continue;
-            a.systemIndex = w;
-            items[w++] = a;
-        }
-        Array.Clear(items, w, count - w);
-        count = w;
-        holes = 0;
+        items.Compact();
     }
 }
