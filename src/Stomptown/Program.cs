@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Automation;
 using Stomptown.Engine.Platform;
@@ -44,6 +45,9 @@ public static class Program
         }
 
         using var rt = host.CreateRuntime(platform);
+        // Ctrl+C or a polite kill ends the loop like closing the window, so the quit moment runs.
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; rt.RequestQuitFromOutside(); });
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; rt.RequestQuitFromOutside(); });
         try
         {
             if (window is not null)

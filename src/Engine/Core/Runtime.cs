@@ -78,7 +78,13 @@ public sealed partial class Runtime : IDisposable
     public IFrameBackend? Backend { get; set; }
 
     /// <summary>Set by <see cref="Quit"/>; the host ends the loop after this frame.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested
+    {
+        get => quitRequested || Volatile.Read(ref quitFromOutside);
+        private set => quitRequested = value;
+    }
+
+    private bool quitRequested;
 
     /// <summary>Makes this the current runtime of the thread until the scope ends.</summary>
     public Scope Enter()
@@ -104,10 +110,18 @@ public sealed partial class Runtime : IDisposable
         return (T)s;
     }
 
+    /// <summary>
+    /// Asks the loop to end from another thread (a signal handler): the flag is read by the host
+    /// between frames, and the quit moment then runs on the game's own thread.
+    /// </summary>
+    public void RequestQuitFromOutside() => Volatile.Write(ref quitFromOutside, true);
+
+    private bool quitFromOutside;
+
     public void Quit()
     {
-        if (!QuitRequested) Log.Info("Quit requested");
-        QuitRequested = true;
+        if (!quitRequested) Log.Info("Quit requested");
+        quitRequested = true;
     }
 
     /// <summary>
