@@ -130,8 +130,12 @@ public abstract class Collider : Component
         runtime.Physics.Enqueue(this);
     }
 
+    /// <summary>Last look at the object before the shape is first built (a mesh collider reads its renderer here).</summary>
+    internal virtual void BeforeFirstBuild() { }
+
     internal override void OnComponentAwake()
     {
+        BeforeFirstBuild();
         gameObject.LayerChanged += OnLayerChanged;
         rebuild = true;
         runtime.Physics.Enqueue(this);

@@ -4,18 +4,21 @@ using Jitter2.Collision.Shapes;
 namespace Stomptown.Engine.Physics;
 
 /// <summary>
-/// A mesh collider, approximated by the mesh's bounding box: set <see cref="center"/> and
-/// <see cref="size"/> to the mesh bounds in local space.
+/// A mesh collider, approximated by the mesh's bounding box: give it <see cref="sharedMesh"/>,
+/// or set <see cref="center"/> and <see cref="size"/>; with neither, it takes the bounds of
+/// the mesh its object's MeshRenderer draws.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
+    private bool boundsGiven;
+    private Rendering.Mesh? mesh;
 
     public Vector3 center
     {
         get => centerValue;
-        set { if (centerValue != value) { centerValue = value; MarkReshape(); } }
+        set { boundsGiven = true; if (centerValue != value) { centerValue = value; MarkReshape(); } }
     }
 
     public Vector3 size
@@ -23,9 +26,28 @@ public sealed class MeshCollider : Collider
         get => sizeValue;
         set
         {
+            boundsGiven = true;
             var v = Vector3.Max(value, Vector3.Zero);
             if (sizeValue != v) { sizeValue = v; MarkReshape(); }
         }
+    }
+
+    /// <summary>The mesh whose local bounds this collider takes.</summary>
+    public Rendering.Mesh? sharedMesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            if (value is not null) SetBounds(value.bounds.min, value.bounds.max);
+        }
+    }
+
+    internal override void BeforeFirstBuild()
+    {
+        if (boundsGiven) return;
+        var renderer = GetComponent<Rendering.MeshRenderer>();
+        if (renderer?.mesh is not null) sharedMesh = renderer.mesh;
     }
 
     /// <summary>Unused: the box approximation is always convex. Kept for game code that sets it.</summary>

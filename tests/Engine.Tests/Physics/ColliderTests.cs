@@ -98,6 +98,26 @@ public class ColliderTests
     }
 
     [Fact]
+    public void MeshCollider_WithoutBounds_TakesTheBoundsOfTheMeshItsObjectDraws()
+    {
+        using var f = new PhysicsFixture();
+        GameObject go;
+        using (f.rt.Enter())
+        {
+            go = new GameObject("Tower");
+            go.transform.position = new Vector3(0f, 0f, 10f);
+            var renderer = go.AddComponent<Stomptown.Engine.Rendering.MeshRenderer>();
+            renderer.mesh = new Stomptown.Engine.Rendering.MeshBuilder().AddBox(new Vector3(0f, 3f, 0f), new Vector3(4f, 6f, 4f)).ToMesh("tower");
+        }
+        var collider = f.Add<MeshCollider>(go);
+
+        Assert.True(f.physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(collider, hit.collider);
+        Assert.Equal(8f, hit.point.Z, 3);
+        Assert.False(f.physics.Raycast(new Vector3(0f, 6.5f, 0f), Vector3.UnitZ, 20f));
+    }
+
+    [Fact]
     public void DeactivatedObject_LeavesTheWorld_AndComesBackWhenActivated()
     {
         using var f = new PhysicsFixture();
