@@ -129,22 +129,9 @@ public sealed partial class PhysicsWorld
             return 0;
         }
         PrepareQuery(layerMask, triggers);
-        candidates.Clear();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        world.DynamicTree.Query(candidates, box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
-        JQuaternion qs = JQuaternion.Identity;
-        JVector ps = center;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            if (candidates[i] is not JitterColliderShape s || !rayPre(s) || s.RigidBody is not { } b) continue;
-            RigidBodyShape shape = s;
-            JQuaternion qb = b.Orientation;
-            JVector pb = b.Position;
-            if (NarrowPhase.Overlap(sphere, shape, qs, qb, ps, pb)) results.Add(s.owner);
-        }
-        candidates.Clear();
-        return results.Count;
+        return CollectOverlaps(sphere, JQuaternion.Identity, center, box, results);
     }
 
     /// <summary>Every collider overlapping a box (half extents, turned by <paramref name="orientation"/>).</summary>
@@ -171,7 +158,6 @@ public sealed partial class PhysicsWorld
         }
         orientation = Quaternion.Normalize(orientation);
         PrepareQuery(layerMask, triggers);
-        candidates.Clear();
         // World box around the turned box: |R| times the half extents.
         var r = Matrix4x4.CreateFromQuaternion(orientation);
         var we = new Vector3(
@@ -179,17 +165,27 @@ public sealed partial class PhysicsWorld
             MathF.Abs(r.M12) * he.X + MathF.Abs(r.M22) * he.Y + MathF.Abs(r.M32) * he.Z,
             MathF.Abs(r.M13) * he.X + MathF.Abs(r.M23) * he.Y + MathF.Abs(r.M33) * he.Z);
         var box = new JBoundingBox(center - we, center + we);
-        world.DynamicTree.Query(candidates, box);
         var support = SupportPrimitives.CreateBox(Vector3.Max(he, new Vector3(1e-4f)));
-        JQuaternion qs = orientation;
-        JVector ps = center;
+        return CollectOverlaps(support, orientation, center, box, results);
+    }
+
+    /// <summary>
+    /// The exact part of an overlap query: every shape whose bounds meet <paramref name="box"/>
+    /// and that passes the query's filter is tested against the query shape, placed at
+    /// <paramref name="position"/> turned by <paramref name="orientation"/>.
+    /// </summary>
+    private int CollectOverlaps<TSupport>(in TSupport support, JQuaternion orientation, JVector position, JBoundingBox box, List<Collider> results)
+        where TSupport : ISupportMappable
+    {
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not JitterColliderShape s || !rayPre(s) || s.RigidBody is not { } b) continue;
             RigidBodyShape shape = s;
             JQuaternion qb = b.Orientation;
             JVector pb = b.Position;
-            if (NarrowPhase.Overlap(support, shape, qs, qb, ps, pb)) results.Add(s.owner);
+            if (NarrowPhase.Overlap(support, shape, orientation, qb, position, pb)) results.Add(s.owner);
         }
         candidates.Clear();
         return results.Count;
