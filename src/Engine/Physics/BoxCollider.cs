@@ -6,14 +6,7 @@ namespace Stomptown.Engine.Physics;
 /// <summary>A box collider: <see cref="center"/> and full <see cref="size"/> in the object's local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { if (centerValue != value) { centerValue = value; MarkReshape(); } }
-    }
 
     public Vector3 size
     {
@@ -25,9 +18,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override Vector3 localCenter => centerValue;
-
-    internal override void LocalBox(out Vector3 c, out Vector3 s) { c = centerValue; s = sizeValue; }
+    internal override void LocalBox(out Vector3 c, out Vector3 s) { c = center; s = sizeValue; }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new BoxShape(Extents(scale));
 

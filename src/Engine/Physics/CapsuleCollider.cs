@@ -11,16 +11,9 @@ namespace Stomptown.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 centerValue;
     private float radiusValue = 0.5f;
     private float heightValue = 2f;
     private int directionValue = 1;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { if (centerValue != value) { centerValue = value; MarkReshape(); } }
-    }
 
     public float radius
     {
@@ -53,11 +46,9 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override Vector3 localCenter => centerValue;
-
     internal override void LocalBox(out Vector3 c, out Vector3 s)
     {
-        c = centerValue;
+        c = center;
         float d = radiusValue * 2f, h = MathF.Max(heightValue, d);
         s = directionValue switch { 0 => new Vector3(h, d, d), 2 => new Vector3(d, d, h), _ => new Vector3(d, h, d) };
     }

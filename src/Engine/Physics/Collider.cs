@@ -97,8 +97,24 @@ public abstract class Collider : Component
 
     internal bool wantsWorld => awoken && !destroyed && enabledFlag && gameObject.activeInHierarchy;
 
+    private Vector3 centerValue;
+
+    /// <summary>The shape's centre in the object's local space (unscaled); changeable at run time.</summary>
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            CenterAssigned();
+            if (centerValue != value) { centerValue = value; MarkReshape(); }
+        }
+    }
+
+    /// <summary>Told when game code sets <see cref="center"/> (a mesh collider then stops guessing its bounds).</summary>
+    internal virtual void CenterAssigned() { }
+
     /// <summary>The shape's centre in the object's local space (unscaled).</summary>
-    internal abstract Vector3 localCenter { get; }
+    internal Vector3 localCenter => centerValue;
 
     /// <summary>The collider's box in local space (unscaled), for bounds.</summary>
     internal abstract void LocalBox(out Vector3 center, out Vector3 size);

@@ -10,16 +10,9 @@ namespace Stomptown.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Vector3 centerValue;
     private Vector3 sizeValue = Vector3.One;
     private bool boundsGiven;
     private Rendering.Mesh? mesh;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { boundsGiven = true; if (centerValue != value) { centerValue = value; MarkReshape(); } }
-    }
 
     public Vector3 size
     {
@@ -43,6 +36,8 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    internal override void CenterAssigned() => boundsGiven = true;
+
     internal override void BeforeFirstBuild()
     {
         if (boundsGiven) return;
@@ -60,9 +55,7 @@ public sealed class MeshCollider : Collider
         size = max - min;
     }
 
-    internal override Vector3 localCenter => centerValue;
-
-    internal override void LocalBox(out Vector3 c, out Vector3 s) { c = centerValue; s = sizeValue; }
+    internal override void LocalBox(out Vector3 c, out Vector3 s) { c = center; s = sizeValue; }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new BoxShape(Extents(scale));
 

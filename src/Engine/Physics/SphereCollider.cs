@@ -6,14 +6,7 @@ namespace Stomptown.Engine.Physics;
 /// <summary>A sphere collider; the radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 centerValue;
     private float radiusValue = 0.5f;
-
-    public Vector3 center
-    {
-        get => centerValue;
-        set { if (centerValue != value) { centerValue = value; MarkReshape(); } }
-    }
 
     public float radius
     {
@@ -25,9 +18,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override Vector3 localCenter => centerValue;
-
-    internal override void LocalBox(out Vector3 c, out Vector3 s) { c = centerValue; s = new Vector3(radiusValue * 2f); }
+    internal override void LocalBox(out Vector3 c, out Vector3 s) { c = center; s = new Vector3(radiusValue * 2f); }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 scale) => new SphereShape(Radius(scale));
 
