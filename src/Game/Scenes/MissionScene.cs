@@ -257,24 +257,10 @@ public static class MissionScene
         completePanel.SetActive(false);
 
         // Time is up.
-        var timeUpPanel = LevelUi.Modal(panels, "TimeUpPanel", new Vector2(660, 420), out var timeUpCard);
-        LevelUi.Badge(timeUpCard, UiIcon.Clock, Palette.Red);
-        LevelUi.Title(timeUpCard, "Title", "TIME'S UP!", 96f, 56f, Palette.Red.Shade(0.3f));
-        LevelUi.Body(timeUpCard, "Text", "The clock ran out before\nthe target was reached.", 146f, 90f);
-        var restartT = UiKit.Button(timeUpCard, "Restart", "Restart", Palette.Blue, mgr.Restart, UiIcon.Restart, 30f);
-        var mainT = UiKit.Button(timeUpCard, "MainMenu", "Main Menu", Palette.Purple, mgr.Btn_Main, UiIcon.Home, 30f);
-        LevelUi.ButtonRow(timeUpCard, 40f, new Vector2(250, 80), 24f, restartT, mainT);
-        timeUpPanel.SetActive(false);
+        var timeUpPanel = LossPanel(panels, "TimeUpPanel", UiIcon.Clock, "TIME'S UP!", "The clock ran out before\nthe target was reached.", mgr.Restart, mgr.Btn_Main);
 
         // Defeated (the player character died).
-        var deathPanel = LevelUi.Modal(panels, "FailedPanel", new Vector2(660, 420), out var deathCard);
-        LevelUi.Badge(deathCard, UiIcon.Heart, Palette.Red);
-        LevelUi.Title(deathCard, "Title", "MISSION FAILED", 96f, 56f, Palette.Red.Shade(0.3f));
-        LevelUi.Body(deathCard, "Text", "Your monster was brought down.\nTry again!", 146f, 90f);
-        var restartD = UiKit.Button(deathCard, "Restart", "Restart", Palette.Blue, gm.OnTapRestart, UiIcon.Restart, 30f);
-        var mainD = UiKit.Button(deathCard, "MainMenu", "Main Menu", Palette.Purple, gm.OnTapMain, UiIcon.Home, 30f);
-        LevelUi.ButtonRow(deathCard, 40f, new Vector2(250, 80), 24f, restartD, mainD);
-        deathPanel.SetActive(false);
+        var deathPanel = LossPanel(panels, "FailedPanel", UiIcon.Heart, "MISSION FAILED", "Your monster was brought down.\nTry again!", gm.OnTapRestart, gm.OnTapMain);
 
         // Break: the advertising panel.
         var adPanel = LevelUi.Modal(panels, "CAdd", new Vector2(720, 440), out var adCard);
@@ -378,5 +364,19 @@ public static class MissionScene
             car.GetComponent<MeshRenderer>()!.blobShadow = true;
             BoxMesh.Spawn("Cabin", new Vector3(0, 1.1f, -0.3f), new Vector3(1.7f, 0.7f, 2.2f), new Material(Color.Hex("#26324A")), parent: car.transform);
         }
+    }
+
+    /// <summary>A hidden losing panel: badge, title, message, and "Restart" / "Main Menu".</summary>
+    private static GameObject LossPanel(GameObject panels, string name, UiIcon icon, string title, string text, Action restart, Action mainMenu)
+    {
+        var panel = LevelUi.Modal(panels, name, new Vector2(660, 420), out var card);
+        LevelUi.Badge(card, icon, Palette.Red);
+        LevelUi.Title(card, "Title", title, 96f, 56f, Palette.Red.Shade(0.3f));
+        LevelUi.Body(card, "Text", text, 146f, 90f);
+        var restartButton = UiKit.Button(card, "Restart", "Restart", Palette.Blue, restart, UiIcon.Restart, 30f);
+        var mainButton = UiKit.Button(card, "MainMenu", "Main Menu", Palette.Purple, mainMenu, UiIcon.Home, 30f);
+        LevelUi.ButtonRow(card, 40f, new Vector2(250, 80), 24f, restartButton, mainButton);
+        panel.SetActive(false);
+        return panel;
     }
 }
