@@ -54,6 +54,7 @@ public class GManager_SD : GameDailogue_12
     private IntLabel scoreLabel;
     private Action? successCall;
     private Action? completeCall;
+    private bool completionQueued;
 
     protected override void Awake()
     {
@@ -113,6 +114,10 @@ public class GManager_SD : GameDailogue_12
         t.cars = false;
         t.buildings = false;
         t.civillians = false;
+        // The tracker raises its flag again every frame while the goal stands; one completion
+        // is enough, and a new call per frame would pile up behind the frozen panel.
+        if (completionQueued) return;
+        completionQueued = true;
         Invoke(successCall ??= success, 0.1f);
     }
 

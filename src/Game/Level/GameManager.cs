@@ -48,6 +48,7 @@ public class GameManager : Behaviour
     public GameObject? TimerParent;
 
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
+    private bool ringStarted;
 
     protected override void Awake() => instance = this;
 
@@ -72,10 +73,17 @@ public class GameManager : Behaviour
         if (!GamePlayed) return;
         float dt = Time.deltaTime;
 
-        // The ring: its number steps only on frames after Timer passed a second, and Timer
-        // carries over between breaks, so a ring shows four or five numbers.
+        // A frozen level (pause, break, final panel) shows no ring: it belongs to the break
+        // that is coming, and a mission that ends before that break never gets there.
+        if (Time.timeScale == 0f)
+        {
+            SetActive(TimerParent, false);
+            return;
+        }
+
         if (time > TimeDelay - RingSeconds)
         {
+            if (!ringStarted) RestartRing();
             SetActive(TimerParent, true);
             if (IsAlive(TimerImg)) TimerImg!.fillAmount = TimerFlt / RingSeconds;
             if (Timer > 1f)
@@ -108,6 +116,17 @@ public class GameManager : Behaviour
         else time += dt;
     }
 
+    /// <summary>A new ring starts full at 5 for the break it announces.</summary>
+    private void RestartRing()
+    {
+        ringStarted = true;
+        Timer = 0f;
+        TimerInt = (int)RingSeconds;
+        TimerFlt = RingSeconds;
+        if (IsAlive(TimerTxt)) TimerTxt!.text = TimerInt.ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(TimerImg)) TimerImg!.fillAmount = 1f;
+    }
+
     /// <summary>The play button.</summary>
     public void StartGame() => StartTheGamePlay();
 
@@ -121,6 +140,7 @@ public class GameManager : Behaviour
     public void DecideAndShow()
     {
         Time.timeScale = 0f;
+        ringStarted = false;
         TimerInt = 5;
         TimerFlt = 5f;
         int breaks = Prefs.GetInt(PrefKeys.Break, 0);

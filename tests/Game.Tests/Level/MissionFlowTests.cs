@@ -140,13 +140,14 @@ public class MissionFlowTests
         Globalscript.Score = 25f;
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
         Assert.Equal(25, rt.Settings.GetInt(PrefKeys.Score));
-        Assert.True(rt.Scheduler.PendingCallCount > 0, "later completions are still pending");
 
-        // Frozen: none of the later completions comes due, so the stored score stays.
+        // Frozen behind the panel: nothing more is queued, and the stored score stays.
+        int pending = rt.Scheduler.PendingCallCount;
         Globalscript.Score = 99f;
         rt.Frames(600);
         Assert.Equal(25, rt.Settings.GetInt(PrefKeys.Score));
         Assert.Equal(99f, Globalscript.Score);
+        Assert.Equal(pending, rt.Scheduler.PendingCallCount);
     }
 
     [Fact]
