@@ -74,6 +74,7 @@ public class GManager_SD : GameDailogue_12
             if (popIn is not null) popIn.enabled = true;
         }
         Time.timeScale = 1f;
+        Globalscript.BeginMission();
         currentscore = 0;
         int mission = Globalscript.currentlevel;
         if (IsAlive(Level)) Level!.text = mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -132,13 +133,15 @@ public class GManager_SD : GameDailogue_12
     {
         currentscore = LevelMath.FloorToInt(Globalscript.Score);
         scoreLabel.Show(SText, currentscore);
-        Prefs.SetInt(PrefKeys.Score, currentscore);
+        Prefs.SetInt(PrefKeys.Score, Math.Max(0, currentscore));
         ScoreChecker();
     }
 
     /// <summary>The camera button: 90, 180, 270, 360 degrees in turn.</summary>
     public void CamRotate()
     {
+        // A frozen level takes no turns; they would swing the camera on resume.
+        if (Time.timeScale == 0f) return;
         int step = Camswitcher;
         Camswitcher++;
         float offset;

@@ -111,6 +111,7 @@ public class GameManager : Behaviour
                 SetActive(d.PauseBtn, false);
             }
             SetActive(Controls, false);
+            ShowCameraButton(false);
             DecideAndShow();
         }
         else time += dt;
@@ -189,7 +190,18 @@ public class GameManager : Behaviour
         if (d is not null) SetActive(d.GameControls, true);
         SetActive(panel, false);
         if (d is not null) SetActive(d.PauseBtn, true);
+        ShowCameraButton(true);
         Time.timeScale = 1f;
+    }
+
+    /// <summary>
+    /// The camera button goes with the pause button: a panel over the level takes the input of
+    /// what lies under it, so no turn waits behind a pause or a break.
+    /// </summary>
+    private static void ShowCameraButton(bool show)
+    {
+        var mission = GameDailogue_12.instance;
+        if (mission is not null) SetActive(mission.CameraButton, show);
     }
 
     /// <summary>A death: the failure panel after <paramref name="time"/> seconds of game time.</summary>
@@ -207,12 +219,14 @@ public class GameManager : Behaviour
     public void OnTapPause()
     {
         SetActive(Controls, false);
+        ShowCameraButton(false);
         Time.timeScale = 0f;
         GameDialogs.instance?.Dia_Paused();
     }
 
     public void OnTapResume()
     {
+        ShowCameraButton(true);
         Time.timeScale = 1f;
         GameDialogs.instance?.Dia_Resume();
     }
@@ -221,6 +235,7 @@ public class GameManager : Behaviour
     {
         Time.timeScale = 1f;
         GameDialogs.instance?.Btn_Restart();
+        Globalscript.RestartMission();
         Scenes.LoadSceneAsync(Scenes.GetActiveScene().name);
     }
 

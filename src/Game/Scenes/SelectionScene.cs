@@ -111,7 +111,7 @@ public static class SelectionScene
 
         // Price and Buy while the character shown is unbought; a badge once it is yours.
         var priceRow = UiKit.Panel(panel, "PriceRow", UiKit.Palette.Panel, 28f);
-        UiKit.Rect(priceRow).Place(new Vector2(0.5f, 1f), new Vector2(140, -28), new Vector2(300, 100));
+        UiKit.Rect(priceRow).Place(new Vector2(1f, 1f), new Vector2(-32, -34), new Vector2(300, 100));
         var priceIcon = UiKit.Icon(priceRow, "Coin", UiIcon.Coin, UiKit.Palette.Gold);
         UiKit.Rect(priceIcon.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
         var price = UiKit.Label(priceRow, "Price", "", 38f, TextAnchor.MiddleLeft, UiKit.Palette.Gold);

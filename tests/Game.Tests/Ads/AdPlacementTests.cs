@@ -51,7 +51,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void OpeningTheBreakPanel_ShowsTheInterstitialLoadedAtStart_AndAsksForTheNextOne()
+    public void OpeningTheBreakPanel_AnnouncesTheBreak_ThenShowsTheInterstitialLoadedAtStart_AndAsksForTheNextOne()
     {
         using var rt = LevelWithBreakPanel(out var panel);
         Run(rt, 1f);
@@ -61,7 +61,9 @@ public sealed class AdPlacementTests
 
         rt.Time.timeScale = 0f; // breaks freeze the level
         panel.SetActive(true);
-        Run(rt, 0.1f);
+        Run(rt, 1f);
+        Assert.False(sdk.isShowing, "the panel announces the break before the ad covers it");
+        Run(rt, 0.6f);
         Assert.True(sdk.isShowing);
         Assert.Equal(AdIds.InterstitialAndroid, sdk.showingPlacement);
         Run(rt, 1f);

@@ -163,7 +163,7 @@ public class MissionFlowTests
     }
 
     [Fact]
-    public void A_negative_running_score_from_a_purchase_is_shown_and_stored_as_it_stands()
+    public void A_negative_running_score_from_a_purchase_is_shown_as_it_stands_and_stored_as_no_coins()
     {
         using var rt = LevelHarness.Mission(2);
         Globalscript.Score = -50f;
@@ -172,7 +172,8 @@ public class MissionFlowTests
         Globalscript.Score += 30f;
         LevelTargetsM_SD.instance!.car = 3;
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
-        Assert.Equal(-20, rt.Settings.GetInt(PrefKeys.Score));
+        Assert.Equal("-20", rt.TextOf("SText"));
+        Assert.Equal(0, rt.Settings.GetInt(PrefKeys.Score));
     }
 
     [Fact]
@@ -251,13 +252,77 @@ public class MissionFlowTests
         rt.Press("PauseButton");
         rt.Press("Restart");
         rt.Tick(LevelHarness.Frame);
-        Assert.Equal((BuildList.Mission, 8f), (rt.Scenes.GetActiveScene().buildIndex, Globalscript.Score));
+        // The restart begins again at the score the play began with, so pausing farms nothing.
+        Assert.Equal((BuildList.Mission, 0f), (rt.Scenes.GetActiveScene().buildIndex, Globalscript.Score));
 
         rt.StartMission();
         rt.Press("PauseButton");
         rt.Press("Main Menu");
         rt.Tick(LevelHarness.Frame);
         Assert.Equal(BuildList.MainMenu, rt.Scenes.GetActiveScene().buildIndex);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("time up")]
+    public void Both_restarts_begin_again_at_the_score_the_mission_began_with(string how)
+    {
+        using var rt = LevelHarness.Mission(2);
+        // A purchase before the mission left the running score at -50.
+        using (rt.Enter()) Globalscript.Score = -50f;
+        rt.StartMission();
+        Globalscript.Score += 30f;
+        if (how == "pause") rt.Press("PauseButton");
+        else
+        {
+            TimeCounter.Instance!.StopTimer();
+            rt.Until(() => rt.Shown("TimeUpPanel"), 3f);
+        }
+        rt.Press("Restart");
+        rt.Tick(LevelHarness.Frame);
+        rt.Tick(LevelHarness.Frame);
+        Assert.Equal(-50f, Globalscript.Score);
+        // And again after a second restart: the start score is kept for the whole play.
+        rt.StartMission();
+        Globalscript.Score += 10f;
+        rt.Press("PauseButton");
+        rt.Press("Restart");
+        rt.Frames(2);
+        Assert.Equal(-50f, Globalscript.Score);
+    }
+
+    [Fact]
+    public void A_completion_below_zero_stores_a_balance_of_zero_and_settles_what_purchases_owed()
+    {
+        using var rt = LevelHarness.Mission(1);
+        rt.Settings.SetInt(PrefKeys.PurchaseDebt, 100);
+        using (rt.Enter()) Globalscript.Score = -100f;
+        rt.StartMission();
+        Globalscript.Score += 20f;
+        LevelTargetsM_SD.instance!.building = 6;
+        rt.Until(() => rt.Shown("CompletePanel"), 6f);
+        Assert.Equal((0, 0), (rt.Settings.GetInt(PrefKeys.Score), rt.Settings.GetInt(PrefKeys.PurchaseDebt)));
+    }
+
+    [Fact]
+    public void The_camera_button_is_gone_under_the_pause_and_break_panels_and_takes_no_turn_while_frozen()
+    {
+        using var rt = LevelHarness.Mission(1);
+        rt.StartMission();
+        rt.Press("PauseButton");
+        Assert.False(rt.Shown("CameraButton"));
+        var mgr = (GManager_SD)GameDailogue_12.instance!;
+        using (rt.Enter()) mgr.CamRotate();
+        Assert.Equal(0, mgr.Camswitcher);
+        rt.Press("Resume");
+        Assert.True(rt.Shown("CameraButton"));
+
+        GameManager.instance!.time = GameManager.instance.TimeDelay + 1f;
+        rt.Frames(2);
+        Assert.True(rt.Shown("CAdd"));
+        Assert.False(rt.Shown("CameraButton"));
+        using (rt.Enter()) GameManager.instance!.closeCAdds();
+        Assert.True(rt.Shown("CameraButton"));
     }
 
     private static void Tap(Runtime rt, KeyCode key)
