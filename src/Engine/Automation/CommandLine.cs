@@ -27,6 +27,7 @@ public static class CommandLine
           --autoplay              let the game play itself
           --width W --height H    window size (default 1280x720)
           --fullscreen            start full screen (F11 toggles)
+          --vsync on|off          wait for the display's refresh (default on; off: no frame cap)
           --help                  show this help
 
         Script commands: key down|up KEY, button down|up NAME, axis NAME VALUE,
@@ -52,6 +53,14 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--vsync":
+                    {
+                        var v = Value();
+                        if (v is "on") o = o with { VSync = true };
+                        else if (v is "off") o = o with { VSync = false };
+                        else return Fail(out error, "--vsync needs on or off");
+                        break;
+                    }
                 case "--data-dir":
                     {
                         var v = Value();

@@ -28,5 +28,7 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Wait for the display's refresh; off lets the frame rate run free (benchmarks).</summary>
+    public bool VSync { get; init; } = true;
     public bool Help { get; init; }
 }

@@ -361,6 +361,15 @@ public sealed class UiSystem
         return string.Join("/", parts);
     }
 
+    /// <summary>The frame-rate overlay (F3), drawn over the GUI pass.</summary>
+    public FrameStatsOverlay FrameStats { get; } = new();
+
     internal void BeginGui() => Gui.Begin();
-    internal void EndGui() => Gui.End();
+
+    internal void EndGui()
+    {
+        FrameStats.Record(runtime.Input, runtime.Time.unscaledDeltaTime);
+        FrameStats.Draw(Gui);
+        Gui.End();
+    }
 }

@@ -30,6 +30,8 @@ public class CommandLineTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--script|/no/such/file.txt", "cannot read script")]
     [InlineData("--data-dir", "--data-dir needs a directory")]
+    [InlineData("--vsync", "--vsync needs on or off")]
+    [InlineData("--vsync|maybe", "--vsync needs on or off")]
     public void A_bad_command_line_names_what_is_wrong(string args, string expected)
     {
         Assert.Null(CommandLine.Parse(args.Split('|'), Scenes, out var error));
@@ -50,6 +52,15 @@ public class CommandLineTests
         Assert.Equal((3, 2, 90, 0.02f, 7), (o.Mission, o.Character, o.Frames, o.FrameDelta, o.Seed));
         Assert.Equal(("a@b.png", 12), (o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.True(o.VSync);
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void Vsync_is_switched_on_or_off(string value, bool on)
+    {
+        Assert.Equal(on, CommandLine.Parse(["--vsync", value], Scenes, out _)!.VSync);
     }
 
     [Theory]
