@@ -19,6 +19,7 @@ public static class CommandLine
           --mission N             start mission N (1-10) in the mission scene
           --character I           with --mission: play character I (0-3), stored as "SelectedHorse"
           --frames N              run N frames, then quit
+          --quit-at-scene NAME    quit once scene NAME has been drawn (launch timing)
           --dt SECONDS            fixed frame delta (headless default 1/60)
           --seed N                random seed (headless default 0)
           --script FILE           feed input from FILE (lines "@FRAME COMMAND ARGS")
@@ -53,6 +54,17 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--quit-at-scene":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--quit-at-scene needs a scene name");
+                        int found = -1;
+                        for (int k = 0; k < buildList.Count; k++)
+                            if (string.Equals(buildList[k].Name, v, StringComparison.OrdinalIgnoreCase)) found = k;
+                        if (found < 0) return Fail(out error, $"unknown scene '{v}' for --quit-at-scene");
+                        o = o with { QuitAtScene = buildList[found].Name };
+                        break;
+                    }
                 case "--vsync":
                     {
                         var v = Value();

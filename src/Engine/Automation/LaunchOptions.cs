@@ -31,4 +31,6 @@ public sealed record LaunchOptions
     /// <summary>Wait for the display's refresh; off lets the frame rate run free (benchmarks).</summary>
     public bool VSync { get; init; } = true;
     public bool Help { get; init; }
+    /// <summary>Quit after the first frame that drew this scene (times a launch from outside).</summary>
+    public string? QuitAtScene { get; init; }
 }

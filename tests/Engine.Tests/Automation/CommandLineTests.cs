@@ -30,6 +30,7 @@ public class CommandLineTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--script|/no/such/file.txt", "cannot read script")]
     [InlineData("--data-dir", "--data-dir needs a directory")]
+    [InlineData("--quit-at-scene|Nowhere", "unknown scene 'Nowhere' for --quit-at-scene")]
     [InlineData("--vsync", "--vsync needs on or off")]
     [InlineData("--vsync|maybe", "--vsync needs on or off")]
     public void A_bad_command_line_names_what_is_wrong(string args, string expected)
