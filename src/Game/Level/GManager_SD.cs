@@ -84,6 +84,9 @@ public class GManager_SD : GameDailogue_12
 
     protected override void Update()
     {
+        // Keys and the pad move through buttons only while a panel holds the level; in play
+        // the same keys drive the creature.
+        runtime.Ui.Navigation.enabled = Time.timeScale == 0f;
         currentscore = LevelMath.FloorToInt(Globalscript.Score);
         scoreLabel.Show(SText, currentscore);
         ScoreChecker();

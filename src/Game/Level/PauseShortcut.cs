@@ -16,6 +16,8 @@ public class PauseShortcut : Behaviour
 
     protected override void Update()
     {
+        // The way back from the pause panel on every device (Escape, Backspace, gamepad B).
+        if (Input.GetButtonDown("Cancel") && Press(resumeButton)) return;
         if (!Input.GetButtonDown(inputName)) return;
         if (Press(pauseButton)) return;
         Press(resumeButton);

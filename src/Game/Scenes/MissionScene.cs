@@ -212,6 +212,7 @@ public static class MissionScene
         var goalLine = LevelUi.Body(briefCard, "Goal", "", 272f, 44f, 28f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
         var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
+        play.isDefault = true;
         play.onClick.AddListener(gm.StartGame);
         play.onClick.AddListener(mgr.playgamee);
         UiKit.Rect(play.gameObject).Center(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(300, 88));
@@ -222,6 +223,7 @@ public static class MissionScene
         LevelUi.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
         LevelUi.Title(pauseCard, "Title", "PAUSED", 96f);
         var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, gm.OnTapResume, UiIcon.Play);
+        resume.isDefault = true;
         var restartP = UiKit.Button(pauseCard, "Restart", "Restart", Palette.Blue, gm.OnTapRestart, UiIcon.Restart);
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, gm.OnTapMain, UiIcon.Home);
         LevelUi.ButtonColumn(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
@@ -253,6 +255,7 @@ public static class MissionScene
         var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, mgr.Btn_Main, UiIcon.Home, 28f);
         var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, mgr.Restart, UiIcon.Restart, 28f);
         var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, mgr.Btn_Next, UiIcon.ArrowRight, 28f);
+        next.isDefault = true;
         LevelUi.ButtonRow(completeCard, 36f, new Vector2(232, 78), 16f, mainC, restartC, next);
         completePanel.SetActive(false);
 
@@ -271,6 +274,8 @@ public static class MissionScene
         var adText = UiKit.Label(adSpace, "Text", "Advertisement", 36f);
         adText.outlineWidth = 2f;
         var close = UiKit.Button(adCard, "Close", "Close", Palette.Orange, gm.closeCAdds, UiIcon.Close, 32f);
+        close.isDefault = true;
+        close.isCancel = true;
         LevelUi.ButtonRow(adCard, 40f, new Vector2(260, 80), 0f, close);
         adPanel.SetActive(false);
 
@@ -287,7 +292,9 @@ public static class MissionScene
         }
         LevelUi.Body(rateCard, "Text", "Give us five stars and keep the city falling!", 212f, 70f, 28f);
         var later = UiKit.Button(rateCard, "Later", "Later", Palette.Grey, gm.OnLater, fontSize: 32f);
+        later.isCancel = true;
         var rate = UiKit.Button(rateCard, "RateButton", "Rate", Palette.Gold, gm.OnRate, UiIcon.Star, 32f);
+        rate.isDefault = true;
         LevelUi.ButtonRow(rateCard, 40f, new Vector2(240, 80), 24f, later, rate);
         ratePanel.SetActive(false);
 
@@ -374,6 +381,7 @@ public static class MissionScene
         LevelUi.Title(card, "Title", title, 96f, 56f, Palette.Red.Shade(0.3f));
         LevelUi.Body(card, "Text", text, 146f, 90f);
         var restartButton = UiKit.Button(card, "Restart", "Restart", Palette.Blue, restart, UiIcon.Restart, 30f);
+        restartButton.isDefault = true;
         var mainButton = UiKit.Button(card, "MainMenu", "Main Menu", Palette.Purple, mainMenu, UiIcon.Home, 30f);
         LevelUi.ButtonRow(card, 40f, new Vector2(250, 80), 24f, restartButton, mainButton);
         panel.SetActive(false);

@@ -55,6 +55,7 @@ public static class SelectionScene
 
         // Top bar: back, title, coins.
         var back = UiKit.Button(canvas, "Back", "Back", UiKit.Palette.Grey, sel.ButtonBack, UiIcon.ArrowLeft, 28f);
+        back.isCancel = true;
         UiKit.Rect(back.gameObject).Place(new Vector2(0f, 0f), new Vector2(32, 28), new Vector2(190, 68));
         var title = UiKit.Label(canvas, "Title", "CHOOSE YOUR MONSTER", 44f);
         title.outlineWidth = 3f;
@@ -129,6 +130,8 @@ public static class SelectionScene
         view.ownedBadge = owned;
 
         var playB = UiKit.Button(panel, "Play", "Play", UiKit.Palette.Green, view.OpenMissions, UiIcon.Play, 46f);
+
+        playB.isDefault = true;
         UiKit.Rect(playB.gameObject).Place(new Vector2(1f, 1f), new Vector2(-32, -28), new Vector2(300, 112));
         sel.PlayButton = playB.gameObject;
 
@@ -146,6 +149,7 @@ public static class SelectionScene
     {
         var (root, panel) = FrontendUi.Modal(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 520), UiIcon.Trophy);
         var close = UiKit.IconButton(panel, "CloseMissions", UiIcon.Close, UiKit.Palette.Red, view.CloseMissions);
+        close.isCancel = true;
         UiKit.Rect(close.gameObject).Center(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(72, 72));
 
         var buttons = new Button[MissionGoals.Count];

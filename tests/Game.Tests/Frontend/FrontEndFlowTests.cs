@@ -37,6 +37,32 @@ public sealed class FrontEndFlowTests
     }
 
     [Fact]
+    public void TheWholeFrontEnd_IsPlayableByKeyboard_WithAWayBackFromEveryScreen()
+    {
+        using var run = new FrontendRun().Open(BuildList.Consent);
+        run.PressKey(Engine.Input.KeyCode.Return);
+        run.PressKey(Engine.Input.KeyCode.Return);
+        Assert.Equal("init", run.Scene);
+        Assert.True(run.RunUntilScene("MainMenu"));
+
+        // The menu's way back asks whether to quit; its own way back says no.
+        run.PressKey(Engine.Input.KeyCode.Escape);
+        Assert.NotNull(run.Button("Yes"));
+        run.PressKey(Engine.Input.KeyCode.Escape);
+        Assert.Null(run.Button("Yes"));
+
+        run.PressKey(Engine.Input.KeyCode.Return);
+        Assert.Equal("Selection", run.Scene);
+        run.Frames(1);
+        run.PressKey(Engine.Input.KeyCode.Return);
+        Assert.NotNull(run.Button("1"));
+        run.PressKey(Engine.Input.KeyCode.Backspace);
+        Assert.Null(run.Button("1"));
+        run.PressKey(Engine.Input.KeyCode.Backspace);
+        Assert.Equal("MainMenu", run.Scene);
+    }
+
+    [Fact]
     public void TheLoadingScreen_FillsItsBarBeforeGoingToTheMenu()
     {
         using var run = new FrontendRun().Open(BuildList.Init);

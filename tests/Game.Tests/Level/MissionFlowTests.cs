@@ -325,6 +325,27 @@ public class MissionFlowTests
         Assert.True(rt.Shown("CameraButton"));
     }
 
+    [Fact]
+    public void A_mission_is_started_paused_and_resumed_from_the_keyboard_and_play_keys_press_no_buttons()
+    {
+        using var rt = LevelHarness.Mission(3);
+        rt.Until(() => rt.Time.timeScale == 0f, 5f);
+        rt.Frames(1);
+        Tap(rt, KeyCode.Return);
+        Assert.Equal(1f, rt.Time.timeScale);
+        Assert.False(rt.Shown("DialogePanel"));
+
+        // In play the arrows and Enter drive the creature, not the HUD.
+        Tap(rt, KeyCode.RightArrow);
+        Tap(rt, KeyCode.Return);
+        Assert.Equal((1f, false), (rt.Time.timeScale, rt.Shown("PausePanel")));
+
+        Tap(rt, KeyCode.Escape);
+        Assert.True(rt.Shown("PausePanel"));
+        Tap(rt, KeyCode.Backspace);
+        Assert.Equal((1f, false), (rt.Time.timeScale, rt.Shown("PausePanel")));
+    }
+
     private static void Tap(Runtime rt, KeyCode key)
     {
         void Down(Runtime r) { r.InputSampled -= Down; r.Input.SetKey(key, true); }
