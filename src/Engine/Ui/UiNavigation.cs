@@ -28,6 +28,9 @@ public sealed class UiNavigation
     /// <summary>Whether keys and the gamepad move through buttons; a level in play turns it off.</summary>
     public bool enabled { get; set; } = true;
 
+    /// <summary>True when this frame's Submit or Cancel pressed a button, so nothing else should act on that key.</summary>
+    public bool pressedThisFrame { get; private set; }
+
     /// <summary>The button that Submit presses, highlighted; null until a key or the pad moves it.</summary>
     public Button? focused { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class UiNavigation
 
     internal void Update(InputState input, float unscaledDelta)
     {
+        pressedThisFrame = false;
         if (!enabled)
         {
             Focus(null);
@@ -69,6 +73,7 @@ public sealed class UiNavigation
             var back = TopMost(static b => b.isCancel);
             if (back is not null)
             {
+                pressedThisFrame = true;
                 ui.Click(back);
                 return;
             }
@@ -78,6 +83,7 @@ public sealed class UiNavigation
             var target = focused ?? TopMost(static b => b.isDefault);
             if (target is not null)
             {
+                pressedThisFrame = true;
                 ui.Click(target);
                 return;
             }

@@ -372,8 +372,11 @@ public class MissionFlowTests
         GameManager.instance!.time = MissionScene.BreakInterval + 1f;
         rt.Tick(LevelHarness.Frame);
         Assert.True(rt.Shown("CAdd"));
-        Tap(rt, KeyCode.Escape);
+        Tap(rt, KeyCode.P);
         Assert.Equal((false, 0f), (rt.Shown("PausePanel"), rt.Time.timeScale));
+        // Escape is the break panel's way back (its Close), and only that.
+        Tap(rt, KeyCode.Escape);
+        Assert.Equal((false, false, 1f), (rt.Shown("CAdd"), rt.Shown("PausePanel"), rt.Time.timeScale));
     }
 
     [Fact]
