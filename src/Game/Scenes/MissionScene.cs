@@ -6,10 +6,12 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Cameras;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Sounds;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
 using Stomptown.Game.Player;
-using Palette = Stomptown.Game.Content.UiKit.Palette;
+using Palette = Stomptown.Game.Content.Ui.UiKit.Palette;
 
 namespace Stomptown.Game.Scenes;
 

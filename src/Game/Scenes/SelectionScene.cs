@@ -5,7 +5,9 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Pictures;
+using Stomptown.Game.Content.Sounds;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
 
 namespace Stomptown.Game.Scenes;

@@ -3,7 +3,8 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Ads;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Pictures;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
 
 namespace Stomptown.Game.Scenes;

@@ -1,4 +1,5 @@
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Frontend;
 using Stomptown.Game.Scenes;
 

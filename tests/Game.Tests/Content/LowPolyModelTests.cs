@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Game.Content.Models;
 using Stomptown.Game.Frontend;
 
-namespace Stomptown.Game.Tests.Frontend;
+namespace Stomptown.Game.Tests.Content;
 
 public sealed class LowPolyModelTests
 {

@@ -3,7 +3,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Ui;
 
-namespace Stomptown.Game.Content;
+namespace Stomptown.Game.Content.Ui;
 
 /// <summary>
 /// The game's look for screen-space UI: one palette and a few building blocks (canvas, panel,

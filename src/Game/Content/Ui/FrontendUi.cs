@@ -3,7 +3,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Content;
 
-namespace Stomptown.Game.Frontend;
+namespace Stomptown.Game.Content.Ui;
 
 /// <summary>Front-end building blocks on top of the UI kit: picture backdrops, the logo, modal dialogs.</summary>
 public static class FrontendUi

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Level;
 
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.Content.Ui;
 
 /// <summary>
 /// Building blocks of the level's panels on top of the UI kit: a dimmed modal with a centred
