@@ -7,11 +7,11 @@ using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
 using Stomptown.Game.Player;
-using Palette = Stomptown.Game.Content.Ui.UiKit.Palette;
 
 namespace Stomptown.Game.Scenes;
 
@@ -24,24 +24,6 @@ public static class MissionScene
 {
     /// <summary>Game time between two breaks, seconds.</summary>
     public const float BreakInterval = 120f;
-
-    /// <summary>Time limit in minutes per mission (index 0 unused).</summary>
-    private static readonly int[] LevelBasedTime = [0, 4, 3, 3, 4, 5, 4, 4, 6, 4, 7];
-
-    /// <summary>Target description per mission (index 0 unused).</summary>
-    private static readonly string[] LevelBasedText =
-    [
-        "",
-        "Destroy buildings", "Destroy cars", "Kill civilians", "Destroy cars", "Destroy buildings",
-        "Kill civilians", "Destroy cars", "Destroy buildings", "Kill civilians", "Destroy buildings",
-    ];
-
-    /// <summary>Where each mission starts (x, z, facing yaw in degrees).</summary>
-    private static readonly (float x, float z, float yaw)[] StartPoints =
-    [
-        (0, -20, 0), (14, -14, -45), (-16, 0, 90), (0, 18, 180), (20, 4, -90),
-        (-20, -20, 45), (18, 20, -135), (-18, 18, 135), (6, 0, 0), (0, -30, 0),
-    ];
 
     public static void Build(Scene scene)
     {
@@ -95,13 +77,14 @@ public static class MissionScene
         holder.Player = player;
         holder.CameraTarget = cameraTarget.transform;
         holder.Attack = attack;
-        holder.SpawnPoint = new GameObject[StartPoints.Length];
-        for (int i = 0; i < StartPoints.Length; i++)
+        holder.SpawnPoint = new GameObject[MissionTable.Count];
+        for (int i = 0; i < MissionTable.Count; i++)
         {
+            var start = MissionTable.All[i].Start;
             var p = new GameObject("SpawnPoint" + (i + 1));
             p.transform.SetParent(holderGo.transform, false);
-            p.transform.position = new Vector3(StartPoints[i].x, 0, StartPoints[i].z);
-            p.transform.rotation = MathUtil.Euler(0, StartPoints[i].yaw, 0);
+            p.transform.position = new Vector3(start.X, 0, start.Z);
+            p.transform.rotation = MathUtil.Euler(0, start.Yaw, 0);
             holder.SpawnPoint[i] = p;
         }
 
@@ -121,29 +104,29 @@ public static class MissionScene
         mgr.Buttonsound = click;
 
         var targets = new GameObject("LevelTargetsM_SD").AddComponent<LevelTargetsM_SD>();
-        targets.LevelBasedText = (string[])LevelBasedText.Clone();
+        targets.LevelBasedText = MissionTable.TargetTexts();
 
         var timer = new GameObject("TimeCounter").AddComponent<TimeCounter>();
-        timer.LevelBasedTime = (int[])LevelBasedTime.Clone();
+        timer.LevelBasedTime = MissionTable.TimeLimits();
 
         // ---- HUD ----
         var hud = UiKit.Canvas("HUD", 0);
         var scoreBar = UiKit.Element(hud, "ScoreBar");
 
-        var scorePill = LevelUi.Pill(scoreBar, "ScorePill", new Vector2(0, 0), new Vector2(24, 20), new Vector2(250, 68));
+        var scorePill = UiKit.Pill(scoreBar, "ScorePill", new Vector2(0, 0), new Vector2(24, 20), new Vector2(250, 68));
         var coin = UiKit.Icon(scorePill, "Coin", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(coin.gameObject).Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(50, 50));
         var sText = UiKit.Label(scorePill, "SText", "0", 40f, TextAnchor.MiddleLeft);
         sText.outlineWidth = 2f;
         UiKit.Rect(sText.gameObject).Stretch(left: 74, right: 16);
 
-        var missionPill = LevelUi.Pill(scoreBar, "MissionPill", new Vector2(0, 0), new Vector2(24, 100), new Vector2(250, 46));
+        var missionPill = UiKit.Pill(scoreBar, "MissionPill", new Vector2(0, 0), new Vector2(24, 100), new Vector2(250, 46));
         var missionCaption = UiKit.Label(missionPill, "Caption", "MISSION", 24f, TextAnchor.MiddleLeft, Palette.TextSoft);
         UiKit.Rect(missionCaption.gameObject).Stretch(left: 22, right: 100);
         var levelText = UiKit.Label(missionPill, "Level", "1", 30f, TextAnchor.MiddleRight, Palette.Gold);
         UiKit.Rect(levelText.gameObject).Stretch(left: 150, right: 22);
 
-        var targetCard = LevelUi.Pill(scoreBar, "TargetCard", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(520, 88));
+        var targetCard = UiKit.Pill(scoreBar, "TargetCard", new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(520, 88));
         var targetBadge = UiKit.Element(targetCard, "TargetBadge");
         var badgeImg = targetBadge.AddComponent<Image>();
         badgeImg.shape = SpriteShape.Circle;
@@ -151,7 +134,7 @@ public static class MissionScene
         badgeImg.gradientBottom = Palette.Orange.Shade(-0.25f);
         badgeImg.raycastTarget = false;
         UiKit.Rect(targetBadge).Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(64, 64));
-        var targetIcon = UiKit.Icon(targetBadge, "Icon", UiIcon.Building, Palette.Text);
+        var targetIcon = UiKit.Picture(targetBadge, "Icon", TargetKindIcons.Of(TargetKind.Buildings), Palette.Text);
         targetIcon.gameObject.AddComponent<TargetIcon>();
         UiKit.Rect(targetIcon.gameObject).Stretch(12, 12, 12, 12);
         var targetText = UiKit.Label(targetCard, "targettext", "Destroy", 27f, TextAnchor.MiddleLeft);
@@ -162,7 +145,7 @@ public static class MissionScene
         var totalText = UiKit.Label(targetCard, "TotalKill", "/0", 34f, TextAnchor.MiddleLeft, Palette.TextSoft);
         UiKit.Rect(totalText.gameObject).Place(new Vector2(1, 0.5f), new Vector2(-14, 2), new Vector2(70, 60));
 
-        var timePill = LevelUi.Pill(scoreBar, "TimePill", new Vector2(1, 0), new Vector2(-120, 20), new Vector2(200, 68));
+        var timePill = UiKit.Pill(scoreBar, "TimePill", new Vector2(1, 0), new Vector2(-120, 20), new Vector2(200, 68));
         var clock = UiKit.Icon(timePill, "Clock", UiIcon.Clock, Palette.TextSoft);
         UiKit.Rect(clock.gameObject).Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(44, 44));
         var timerText = UiKit.Label(timePill, "TimerText", "0:00", 40f, TextAnchor.MiddleCenter);
@@ -205,13 +188,13 @@ public static class MissionScene
         var panels = UiKit.Canvas("Panels", 10);
 
         // Briefing, with the level's play button (shown once the level freezes).
-        var briefing = LevelUi.Modal(panels, "DialogePanel", new Vector2(760, 460), out var briefCard);
+        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(760, 460), out var briefCard);
         briefCard.GetComponent<PanelPopIn>()!.enabled = false;
-        LevelUi.Badge(briefCard, UiIcon.Fist, Palette.Orange);
-        var briefTitle = LevelUi.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
+        UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
+        var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
         briefTitle.gameObject.AddComponent<MissionNumberText>();
-        var statement = LevelUi.Body(briefCard, "statementtext", "", 136f, 130f, 32f, Palette.Text);
-        var goalLine = LevelUi.Body(briefCard, "Goal", "", 272f, 44f, 28f, Palette.Gold);
+        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 130f, 32f, Palette.Text);
+        var goalLine = UiKit.Body(briefCard, "Goal", "", 272f, 44f, 28f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
         var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
         play.onClick.AddListener(gm.StartGame);
@@ -220,22 +203,22 @@ public static class MissionScene
         play.gameObject.SetActive(false);
 
         // Pause.
-        var pausePanel = LevelUi.Modal(panels, "PausePanel", new Vector2(520, 440), out var pauseCard);
-        LevelUi.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
-        LevelUi.Title(pauseCard, "Title", "PAUSED", 96f);
+        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(520, 440), out var pauseCard);
+        UiKit.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
+        UiKit.Title(pauseCard, "Title", "PAUSED", 96f);
         var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, gm.OnTapResume, UiIcon.Play);
         var restartP = UiKit.Button(pauseCard, "Restart", "Restart", Palette.Blue, gm.OnTapRestart, UiIcon.Restart);
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, gm.OnTapMain, UiIcon.Home);
-        LevelUi.ButtonColumn(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
+        UiKit.Column(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
         pausePanel.SetActive(false);
         var shortcut = hud.AddComponent<PauseShortcut>();
         shortcut.pauseButton = pause;
         shortcut.resumeButton = resume;
 
         // Mission complete.
-        var completePanel = LevelUi.Modal(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
-        LevelUi.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
-        LevelUi.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
+        var completePanel = UiKit.CardDialog(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
+        UiKit.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
+        UiKit.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
         var completeStars = UiKit.Element(completeCard, "Stars");
         UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(220, 52));
         for (int i = 0; i < 3; i++)
@@ -243,7 +226,7 @@ public static class MissionScene
             var s = UiKit.Icon(completeStars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
             UiKit.Rect(s.gameObject).Place(new Vector2(0, 0.5f), new Vector2(i * 84f + 4f, i == 1 ? -6f : 4f), new Vector2(i == 1 ? 56 : 44, i == 1 ? 56 : 44));
         }
-        LevelUi.Body(completeCard, "Caption", "LEVEL SCORE", 198f, 34f, 26f);
+        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 198f, 34f, 26f);
         var scoreRow = UiKit.Element(completeCard, "ScoreRow");
         UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 274), new Vector2(360, 72));
         var bigCoin = UiKit.Icon(scoreRow, "Coin", UiIcon.Coin, Palette.Gold);
@@ -255,7 +238,7 @@ public static class MissionScene
         var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, mgr.Btn_Main, UiIcon.Home, 28f);
         var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, mgr.Restart, UiIcon.Restart, 28f);
         var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, mgr.Btn_Next, UiIcon.ArrowRight, 28f);
-        LevelUi.ButtonRow(completeCard, 36f, new Vector2(232, 78), 16f, mainC, restartC, next);
+        UiKit.Row(completeCard, 36f, new Vector2(232, 78), 16f, mainC, restartC, next);
         completePanel.SetActive(false);
 
         // Time is up.
@@ -265,21 +248,21 @@ public static class MissionScene
         var deathPanel = LossPanel(panels, "FailedPanel", UiIcon.Heart, "MISSION FAILED", "Your monster was brought down.\nTry again!", gm.OnTapRestart, gm.OnTapMain);
 
         // Break: the advertising panel.
-        var adPanel = LevelUi.Modal(panels, "CAdd", new Vector2(720, 440), out var adCard);
-        LevelUi.Badge(adCard, UiIcon.Ads, Palette.Blue);
-        LevelUi.Title(adCard, "Title", "SHORT BREAK", 96f, 50f);
+        var adPanel = UiKit.CardDialog(panels, "CAdd", new Vector2(720, 440), out var adCard);
+        UiKit.Badge(adCard, UiIcon.Ads, Palette.Blue);
+        UiKit.Title(adCard, "Title", "SHORT BREAK", 96f, 50f);
         var adSpace = UiKit.Panel(adCard, "AdSpace", Color.Hex("#2D7FF9"), 18f);
         UiKit.Rect(adSpace).Center(new Vector2(0.5f, 0f), new Vector2(0, 212), new Vector2(600, 120));
         var adText = UiKit.Label(adSpace, "Text", "Advertisement", 36f);
         adText.outlineWidth = 2f;
         var close = UiKit.Button(adCard, "Close", "Close", Palette.Orange, gm.closeCAdds, UiIcon.Close, 32f);
-        LevelUi.ButtonRow(adCard, 40f, new Vector2(260, 80), 0f, close);
+        UiKit.Row(adCard, 40f, new Vector2(260, 80), 0f, close);
         adPanel.SetActive(false);
 
         // Break: the rate prompt.
-        var ratePanel = LevelUi.Modal(panels, "Rate", new Vector2(700, 440), out var rateCard);
-        LevelUi.Badge(rateCard, UiIcon.Heart, Palette.Red);
-        LevelUi.Title(rateCard, "Title", "ENJOYING STOMPTOWN?", 96f, 46f);
+        var ratePanel = UiKit.CardDialog(panels, "Rate", new Vector2(700, 440), out var rateCard);
+        UiKit.Badge(rateCard, UiIcon.Heart, Palette.Red);
+        UiKit.Title(rateCard, "Title", "ENJOYING STOMPTOWN?", 96f, 46f);
         var stars = UiKit.Element(rateCard, "Stars");
         UiKit.Rect(stars).Center(new Vector2(0.5f, 0f), new Vector2(0, 172), new Vector2(380, 64));
         for (int i = 0; i < 5; i++)
@@ -287,10 +270,10 @@ public static class MissionScene
             var s = UiKit.Icon(stars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
             UiKit.Rect(s.gameObject).Place(new Vector2(0, 0.5f), new Vector2(i * 78f + 4f, 0), new Vector2(64, 64));
         }
-        LevelUi.Body(rateCard, "Text", "Give us five stars and keep the city falling!", 212f, 70f, 28f);
+        UiKit.Body(rateCard, "Text", "Give us five stars and keep the city falling!", 212f, 70f, 28f);
         var later = UiKit.Button(rateCard, "Later", "Later", Palette.Grey, gm.OnLater, fontSize: 32f);
         var rate = UiKit.Button(rateCard, "RateButton", "Rate", Palette.Gold, gm.OnRate, UiIcon.Star, 32f);
-        LevelUi.ButtonRow(rateCard, 40f, new Vector2(240, 80), 24f, later, rate);
+        UiKit.Row(rateCard, 40f, new Vector2(240, 80), 24f, later, rate);
         ratePanel.SetActive(false);
 
         // ---- Wiring ----
@@ -371,13 +354,13 @@ public static class MissionScene
     /// <summary>A hidden losing panel: badge, title, message, and "Restart" / "Main Menu".</summary>
     private static GameObject LossPanel(GameObject panels, string name, UiIcon icon, string title, string text, Action restart, Action mainMenu)
     {
-        var panel = LevelUi.Modal(panels, name, new Vector2(660, 420), out var card);
-        LevelUi.Badge(card, icon, Palette.Red);
-        LevelUi.Title(card, "Title", title, 96f, 56f, Palette.Red.Shade(0.3f));
-        LevelUi.Body(card, "Text", text, 146f, 90f);
+        var panel = UiKit.CardDialog(panels, name, new Vector2(660, 420), out var card);
+        UiKit.Badge(card, icon, Palette.Red);
+        UiKit.Title(card, "Title", title, 96f, 56f, Palette.Red.Shade(0.3f));
+        UiKit.Body(card, "Text", text, 146f, 90f);
         var restartButton = UiKit.Button(card, "Restart", "Restart", Palette.Blue, restart, UiIcon.Restart, 30f);
         var mainButton = UiKit.Button(card, "MainMenu", "Main Menu", Palette.Purple, mainMenu, UiIcon.Home, 30f);
-        LevelUi.ButtonRow(card, 40f, new Vector2(250, 80), 24f, restartButton, mainButton);
+        UiKit.Row(card, 40f, new Vector2(250, 80), 24f, restartButton, mainButton);
         panel.SetActive(false);
         return panel;
     }

@@ -1,6 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
