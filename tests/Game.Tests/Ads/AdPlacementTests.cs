@@ -64,6 +64,8 @@ public sealed class AdPlacementTests
         Run(rt, 0.1f);
         Assert.True(sdk.isShowing);
         Assert.Equal(AdIds.InterstitialAndroid, sdk.showingPlacement);
+        // The stand-in network's house ad advertises the game itself.
+        Assert.Equal("STOMPTOWN", sdk.overlayObject!.transform.Find("AdTitle")!.GetComponent<Stomptown.Engine.Ui.Text>()!.text);
         Run(rt, 1f);
         Assert.True(sdk.IsReady(AdIds.InterstitialAndroid));
 
