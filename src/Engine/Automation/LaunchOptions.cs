@@ -12,7 +12,7 @@ public sealed record LaunchOptions
     /// <summary>The game's name, from its command-line table: its data folder and log file are named after it.</summary>
     public string AppName { get; init; } = "game";
 
-    /// <summary>Values of the game's own options that were given, by option name ("--mission").</summary>
+    /// <summary>Values of the game's own options that were given, by option name.</summary>
     public IReadOnlyDictionary<string, int> GameValues { get; init; } = new Dictionary<string, int>();
 
     /// <summary>Run this many frames, then quit.</summary>

@@ -10,6 +10,7 @@ namespace Stomptown.Game.Automation;
 public static class GameLaunch
 {
     public const string AppName = "stomptown";
+    public const string WindowTitle = "Stomptown";
     public const string MissionOption = "--mission";
     public const string CharacterOption = "--character";
 
