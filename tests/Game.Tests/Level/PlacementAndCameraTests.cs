@@ -1,6 +1,6 @@
-using Stomptown.Engine.Physics;
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Level;
