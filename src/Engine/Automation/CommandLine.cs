@@ -96,13 +96,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
-                        string text;
-                        try { text = File.ReadAllText(v); }
-                        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-                        {
-                            return Fail(out error, $"cannot read script '{v}': {e.Message}");
-                        }
-                        var script = Script.Parse(text, v, out var scriptError);
+                        var script = Script.Load(v, out var scriptError);
                         if (script is null) return Fail(out error, scriptError!);
                         o = o with { ScriptPath = v, Script = script };
                         break;
@@ -111,6 +105,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
+                        if (!DumpWriter.CheckPath(v, out var dumpProblem)) return Fail(out error, $"--dump: {dumpProblem}");
                         o = o with { DumpPath = v };
                         break;
                     }

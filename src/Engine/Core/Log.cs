@@ -64,7 +64,8 @@ public sealed class Log : IDisposable
             if (count < Keep) count++; else head = (head + 1) % Keep;
             if (level == LogLevel.Error) ErrorCount++;
             var s = line.ToString();
-            if (EchoToStderr) Console.Error.WriteLine(s);
+            // A closed stderr only stops the echo; the game and the other outputs go on.
+            if (EchoToStderr) Platform.ConsoleOut.ErrorLine(s);
             if (file is not null)
             {
                 try

@@ -24,4 +24,8 @@ public static class PrefKeys
     public const string ResultGdpr = "result_gdpr";
     /// <summary>The consent dialog was answered.</summary>
     public const string FirstTime = "firstTime";
+
+    /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
+    public static readonly IReadOnlyCollection<string> All =
+        [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime];
 }
