@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Platform;
 using Stomptown.Engine.Storage;
 
 namespace Stomptown.Engine.Tests.Storage;
@@ -155,7 +156,7 @@ public class SettingsStoreTests
         // A sync tool's lock or a permission: the read is refused (as root a chmod would not do).
         using var store = new SettingsStore(dir.Path, log, null,
             _ => throw new UnauthorizedAccessException("Access to the path is denied."),
-            static (t, b) => Platform.FileNodes.ReplaceAtomically(t, b));
+            static (t, b) => FileNodes.ReplaceAtomically(t, b));
         Assert.Contains(log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("could not be read") && l.Text.Contains("in memory only"));
         Assert.NotNull(store.MemoryOnlyReason);
 
@@ -179,7 +180,7 @@ public class SettingsStoreTests
             // A slow disk: the first write hangs until the test lets it go.
             gate.Wait(TimeSpan.FromSeconds(10));
             lock (written) written.Add(Encoding.UTF8.GetString(bytes));
-            Platform.FileNodes.ReplaceAtomically(target, bytes);
+            FileNodes.ReplaceAtomically(target, bytes);
         });
         for (int i = 1; i <= 50; i++)
         {
@@ -205,7 +206,7 @@ public class SettingsStoreTests
         var store = new SettingsStore(dir.Path, new Log(() => 0), null, File.ReadAllBytes, static (target, bytes) =>
         {
             Thread.Sleep(50);
-            Platform.FileNodes.ReplaceAtomically(target, bytes);
+            FileNodes.ReplaceAtomically(target, bytes);
         });
         for (int i = 1; i <= 5; i++)
         {
