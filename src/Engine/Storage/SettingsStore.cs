@@ -1,6 +1,5 @@
-using System.Globalization;
+using System.Buffers;
 using System.Text;
-using System.Text.Json;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Platform;
 
@@ -50,10 +49,10 @@ public sealed class SettingsStore : IDisposable
     /// <paramref name="ownKeys"/> are the game's keys: kept whatever the caps.
     /// </summary>
     public SettingsStore(string dataDir, Log log, IEnumerable<string>? ownKeys = null)
-        : this(dataDir, log, ownKeys, File.ReadAllBytes, static (target, bytes) => FileNodes.ReplaceAtomically(target, bytes)) { }
+        : this(dataDir, log, ownKeys, File.ReadAllBytes, FileNodes.ReplaceAtomically) { }
 
     /// <summary>With the file system's read and replace swapped (tests: a refused read, a slow disk).</summary>
-    internal SettingsStore(string dataDir, Log log, IEnumerable<string>? ownKeys, Func<string, byte[]> read, Action<string, byte[]> replace)
+    internal SettingsStore(string dataDir, Log log, IEnumerable<string>? ownKeys, Func<string, byte[]> read, FileReplacer replace)
     {
         this.log = log;
         readFile = read;
@@ -64,8 +63,12 @@ public sealed class SettingsStore : IDisposable
         Load();
     }
 
+    /// <summary>Replaces a file's content at once (see <see cref="FileNodes.ReplaceAtomically"/>).</summary>
+    internal delegate void FileReplacer(string target, ReadOnlySpan<byte> content);
+
     private readonly Func<string, byte[]>? readFile;
-    private readonly Action<string, byte[]>? replaceFile;
+    private readonly FileReplacer? replaceFile;
+    private readonly ArrayBufferWriter<byte> fileText = new(1024);
 
     public string? FilePath => path;
     public int Count => values.Count;
@@ -126,15 +129,19 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The store as the file holds it: one flat object, keys in ordinal order.</summary>
     public string ToJson()
     {
-        var sb = new StringBuilder("{");
-        bool first = true;
-        foreach (var (k, v) in values)
-        {
-            if (!first) sb.Append(", ");
-            first = false;
-            sb.Append(JsonSerializer.Serialize(k)).Append(": ").Append(v.ToString(CultureInfo.InvariantCulture));
-        }
-        return sb.Append('}').ToString();
+        var s = Snapshot(new SettingsSnapshot());
+        var text = new ArrayBufferWriter<byte>();
+        s.WriteTo(text);
+        return Encoding.UTF8.GetString(text.WrittenSpan[..^1]);
+    }
+
+    private SettingsSnapshot Snapshot(SettingsSnapshot s)
+    {
+        if (s.Pairs.Length < values.Count) s.Pairs = new KeyValuePair<string, int>[values.Count];
+        int n = 0;
+        foreach (var pair in values) s.Pairs[n++] = pair;
+        s.Count = n;
+        return s;
     }
 
     /// <summary>Whether a new key may go in: a well-formed key, and room for it unless it is one of the game's.</summary>
@@ -164,14 +171,17 @@ public sealed class SettingsStore : IDisposable
     private void Submit()
     {
         if (writer is null || memoryOnlyReason is not null) return;
-        writer.Submit(Encoding.UTF8.GetBytes(ToJson() + "\n"));
+        // Only the pairs are copied here; the text is made on the writer's thread.
+        writer.Submit(Snapshot(writer.Rent(values.Count)));
     }
 
-    /// <summary>Runs on the writer's thread (or a saving one): one atomic, durable replace.</summary>
-    private void WriteFile(byte[] content)
+    /// <summary>Runs on the writer's thread (or a saving one; never two at once): one atomic, durable replace.</summary>
+    private void WriteFile(SettingsSnapshot snapshot)
     {
         try
         {
+            snapshot.WriteTo(fileText);
+            var content = fileText.WrittenSpan;
             // Checked on every write: a folder or FIFO put there meanwhile is never replaced.
             if (!FileNodes.TryResolve(path!, out var target, out _, out var problem)) throw new IOException(problem);
             replaceFile!(target, content);
