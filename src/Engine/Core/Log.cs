@@ -41,7 +41,14 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            filePath = Path.Combine(dataDir, "stomptown.log");
+            // A FIFO or a device in the log's place would hang the start or be replaced on rotation;
+            // a link is followed, so rotation renames the target and the link stays.
+            if (!Platform.FileNodes.TryResolve(Path.Combine(dataDir, "stomptown.log"), out var target, out _, out var problem))
+            {
+                Warning($"Not writing a log file: {problem}");
+                return;
+            }
+            filePath = target;
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -32,9 +32,9 @@ public static class StorageSandboxScene
         var card = UiKit.Panel(canvas, "Card", UiKit.Palette.Panel, 26f);
         UiKit.Rect(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 260));
         var title = UiKit.Label(card, "Title", "Settings store sandbox", 40f, TextAnchor.MiddleCenter, UiKit.Palette.Gold);
-        UiKit.Rect(title.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(760, 60));
+        UiKit.Rect(title.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(760, 60));
         var status = UiKit.Label(card, "Status", "", 28f, TextAnchor.MiddleCenter, UiKit.Palette.TextSoft);
-        UiKit.Rect(status.gameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(760, 120));
+        UiKit.Rect(status.gameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(760, 120));
         new GameObject("KeyChurn").AddComponent<KeyChurn>().status = status;
     }
 
