@@ -13,13 +13,19 @@ public class ClosedConsoleTests
     }
 
     [Theory]
-    [InlineData("--help", 0)]
-    [InlineData("--what", 2)]
-    [InlineData("--dump|/dev/null", 2)]
-    public void Help_and_a_bad_option_exit_with_their_own_code_when_the_console_is_closed(string args, int code)
+    [InlineData("--help", 0, "closed")]
+    [InlineData("--what", 2, "closed")]
+    [InlineData("--dump|/dev/null", 2, "closed")]
+    [InlineData("--help", 0, "broken pipes")]
+    [InlineData("--what", 2, "broken pipes")]
+    [InlineData("--headless|--frames|30", 0, "broken pipes")]
+    public void Help_and_a_bad_option_exit_with_their_own_code_when_the_console_is_gone(string args, int code, string console)
     {
         if (OperatingSystem.IsWindows()) return;
-        Assert.Equal(code, GameProcess.RunWithClosedConsole(args.Split('|'), TimeSpan.FromSeconds(60)));
+        var timeout = TimeSpan.FromSeconds(60);
+        using var dir = new TempDir();
+        string[] argv = [.. args.Split('|'), "--data-dir", dir.Path];
+        Assert.Equal(code, console == "closed" ? GameProcess.RunWithClosedConsole(argv, timeout) : GameProcess.RunWithBrokenPipes(argv, timeout));
     }
 
     [Fact]

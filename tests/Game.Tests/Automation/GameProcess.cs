@@ -33,4 +33,20 @@ public static class GameProcess
         }
         return p.ExitCode;
     }
+
+    /// <summary>Runs the game with stdout and stderr pipes whose reader has gone away; returns the exit code.</summary>
+    public static int RunWithBrokenPipes(IEnumerable<string> args, TimeSpan timeout)
+    {
+        using var p = Process.Start(Start(args))!;
+        // Closed long before the game's first write: every write then meets a broken pipe.
+        p.StandardOutput.Close();
+        p.StandardError.Close();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return -1;
+        }
+        return p.ExitCode;
+    }
 }
