@@ -115,6 +115,7 @@ public static class CommandLine
                         int at = v?.LastIndexOf('@') ?? -1;
                         if (v is null || at <= 0 || !Int(v[(at + 1)..], 1, int.MaxValue, out int frame))
                             return Fail(out error, $"--screenshot needs FILE@FRAME, for example shot.png@60 (got '{v}')");
+                        if (!DumpWriter.CheckPath(v[..at], out var shotProblem)) return Fail(out error, $"--screenshot: {shotProblem}");
                         o = o with { ScreenshotPath = v[..at], ScreenshotFrame = frame };
                         break;
                     }

@@ -81,18 +81,7 @@ public static class DumpWriter
     /// (a link counts as its target). Never a folder, FIFO or device: the dump replaces the
     /// file, which would destroy such a node (or hang on a FIFO).
     /// </summary>
-    public static bool CheckPath(string path, out string? problem)
-    {
-        try
-        {
-            return FileNodes.TryResolve(path, out _, out _, out problem);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
-        {
-            problem = $"'{path}' cannot be written: {e.Message}";
-            return false;
-        }
-    }
+    public static bool CheckPath(string path, out string? problem) => FileNodes.CheckOutputPath(path, out problem);
 
     /// <summary>
     /// Writes the dump to <paramref name="path"/> (through a link, to its target) as one atomic

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Stomptown.Engine.Input;
+using Stomptown.Engine.Platform;
 
 namespace Stomptown.Engine.Automation;
 
@@ -56,7 +57,7 @@ public sealed class Script
     /// <summary>
     /// Reads and parses the script file at <paramref name="path"/>. Reads at most
     /// <see cref="MaxBytes"/> (so an endless source such as /dev/zero meets the limit instead of
-    /// filling memory) and checks that every dump target may be written. On failure returns
+    /// filling memory) and checks that every dump and screenshot target may be written. On failure returns
     /// null and <paramref name="error"/> names the file and the limit or line.
     /// </summary>
     public static Script? Load(string path, out string? error)
@@ -98,8 +99,8 @@ public sealed class Script
         if (script is null) return null;
         foreach (var c in script.Commands)
         {
-            if (c.Verb != ScriptVerb.Dump || DumpWriter.CheckPath(c.Text, out var problem)) continue;
-            error = $"{path}:{c.Line}: dump: {problem}";
+            if (c.Verb is not (ScriptVerb.Dump or ScriptVerb.Screenshot) || FileNodes.CheckOutputPath(c.Text, out var problem)) continue;
+            error = $"{path}:{c.Line}: {(c.Verb == ScriptVerb.Dump ? "dump" : "screenshot")}: {problem}";
             return null;
         }
         return script;

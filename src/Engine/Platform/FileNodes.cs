@@ -80,6 +80,23 @@ public static class FileNodes
     }
 
     /// <summary>
+    /// Whether an output file may be written at <paramref name="path"/> (see <see cref="TryResolve"/>);
+    /// never throws: a path that cannot even be parsed is refused with a message too.
+    /// </summary>
+    public static bool CheckOutputPath(string path, out string? problem)
+    {
+        try
+        {
+            return TryResolve(path, out _, out _, out problem);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            problem = $"'{path}' cannot be written: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
     /// Replaces <paramref name="target"/> (a resolved path, see <see cref="TryResolve"/>) with
     /// <paramref name="bytes"/> all at once: a temp file of this process beside it is written and
     /// flushed to disk, renamed over the target, and the folder is synced, so a kill or a power

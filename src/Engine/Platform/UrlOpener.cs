@@ -36,12 +36,13 @@ public static class UrlOpener
         {
             var p = Process.Start(psi);
             if (p is null) return false;
-            p.EnableRaisingEvents = true;
             p.OutputDataReceived += static (_, _) => { };
             p.ErrorDataReceived += static (_, _) => { };
-            p.Exited += static (sender, _) => ((Process)sender!).Dispose();
             p.BeginOutputReadLine();
             p.BeginErrorReadLine();
+            // Released when the opener ends (it may have ended already).
+            p.Exited += static (sender, _) => ((Process)sender!).Dispose();
+            p.EnableRaisingEvents = true;
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)

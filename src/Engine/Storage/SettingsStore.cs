@@ -189,8 +189,8 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // Keep playing on a read-only disk; say so once, not every frame.
-            if (!writeFailedLogged) log?.Error($"Could not write settings to {path}: {e.Message}");
+            // Keep playing on a read-only disk, with the values in memory; say so once, not every frame.
+            if (!writeFailedLogged) log?.Warning($"Could not write settings to {path}: {e.Message}; the values are kept in memory and written when it works again");
             writeFailedLogged = true;
         }
     }

@@ -44,6 +44,12 @@ public class HostilePathTests
         Assert.Null(CommandLine.Parse(["--script", dir.File("s.txt")], Scenes, out error));
         Assert.Contains("s.txt:1: dump:", error);
         Assert.Contains(why, error);
+        // So are screenshots: a PNG written into a FIFO would hang the frame.
+        Assert.Null(CommandLine.Parse(["--screenshot", path + "@5"], Scenes, out error));
+        Assert.Contains("--screenshot", error);
+        File.WriteAllText(dir.File("s.txt"), $"@1 screenshot {path}\n");
+        Assert.Null(CommandLine.Parse(["--script", dir.File("s.txt")], Scenes, out error));
+        Assert.Contains("s.txt:1: screenshot:", error);
         Assert.Equal(before, FileNodes.Inspect(path));
     }
 

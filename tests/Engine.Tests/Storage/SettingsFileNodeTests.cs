@@ -76,7 +76,13 @@ public class SettingsFileNodeTests
         rt.Settings.SetInt("Score", 2);
         rt.Settings.Save();
         Assert.True(Directory.Exists(dir.File("settings.json")));
-        Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Error && l.Text.Contains("folder"));
+        Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("folder") && l.Text.Contains("kept in memory"));
+        Assert.Equal(2, rt.Settings.GetInt("Score"));
+        // Once the folder is gone again the next change reaches the disk.
+        Directory.Delete(dir.File("settings.json"));
+        rt.Settings.SetInt("Score", 3);
+        rt.Settings.Save();
+        Assert.Equal("{\"Score\": 3}\n", File.ReadAllText(dir.File("settings.json")));
     }
 
     [Fact]
