@@ -16,7 +16,7 @@ public static class Program
     {
         ConsoleOut.GuardStandardStreams();
         var buildList = BuildList.Create();
-        var options = CommandLine.Parse(args, buildList, out var error);
+        var options = CommandLine.Parse(args, buildList, GameLaunch.CommandLine, out var error);
         if (options is null)
         {
             // Console writes never end the game: a launcher may have closed stdout or stderr.
@@ -26,7 +26,7 @@ public static class Program
         }
         if (options.Help)
         {
-            ConsoleOut.Line(CommandLine.Usage);
+            ConsoleOut.Line(CommandLine.Usage(GameLaunch.CommandLine));
             return 0;
         }
 
@@ -38,7 +38,7 @@ public static class Program
         {
             try
             {
-                window = new RaylibBackend(new RaylibWindowOptions { width = options.Width, height = options.Height, fullscreen = options.Fullscreen });
+                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, width = options.Width, height = options.Height, fullscreen = options.Fullscreen });
                 platform = new RaylibPlatform(window);
             }
             catch (InvalidOperationException e)

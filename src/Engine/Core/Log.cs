@@ -13,7 +13,7 @@ public readonly record struct LogLine(LogLevel Level, int Frame, string Text)
 
 /// <summary>
 /// The runtime's log. Every line carries its level and frame number; lines go to an in-memory
-/// ring (tests and dumps read it), to <c>stomptown.log</c> in the data dir (rotated at 5 MB,
+/// ring (tests and dumps read it), to the log file in the data dir (rotated at 5 MB,
 /// one old file kept) and, in headless runs, to stderr.
 /// </summary>
 public sealed class Log : IDisposable
@@ -36,14 +36,15 @@ public sealed class Log : IDisposable
     /// <summary>Number of error lines written so far.</summary>
     public int ErrorCount { get; private set; }
 
-    public void OpenFile(string dataDir)
+    /// <summary>Appends lines to <paramref name="fileName"/> in <paramref name="dataDir"/> from now on.</summary>
+    public void OpenFile(string dataDir, string fileName = "game.log")
     {
         try
         {
             Directory.CreateDirectory(dataDir);
             // A FIFO or a device in the log's place would hang the start or be replaced on rotation;
             // a link is followed, so rotation renames the target and the link stays.
-            if (!Platform.FileNodes.TryResolve(Path.Combine(dataDir, "stomptown.log"), out var target, out _, out var problem))
+            if (!Platform.FileNodes.TryResolve(Path.Combine(dataDir, fileName), out var target, out _, out var problem))
             {
                 Warning($"Not writing a log file: {problem}");
                 return;

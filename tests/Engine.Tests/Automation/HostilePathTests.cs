@@ -11,6 +11,7 @@ namespace Stomptown.Engine.Tests.Automation;
 public class HostilePathTests
 {
     private static readonly SceneDefinition[] Scenes = [new("Empty", _ => { })];
+    private static readonly CommandLineTable Table = new("testgame", "testgame [options]", []);
 
     private static string Setup(TempDir dir, string name)
     {
@@ -36,19 +37,19 @@ public class HostilePathTests
         using var dir = new TempDir();
         var path = Setup(dir, name);
         var before = FileNodes.Inspect(path);
-        Assert.Null(CommandLine.Parse(["--dump", path], Scenes, out var error));
+        Assert.Null(CommandLine.Parse(["--dump", path], Scenes, Table, out var error));
         Assert.Contains("--dump", error);
         Assert.Contains(why, error);
         // A script's dump line is checked the same way, before the game starts.
         File.WriteAllText(dir.File("s.txt"), $"@1 dump {path}\n");
-        Assert.Null(CommandLine.Parse(["--script", dir.File("s.txt")], Scenes, out error));
+        Assert.Null(CommandLine.Parse(["--script", dir.File("s.txt")], Scenes, Table, out error));
         Assert.Contains("s.txt:1: dump:", error);
         Assert.Contains(why, error);
         // So are screenshots: a PNG written into a FIFO would hang the frame.
-        Assert.Null(CommandLine.Parse(["--screenshot", path + "@5"], Scenes, out error));
+        Assert.Null(CommandLine.Parse(["--screenshot", path + "@5"], Scenes, Table, out error));
         Assert.Contains("--screenshot", error);
         File.WriteAllText(dir.File("s.txt"), $"@1 screenshot {path}\n");
-        Assert.Null(CommandLine.Parse(["--script", dir.File("s.txt")], Scenes, out error));
+        Assert.Null(CommandLine.Parse(["--script", dir.File("s.txt")], Scenes, Table, out error));
         Assert.Contains("s.txt:1: screenshot:", error);
         Assert.Equal(before, FileNodes.Inspect(path));
     }
@@ -74,7 +75,7 @@ public class HostilePathTests
         using var dir = new TempDir();
         Directory.CreateDirectory(dir.File("out"));
         File.CreateSymbolicLink(dir.File("dump.json"), dir.File("out/state.json"));
-        Assert.NotNull(CommandLine.Parse(["--dump", dir.File("dump.json")], Scenes, out _));
+        Assert.NotNull(CommandLine.Parse(["--dump", dir.File("dump.json")], Scenes, Table, out _));
         using var rt = TestKit.NewRuntime();
         Assert.True(DumpWriter.Write(rt, null, dir.File("dump.json")));
         Assert.Equal(FileNodeKind.Symlink, FileNodes.Inspect(dir.File("dump.json")));
@@ -109,7 +110,7 @@ public class HostilePathTests
         var script = SpecialFiles.WithinSeconds(() => Script.Load(path, out var e) is null ? e : null);
         Assert.NotNull(script);
         Assert.Contains(expected, script);
-        Assert.Null(CommandLine.Parse(["--script", path], Scenes, out var error));
+        Assert.Null(CommandLine.Parse(["--script", path], Scenes, Table, out var error));
         Assert.Contains(expected, error);
     }
 

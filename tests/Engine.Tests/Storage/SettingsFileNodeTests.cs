@@ -89,10 +89,11 @@ public class SettingsFileNodeTests
     public void A_fifo_in_place_of_the_log_file_gets_a_warning_and_never_hangs_the_start()
     {
         using var dir = new TempDir();
-        SpecialFiles.MakeFifo(dir.File("stomptown.log"));
+        var logName = new RuntimeOptions().LogFileName;
+        SpecialFiles.MakeFifo(dir.File(logName));
         using var rt = SpecialFiles.WithinSeconds(() => TestKit.NewRuntime(dir.Path));
         Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("Not writing a log file") && l.Text.Contains("FIFO"));
         rt.Frames(2);
-        Assert.Equal(FileNodeKind.Fifo, FileNodes.Inspect(dir.File("stomptown.log")));
+        Assert.Equal(FileNodeKind.Fifo, FileNodes.Inspect(dir.File(logName)));
     }
 }

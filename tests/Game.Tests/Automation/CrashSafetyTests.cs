@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using Stomptown.Game.Scenes;
+using Stomptown.Game.Scenes.Sandboxes;
 
 namespace Stomptown.Game.Tests.Automation;
 
@@ -79,10 +79,10 @@ public partial class CrashSafetyTests
         var bytes = await File.ReadAllBytesAsync(Path.Combine(dir, "settings.json"));
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
-        int frame = root.GetProperty(StorageSandboxScene.FrameKey).GetInt32();
+        int frame = root.GetProperty(StorageSandbox.FrameKey).GetInt32();
         Assert.True(frame >= Volatile.Read(ref lastSaved), $"the file holds frame {frame}, older than the save of frame {lastSaved}");
-        for (int i = 0; i < StorageSandboxScene.KeyCount; i++)
-            Assert.Equal(StorageSandboxScene.ValueOf(i, frame), root.GetProperty(StorageSandboxScene.KeyName(i)).GetInt32());
+        for (int i = 0; i < StorageSandbox.KeyCount; i++)
+            Assert.Equal(StorageSandbox.ValueOf(i, frame), root.GetProperty(StorageSandbox.KeyName(i)).GetInt32());
         return $"ok: killed after {delayMs} ms at frame {frame} or later, last save {lastSaved}";
     }
 

@@ -2,19 +2,20 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Ui;
 
-namespace Stomptown.Game.Scenes;
+namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
-/// Sandbox of the settings store (<c>--scene StorageSandbox</c>): every frame changes a set of
+/// "StorageSandbox": the settings store alone (<c>--scene StorageSandbox</c>): every frame changes a set of
 /// stored keys, all derived from the frame number, and every 20th frame saves and logs
 /// "Settings saved at frame N". A crash test kills the game here at random moments and checks
 /// that the file always holds one whole frame's values, never older than the last save.
 /// Its keys start with "sandbox." so they never touch the game's own.
 /// </summary>
-public static class StorageSandboxScene
+public static class StorageSandbox
 {
+    public const string Name = "StorageSandbox";
     public const string FrameKey = "sandbox.frame";
     public const int KeyCount = 16;
     public const int SaveEvery = 20;
@@ -29,11 +30,11 @@ public static class StorageSandboxScene
         _ = scene;
         UiKit.MenuCamera(Color.Hex("#0A0F2E"));
         var canvas = UiKit.Canvas("Canvas");
-        var card = UiKit.Panel(canvas, "Card", UiKit.Palette.Panel, 26f);
+        var card = UiKit.Panel(canvas, "Card", Palette.Panel, 26f);
         UiKit.Rect(card).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 260));
-        var title = UiKit.Label(card, "Title", "Settings store sandbox", 40f, TextAnchor.MiddleCenter, UiKit.Palette.Gold);
+        var title = UiKit.Label(card, "Title", "Settings store sandbox", 40f, TextAnchor.MiddleCenter, Palette.Gold);
         UiKit.Rect(title.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 56), new Vector2(760, 60));
-        var status = UiKit.Label(card, "Status", "", 28f, TextAnchor.MiddleCenter, UiKit.Palette.TextSoft);
+        var status = UiKit.Label(card, "Status", "", 28f, TextAnchor.MiddleCenter, Palette.TextSoft);
         UiKit.Rect(status.gameObject).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(760, 120));
         new GameObject("KeyChurn").AddComponent<KeyChurn>().status = status;
     }
