@@ -47,4 +47,14 @@ public class DamagedSettingsLaunchTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void Every_key_the_game_stores_is_handed_to_the_store_as_one_it_always_keeps()
+    {
+        var declared = typeof(Stomptown.Game.State.PrefKeys)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!);
+        Assert.Equal(declared.Order(StringComparer.Ordinal), Stomptown.Game.State.PrefKeys.All.Order(StringComparer.Ordinal));
+    }
 }
