@@ -55,7 +55,6 @@ public sealed class GameHost
     {
         using var _ = rt.Enter();
         rt.Backend = window;
-        if (options.Autoplay) rt.Log.Warning("--autoplay is not available yet: the characters that can play themselves come later; running normally");
         if (options.ScreenshotPath is not null && window is null)
             rt.Log.Warning("--screenshot needs a window; not available in a headless run");
 

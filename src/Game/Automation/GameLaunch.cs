@@ -50,5 +50,6 @@ public static class GameLaunch
             rt.Log.Info($"Starting mission {m}");
         }
         if (o.Game(CharacterOption) is int c) rt.Settings.SetInt(PrefKeys.SelectedHorse, c);
+        if (o.Autoplay) Autoplay.AutoplayDriver.Start(rt);
     }
 }

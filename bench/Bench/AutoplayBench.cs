@@ -1,0 +1,61 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using Stomptown.Game.Automation.Autoplay;
+using Stomptown.Game.Level;
+
+namespace Stomptown.Bench;
+
+/// <summary>
+/// The bot's table: every mission with every character, headless at 60 frames a second, each
+/// played from its briefing to its outcome panel. Prints one row per run and a figure per
+/// character (missions won, median play time of the wins).
+/// <c>dotnet run -c Release --project bench/Bench -- autoplay</c>; narrow it with
+/// AUTOPLAY_MISSIONS=2,3 and AUTOPLAY_CHARACTERS=0,2; AUTOPLAY_JOBS runs that many at once (4).
+/// </summary>
+public static class AutoplayBench
+{
+    [Bench("autoplay")]
+    public static void Run(BenchReport report)
+    {
+        var missions = List("AUTOPLAY_MISSIONS", Enumerable.Range(1, MissionTable.Count));
+        var characters = List("AUTOPLAY_CHARACTERS", [0, 1, 2, 3]);
+        int jobs = int.TryParse(Environment.GetEnvironmentVariable("AUTOPLAY_JOBS"), out int j) && j > 0 ? j : 4;
+        var runs = (from c in characters from m in missions select (m, c)).ToList();
+        var results = new ConcurrentBag<AutoplayResult>();
+        var root = Path.Combine(Path.GetTempPath(), "stomptown-autoplay-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        // Runtimes are independent per thread, so missions play side by side.
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = jobs }, run =>
+        {
+            var dir = Path.Combine(root, $"m{run.m}c{run.c}");
+            Directory.CreateDirectory(dir);
+            results.Add(AutoplayRun.Play(run.m, run.c, dir));
+        });
+        try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+
+        Console.WriteLine("| mission | kind | goal | limit | character | outcome | play time | targets left | wall |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var r in results.OrderBy(r => r.Character).ThenBy(r => r.Mission))
+        {
+            var d = MissionTable.Of(r.Mission)!;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {r.Mission} | {d.Kind} | {d.Goal} | {d.Minutes}:00 | {r.Character} {r.Kind} | {r.Outcome} | {r.PlaySeconds:0.0} s | {r.TargetsLeft} | {r.WallSeconds:0.0} s |"));
+        }
+        foreach (var c in characters)
+        {
+            var mine = results.Where(r => r.Character == c).ToList();
+            var wins = mine.Where(r => r.Outcome == AutoplayOutcome.Won).Select(r => (double)r.PlaySeconds).ToList();
+            report.Figure($"autoplay.character{c}.won", wins.Count, $"of {mine.Count} missions");
+            if (wins.Count > 0) report.Figure($"autoplay.character{c}.win_time_median", BenchReport.Median(wins), "s of play");
+        }
+    }
+
+    private static List<int> List(string variable, IEnumerable<int> all)
+    {
+        var text = Environment.GetEnvironmentVariable(variable);
+        if (string.IsNullOrWhiteSpace(text)) return all.ToList();
+        var list = new List<int>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) list.Add(v);
+        return list;
+    }
+}

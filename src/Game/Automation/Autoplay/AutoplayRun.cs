@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Stomptown.Engine.Automation;
+using Stomptown.Game.Level;
+using Stomptown.Game.Scenes;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Automation.Autoplay;
+
+/// <summary>
+/// Plays one mission headless with the bot, start to outcome, on the real frame loop at 60
+/// frames a second, as <c>--headless --mission N --character C --autoplay</c> does, and stops
+/// at the first outcome panel. The table command and the tests use it.
+/// </summary>
+public static class AutoplayRun
+{
+    public static AutoplayResult Play(int mission, int character, string dataDir)
+    {
+        var data = MissionTable.Of(mission) ?? throw new ArgumentOutOfRangeException(nameof(mission));
+        var options = new LaunchOptions
+        {
+            Headless = true,
+            DataDir = dataDir,
+            AppName = GameLaunch.AppName,
+            GameValues = new Dictionary<string, int> { [GameLaunch.MissionOption] = mission, [GameLaunch.CharacterOption] = character },
+        };
+        var host = new GameHost(options, BuildList.Create(), new GameDump(), PrefKeys.All);
+        using var rt = host.CreateRuntime();
+        rt.Log.EchoToStderr = false;
+        using var scope = rt.Enter();
+        GameLaunch.Prepare(rt, options);
+        var driver = AutoplayDriver.Start(rt, continueAfterOutcome: false);
+        rt.LoadSceneNow(BuildList.Mission);
+
+        // The time limit, the frozen briefing and breaks, and a margin for the outcome's delay.
+        int limit = (data.Minutes * 60 + 60) * 60 * 5 / 4;
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (driver.Outcome == AutoplayOutcome.Playing && frames < limit && !rt.QuitRequested)
+        {
+            rt.Tick(1f / 60f);
+            frames++;
+        }
+        int left = AutoplayTargets.Count(rt, data.Kind);
+        var result = new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, left);
+        rt.RunApplicationQuit();
+        return result;
+    }
+}

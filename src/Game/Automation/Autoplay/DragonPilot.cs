@@ -1,0 +1,127 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Game.Level;
+
+namespace Stomptown.Game.Automation.Autoplay;
+
+/// <summary>
+/// The dragon: on foot near its target, it bites and claws on a beat (buildings fall to the
+/// head's blows, cars to its touch); a far target or a blocked way makes it take off ("Jump",
+/// flight starts 1.2 s later), climb to a height above the rooftops with "Up", hold it, fly
+/// over at full speed once the camera looks the way, and dive with "Down" onto the target.
+/// </summary>
+public sealed class DragonPilot : AutoplayPilot
+{
+    /// <summary>Targets farther than this are flown to, metres.</summary>
+    private const float FlyBeyond = 28f;
+    /// <summary>Metres above the target's top at which the dragon cruises.</summary>
+    private const float CruiseClearance = 6f;
+    private float cruiseHeight;
+    private float groundY;
+
+    // The head reaches about three metres ahead of the body's root.
+    protected override float StrikeReach => 3.6f;
+    protected override float BlowInterval => 0.75f;
+    protected override int MaxBlows => 12;
+
+    protected override void Strike(AutoplayContext c, int blow)
+    {
+        // Bite and claw both count as an attack for a building; the claw's puff of fire reaches people.
+        c.Input.Tap(blow % 2 == 0 ? "Atack" : "AttackSimple");
+        c.Input.Hold("Fire", c.Kind == TargetKind.Civilians && blow % 4 == 3);
+    }
+
+    public override void Reset()
+    {
+        base.Reset();
+        cruiseHeight = 0f;
+    }
+
+    private float Height(AutoplayContext c) => c.PlayerPosition.Y - groundY;
+
+    protected override void DriveMode(AutoplayContext c, float now)
+    {
+        var input = c.Input;
+        var p = c.PlayerPosition;
+        switch (mode)
+        {
+            case Mode.Seek:
+                input.Hold("Up", false);
+                input.Hold("Down", false);
+                if (target is not null && Height(c) < 1.5f && AutoplayTargets.Reach(p, target) > FlyBeyond)
+                {
+                    TakeOff(c, now);
+                    return;
+                }
+                break;
+            case Mode.TakeOff:
+                {
+                    // Flight starts 1.2 s after the jump; until then keep heading for the target.
+                    Steer(c, p, 1f);
+                    if (now >= modeUntil) Enter(Mode.Cruise, now, 25f);
+                    return;
+                }
+            case Mode.Cruise:
+                {
+                    if (target is null) { Land(c, now); return; }
+                    float h = Height(c);
+                    input.Hold("Up", h < cruiseHeight - 0.5f);
+                    input.Hold("Down", h > cruiseHeight + 2.5f);
+                    var to = Steer(c, p, 1f);
+                    input.Hold("Sprint", c.CameraAlignment(to) > 0.9f && AutoplayTargets.Reach(p, target) > 10f);
+                    float reach = AutoplayTargets.Reach(p, target);
+                    if (reach < StrikeReach + 1f || now >= modeUntil) Enter(Mode.Dive, now, 6f);
+                    return;
+                }
+            case Mode.Dive:
+                {
+                    input.Hold("Up", false);
+                    input.Hold("Sprint", false);
+                    input.Hold("Down", true);
+                    Steer(c, p, 0.3f);
+                    if (now >= nextBlow)
+                    {
+                        Strike(c, blows++);
+                        nextBlow = now + BlowInterval;
+                    }
+                    if (Height(c) < 1.2f || now >= modeUntil) Land(c, now);
+                    return;
+                }
+        }
+        DriveGround(c, now);
+    }
+
+    private Vector3 Steer(AutoplayContext c, Vector3 p, float strength)
+    {
+        if (target is null) return Vector3.Zero;
+        var to = Aim(target) - p;
+        var s = c.StickToward(to, strength);
+        c.Input.Stick(s.X, s.Y);
+        return to;
+    }
+
+    private void TakeOff(AutoplayContext c, float now)
+    {
+        groundY = MathF.Min(groundY, c.PlayerPosition.Y);
+        var top = target is not null ? AutoplayTargets.BoundsOf(target).max.Y : 0f;
+        cruiseHeight = Math.Clamp(top - groundY + CruiseClearance, 8f, 40f);
+        c.Input.Tap("Jump");
+        c.Input.Hold("Up", false);
+        c.Input.Hold("Down", false);
+        Enter(Mode.TakeOff, now, 1.4f);
+    }
+
+    private void Land(AutoplayContext c, float now)
+    {
+        c.Input.Hold("Down", false);
+        c.Input.Hold("Up", false);
+        Enter(Mode.Seek, now, 0f);
+    }
+
+    /// <summary>Blocked on foot: fly over whatever is in the way, after a first step back.</summary>
+    protected override void OnStuck(AutoplayContext c, float now)
+    {
+        if (StuckCount >= 2 && Height(c) < 1.5f) TakeOff(c, now);
+        else base.OnStuck(c, now);
+    }
+}
