@@ -165,6 +165,7 @@ public sealed class RaylibBackend : IWindowBackend
     {
         log ??= runtime.Log;
         var input = runtime.Input;
+        input.windowFocused = Raylib_cs.Raylib.IsWindowFocused();
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen);
 
         var keys = KeyMap.Keys;

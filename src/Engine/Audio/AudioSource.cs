@@ -33,6 +33,9 @@ public sealed class AudioSource : Behaviour
 
     public bool mute { get; set; }
 
+    /// <summary>Music rather than an effect: scaled by <see cref="AudioSystem.MusicVolume"/> instead of <see cref="AudioSystem.EffectsVolume"/>.</summary>
+    public bool isMusic { get; set; }
+
     /// <summary>Seconds into the clip; set by the audio system while playing.</summary>
     public float time { get; internal set; }
 

@@ -58,6 +58,14 @@ public sealed class AudioSystem
     /// <summary>Scales every sound (the game's sound setting); 0 mutes.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Scales the sources marked <see cref="AudioSource.isMusic"/> (the music setting); 0 mutes them.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Scales every other sound, one-shots included (the effects setting); 0 mutes them.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    private static float Level(float v) => float.IsFinite(v) ? MathF.Max(v, 0f) : 0f;
+
     /// <summary>Sources playing now.</summary>
     public IReadOnlyList<AudioSource> Playing => playing;
 
@@ -130,7 +138,8 @@ public sealed class AudioSystem
 
     private (float gain, float pan) HeardFrom(AudioSource s, float volume)
     {
-        var (gain, pan) = Heard(s.transform.position, volume, s.spatialBlend, s.minDistance, s.maxDistance);
+        float group = Level(s.isMusic ? MusicVolume : EffectsVolume);
+        var (gain, pan) = Heard(s.transform.position, volume * group, s.spatialBlend, s.minDistance, s.maxDistance);
         return (s.mute ? 0f : gain, pan);
     }
 
@@ -152,7 +161,7 @@ public sealed class AudioSystem
 
     private void PlayOneShot(AudioClip clip, Vector3 position, float volume, float spatialBlend, float minDistance, float maxDistance, AudioSource? source)
     {
-        var (gain, pan) = Heard(position, volume, spatialBlend, minDistance, maxDistance);
+        var (gain, pan) = Heard(position, volume * Level(EffectsVolume), spatialBlend, minDistance, maxDistance);
         if (source is not null && source.mute) gain = 0f;
         device.Play(clip, gain, pan, SafePitch(source?.pitch ?? 1f), false);
         Record(new PlayedSound(clip.name, position, volume, runtime.Time.frameCount, source?.gameObject.name, gain));

@@ -50,6 +50,12 @@ public sealed class InputState
     /// </summary>
     public bool mouseCapturedByUi { get; internal set; }
 
+    /// <summary>
+    /// False while the window does not have the keyboard focus (the player switched away); the
+    /// backend says so each frame. Headless runs and scripts are always focused.
+    /// </summary>
+    public bool windowFocused { get; set; } = true;
+
     /// <summary>True when a gamepad is connected (the backend says so).</summary>
     public bool gamepadConnected { get; set; }
 

@@ -7,12 +7,13 @@ using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
+using Stomptown.Game.Options;
 
 namespace Stomptown.Game.Scenes;
 
 /// <summary>
 /// The "MainMenu" scene: a flickering night skyline behind the word mark, Play / Continue /
-/// Extras on the right, Privacy / Feedback / Exit along the bottom, the exit confirmation and
+/// Extras on the right, Privacy / Feedback / Settings / Exit along the bottom, the settings dialog, the exit confirmation and
 /// the extras panel that opens the two demonstration scenes.
 /// </summary>
 public static class MainMenuScene
@@ -63,6 +64,8 @@ public static class MainMenuScene
         var fb = UiKit.Button(canvas, "Feedback", "Feedback", Palette.Orange, menu.FeedBack, UiIcon.Heart, 26f);
         UiKit.Rect(fb.gameObject).Place(new Vector2(0f, 1f), new Vector2(290, -36), new Vector2(230, 66));
         menu.feedback = fb.gameObject;
+        var settingsB = UiKit.Button(canvas, "Settings", "Settings", Palette.Blue, null, UiIcon.Settings, 26f);
+        UiKit.Rect(settingsB.gameObject).Place(new Vector2(0f, 1f), new Vector2(540, -36), new Vector2(230, 66));
         var exit = UiKit.Button(canvas, "Exit", "Exit", Palette.Red, menu.Exit, UiIcon.Close, 26f);
         exit.isCancel = true;
         UiKit.Rect(exit.gameObject).Place(new Vector2(1f, 1f), new Vector2(-56, -36), new Vector2(190, 66));
@@ -79,6 +82,10 @@ public static class MainMenuScene
         closeExtras.isCancel = true;
         UiKit.Rect(closeExtras.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(220, 60));
         extras.SetActive(false);
+
+        // Settings: volumes and display, the same dialog as the pause panel's.
+        var options = OptionsPanel.Build(canvas);
+        settingsB.onClick.AddListener(() => { menu.Click(); options.Open(); });
 
         // Exit confirmation.
         var (dialog, dialogPanel) = UiKit.HeaderDialog(canvas, "ExitDialog", "Leave Stomptown?", new Vector2(640, 360));

@@ -33,7 +33,19 @@ public static class PrefKeys
     /// </summary>
     public const string PurchaseDebt = "PurchaseDebt";
 
+    /// <summary>Music volume, 0 to 10 (absent: 8).</summary>
+    public const string OptMusic = "opt.music";
+    /// <summary>Effects volume, 0 to 10 (absent: 10).</summary>
+    public const string OptEffects = "opt.effects";
+    /// <summary>1 for full screen, 0 for a window (absent: a window).</summary>
+    public const string OptFullscreen = "opt.fullscreen";
+    /// <summary>1 waits for the display's refresh, 0 runs free (absent: 1).</summary>
+    public const string OptVSync = "opt.vsync";
+    /// <summary>1 shows the frame-rate overlay (absent: 0).</summary>
+    public const string OptShowFps = "opt.fps";
+
     /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
     public static readonly IReadOnlyCollection<string> All =
-        [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt];
+        [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt,
+         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps];
 }

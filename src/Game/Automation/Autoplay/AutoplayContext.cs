@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Game.Level;
+using Stomptown.Game.Player;
 
 namespace Stomptown.Game.Automation.Autoplay;
 
@@ -11,6 +12,28 @@ public sealed class AutoplayContext
     {
         Runtime = runtime;
         Input = input;
+        SkipNow = go => Skips.Skips(go, Now);
+    }
+
+    /// <summary>The skip list's answer at this moment, for the target search.</summary>
+    public Func<GameObject, bool> SkipNow { get; }
+
+    /// <summary>The active player character and its kind ("dragon", "brawler", "robot", "stand-in"), read off the controller it carries; or null.</summary>
+    public static GameObject? FindPlayer(Runtime rt, out string kind)
+    {
+        var all = rt.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (go.IsDestroyed || !go.activeInHierarchy) continue;
+            if (go.TryGetComponent<IPlayerCharacter>(out var pc))
+            {
+                kind = pc.PlayerKind;
+                return go;
+            }
+        }
+        kind = "";
+        return null;
     }
 
     public Runtime Runtime { get; }

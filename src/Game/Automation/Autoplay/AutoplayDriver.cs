@@ -111,7 +111,7 @@ public sealed class AutoplayDriver
         var c = context;
         if (c.Player is null || c.Player.IsDestroyed || !c.Player.activeInHierarchy || rt.Time.frameCount % 30 == 0)
         {
-            c.Player = AutoplayWorld.FindPlayer(rt, out var kind);
+            c.Player = AutoplayContext.FindPlayer(rt, out var kind);
             if (c.Player is null) { HandsOff(); return; }
             if (pilot is null || kind != pilotKind)
             {

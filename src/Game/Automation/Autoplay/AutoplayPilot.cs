@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 
+using Stomptown.Game.Level;
+
 namespace Stomptown.Game.Automation.Autoplay;
 
 /// <summary>
@@ -111,7 +113,7 @@ public abstract class AutoplayPilot
                 {
                     if (target is null) return;
                     var to = Aim(target) - p;
-                    float reach = AutoplayTargets.Reach(p, target);
+                    float reach = MissionTargets.Reach(p, target);
                     var s = c.StickToward(to, 1f);
                     input.Stick(s.X, s.Y);
                     input.Hold("Sprint", WantsSprint(c, to, reach));
@@ -128,7 +130,7 @@ public abstract class AutoplayPilot
                 {
                     if (target is null) { Enter(Mode.Seek, now, 0f); return; }
                     var to = Aim(target) - p;
-                    float reach = AutoplayTargets.Reach(p, target);
+                    float reach = MissionTargets.Reach(p, target);
                     // A gentle push toward the target keeps the character facing it and in reach.
                     var s = c.StickToward(to, reach > StrikeReach * 0.5f ? 0.4f : 0.15f);
                     input.Stick(s.X, s.Y);
@@ -170,23 +172,23 @@ public abstract class AutoplayPilot
     }
 
     /// <summary>Where to steer for a target: the middle of its extent at the character's height.</summary>
-    protected static Vector3 Aim(GameObject t) => AutoplayTargets.BoundsOf(t).center;
+    protected static Vector3 Aim(GameObject t) => MissionTargets.BoundsOf(t).center;
 
     private static Vector3 ForwardOf(AutoplayContext c) => c.Player?.transform.forward ?? Vector3.UnitZ;
 
     private void ChooseTarget(AutoplayContext c, float now)
     {
-        bool lost = target is null || target.IsDestroyed || !AutoplayTargets.IsTarget(target, c.Kind);
+        bool lost = target is null || target.IsDestroyed || !MissionTargets.IsTarget(target, c.Kind);
         // Keep a target being struck; otherwise look again now and then, as the nearest changes.
         if (!lost && (mode == Mode.Strike || mode == Mode.Dive || now < retargetAt)) return;
         retargetAt = now + RetargetEvery;
-        var next = AutoplayTargets.Nearest(c.Runtime, c.Kind, c.PlayerPosition, c.Skips, now);
+        var next = MissionTargets.Nearest(c.Runtime, c.Kind, c.PlayerPosition, c.SkipNow);
         if (ReferenceEquals(next, target)) return;
         target = next;
         stuckOnTarget = 0;
         blows = 0;
         progressAt = now + ProgressWindow;
-        progressReach = target is null ? 0f : AutoplayTargets.Reach(c.PlayerPosition, target);
+        progressReach = target is null ? 0f : MissionTargets.Reach(c.PlayerPosition, target);
         if (mode is Mode.Strike or Mode.Wander or Mode.Dive && target is not null) OnNewTarget(now);
     }
 

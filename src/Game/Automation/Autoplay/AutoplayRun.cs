@@ -40,7 +40,7 @@ public static class AutoplayRun
             rt.Tick(1f / 60f);
             frames++;
         }
-        int left = AutoplayTargets.Count(rt, data.Kind);
+        int left = MissionTargets.Count(rt, data.Kind);
         var result = new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, left);
         rt.RunApplicationQuit();
         return result;

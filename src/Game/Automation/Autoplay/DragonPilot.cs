@@ -48,7 +48,7 @@ public sealed class DragonPilot : AutoplayPilot
             case Mode.Seek:
                 input.Hold("Up", false);
                 input.Hold("Down", false);
-                if (target is not null && Height(c) < 1.5f && AutoplayTargets.Reach(p, target) > FlyBeyond)
+                if (target is not null && Height(c) < 1.5f && MissionTargets.Reach(p, target) > FlyBeyond)
                 {
                     TakeOff(c, now);
                     return;
@@ -68,8 +68,8 @@ public sealed class DragonPilot : AutoplayPilot
                     input.Hold("Up", h < cruiseHeight - 0.5f);
                     input.Hold("Down", h > cruiseHeight + 2.5f);
                     var to = Steer(c, p, 1f);
-                    input.Hold("Sprint", c.CameraAlignment(to) > 0.9f && AutoplayTargets.Reach(p, target) > 10f);
-                    float reach = AutoplayTargets.Reach(p, target);
+                    input.Hold("Sprint", c.CameraAlignment(to) > 0.9f && MissionTargets.Reach(p, target) > 10f);
+                    float reach = MissionTargets.Reach(p, target);
                     if (reach < StrikeReach + 1f || now >= modeUntil) Enter(Mode.Dive, now, 6f);
                     return;
                 }
@@ -103,7 +103,7 @@ public sealed class DragonPilot : AutoplayPilot
     private void TakeOff(AutoplayContext c, float now)
     {
         groundY = MathF.Min(groundY, c.PlayerPosition.Y);
-        var top = target is not null ? AutoplayTargets.BoundsOf(target).max.Y : 0f;
+        var top = target is not null ? MissionTargets.BoundsOf(target).max.Y : 0f;
         cruiseHeight = Math.Clamp(top - groundY + CruiseClearance, 8f, 40f);
         c.Input.Tap("Jump");
         c.Input.Hold("Up", false);

@@ -14,6 +14,11 @@ public static class MissionHudBuilder
     public static MissionHud Build()
     {
         var hud = UiKit.Canvas("HUD", 0);
+        // The red flash of a blow, under everything else on the HUD.
+        var flash = UiKit.Block(hud, "DamageFlash", new Color(0.85f, 0.05f, 0.05f, 0f));
+        UiKit.Rect(flash).Stretch();
+        flash.enabled = false;
+        hud.AddComponent<DamageFlash>().overlay = flash;
         var scoreBar = UiKit.Element(hud, "ScoreBar");
 
         var scorePill = UiKit.Pill(scoreBar, "ScorePill", new Vector2(0, 0), new Vector2(24, 20), new Vector2(250, 68));
@@ -47,6 +52,49 @@ public static class MissionHudBuilder
         UiKit.Rect(killText).Place(new Vector2(1, 0.5f), new Vector2(-84, 0), new Vector2(70, 60));
         var totalText = UiKit.Label(targetCard, "TotalKill", "/0", 34f, TextAnchor.MiddleLeft, Palette.TextSoft);
         UiKit.Rect(totalText).Place(new Vector2(1, 0.5f), new Vector2(-14, 2), new Vector2(70, 60));
+
+        // Progress toward the goal under the target line; it also shakes the camera on a collapse.
+        var progress = UiKit.Bar(scoreBar, "ProgressBar", Palette.Gold, 8f);
+        UiKit.Rect(progress.transform.parent!.gameObject).Place(new Vector2(0.5f, 0), new Vector2(0, 112), new Vector2(460, 18));
+        progress.fillAmount = 0f;
+        scoreBar.AddComponent<MissionProgressBar>().fill = progress;
+
+        // The player's hit points under the mission number.
+        var vitalsPill = UiKit.Pill(scoreBar, "VitalsPill", new Vector2(0, 0), new Vector2(24, 156), new Vector2(250, 46));
+        var heart = UiKit.Icon(vitalsPill, "Heart", UiIcon.Heart, Palette.Red);
+        UiKit.Rect(heart).Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(32, 32));
+        var hpBar = UiKit.Bar(vitalsPill, "HealthBar", Palette.Green, 9f);
+        UiKit.Rect(hpBar.transform.parent!.gameObject).Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(130, 20));
+        var hpText = UiKit.Label(vitalsPill, "HitPoints", "", 26f, TextAnchor.MiddleRight);
+        UiKit.Rect(hpText).Stretch(left: 186, right: 16);
+        var vitals = vitalsPill.AddComponent<PlayerVitals>();
+        vitals.bar = hpBar;
+        vitals.label = hpText;
+
+        // The compass to the nearest remaining target of the mission's kind.
+        var objective = UiKit.Element(scoreBar, "Objective");
+        UiKit.Rect(objective).Place(new Vector2(0, 0), new Vector2(24, 214), new Vector2(110, 110));
+        var dial = UiKit.Element(objective, "Dial");
+        UiKit.Rect(dial).Stretch();
+        var dialImg = dial.AddComponent<Image>();
+        dialImg.shape = SpriteShape.Circle;
+        dialImg.color = Color.Hex("#141B33C8");
+        dialImg.outlineColor = Palette.PanelEdge;
+        dialImg.outlineWidth = 2f;
+        dialImg.raycastTarget = false;
+        var markerGo = UiKit.Element(dial, "Marker");
+        var markerImg = markerGo.AddComponent<Image>();
+        markerImg.shape = SpriteShape.Circle;
+        markerImg.color = Palette.Orange;
+        markerImg.raycastTarget = false;
+        var markerRect = UiKit.Rect(markerGo).Center(new Vector2(0.5f, 0.5f), new Vector2(0, -36), new Vector2(26, 26));
+        var distance = UiKit.Label(dial, "Distance", "", 24f);
+        distance.outlineWidth = 2f;
+        var pointer = objective.AddComponent<ObjectivePointer>();
+        pointer.dial = dial;
+        pointer.marker = markerRect;
+        pointer.distanceText = distance;
+        dial.SetActive(false);
 
         var timePill = UiKit.Pill(scoreBar, "TimePill", new Vector2(1, 0), new Vector2(-120, 20), new Vector2(200, 68));
         var clock = UiKit.Icon(timePill, "Clock", UiIcon.Clock, Palette.TextSoft);

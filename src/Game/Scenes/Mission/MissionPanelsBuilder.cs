@@ -3,6 +3,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
+using Stomptown.Game.Options;
 
 namespace Stomptown.Game.Scenes.Mission;
 
@@ -14,17 +15,21 @@ public static class MissionPanelsBuilder
         var panels = UiKit.Canvas("Panels", 10);
 
         // Briefing, with the level's play button (shown once the level freezes).
-        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(760, 460), out var briefCard);
+        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(820, 460), out var briefCard);
         briefCard.GetComponent<PanelPopIn>()!.enabled = false;
         UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
         var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
         briefTitle.gameObject.AddComponent<MissionNumberText>();
-        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 130f, 32f, Palette.Text);
-        var goalLine = UiKit.Body(briefCard, "Goal", "", 272f, 44f, 28f, Palette.Gold);
+        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 104f, 29f, Palette.Text);
+        var goalLine = UiKit.Body(briefCard, "Goal", "", 242f, 40f, 28f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
+        var controlsHelp = UiKit.Body(briefCard, "ControlsHelp", "", 288f, 56f, 17f, Palette.TextSoft);
+        // Narrower than the card, so it stays clear of the on-screen stick in the corner.
+        UiKit.Band(controlsHelp.gameObject, 288f, 56f, 60f);
+        controlsHelp.gameObject.AddComponent<BriefingControlsText>();
         var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
         play.isDefault = true;
-        UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(300, 88));
+        UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(300, 80));
         play.gameObject.SetActive(false);
 
         // Pause; Esc and P work its buttons too.
@@ -35,11 +40,13 @@ public static class MissionPanelsBuilder
         resume.isDefault = true;
         var restartP = UiKit.Button(pauseCard, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart);
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home);
-        UiKit.Column(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
+        var settingsP = UiKit.Button(pauseCard, "Settings", "Settings", Palette.Orange, icon: UiIcon.Settings);
+        UiKit.Column(pauseCard, 140f, new Vector2(340, 62), 12f, resume, settingsP, restartP, mainP);
         pausePanel.SetActive(false);
         var shortcut = hud.Root.AddComponent<PauseShortcut>();
         shortcut.pauseButton = hud.Pause;
         shortcut.resumeButton = resume;
+        hud.Root.AddComponent<FocusPause>().pauseButton = hud.Pause;
 
         // Mission complete.
         var completePanel = UiKit.CardDialog(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
@@ -103,6 +110,11 @@ public static class MissionPanelsBuilder
         rate.isDefault = true;
         UiKit.Row(rateCard, 40f, new Vector2(240, 80), 24f, later, rate);
         ratePanel.SetActive(false);
+
+        // Settings from the pause panel: the dialog takes its place and gives it back on close.
+        var options = OptionsPanel.Build(panels);
+        settingsP.onClick.AddListener(() => { pausePanel.SetActive(false); options.Open(); });
+        options.Closed = () => pausePanel.SetActive(true);
 
         return new MissionPanels(panels, briefing, statement, play,
             pausePanel, resume, restartP, mainP,

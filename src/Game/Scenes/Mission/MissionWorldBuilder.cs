@@ -33,12 +33,15 @@ public static class MissionWorldBuilder
         var follow = camGo.AddComponent<SmoothFollow>();
         follow.distance = 9f;
         follow.height = 4.5f;
+        // After the follow camera, so its shake lands on the followed spot.
+        camGo.AddComponent<CameraShake>();
 
         // The level's music; the countdown silences this holder when time is up.
         var audioHolder = new GameObject(TimeCounter.AudioHolderName);
         var music = audioHolder.AddComponent<AudioSource>();
         music.clip = LevelSounds.Music();
         music.loop = true;
+        music.isMusic = true;
         music.playOnAwake = true;
         music.volume = 0.5f;
 

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Ui;
+
+namespace Stomptown.Game.Options;
+
+/// <summary>
+/// The settings panel's behaviour: its buttons step the volumes and flip the switches through
+/// <see cref="GameOptions"/>, and its labels show the stored values whenever it opens.
+/// </summary>
+public class OptionsPanelView : Behaviour
+{
+    public Text? MusicValue;
+    public Text? EffectsValue;
+    public Button? FullscreenButton;
+    public Button? VSyncButton;
+    public Button? FpsButton;
+    /// <summary>Called when the panel closes (the pause panel shows itself again).</summary>
+    public Action? Closed;
+
+    protected override void OnEnable() => Refresh();
+
+    public void MusicDown() { GameOptions.StepMusic(runtime, -1); Refresh(); }
+    public void MusicUp() { GameOptions.StepMusic(runtime, 1); Refresh(); }
+    public void EffectsDown() { GameOptions.StepEffects(runtime, -1); Refresh(); }
+    public void EffectsUp() { GameOptions.StepEffects(runtime, 1); Refresh(); }
+    public void Fullscreen() { GameOptions.ToggleFullscreen(runtime); Refresh(); }
+    public void VSync() { GameOptions.ToggleVSync(runtime); Refresh(); }
+    public void Fps() { GameOptions.ToggleFps(runtime); Refresh(); }
+
+    public void Open() => gameObject.SetActive(true);
+
+    public void Close()
+    {
+        gameObject.SetActive(false);
+        Closed?.Invoke();
+    }
+
+    /// <summary>Shows the stored values.</summary>
+    public void Refresh()
+    {
+        if (IsAlive(MusicValue)) MusicValue!.text = GameOptions.Music(runtime).ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(EffectsValue)) EffectsValue!.text = GameOptions.Effects(runtime).ToString(CultureInfo.InvariantCulture);
+        Switch(FullscreenButton, runtime.Platform.IsHeadless ? GameOptions.Fullscreen(runtime) : runtime.Platform.IsFullscreen);
+        Switch(VSyncButton, GameOptions.VSync(runtime));
+        Switch(FpsButton, runtime.Ui.FrameStats.visible);
+    }
+
+    private static void Switch(Button? b, bool on)
+    {
+        if (b is null || b.IsDestroyed) return;
+        // The panel may be turning on right now, its children not yet counted as active.
+        var text = b.GetComponentInChildren<Text>(includeInactive: true);
+        if (text is not null) text.text = on ? "On" : "Off";
+    }
+}
