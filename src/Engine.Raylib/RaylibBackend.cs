@@ -172,6 +172,7 @@ public sealed class RaylibBackend : IWindowBackend
             if (keys[i] != KeyboardKey.Null) input.SetKey((KeyCode)i, Raylib_cs.Raylib.IsKeyDown(keys[i]));
 
         float sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        runtime.Rendering.SetScreenSize((int)sw, (int)sh);
         var pos = Raylib_cs.Raylib.GetMousePosition();
         bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         // Fingers as touches. Desktop raylib mirrors the held left button as touch 0: that one
