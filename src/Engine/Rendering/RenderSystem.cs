@@ -13,6 +13,9 @@ public sealed class RenderSystem
 
     internal RenderSystem(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Meshes and materials built once and shared by every copy (prefab recipes ask here).</summary>
+    public SharedAssets Shared { get; } = new();
+
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
