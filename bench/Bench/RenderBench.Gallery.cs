@@ -5,7 +5,7 @@ using Stomptown.Engine.Raylib;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Ui;
 
 namespace Stomptown.Bench;
 
@@ -14,7 +14,7 @@ public static partial class RenderBench
 {
     private sealed class GuiDemo : Behaviour
     {
-        private readonly GuiStyle gold = new() { background = UiKit.Palette.Gold, textColor = Color.Hex("#3A2500"), fontSize = 26f, cornerRadius = 24f };
+        private readonly GuiStyle gold = new() { background = Palette.Gold, textColor = Color.Hex("#3A2500"), fontSize = 26f, cornerRadius = 24f };
         private readonly GuiStyle note = new() { fontStyle = FontStyle.Normal, fontSize = 18f, alignment = TextAnchor.UpperLeft };
         private float volume = 0.65f;
 

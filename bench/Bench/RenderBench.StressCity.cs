@@ -5,7 +5,7 @@ using Stomptown.Engine.Raylib;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Ui;
 
 namespace Stomptown.Bench;
 
