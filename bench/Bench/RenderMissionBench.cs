@@ -12,7 +12,8 @@ namespace Stomptown.Bench;
 /// drawn in a 1280×720 window with vsync off: frame time median, p95 and max, bytes allocated
 /// per frame, and the same window drawing an empty frame, for the ratio. Runs in the backend's
 /// default mode for this machine's GL (plain draws on a software renderer) and again with
-/// merging and instancing on. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
+/// merging and instancing on; then restarts the mission 50 times and reports what stays on
+/// the GPU and in memory. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
 /// </summary>
 public static class RenderMissionBench
 {
@@ -37,6 +38,39 @@ public static class RenderMissionBench
 
         Mission(r, backend, "default", defaultInstancing, defaultBatching, BenchReport.Median(empty));
         Mission(r, backend, "merged", instancing: true, batching: true, BenchReport.Median(empty));
+        Reloads(r, backend);
+    }
+
+    /// <summary>Restart after restart: the mission loaded 50 times, with what stays uploaded and the process's memory after the 10th and the 50th.</summary>
+    private static void Reloads(BenchReport r, RaylibBackend backend)
+    {
+        backend.useInstancing = true;
+        backend.useStaticBatching = true;
+        using var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
+        rt.Backend = backend;
+        using (rt.Enter()) Globalscript.currentlevel = MissionNumber;
+        (int meshes, long bytes, double rss, double heap) at10 = default, at50 = default;
+        for (int load = 1; load <= 50; load++)
+        {
+            rt.LoadSceneNow(BuildList.Mission);
+            for (int i = 0; i < 30; i++) rt.Tick(1f / 60f);
+            if (load != 10 && load != 50) continue;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            using var self = Process.GetCurrentProcess();
+            var g = backend.GpuResources;
+            var sample = (g.meshes, g.meshBytes, self.WorkingSet64 / 1048576.0, GC.GetTotalMemory(true) / 1048576.0);
+            if (load == 10) at10 = sample; else at50 = sample;
+        }
+        r.Figure("render-mission.reload10.gpu_meshes", at10.meshes, "meshes");
+        r.Figure("render-mission.reload50.gpu_meshes", at50.meshes, "meshes");
+        r.Figure("render-mission.reload10.gpu_mesh_bytes", at10.bytes, "bytes");
+        r.Figure("render-mission.reload50.gpu_mesh_bytes", at50.bytes, "bytes");
+        r.Figure("render-mission.reload10.rss", at10.rss, "MB");
+        r.Figure("render-mission.reload50.rss", at50.rss, "MB");
+        r.Figure("render-mission.reload10.managed_heap", at10.heap, "MB");
+        r.Figure("render-mission.reload50.managed_heap", at50.heap, "MB");
     }
 
     private const int MissionNumber = 3;

@@ -16,6 +16,7 @@ public sealed class SharedAssets
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<(Vector3 size, bool onGround), Mesh> boxes = new();
+    private readonly Dictionary<string, SurfaceShader> shaders = new(StringComparer.Ordinal);
 
     internal SharedAssets() { }
 
@@ -41,6 +42,15 @@ public sealed class SharedAssets
         return m;
     }
 
+    /// <summary>The surface shader kept under <paramref name="key"/> (one program however many materials use it).</summary>
+    public SurfaceShader GetShader(string key, Func<SurfaceShader> build)
+    {
+        if (shaders.TryGetValue(key, out var s)) return s;
+        s = build();
+        shaders[key] = s;
+        return s;
+    }
+
     /// <summary>A box of <paramref name="size"/> centred on its origin (or standing on it), one per size.</summary>
     public Mesh GetBox(Vector3 size, bool onGround = false)
     {
@@ -58,4 +68,5 @@ public sealed class SharedAssets
     public static Mesh Mesh(string key, Func<Mesh> build) => Runtime.Current.Rendering.Shared.GetMesh(key, build);
     public static Material Material(string key, Func<Material> build) => Runtime.Current.Rendering.Shared.GetMaterial(key, build);
     public static Mesh Box(Vector3 size, bool onGround = false) => Runtime.Current.Rendering.Shared.GetBox(size, onGround);
+    public static SurfaceShader Shader(string key, Func<SurfaceShader> build) => Runtime.Current.Rendering.Shared.GetShader(key, build);
 }
