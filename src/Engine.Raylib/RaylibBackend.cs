@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IWindowBackend
     private RenderTexture2D sceneTarget;
     private bool haveTarget;
     private float renderScaleValue = 1f;
+    private Stomptown.Engine.Scenes.Scene? paintedScene;
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no window can be had (no display).</summary>
     public RaylibBackend(RaylibWindowOptions? options = null, Log? log = null)
@@ -126,6 +127,12 @@ public sealed class RaylibBackend : IWindowBackend
     /// <summary>Draw calls, instanced objects, culled objects and particle quads of the last frame.</summary>
     public (int drawCalls, int instanced, int culled, int particles) LastFrameStats => (scene.drawCalls, scene.instancedObjects, scene.culledObjects, scene.particleQuads);
 
+    /// <summary>What sits on the GPU for the scene now: meshes (merged cells included), their bytes, UI pictures; and meshes freed at scene changes so far.</summary>
+    public (int meshes, long meshBytes, int textures, int freedMeshes) GpuResources => (scene.uploadedMeshes, scene.uploadedBytes, ui.textureCount, scene.freedMeshes);
+
+    /// <summary>Static renderers merged into cells this frame: cells drawn, and renderers drawn on their own because they moved lately.</summary>
+    public (int cells, int leftBatch) StaticBatchStats => (scene.staticCells, scene.staticLeft);
+
     /// <summary>Sets where warnings go (the host's runtime log) when it did not exist at construction.</summary>
     public void AttachLog(Log l) => log ??= l;
 
@@ -178,6 +185,7 @@ public sealed class RaylibBackend : IWindowBackend
             if ((uint)k < (uint)KeyMap.FromRaylib.Length && KeyMap.FromRaylib[k] != KeyCode.None) input.SetKey(KeyMap.FromRaylib[k], true);
 
         float sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        runtime.Rendering.SetScreenSize((int)sw, (int)sh);
         var pos = Raylib_cs.Raylib.GetMousePosition();
         bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         bool middle = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
@@ -248,6 +256,12 @@ public sealed class RaylibBackend : IWindowBackend
         catch (Exception e) { runtime.Log.Error($"render: drawing the scene failed: {e}"); }
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
+        var active = runtime.Scenes.GetActiveScene();
+        if (!ReferenceEquals(active, paintedScene))
+        {
+            if (paintedScene is not null) ui.ForgetTextures();
+            paintedScene = active;
+        }
         ui.Begin(uiScale, barOffset);
         ui.PaintCanvases(runtime);
         ui.End();
