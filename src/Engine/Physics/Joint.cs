@@ -47,6 +47,21 @@ public abstract class Joint : Component
         set { collideFlag = value; Rebuild(); }
     }
 
+    private bool enabledFlag = true;
+
+    /// <summary>A disabled joint holds nothing (its constraints are switched off) until enabled again, built as it was.</summary>
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            parts?.SetEnabled(value);
+            if (value && parts is not null) parts.Wake();
+        }
+    }
+
     /// <summary>Force (N) above which the joint breaks; infinity for never.</summary>
     public float breakForce { get; set; } = float.PositiveInfinity;
 

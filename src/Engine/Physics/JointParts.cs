@@ -23,6 +23,11 @@ internal sealed class JointParts
         this.b = b;
     }
 
+    // Jitter's limits default to a soft 0.001 / 0.1: a kicked limb then sails far past its stop and
+    // creeps back over a second. Stiffer limits stop it near the stop and settle within a few steps.
+    private const float LimitSoftness = 0.0001f;
+    private const float LimitBias = 0.4f;
+
     public void BallSocket(Vector3 anchor)
     {
         socket = world.CreateConstraint<BallSocket>(a, b);
@@ -39,18 +44,24 @@ internal sealed class JointParts
     {
         hinge = world.CreateConstraint<HingeAngle>(a, b);
         hinge.Initialize(axis, fromDegrees <= -180f && toDegrees >= 180f ? AngularLimit.Full : AngularLimit.FromDegree(fromDegrees, toDegrees));
+        hinge.LimitSoftness = LimitSoftness;
+        hinge.LimitBias = LimitBias;
     }
 
     public void Cone(Vector3 axis, float degrees)
     {
         cone = world.CreateConstraint<ConeLimit>(a, b);
         cone.Initialize(axis, AngularLimit.FromDegree(0f, degrees));
+        cone.Softness = LimitSoftness;
+        cone.Bias = LimitBias;
     }
 
     public void Twist(Vector3 axis, float fromDegrees, float toDegrees)
     {
         twist = world.CreateConstraint<TwistAngle>(a, b);
         twist.Initialize(axis, axis, AngularLimit.FromDegree(fromDegrees, toDegrees));
+        twist.Softness = LimitSoftness;
+        twist.Bias = LimitBias;
     }
 
     public float HingeDegrees => hinge is null ? 0f : (float)hinge.Angle * (180f / MathF.PI);
@@ -70,6 +81,21 @@ internal sealed class JointParts
             if (twist is not null) s += Vector3.UnitX * (float)twist.Impulse;
             return s;
         }
+    }
+
+    public void SetEnabled(bool on)
+    {
+        if (socket is not null) socket.IsEnabled = on;
+        if (fixedAngle is not null) fixedAngle.IsEnabled = on;
+        if (hinge is not null) hinge.IsEnabled = on;
+        if (cone is not null) cone.IsEnabled = on;
+        if (twist is not null) twist.IsEnabled = on;
+    }
+
+    public void Wake()
+    {
+        a.SetActivationState(true);
+        b.SetActivationState(true);
     }
 
     public void Remove()

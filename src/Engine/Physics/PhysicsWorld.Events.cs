@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld
             {
                 if (a.RigidBody is not { } ba || b.RigidBody is not { } bb) return true;
                 if (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) return true;
+                if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
                 if (Overlaps(a, b))
                 {
                     var quiet = new TriggerPair(a, b);

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
             if (other is not null && (other.body is null || other.destroyed || ReferenceEquals(other, rb))) continue;
             var parts = new JointParts(world, rb.body, other?.body ?? world.NullBody);
             j.Build(parts);
+            if (!j.enabled) parts.SetEnabled(false);
             j.parts = parts;
             j.body = rb;
             j.other = other;
@@ -87,6 +88,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Joints of a body whose origin moved inside it (its centre of mass changed) are made again from the present pose.</summary>
+    private void RebuildJointsOf(Rigidbody rb)
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.parts is not null && (ReferenceEquals(j.body, rb) || ReferenceEquals(j.other, rb))) EnqueueJoint(j);
+        }
+    }
+
     /// <summary>Whether two shapes belong to bodies held by a joint that keeps them apart (read from the pair filter, maybe on workers).</summary>
     private bool JointIgnores(JitterColliderShape a, JitterColliderShape b) =>
         a.group is { } ga && b.group is { } gb && ga.noCollide.Count > 0 && ga.noCollide.Contains(gb);
@@ -102,7 +113,7 @@ public sealed partial class PhysicsWorld
         for (int i = breakable.Count - 1; i >= 0; i--)
         {
             var j = breakable[i];
-            if (j.parts is null) continue;
+            if (j.parts is null || !j.enabled) continue;
             float sub = dt / world.SubstepCount;
             float force = j.parts.LinearImpulse.Length() / sub;
             float torque = j.parts.AngularImpulse.Length() / sub;

@@ -419,10 +419,16 @@ public sealed partial class PhysicsWorld : IDisposable
                 sum += ShapeCenter(c) * v;
                 vol += v;
             }
+            // A body whose colliders are all switched off for now (a ragdoll's bone while animated)
+            // keeps the centre they give it, so joints made now still fit when they come back on.
+            if (vol <= 0f) OffColliderCentre(rb, ref sum, ref vol);
             com = vol > 0f ? sum / vol : Vector3.Zero;
             rb.SetComputedCenterOfMass(com / scale);
         }
+        bool shifted = com != rb.comScaled;
         rb.comScaled = com;
+        // The body's origin moves with its centre of mass: joints made around the old one are made again.
+        if (shifted) RebuildJointsOf(rb);
         // Tunnelling needs a step longer than about half the body's thinnest side; below that the
         // discrete test cannot miss a wall, and CCD would only cost time and soak up bounces.
         float thinnest = float.PositiveInfinity;
@@ -454,6 +460,19 @@ public sealed partial class PhysicsWorld : IDisposable
         b.SetMassInertia(rb.mass);
         b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         b.SetActivationState(true);
+    }
+
+    private static void OffColliderCentre(Rigidbody rb, ref Vector3 sum, ref float vol)
+    {
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true))
+        {
+            if (c.isTrigger || c.destroyed || !ReferenceEquals(c.attachedRigidbody, rb)) continue;
+            BodyPose(c, rb, out var pos, out var rot);
+            var scale = c.transform.lossyScale;
+            float v = c.Volume(scale);
+            sum += (pos + Vector3.Transform(c.localCenter * Collider.SafeScale(scale), rot)) * v;
+            vol += v;
+        }
     }
 
     private static void ApplySurface(RigidBody b, PhysicMaterial? m)
