@@ -25,6 +25,12 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
     private NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
     private bool warnedNoMesh;
     private float phase = -1f;
+    private static int ids;
+    /// <summary>Tells this agent's destination requests from other agents'.</summary>
+    private readonly int id = Interlocked.Increment(ref ids);
+    /// <summary>The grid's carving stamp when the path was planned; a change means cells moved under it.</summary>
+    private int plannedStamp;
+    private float stuckFor;
 
     /// <summary>Top speed, m/s.</summary>
     public float speed { get; set; } = 3.5f;
@@ -164,7 +170,8 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
 
     internal void Plan(NavMesh mesh)
     {
-        status = mesh.FindPathShared(transform.position, target, corners);
+        status = mesh.FindPathShared(transform.position, target, corners, id, runtime.Time.time);
+        plannedStamp = mesh.carveStamp;
         plannedFor = target;
         replanWanted = false;
         // Each agent re-plans at its own phase, so a crowd that got its orders together spreads its planning over frames.
@@ -181,6 +188,8 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
     /// <summary>One frame of motion.</summary>
     internal void Tick(NavMesh mesh, float dt, float now)
     {
+        // An obstacle carved or cleared cells since this path was made: plan again, at this agent's turn.
+        if (hasTarget && plannedStamp != mesh.carveStamp && now >= nextPlanTime) Plan(mesh);
         if (hasTarget && replanWanted && now >= nextPlanTime)
         {
             // A small move of the destination only nudges the path's end; a big one, or one near the agent, re-plans.
@@ -239,6 +248,14 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
         var newPos = KeepOnGrid(mesh, pos, pos + step);
         // Blocked or slid along a wall: the velocity is what actually happened.
         velocity = Flat(newPos - pos) / dt;
+        // Pushed by the crowd to where the next corner is out of straight reach (round a building's
+        // corner), it would stand for ever: plan again from where it stands.
+        if (wantSpeed > 0.1f && velocity.LengthSquared() < 0.01f * wantSpeed * wantSpeed)
+        {
+            stuckFor += dt;
+            if (stuckFor > 0.3f) { stuckFor = 0f; Plan(mesh); }
+        }
+        else stuckFor = 0f;
 
         if (updatePosition) transform.position = newPos;
         if (updateRotation && velocity.LengthSquared() > 1e-4f)
