@@ -65,12 +65,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Speeds above this (m/s) are clamped before each step (direction kept), so a wild impulse
-    /// cannot punch through the ground. 400 m/s leaves every kick and throw of the game its flight
-    /// (a 1,500 kg car kicked with 3,000,000 N·s would go 2,000 m/s, which leaves the city in one
-    /// frame); the first clamp of each body is logged, so a capped launch is never silent. Swept
-    /// continuous collision keeps such a body out of walls at every speed up to this one.
+    /// cannot punch through the ground. 300 m/s leaves the game's kicks and throws their flight (a
+    /// police car kicked flies at 80 m/s, a thrown car at 64 m/s) while a traffic car's kick, 2,000
+    /// m/s for a 1,500 kg car, which would leave the city in a frame, is held to 300 and logged
+    /// once per body, so a capped launch is never silent. Swept continuous collision keeps a car
+    /// out of a 0.2 m wall at every speed up to this one (at 400 m/s one throw in ten got through).
     /// </summary>
-    public float maxLinearSpeed { get; set; } = 400f;
+    public float maxLinearSpeed { get; set; } = 300f;
 
     /// <summary>
     /// Lowest speed (m/s) at which a body is swept continuously so it cannot pass thin walls. A body
@@ -90,6 +91,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Number of bodies (rigidbodies and collider proxies) in the world.</summary>
     public int bodyCount => bodies.Count + proxies.Count;
+
+    /// <summary>Bodies the last step simulated (awake).</summary>
+    public int awakeBodyCount => world.RigidBodies.ActiveCount;
 
     // ---- Layer matrix ----
 

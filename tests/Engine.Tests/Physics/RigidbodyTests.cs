@@ -160,6 +160,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(60f, 1f, 0.3f)]
     [InlineData(120f, 1f, 0.1f)]
+    [InlineData(300f, 1f, 0.2f)]    // a kicked car at the speed clamp
     [InlineData(40f, 0.1f, 0.3f)]   // a brick-sized piece of debris; without sweeping 4 in 10 get through
     public void FastThrownBody_DoesNotPassThroughABuildingWall(float speed, float scale, float wallThickness)
     {
@@ -178,6 +179,25 @@ public class RigidbodyTests
 
             Assert.True(car.transform.position.Z < wallZ, $"round {round}: went through to z = {car.transform.position.Z}");
         }
+    }
+
+    [Theory]
+    [InlineData(150_000_000f, 1_750_000f, 300f, true)]    // a traffic car's kick: 2,000 m/s unclamped, capped and said so
+    [InlineData(6_000_000f, 900_000f, 80.8f, false)]     // a police car's kick flies at its own speed
+    public void AKickedCar_FliesAtItsOwnSpeed_UpToTheClamp_WhichIsLogged(float forward, float up, float speed, bool clamped)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.DynamicBox("TrafficCar", new Vector3(0f, 1f, 0f), new Vector3(1.8f, 1.3f, 4f), mass: 1500f);
+        f.Steps(5);
+
+        car.AddForce(new Vector3(0f, up, forward));   // continuous force for one step, as the kick gives it
+        f.Steps(1);
+
+        Assert.Equal(speed, car.velocity.Length(), 0);
+        Assert.True(car.velocity.Y > 0f && car.velocity.Z > 0f, "the clamp keeps the direction");
+        Assert.Equal(clamped, f.rt.Log.Contains("'TrafficCar' launched at 2000 m/s; clamped to 300 m/s"));
+        f.Steps(25);
+        Assert.True(car.transform.position.Z > speed * 0.4f, $"flew only to {car.transform.position}");
     }
 
     [Fact]
