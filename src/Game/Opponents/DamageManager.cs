@@ -1,0 +1,89 @@
+using Stomptown.Engine.Audio;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Ui;
+using Stomptown.Game.Dragon;
+using Stomptown.Game.Level;
+using Stomptown.Game.Player;
+
+namespace Stomptown.Game.Opponents;
+
+/// <summary>
+/// Hit points of anything weapons and kicks can destroy (officers, robots, the player's
+/// creature, driven vehicles, cars and props that explode). When they run out the death
+/// step either places <see cref="Effect"/> and removes the object, or hands the death to the
+/// character component on the same object.
+/// </summary>
+public class DamageManager : Behaviour
+{
+    public Image? HealthBar;
+    public List<AudioClip> HitSound = new();
+    /// <summary>Death effect; its presence selects the effect path of the death step.</summary>
+    public Prefab? Effect;
+    public EffectRotations UseRotationOf;
+    public int HP = 100;
+    public int hp;
+    /// <summary>On the effect path: destroy the object (true) or only deactivate it.</summary>
+    public bool CanDestroy;
+
+    /// <summary>
+    /// Whether an object carries the drivable-car package's vehicle controller, and how to hide
+    /// that package's on-screen driving buttons. Set by the game's launch code once the
+    /// package is present; without it no object counts as a driven vehicle.
+    /// </summary>
+    public static Func<GameObject, bool> CarriesVehicleController = static _ => false;
+    public static Action HideDrivingButtons = static () => { };
+
+    protected override void Start()
+    {
+        hp = HP;
+        ShowHealth();
+    }
+
+    protected override void OnEnable()
+    {
+        // The player's creature keeps its wounds across a deactivation (a robot's change of form).
+        if (!CompareTag(Tags.Player)) hp = HP;
+        ShowHealth();
+    }
+
+    public void ApplyDamage(int damage)
+    {
+        if (hp < 0) return;
+        if (HitSound.Count > 0)
+            runtime.Audio.PlayClipAtPoint(HitSound[Random.Range(0, HitSound.Count)], transform.position, 1f);
+        hp -= damage;
+        if (hp <= 0) Dead();
+        ShowHealth();
+    }
+
+    public void Dead()
+    {
+        if (Effect is not null)
+        {
+            // The template's own rotation is whatever its recipe gives its root.
+            var copy = Instantiate(Effect);
+            copy.transform.position = transform.position;
+            if (UseRotationOf == EffectRotations.Self) copy.transform.rotation = transform.rotation;
+            bool vehicle = CarriesVehicleController(gameObject);
+            if (CanDestroy) Destroy(gameObject);
+            else gameObject.SetActive(false);
+            if (vehicle)
+            {
+                GameManager.instance?.OnFailAfter(2f);
+                HideDrivingButtons();
+            }
+            return;
+        }
+
+        if (TryGetComponent<RobotAI>(out var robot)) robot.Die();
+        else if (TryGetComponent<MyThirdPersonCharacter>(out var brawler)) brawler.die();
+        else if (TryGetComponent<DragonController>(out var dragon)) dragon.Die();
+        else if (CarriesVehicleController(gameObject)) gameObject.SetActive(false);
+        else if (TryGetComponent<PoliceManAI>(out var officer)) officer.Die();
+    }
+
+    private void ShowHealth()
+    {
+        if (IsAlive(HealthBar)) HealthBar!.fillAmount = Math.Max(0f, (float)hp / HP);
+    }
+}
