@@ -16,8 +16,8 @@ public sealed partial class NavMesh
     private int[] closed = [];
     private int generation;
     private readonly CellHeap heap = new();
-    private readonly List<int> cellScratch = new();
-    private readonly List<Vector3> pointScratch = new();
+    private readonly List<int> cellScratch = new(1024);
+    private readonly List<Vector3> pointScratch = new(1024);
 
     private void InitSearch()
     {
@@ -160,6 +160,16 @@ public sealed partial class NavMesh
     private readonly float[] askTime = new float[AskRing];
     private int askNext;
 
+    /// <summary>
+    /// Cells the shared fields may grow by in one frame for agents that already have a path (a few
+    /// hundred microseconds): a crowd whose target moved re-plans over a few frames, not in one.
+    /// </summary>
+    internal const int FieldCellsPerFrame = 4000;
+    private int fieldBudget = FieldCellsPerFrame;
+
+    /// <summary>Called once a frame by the navigation pass.</summary>
+    internal void BeginFrame() => fieldBudget = FieldCellsPerFrame;
+
     /// <summary>How long (s) a destination counts as asked for by its agent.</summary>
     private const float AskMemory = 2f;
 
@@ -169,13 +179,23 @@ public sealed partial class NavMesh
     /// destination gets a plain A* search, which costs microseconds and builds nothing. Falls back
     /// to A* when the start cannot reach the destination, so it ends at the reachable cell nearest it.
     /// </summary>
-    internal NavMeshPathStatus FindPathShared(Vector3 from, Vector3 to, List<Vector3> corners, int agent, float now)
+    internal NavMeshPathStatus FindPathShared(Vector3 from, Vector3 to, List<Vector3> corners, int agent, float now, out bool deferred)
     {
-        corners.Clear();
-        if (!Ends(from, to, out int s, out int g, out var startPoint, out var endPoint)) return NavMeshPathStatus.PathInvalid;
+        deferred = false;
+        if (!Ends(from, to, out int s, out int g, out var startPoint, out var endPoint)) { corners.Clear(); return NavMeshPathStatus.PathInvalid; }
         var field = ExistingField(g, endPoint);
         if (field is null && Shared(g, agent, now)) field = NewField(g);
-        if (field is null || !field.Reach(s)) return FindPath(from, to, corners);
+        if (field is not null)
+        {
+            // An agent that still has a path waits a frame rather than grow the field past this frame's share.
+            int budget = corners.Count > 0 ? fieldBudget : int.MaxValue;
+            bool reached = field.Reach(s, ref budget, out bool outOfBudget);
+            if (corners.Count > 0) fieldBudget = budget;
+            if (outOfBudget) { deferred = true; return NavMeshPathStatus.PathComplete; }
+            if (!reached) field = null;
+        }
+        corners.Clear();
+        if (field is null) return FindPath(from, to, corners);
         fieldClock++;
         field.lastUsed = fieldClock;
         cellScratch.Clear();

@@ -14,8 +14,9 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
 {
     internal int systemIndex = -1;
     int ISlotted.SlotIndex { get => systemIndex; set => systemIndex = value; }
-    internal readonly List<Vector3> corners = new();
-    private readonly List<float> remainingAfter = new();
+    // Sized for a long city path up front, so a longer path than any before does not grow them mid-game.
+    internal readonly List<Vector3> corners = new(32);
+    private readonly List<float> remainingAfter = new(32);
     internal int cornerIndex;
     private Vector3 target;
     private Vector3 plannedFor;
@@ -31,6 +32,8 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
     /// <summary>The grid's carving stamp when the path was planned; a change means cells moved under it.</summary>
     private int plannedStamp;
     private float stuckFor;
+    /// <summary>A plan put off for the field budget: made next frame whatever the destination did.</summary>
+    private bool forcePlan;
 
     /// <summary>Top speed, m/s.</summary>
     public float speed { get; set; } = 3.5f;
@@ -170,7 +173,17 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
 
     internal void Plan(NavMesh mesh)
     {
-        status = mesh.FindPathShared(transform.position, target, corners, id, runtime.Time.time);
+        var planned = mesh.FindPathShared(transform.position, target, corners, id, runtime.Time.time, out bool deferred);
+        if (deferred)
+        {
+            // The shared field has had its growth for this frame: keep the old path, try next frame.
+            replanWanted = true;
+            nextPlanTime = runtime.Time.time;
+            forcePlan = true;
+            return;
+        }
+        forcePlan = false;
+        status = planned;
         plannedStamp = mesh.carveStamp;
         plannedFor = target;
         replanWanted = false;
@@ -189,7 +202,7 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
     internal void Tick(NavMesh mesh, float dt, float now)
     {
         // An obstacle carved or cleared cells since this path was made: plan again, at this agent's turn.
-        if (hasTarget && plannedStamp != mesh.carveStamp && now >= nextPlanTime) Plan(mesh);
+        if (hasTarget && (forcePlan || plannedStamp != mesh.carveStamp) && now >= nextPlanTime) Plan(mesh);
         if (hasTarget && replanWanted && now >= nextPlanTime)
         {
             // A small move of the destination only nudges the path's end; a big one, or one near the agent, re-plans.

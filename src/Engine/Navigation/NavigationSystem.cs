@@ -113,6 +113,7 @@ public sealed class NavigationSystem
     {
         var mesh = Mesh;
         if (mesh is null) return;
+        mesh.BeginFrame();
         // Obstacles first: a building that fell this frame clears its cells before anyone plans.
         for (int i = 0; i < standing.Count; i++)
         {
