@@ -200,6 +200,24 @@ public class RigidbodyTests
         Assert.True(car.transform.position.Z > speed * 0.4f, $"flew only to {car.transform.position}");
     }
 
+    [Theory]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]
+    [InlineData(ForceMode.VelocityChange)]
+    public void ASleepingBody_WakesForAForce_AndMoves(ForceMode mode)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.DynamicBox("Car", new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 1.3f, 4f), mass: 1500f);
+        f.Steps(400);
+        Assert.True(car.IsSleeping(), "parked long enough to sleep");
+
+        float scale = mode switch { ForceMode.Impulse => 1500f, ForceMode.Force => 1500f / 0.02f, _ => 1f };
+        car.AddForce(new Vector3(0f, 0f, 6f * scale), mode);
+        f.Steps(25);
+
+        Assert.True(car.transform.position.Z > 2f, $"the car stayed at {car.transform.position}");
+    }
+
     [Fact]
     public void StackOfCrates_StaysStanding()
     {
