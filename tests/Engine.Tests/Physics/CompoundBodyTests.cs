@@ -129,4 +129,58 @@ public class CompoundBodyTests
         Assert.InRange(lid.transform.position.Y, 1.05f, 1.15f);
         Assert.Equal(2, f.physics.bodyCount);   // the ground and the crate: the lid is no proxy of its own
     }
+
+    [Fact]
+    public void DisablingOneChildShape_EndsOnlyItsContacts_AndTheBodyRestsOnTheOthers()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.Empty("Cart", new Vector3(0f, 2f, 0f));
+        f.Add<Rigidbody>(cart).mass = 100f;
+        var left = f.Child("LeftSkid", cart, new Vector3(-1f, 0f, 0f));
+        var leftBox = f.Add<BoxCollider>(left);
+        leftBox.size = new Vector3(0.4f, 0.4f, 3f);
+        var right = f.Child("RightSkid", cart, new Vector3(1f, 0f, 0f));
+        f.Add<BoxCollider>(right).size = new Vector3(0.4f, 0.4f, 3f);
+        var leftLog = f.Add<CallbackLog>(left);
+        var rightLog = f.Add<CallbackLog>(right);
+        f.Steps(100);
+        Assert.Equal(["enter Ground"], leftLog.lines);
+        Assert.Equal(["enter Ground"], rightLog.lines);
+
+        leftBox.enabled = false;
+        f.Steps(100);
+
+        Assert.Equal(["enter Ground", "exit Ground"], leftLog.lines);
+        Assert.Equal(1, rightLog.Count("enter Ground"));
+        Assert.Equal(0, rightLog.Count("exit Ground"));
+        // Its centre of mass moved over the skid it has left, and it rests on that one.
+        Assert.InRange(right.transform.position.Y, 0.15f, 0.25f);
+        Assert.InRange(cart.GetComponent<Rigidbody>()!.centerOfMass.X, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void AColliderMovedUnderAnotherBody_BecomesAShapeOfThatBody()
+    {
+        using var f = new PhysicsFixture();
+        var crane = f.DynamicBox("Crane", new Vector3(-5f, 0.5f, 0f), Vector3.One, mass: 1000f);
+        crane.isKinematic = true;
+        var truck = f.DynamicBox("Truck", new Vector3(5f, 0.5f, 0f), Vector3.One, mass: 1000f);
+        var crate = f.Child("Crate", crane.gameObject, new Vector3(0f, 1.5f, 0f));
+        var crateBox = f.Add<BoxCollider>(crate);
+        crateBox.size = Vector3.One;
+        f.Steps(5);
+        Assert.Same(crane, crateBox.attachedRigidbody);
+
+        crate.transform.SetParent(truck.transform, false);
+        crate.transform.localPosition = new Vector3(0f, 1f, 0f);
+        f.Steps(5);
+        truck.AddForce(new Vector3(0f, 0f, 5000f), ForceMode.Impulse);
+        f.Steps(30);
+
+        Assert.Same(truck, crateBox.attachedRigidbody);
+        Assert.True(f.physics.Raycast(crate.transform.position + new Vector3(0f, 3f, 0f), -Vector3.UnitY, out var hit, 5f));
+        Assert.Same(crateBox, hit.collider);
+        Assert.True(crate.transform.position.Z > 1f, "it rides with the truck");
+        Assert.False(f.physics.Raycast(new Vector3(-5f, 4f, 0f), -Vector3.UnitY, out hit, 2.5f), "nothing is left on the crane");
+    }
 }

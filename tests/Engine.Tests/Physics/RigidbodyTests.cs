@@ -142,12 +142,14 @@ public class RigidbodyTests
         Assert.True(car.velocity.Length() < 0.5f, $"still moving at {car.velocity}");
     }
 
-    [Fact]
-    public void MovingTheTransformOfADynamicBody_TeleportsIt()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(400)]   // asleep by then: the move must still be seen
+    public void MovingTheTransformOfADynamicBody_TeleportsIt(int restSteps)
     {
         using var f = new PhysicsFixture();
         var rb = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
-        f.Steps(10);
+        f.Steps(restSteps);
 
         rb.transform.position = new Vector3(20f, 5f, 0f);
         rb.velocity = Vector3.Zero;
