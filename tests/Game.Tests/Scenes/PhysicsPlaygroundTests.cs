@@ -13,7 +13,9 @@ public class PhysicsPlaygroundTests
     {
         var list = BuildList.Create();
         using var rt = new Runtime(list);
-        rt.LoadSceneNow(BuildList.FirstSandbox + 3);
+        int index = 0;
+        while (list[index].Name != PhysicsPlaygroundSandbox.Name) index++;
+        rt.LoadSceneNow(index);
         Assert.Equal(PhysicsPlaygroundSandbox.Name, rt.Scenes.GetActiveScene().name);
         var grid = (Func<Stomptown.Engine.Navigation.NavMesh?>)(() => rt.Navigation.Mesh);
         rt.Tick(1f / 60f);
