@@ -16,5 +16,6 @@ public static class SandboxScenes
         new(PoliceEncounterSandbox.Name, PoliceEncounterSandbox.Build),
         new(StorageSandbox.Name, StorageSandbox.Build),
         new(RenderLabSandbox.Name, RenderLabSandbox.Build),
+        new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
     ];
 }
