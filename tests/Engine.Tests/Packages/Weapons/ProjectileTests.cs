@@ -1,0 +1,187 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
+using Stomptown.Engine.Physics;
+
+namespace Stomptown.Engine.Tests.Packages.Weapons;
+
+public class ProjectileTests
+{
+    [Theory]
+    [InlineData(false, 25)]
+    [InlineData(true, 0)]
+    public void ABulletDamagesWhatItStrikes_AndNothingBehindAWall(bool wall, int expected)
+    {
+        using var f = new WeaponFixture();
+        var target = f.Target("Target", new Vector3(0, 1, 30));
+        if (wall) f.Box("Wall", new Vector3(0, 1, 15), new Vector3(6, 4, 0.2f));
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(damage: 25));
+        f.Frames(1);
+        Assert.True(l.Fire());
+        f.Frames(60);
+        Assert.Equal(expected, target.taken);
+        Assert.Equal(expected == 0 ? 0 : 1, target.hits);
+        Assert.Equal(0, l.projectilesInFlight);
+    }
+
+    [Fact]
+    public void AFastBulletDoesNotPassThroughAThinWallBetweenTwoSteps()
+    {
+        using var f = new WeaponFixture();
+        var target = f.Target("Target", new Vector3(0, 1, 12));
+        f.Box("Sheet", new Vector3(0, 1, 6.3f), new Vector3(6, 4, 0.02f));
+        // 400 m/s covers 8 m a step, well past the sheet.
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(damage: 25, speed: 400f));
+        f.Frames(1);
+        l.Fire();
+        f.Frames(30);
+        Assert.Equal(0, target.taken);
+    }
+
+    [Fact]
+    public void TheReceiverIsFoundAboveTheStruckCollider()
+    {
+        using var f = new WeaponFixture();
+        Target receiver;
+        using (f.rt.Enter())
+        {
+            var root = new GameObject("Officer");
+            root.transform.position = new Vector3(0, 0, 20);
+            receiver = root.AddComponent<Target>();
+            var chest = new GameObject("Chest");
+            chest.transform.SetParent(root.transform, false);
+            chest.transform.localPosition = new Vector3(0, 1, 0);
+            chest.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
+        }
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(damage: 7));
+        f.Frames(1);
+        l.Fire();
+        f.Frames(30);
+        Assert.Equal(7, receiver.taken);
+    }
+
+    [Fact]
+    public void TheShooterIsNeverStruckByItsOwnShots()
+    {
+        using var f = new WeaponFixture();
+        var target = f.Target("Target", new Vector3(0, 1, 20));
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(damage: 5));
+        Target self;
+        using (f.rt.Enter())
+        {
+            // The shooter's body reaches in front of the muzzle, as a robot's arm does.
+            var body = l.transform.root.gameObject;
+            body.AddComponent<BoxCollider>().size = new Vector3(2, 2, 4);
+            self = body.AddComponent<Target>();
+        }
+        f.Frames(1);
+        l.Fire();
+        f.Frames(30);
+        Assert.Equal(0, self.taken);
+        Assert.Equal(5, target.taken);
+    }
+
+    [Fact]
+    public void ShotsPassLayersOutsideTheirMask()
+    {
+        using var f = new WeaponFixture();
+        var target = f.Target("Target", new Vector3(0, 1, 20));
+        var glass = f.Box("Glass", new Vector3(0, 1, 10), new Vector3(6, 4, 0.2f));
+        using (f.rt.Enter()) glass.gameObject.layer = 9;
+        var l = f.Launcher(new Vector3(0, 1, 0), WeaponTemplates.Bullet(tune: p => { p.damage = 3; p.hitMask = ~(1 << 9); p.impactEffect = null; }));
+        f.Frames(1);
+        l.Fire();
+        f.Frames(30);
+        Assert.Equal(3, target.taken);
+    }
+
+    [Fact]
+    public void ARocketBlastHurtsWhatItSees_NotWhatAWallShields_NorWhatIsOutOfReach()
+    {
+        using var f = new WeaponFixture();
+        f.Box("Block", new Vector3(0, 1, 20), new Vector3(2, 2, 1)); // the rocket strikes its face at z = 19.5
+        var open = f.Target("Open", new Vector3(3, 1, 18));
+        var shielded = f.Target("Shielded", new Vector3(-3.5f, 1, 19));
+        f.Box("Shield", new Vector3(-2f, 1, 19), new Vector3(0.3f, 3, 3));
+        var far = f.Target("Far", new Vector3(12, 1, 19));
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Rocket(damage: 40, blast: 60, radius: 5f, force: 0f));
+        f.Frames(1);
+        l.Fire();
+        f.Frames(60);
+        Assert.Equal(60, open.taken);
+        Assert.Equal(1, open.hits);
+        Assert.Equal(0, shielded.taken);
+        Assert.Equal(0, far.taken);
+    }
+
+    [Fact]
+    public void ADirectRocketHitGivesHitAndBlastDamageOnce()
+    {
+        using var f = new WeaponFixture();
+        var target = f.Target("Target", new Vector3(0, 1, 20), new Vector3(2, 2, 2));
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Rocket(damage: 40, blast: 60, radius: 4f, force: 0f));
+        f.Frames(1);
+        l.Fire();
+        f.Frames(60);
+        Assert.Equal(100, target.taken);
+        Assert.Equal(2, target.hits);
+    }
+
+    [Fact]
+    public void TheBlastThrowsLooseBodiesAwayFromItsCentre()
+    {
+        using var f = new WeaponFixture();
+        f.Box("Block", new Vector3(0, 1, 20), new Vector3(2, 2, 1));
+        Rigidbody crate;
+        using (f.rt.Enter())
+        {
+            var go = new GameObject("Crate");
+            go.transform.position = new Vector3(2.5f, 0.5f, 18f);
+            go.AddComponent<BoxCollider>().size = Vector3.One;
+            crate = go.AddComponent<Rigidbody>();
+            crate.mass = 20f;
+        }
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Rocket(blast: 0, radius: 5f, force: 400f));
+        f.Frames(30);
+        l.Fire();
+        f.Frames(40);
+        Assert.True(crate.transform.position.X > 3.5f, $"crate at {crate.transform.position}");
+    }
+
+    [Fact]
+    public void ARocketThatFindsNothingExplodesWhenItsTimeRunsOut()
+    {
+        using var f = new WeaponFixture();
+        var target = f.Target("Target", new Vector3(0, 12, 15));
+        // Aimed up past the target: after 0.4 s of flight at 45 m/s the rocket is 18 m out.
+        var l = f.Launcher(new Vector3(0, 1, 0), WeaponTemplates.Rocket(tune: p =>
+        {
+            p.lifetime = 0.4f;
+            p.blastDamage = 30;
+            p.blastRadius = 8f;
+            p.impactEffect = null;
+        }));
+        f.Frames(1);
+        l.Fire(new Vector3(0, 0.4f, 1));
+        f.Frames(60);
+        Assert.Equal(30, target.taken);
+    }
+
+    [Fact]
+    public void FlamesRiseSlowAndDieOutShort()
+    {
+        using var f = new WeaponFixture();
+        var near = f.Target("Near", new Vector3(0, 1, 5));
+        var beyond = f.Target("Beyond", new Vector3(3, 1, 14));
+        var l = f.Launcher(new Vector3(0, 1, 0), WeaponTemplates.Flame(tune: p => p.damage = 2), g => { g.fireRate = 20f; g.magazineSize = 0; });
+        f.Frames(1);
+        for (int i = 0; i < 60; i++)
+        {
+            l.Fire();
+            f.Frames(1);
+        }
+        f.Frames(60);
+        Assert.True(near.taken >= 30, $"near took {near.taken}");
+        Assert.Equal(0, beyond.taken);
+    }
+}
