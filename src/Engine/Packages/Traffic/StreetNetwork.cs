@@ -14,6 +14,7 @@ public sealed class StreetNetwork
     private readonly List<List<int>> links = new();
     private readonly List<StreetLane> laneList = new();
     private TrafficCar?[] holder = [];
+    private List<TrafficCar>[] queue = [];
     private bool sealedUp;
 
     /// <summary>Half a street's width plus a little: how far from a junction's centre its stop lines are.</summary>
@@ -77,6 +78,8 @@ public sealed class StreetNetwork
         if (sealedUp) return;
         sealedUp = true;
         holder = new TrafficCar?[junctionList.Count];
+        queue = new List<TrafficCar>[junctionList.Count];
+        for (int i = 0; i < queue.Length; i++) queue[i] = new List<TrafficCar>(4);
         for (int i = 0; i < laneList.Count; i++)
         {
             var lane = laneList[i];
@@ -121,6 +124,31 @@ public sealed class StreetNetwork
     internal void Release(int junction, TrafficCar car)
     {
         if ((uint)junction < (uint)holder.Length && holder[junction] == car) holder[junction] = null;
+    }
+
+    // Cars stopped at a junction's lines, in the order they arrived: the first one that can go goes,
+    // so a busy street cannot starve a quiet one.
+    internal void Arrive(int junction, TrafficCar car)
+    {
+        var q = queue[junction];
+        if (!q.Contains(car)) q.Add(car);
+    }
+
+    internal void Depart(int junction, TrafficCar car)
+    {
+        if ((uint)junction < (uint)queue.Length) queue[junction].Remove(car);
+    }
+
+    internal bool IsFirstReady(int junction, TrafficCar car)
+    {
+        var q = queue[junction];
+        for (int i = 0; i < q.Count; i++)
+        {
+            var other = q[i];
+            if (other == car) return true;
+            if (other.ReadyToCross()) return false;
+        }
+        return true;
     }
 
     /// <summary>The car crossing junction <paramref name="junction"/> now, if any.</summary>

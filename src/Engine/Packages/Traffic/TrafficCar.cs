@@ -83,6 +83,7 @@ public sealed class TrafficCar : Behaviour
     public int honks { get; private set; }
 
     private float turnU, turnLength, waited, blockedFor, honkWait;
+    private bool straightOn;
     private Rigidbody? body;
     private bool registered;
     [ThreadStatic] private static List<Collider>? seen;
@@ -113,6 +114,9 @@ public sealed class TrafficCar : Behaviour
         speed = 0f;
     }
 
+    internal bool ReadyToCross() =>
+        !IsDestroyed && isActiveAndEnabled && state == TrafficCarState.Waiting && waited >= stopTime && nextLane >= 0 && RoomOn(nextLane);
+
     internal bool HoldsJunction(int junction) =>
         !IsDestroyed && isActiveAndEnabled && state == TrafficCarState.Turning && network is not null && network.lanes[lane].to == junction;
 
@@ -128,6 +132,7 @@ public sealed class TrafficCar : Behaviour
             return;
         }
         Join();
+        if (state == TrafficCarState.Waiting) network.Arrive(network.lanes[lane].to, this);
     }
 
     protected override void OnDisable() => Leave();
@@ -147,7 +152,7 @@ public sealed class TrafficCar : Behaviour
         var here = lanes[lane];
 
         // What it wants: cruise, but able to stop at the line and behind the car ahead.
-        float want = state == TrafficCarState.Turning ? turnSpeed : cruiseSpeed;
+        float want = state == TrafficCarState.Turning && !straightOn ? MathF.Min(turnSpeed, cruiseSpeed) : cruiseSpeed;
         if (state == TrafficCarState.Driving) want = MathF.Min(want, StopSpeed(here.length - distance));
         float gap = GapAhead();
         blockedByCar = gap < minGap + 0.5f;
@@ -170,18 +175,21 @@ public sealed class TrafficCar : Behaviour
                     state = TrafficCarState.Waiting;
                     waited = 0f;
                     nextLane = ChooseNext(here);
+                    network.Arrive(here.to, this);
                 }
                 Pose(here.PointAt(distance), here.direction, teleport: false);
                 break;
             case TrafficCarState.Waiting:
                 waited += dt;
                 speed = 0f;
-                if (waited >= stopTime && nextLane >= 0 && RoomOn(nextLane) && network.TryHold(here.to, this))
+                if (ReadyToCross() && network.IsFirstReady(here.to, this) && network.TryHold(here.to, this))
                 {
+                    network.Depart(here.to, this);
                     Drop();
                     state = TrafficCarState.Turning;
                     turnU = 0f;
                     turnLength = network.TurnLength(lane, nextLane);
+                    straightOn = Vector3.Dot(here.direction, lanes[nextLane].direction) > 0.9f;
                 }
                 Pose(here.PointAt(distance), here.direction, teleport: false);
                 break;
@@ -330,6 +338,8 @@ public sealed class TrafficCar : Behaviour
     private void Leave()
     {
         Drop();
-        if (network is not null && lane >= 0) network.Release(network.lanes[lane].to, this);
+        if (network is null || lane < 0) return;
+        network.Release(network.lanes[lane].to, this);
+        network.Depart(network.lanes[lane].to, this);
     }
 }

@@ -55,7 +55,7 @@ public sealed class Projectile : Behaviour
     /// <summary>A shot that runs out of time explodes where it is (rockets), rather than vanishing.</summary>
     public bool explodeOnExpire { get; set; }
 
-    /// <summary>Spawned where the shot strikes (or explodes), facing out of the surface.</summary>
+    /// <summary>Shown where the shot strikes (or explodes), facing out of the surface; copies are reused (<see cref="EffectPool"/>).</summary>
     public Prefab? impactEffect { get; set; }
 
     public AudioClip? impactSound { get; set; }
@@ -191,7 +191,7 @@ public sealed class Projectile : Behaviour
         if (impactEffect is not null)
         {
             var n = MathUtil.NormalizeSafe(normal);
-            Instantiate(impactEffect, point, n == Vector3.Zero ? Quaternion.Identity : MathUtil.LookRotation(n));
+            EffectPool.Spawn(runtime, impactEffect, point, n == Vector3.Zero ? Quaternion.Identity : MathUtil.LookRotation(n));
         }
         if (impactSound is not null) runtime.Audio.PlayClipAtPoint(impactSound, point, impactVolume);
     }

@@ -154,6 +154,21 @@ public class LauncherTests
     }
 
     [Fact]
+    public void ImpactEffectsAreShownAtEachHitAndReused()
+    {
+        using var f = new WeaponFixture();
+        f.Box("Wall", new Vector3(0, 1, 20), new Vector3(10, 4, 1));
+        var l = f.Launcher(new Vector3(0, 1, 0), WeaponTemplates.Bullet(), g => { g.fireRate = 10f; g.magazineSize = 0; });
+        Trigger(f, l);
+        f.Frames(30);
+        Assert.NotEmpty(f.rt.Rendering.ParticleEffects);
+        f.Frames(150);
+        int objects = f.rt.AllObjects.Count;
+        f.Frames(300);
+        Assert.Equal(objects, f.rt.AllObjects.Count);
+    }
+
+    [Fact]
     public void SpreadScattersShotsInsideItsCone()
     {
         using var f = new WeaponFixture();
