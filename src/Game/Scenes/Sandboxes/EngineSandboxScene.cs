@@ -11,9 +11,9 @@ using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Ui;
 
-namespace Stomptown.Game.Scenes.Sandbox;
+namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
 /// "EngineSandbox": the engine's add-on packages at work together, outside the game. A small
@@ -32,10 +32,6 @@ public static class EngineSandboxScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = MathUtil.Euler(48f, -35f, 0f);
-
         var grid = new StreetGrid(new Vector3(-Spacing, 0, -Spacing), 3, 3, Spacing, StreetWidth);
         var streets = StreetNetwork.FromGrid(grid);
         BuildStreets(grid);
@@ -54,10 +50,9 @@ public static class EngineSandboxScene
 
         var car = BuildDrivableCar(new Vector3(2f, 0.9f, -8f));
 
-        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = Color.Hex("#9CC8F0");
+        var cam = SandboxStage.Build(new Vector3(2, 14, -30), car.transform.position, groundSize: 0f);
         cam.fogDensity = 0.006f;
+        var camGo = cam.gameObject;
         var rig = camGo.AddComponent<FreeLookCameraRig>();
         rig.distance = 22f;
         rig.maxDistance = 40f;
