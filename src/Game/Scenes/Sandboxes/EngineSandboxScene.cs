@@ -186,10 +186,9 @@ public static class EngineSandboxScene
         new GameObject("YardKeeper").AddComponent<YardKeeper>();
     }
 
-    private static Transform Stack(Vector3 at, Color[] colors, int wide, int high)
+    private static List<Breakable> Stack(Vector3 at, Color[] colors, int wide, int high)
     {
-        var anchor = new GameObject("Stack");
-        anchor.transform.position = at + new Vector3(0, high * 0.5f, 0);
+        var crates = new List<Breakable>();
         var mesh = MeshBuilder.Box(1f);
         for (int y = 0; y < high; y++)
             for (int x = 0; x < wide; x++)
@@ -206,11 +205,18 @@ public static class EngineSandboxScene
                 b.health = 30;
                 b.breakSpeed = 9f;
                 b.scatter = 2.5f;
+                crates.Add(b);
             }
-        return anchor.transform;
+        return crates;
     }
 
-    private static void Turret(string name, Vector3 at, Transform aim, Prefab shot, Action<Launcher> tune)
+    private static void Turret(string name, Vector3 at, List<Breakable> aim, Prefab shot, Action<Launcher> tune) =>
+        Turret(name, at, aim, null, shot, tune);
+
+    private static void Turret(string name, Vector3 at, Transform aim, Prefab shot, Action<Launcher> tune) =>
+        Turret(name, at, [], aim, shot, tune);
+
+    private static void Turret(string name, Vector3 at, List<Breakable> crates, Transform? aim, Prefab shot, Action<Launcher> tune)
     {
         var metal = new Material(Color.Hex("#59606E"));
         var dark = new Material(Color.Hex("#2E323A"));
@@ -238,17 +244,37 @@ public static class EngineSandboxScene
         var t = head.AddComponent<TurretAim>();
         t.gun = gun;
         t.aim = aim;
+        t.crates = crates;
     }
 
-    /// <summary>Turns a turret's head toward its aim point and keeps its trigger pulled.</summary>
+    /// <summary>
+    /// Turns a turret's head toward its aim (a fixed point, or one whole crate of its stack, chosen
+    /// afresh every second so the stack is shot to pieces) and keeps its trigger pulled.
+    /// </summary>
     private sealed class TurretAim : Behaviour
     {
         public Launcher gun = null!;
-        public Transform aim = null!;
+        public Transform? aim;
+        public List<Breakable> crates = new();
+        private Breakable? mark;
+        private float pick;
 
         protected override void Update()
         {
-            var to = aim.position - transform.position;
+            pick -= Time.deltaTime;
+            if (crates.Count > 0 && (pick <= 0f || mark is null || mark.isBroken))
+            {
+                pick = 1f;
+                mark = null;
+                int start = Random.Range(0, crates.Count);
+                for (int i = 0; i < crates.Count && mark is null; i++)
+                {
+                    var c = crates[(start + i) % crates.Count];
+                    if (!c.isBroken) mark = c;
+                }
+            }
+            var goal = mark is not null ? mark.transform.position : aim?.position ?? transform.position + transform.forward;
+            var to = goal - transform.position;
             if (to.LengthSquared() < 1e-4f) return;
             transform.rotation = Quaternion.Slerp(transform.rotation, MathUtil.LookRotation(to), MathF.Min(1f, Time.deltaTime * 4f));
             gun.Fire();
