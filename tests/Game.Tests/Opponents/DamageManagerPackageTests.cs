@@ -25,7 +25,7 @@ public class DamageManagerPackageTests
     }
 
     [Fact]
-    public void A_bullet_takes_its_damage_off_the_damage_component_of_what_it_strikes()
+    public void Abullettakesitsdamageoffthedamagecomponentofwhatitstrikes()
     {
         using var rt = World();
         DamageManager dm;
@@ -53,7 +53,7 @@ public class DamageManagerPackageTests
     }
 
     [Fact]
-    public void A_driven_car_destroyed_on_the_effect_path_hides_the_driving_buttons()
+    public void Adrivencardestroyedontheeffectpathhidesthedrivingbuttons()
     {
         using var rt = World();
         DamageManager dm;

@@ -64,7 +64,7 @@ public class BreakableTests
     [Theory]
     [InlineData(3f, false)]
     [InlineData(15f, true)]
-    public void AStrikeShattersItOnlyWhenHardEnough(float speed, bool shatters)
+    public void A_strike_shatters_it_only_when_hard_enough(float speed, bool shatters)
     {
         using var y = new Yard();
         var crate = y.Crate(new Vector3(0, 0.5f, 0));
@@ -77,7 +77,7 @@ public class BreakableTests
     }
 
     [Fact]
-    public void PiecesAreLooseBodiesThatFlyApartAndLandOnTheGround()
+    public void Pieces_are_loose_bodies_that_fly_apart_and_land_on_the_ground()
     {
         using var y = new Yard();
         var crate = y.Crate(new Vector3(0, 0.5f, 0));
@@ -97,7 +97,7 @@ public class BreakableTests
     }
 
     [Fact]
-    public void DamageShattersItOnceItsHealthIsUsedUp()
+    public void Damage_shatters_it_once_its_health_is_used_up()
     {
         using var y = new Yard();
         var crate = y.Crate(new Vector3(0, 0.5f, 0));
@@ -110,7 +110,7 @@ public class BreakableTests
     }
 
     [Fact]
-    public void ResetAllRestoresEveryBreakableWhereItFirstStood_AndReusesThePieces()
+    public void ResetAll_restores_every_breakable_where_it_first_stood_and_reuses_the_pieces()
     {
         using var y = new Yard();
         var a = y.Crate(new Vector3(0, 0.5f, 0));
@@ -143,7 +143,7 @@ public class BreakableTests
     }
 
     [Fact]
-    public void PiecesWithALifetimeGoWhenItRunsOut()
+    public void Pieces_with_a_lifetime_go_when_it_runs_out()
     {
         using var y = new Yard();
         var crate = y.Crate(new Vector3(0, 0.5f, 0));

@@ -52,7 +52,7 @@ public class FreeLookCameraRigTests
     }
 
     [Fact]
-    public void WithNothingInTheWay_TheCameraSitsBehindAndAboveThePivotAtItsDistance()
+    public void With_nothing_in_the_way_the_camera_sits_behind_and_above_the_pivot_at_its_distance()
     {
         using var s = new Stage();
         s.Frames(5);
@@ -69,7 +69,7 @@ public class FreeLookCameraRigTests
     [InlineData(0f, 0.6f)]   // the hero's back against the wall
     [InlineData(30f, 2f)]    // seen at an angle
     [InlineData(-45f, 4f)]
-    public void TheCameraStaysOnTheTargetsSideOfAWall(float yaw, float gap)
+    public void The_camera_stays_on_the_targets_side_of_a_wall(float yaw, float gap)
     {
         using var s = new Stage();
         s.rig.yaw = yaw;
@@ -83,7 +83,7 @@ public class FreeLookCameraRigTests
     }
 
     [Fact]
-    public void ACameraPulledInGoesBackOutOnceTheWallIsGone()
+    public void A_camera_pulled_in_goes_back_out_once_the_wall_is_gone()
     {
         using var s = new Stage();
         var wall = s.Wall(new Vector3(0, 5, -3.5f), new Vector3(40, 10, 1));
@@ -95,7 +95,7 @@ public class FreeLookCameraRigTests
     }
 
     [Fact]
-    public void ThePivotFollowsAMovingTargetSmoothly()
+    public void The_pivot_follows_a_moving_target_smoothly()
     {
         using var s = new Stage();
         s.Frames(2);
@@ -107,7 +107,7 @@ public class FreeLookCameraRigTests
     }
 
     [Fact]
-    public void APointerDragTurnsTheView_AMoveWithoutAButtonDoesNot()
+    public void A_pointer_drag_turns_the_view_a_move_without_a_button_does_not()
     {
         using var s = new Stage();
         var input = s.rt.Input;
@@ -127,7 +127,7 @@ public class FreeLookCameraRigTests
     }
 
     [Fact]
-    public void TheRightStickTurnsTheView_AndPitchStaysInItsLimits()
+    public void The_right_stick_turns_the_view_and_pitch_stays_in_its_limits()
     {
         using var s = new Stage();
         s.rt.Input.SetGamepadAxis(Stomptown.Engine.Input.GamepadAxis.RightX, 1f);
@@ -138,7 +138,7 @@ public class FreeLookCameraRigTests
     }
 
     [Fact]
-    public void SetTargetMovesTheViewToTheNewTarget()
+    public void SetTarget_moves_the_view_to_the_new_target()
     {
         using var s = new Stage();
         Transform other;

@@ -9,7 +9,7 @@ namespace Stomptown.Engine.Tests.Packages.DrivableCar;
 public class DrivingButtonsTests
 {
     [Fact]
-    public void TheGroupHoldsTheFourDrivingNames_AndASlotForMore()
+    public void The_group_holds_the_four_driving_names_and_a_slot_for_more()
     {
         using var rt = new Runtime([new SceneDefinition("ui", _ => { })]);
         rt.LoadSceneNow(0);
@@ -28,7 +28,7 @@ public class DrivingButtonsTests
     }
 
     [Fact]
-    public void HideAllTakesEveryGroupOffTheScreen()
+    public void HideAll_takes_every_group_off_the_screen()
     {
         using var rt = new Runtime([new SceneDefinition("ui", _ => { })]);
         rt.LoadSceneNow(0);

@@ -7,7 +7,7 @@ namespace Stomptown.Engine.Tests.Packages.DrivableCar;
 public class VehicleControllerTests
 {
     [Fact]
-    public void TheCarSettlesOnItsSprings_AllFourWheelsOnTheGround()
+    public void The_car_settles_on_its_springs_all_four_wheels_on_the_ground()
     {
         using var f = new CarFixture();
         f.Seconds(2f);
@@ -18,7 +18,7 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void FullThrottleAcceleratesItStraightAhead_AndTheWheelsSpin()
+    public void Full_throttle_accelerates_it_straight_ahead_and_the_wheels_spin()
     {
         using var f = new CarFixture();
         f.Seconds(1f);
@@ -33,7 +33,7 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void ItNeverGoesFasterThanItsTopSpeed()
+    public void It_never_goes_faster_than_its_top_speed()
     {
         using var f = new CarFixture();
         f.car.maxSpeed = 15f;
@@ -45,7 +45,7 @@ public class VehicleControllerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void SteeringTurnsItTheWayAsked(float steer)
+    public void Steering_turns_it_the_way_asked(float steer)
     {
         using var f = new CarFixture();
         f.Seconds(1f);
@@ -66,14 +66,14 @@ public class VehicleControllerTests
     [InlineData(16f, 21.5f)]
     [InlineData(32f, 9f)]
     [InlineData(60f, 9f)]
-    public void TheSteeringAngleNarrowsWithSpeed(float speed, float degrees)
+    public void The_steering_angle_narrows_with_speed(float speed, float degrees)
     {
         using var f = new CarFixture();
         Assert.Equal(degrees, f.car.SteerLimit(speed), 2);
     }
 
     [Fact]
-    public void BrakingStopsTheCar_ThenHoldingItReverses()
+    public void Braking_stops_the_car_then_holding_it_reverses()
     {
         using var f = new CarFixture();
         f.Seconds(1f);
@@ -97,7 +97,7 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void TheHandbrakeLetsTheRearSlideAndStopsTheCar()
+    public void The_handbrake_lets_the_rear_slide_and_stops_the_car()
     {
         using var f = new CarFixture();
         f.Seconds(1f);
@@ -116,7 +116,7 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void KeysDriveIt_AndTheOnScreenButtonsToo()
+    public void Keys_drive_it_and_the_on_screen_buttons_too()
     {
         using var f = new CarFixture(useInput: true);
         f.Seconds(1f);
@@ -138,7 +138,7 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void WheelModelsHangAtTheirWheelAndTurnWithTheSteering()
+    public void Wheel_models_hang_at_their_wheel_and_turn_with_the_steering()
     {
         using var f = new CarFixture();
         f.Seconds(1f);
@@ -151,7 +151,7 @@ public class VehicleControllerTests
     }
 
     [Fact]
-    public void CarriesVehicleController_TellsCarsFromOtherObjects()
+    public void CarriesVehicleController_tells_cars_from_other_objects()
     {
         using var f = new CarFixture();
         GameObject crate;

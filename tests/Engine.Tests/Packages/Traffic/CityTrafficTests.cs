@@ -6,7 +6,7 @@ namespace Stomptown.Engine.Tests.Packages.Traffic;
 public class CityTrafficTests
 {
     [Fact]
-    public void ThirtyCarsOnAGridKeepMovingForAMinute_AndNeverRunIntoEachOther()
+    public void Thirty_cars_on_a_grid_keep_moving_for_a_minute_and_never_run_into_each_other()
     {
         using var f = new TrafficFixture(StreetNetwork.FromGrid(new StreetGrid(new Vector3(-60, 0, -60), 4, 4, 40f)));
         var cars = new List<TrafficCar>();

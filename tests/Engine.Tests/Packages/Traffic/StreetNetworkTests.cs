@@ -9,7 +9,7 @@ public class StreetNetworkTests
     [InlineData(2, 2, 4, 8)]
     [InlineData(3, 3, 9, 24)]
     [InlineData(4, 3, 12, 34)]
-    public void AGridHasAJunctionPerCrossingAndTwoLanesPerStreet(int nx, int nz, int junctions, int lanes)
+    public void A_grid_has_a_junction_per_crossing_and_two_lanes_per_street(int nx, int nz, int junctions, int lanes)
     {
         var net = StreetNetwork.FromGrid(new StreetGrid(new Vector3(-50, 0, -50), nx, nz, 45f));
         Assert.Equal(junctions, net.junctions.Count);
@@ -19,7 +19,7 @@ public class StreetNetworkTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void LanesRunOnTheirSideOfTheCentreLine_AndStopShortOfTheJunction(bool right)
+    public void Lanes_run_on_their_side_of_the_centre_line_and_stop_short_of_the_junction(bool right)
     {
         var grid = new StreetGrid(Vector3.Zero, 2, 2, 40f, 8f) { driveOnRight = right };
         var net = StreetNetwork.FromGrid(grid);
@@ -34,7 +34,7 @@ public class StreetNetworkTests
     }
 
     [Fact]
-    public void NoLaneLeadsBackWhereItCameFrom_ExceptAtADeadEnd()
+    public void No_lane_leads_back_where_it_came_from_except_at_a_dead_end()
     {
         var net = StreetNetwork.FromGrid(new StreetGrid(Vector3.Zero, 3, 3, 40f));
         foreach (var l in net.lanes)
@@ -51,7 +51,7 @@ public class StreetNetworkTests
     }
 
     [Fact]
-    public void ATurnCurveJoinsTheStopLineToTheNextLaneStart()
+    public void A_turn_curve_joins_the_stop_line_to_the_next_lane_start()
     {
         var net = StreetNetwork.FromGrid(new StreetGrid(Vector3.Zero, 3, 3, 40f));
         var a = net.lanes.First(l => l.to == 4);
@@ -65,7 +65,7 @@ public class StreetNetworkTests
     }
 
     [Fact]
-    public void SpawnPlacesSpreadOverEveryLaneApart()
+    public void Spawn_places_spread_over_every_lane_apart()
     {
         var net = StreetNetwork.FromGrid(new StreetGrid(Vector3.Zero, 4, 4, 40f));
         var places = net.SpawnPlaces(30, 12f);
@@ -80,7 +80,7 @@ public class StreetNetworkTests
     }
 
     [Fact]
-    public void ABadLayoutIsRefusedWithAReason()
+    public void A_bad_layout_is_refused_with_a_reason()
     {
         Assert.Throws<ArgumentException>(() => StreetNetwork.FromGrid(new StreetGrid(Vector3.Zero, 0, 3, 40f)));
         Assert.Throws<ArgumentException>(() => StreetNetwork.FromGrid(new StreetGrid(Vector3.Zero, 3, 3, 6f)));

@@ -7,7 +7,7 @@ namespace Stomptown.Engine.Tests.Packages.Traffic;
 public class TrafficCarTests
 {
     [Fact]
-    public void ACarKeepsToItsLaneOnTheRightOfTheCentreLine()
+    public void A_car_keeps_to_its_lane_on_the_right_of_the_centre_line()
     {
         using var f = new TrafficFixture(TrafficFixture.Straight());
         var car = f.Car(f.NorthLane, 2f);
@@ -24,7 +24,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void ACarStopsAGapBehindAStandingCar_AndMovesOnWhenItGoes()
+    public void A_car_stops_a_gap_behind_a_standing_car_and_moves_on_when_it_goes()
     {
         using var f = new TrafficFixture(TrafficFixture.Straight());
         var ahead = f.Car(f.NorthLane, 60f, c => c.cruiseSpeed = 0f);
@@ -46,7 +46,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void ACarHaltsAtTheStopLine_ThenCrossesIntoTheNextLane()
+    public void A_car_halts_at_the_stop_line_then_crosses_into_the_next_lane()
     {
         using var f = new TrafficFixture(TrafficFixture.Straight());
         var car = f.Car(f.NorthLane, 90f);
@@ -66,7 +66,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void OneCarAtATimeCrossesAJunction()
+    public void One_car_at_a_time_crosses_a_junction()
     {
         var grid = new StreetGrid(Vector3.Zero, 3, 3, 40f);
         using var f = new TrafficFixture(StreetNetwork.FromGrid(grid));
@@ -95,7 +95,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void ACarStopsForAPersonInTheStreet_HonksAtThem_AndGoesOnWhenTheyLeave()
+    public void A_car_stops_for_a_person_in_the_street_honks_at_them_and_goes_on_when_they_leave()
     {
         using var f = new TrafficFixture(TrafficFixture.Straight());
         var person = f.Person(new Vector3(2f, 0f, 40f));
@@ -115,7 +115,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void ACarDoesNotStopForSomeoneOnThePavement()
+    public void A_car_does_not_stop_for_someone_on_the_pavement()
     {
         using var f = new TrafficFixture(TrafficFixture.Straight());
         f.Person(new Vector3(6.5f, 0f, 40f));
@@ -126,7 +126,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void AKickedCarLeavesTheTrafficForGood()
+    public void A_kicked_car_leaves_the_traffic_for_good()
     {
         using var f = new TrafficFixture(TrafficFixture.Straight());
         var car = f.Car(f.NorthLane, 20f);
@@ -142,7 +142,7 @@ public class TrafficCarTests
     }
 
     [Fact]
-    public void ADeactivatedCarFreesItsPlaceAndItsJunction()
+    public void A_deactivated_car_frees_its_place_and_its_junction()
     {
         using var f = new TrafficFixture(TrafficFixture.Straight());
         var stalled = f.Car(f.NorthLane, 40f, c => c.cruiseSpeed = 0f);

@@ -15,7 +15,7 @@ public class WreckTemplateTests
         .ToMesh("car");
 
     [Fact]
-    public void AWreckIsDentedAndCharred_AndTheSameSeedGivesTheSameWreck()
+    public void A_wreck_is_dented_and_charred_and_the_same_seed_gives_the_same_wreck()
     {
         var car = CarMesh();
         var wreck = WreckTemplate.Dent(car, seed: 3);
@@ -30,7 +30,7 @@ public class WreckTemplateTests
     }
 
     [Fact]
-    public void CopiesOfTheTemplateAreLooseBodiesSharingOneMesh()
+    public void Copies_of_the_template_are_loose_bodies_sharing_one_mesh()
     {
         using var rt = new Runtime([new SceneDefinition("s", _ => { })]);
         rt.LoadSceneNow(0);

@@ -29,7 +29,7 @@ public class LauncherTests
     [InlineData(10f)]
     [InlineData(30f)]
     [InlineData(45f)]
-    public void AskedEveryFrame_ItFiresAtItsOwnRate(float rate)
+    public void Asked_every_frame_it_fires_at_its_own_rate(float rate)
     {
         using var f = new WeaponFixture();
         var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(), g => { g.fireRate = rate; g.magazineSize = 0; });
@@ -39,7 +39,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void AnEmptyMagazineReloadsFromTheReserve_ThenTheReserveRunsOut()
+    public void An_empty_magazine_reloads_from_the_reserve_then_the_reserve_runs_out()
     {
         using var f = new WeaponFixture();
         var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(), g =>
@@ -73,7 +73,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void Reload_IsRefusedWhenFullOrWithoutReserve_AndStopsFiringWhileItRuns()
+    public void Reload_is_refused_when_full_or_without_reserve_and_stops_firing_while_it_runs()
     {
         using var f = new WeaponFixture();
         var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(), g => { g.magazineSize = 4; g.reserveAmmo = 0; g.autoReload = false; });
@@ -92,7 +92,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void WithoutAutoReload_AnEmptyLauncherWaitsForAReloadCall()
+    public void Without_autoReload_an_empty_launcher_waits_for_a_Reload_call()
     {
         using var f = new WeaponFixture();
         var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(), g => { g.magazineSize = 2; g.autoReload = false; g.fireRate = 60f; });
@@ -107,7 +107,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void AnInactiveLauncherDoesNotFire()
+    public void An_inactive_launcher_does_not_fire()
     {
         using var f = new WeaponFixture();
         var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet());
@@ -118,7 +118,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void AMuzzleFlashShowsBrieflyAfterAShot()
+    public void A_muzzle_flash_shows_briefly_after_a_shot()
     {
         using var f = new WeaponFixture();
         GameObject flash = null!;
@@ -139,7 +139,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void FinishedShotsAreReused_SoSteadyFireMakesNoNewObjects()
+    public void Finished_shots_are_reused_so_steady_fire_makes_no_new_objects()
     {
         using var f = new WeaponFixture();
         f.Box("Wall", new Vector3(0, 1, 20), new Vector3(10, 4, 1));
@@ -154,7 +154,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void ImpactEffectsAreShownAtEachHitAndReused()
+    public void Impact_effects_are_shown_at_each_hit_and_reused()
     {
         using var f = new WeaponFixture();
         f.Box("Wall", new Vector3(0, 1, 20), new Vector3(10, 4, 1));
@@ -169,7 +169,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void SpreadScattersShotsInsideItsCone()
+    public void Spread_scatters_shots_inside_its_cone()
     {
         using var f = new WeaponFixture();
         var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(speed: 60f), g => { g.spread = 10f; g.projectilesPerShot = 12; g.magazineSize = 0; });

@@ -10,7 +10,7 @@ public class ProjectileTests
     [Theory]
     [InlineData(false, 25)]
     [InlineData(true, 0)]
-    public void ABulletDamagesWhatItStrikes_AndNothingBehindAWall(bool wall, int expected)
+    public void A_bullet_damages_what_it_strikes_and_nothing_behind_a_wall(bool wall, int expected)
     {
         using var f = new WeaponFixture();
         var target = f.Target("Target", new Vector3(0, 1, 30));
@@ -25,7 +25,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void AFastBulletDoesNotPassThroughAThinWallBetweenTwoSteps()
+    public void A_fast_bullet_does_not_pass_through_a_thin_wall_between_two_steps()
     {
         using var f = new WeaponFixture();
         var target = f.Target("Target", new Vector3(0, 1, 12));
@@ -39,7 +39,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void TheReceiverIsFoundAboveTheStruckCollider()
+    public void The_receiver_is_found_above_the_struck_collider()
     {
         using var f = new WeaponFixture();
         Target receiver;
@@ -61,7 +61,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void TheShooterIsNeverStruckByItsOwnShots()
+    public void The_shooter_is_never_struck_by_its_own_shots()
     {
         using var f = new WeaponFixture();
         var target = f.Target("Target", new Vector3(0, 1, 20));
@@ -82,7 +82,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void ShotsPassLayersOutsideTheirMask()
+    public void Shots_pass_layers_outside_their_mask()
     {
         using var f = new WeaponFixture();
         var target = f.Target("Target", new Vector3(0, 1, 20));
@@ -96,7 +96,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void ARocketBlastHurtsWhatItSees_NotWhatAWallShields_NorWhatIsOutOfReach()
+    public void A_rocket_blast_hurts_what_it_sees_not_what_a_wall_shields_nor_what_is_out_of_reach()
     {
         using var f = new WeaponFixture();
         f.Box("Block", new Vector3(0, 1, 20), new Vector3(2, 2, 1)); // the rocket strikes its face at z = 19.5
@@ -115,7 +115,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void ADirectRocketHitGivesHitAndBlastDamageOnce()
+    public void A_direct_rocket_hit_gives_hit_and_blast_damage_once()
     {
         using var f = new WeaponFixture();
         var target = f.Target("Target", new Vector3(0, 1, 20), new Vector3(2, 2, 2));
@@ -128,7 +128,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void TheBlastThrowsLooseBodiesAwayFromItsCentre()
+    public void The_blast_throws_loose_bodies_away_from_its_centre()
     {
         using var f = new WeaponFixture();
         f.Box("Block", new Vector3(0, 1, 20), new Vector3(2, 2, 1));
@@ -149,7 +149,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void ARocketThatFindsNothingExplodesWhenItsTimeRunsOut()
+    public void A_rocket_that_finds_nothing_explodes_when_its_time_runs_out()
     {
         using var f = new WeaponFixture();
         var target = f.Target("Target", new Vector3(0, 12, 15));
@@ -168,7 +168,7 @@ public class ProjectileTests
     }
 
     [Fact]
-    public void FlamesRiseSlowAndDieOutShort()
+    public void Flames_rise_slow_and_die_out_short()
     {
         using var f = new WeaponFixture();
         var near = f.Target("Near", new Vector3(0, 1, 5));

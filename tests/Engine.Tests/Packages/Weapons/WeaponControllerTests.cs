@@ -37,7 +37,7 @@ public class WeaponControllerTests
     }
 
     [Fact]
-    public void OnlyTheSelectedWeaponIsShown_AndAnIndexOutsideTheListChangesNothing()
+    public void Only_the_selected_weapon_is_shown_and_an_index_outside_the_list_changes_nothing()
     {
         using var r = new Rig();
         r.f.Frames(1);
@@ -51,7 +51,7 @@ public class WeaponControllerTests
     }
 
     [Fact]
-    public void DisablingPutsEveryWeaponAway_EnablingShowsTheSelectedOneAgain()
+    public void Disabling_puts_every_weapon_away_enabling_shows_the_selected_one_again()
     {
         using var r = new Rig();
         r.f.Frames(1);
@@ -66,7 +66,7 @@ public class WeaponControllerTests
     }
 
     [Fact]
-    public void TheTriggerFiresTheSelectedWeaponOnly()
+    public void The_trigger_fires_the_selected_weapon_only()
     {
         using var r = new Rig();
         r.f.Frames(1);
@@ -83,7 +83,7 @@ public class WeaponControllerTests
     }
 
     [Fact]
-    public void HoldingTheFireButtonPullsTheTrigger()
+    public void Holding_the_fire_button_pulls_the_trigger()
     {
         using var r = new Rig();
         r.wc.fireButton = "Fire";
