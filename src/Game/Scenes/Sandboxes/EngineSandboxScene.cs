@@ -305,12 +305,12 @@ public static class EngineSandboxScene
         var row = new GameObject("DummyRow");
         row.transform.position = at + new Vector3(0, 1f, 0);
         Color[] shirts = [Color.Hex("#E5484D"), Color.Hex("#2D7FF9"), Color.Hex("#FFC83D"), Color.Hex("#35C759"), Color.Hex("#8E5CF7")];
-        for (int i = 0; i < 5; i++) Dummy(at + new Vector3(-8 + i * 4, 0, 0), shirts[i]);
-        var launcher = new GameObject("DummyCannon");
-        launcher.transform.position = at + new Vector3(0, 0, -14);
-        Turret("DummyCannon", at + new Vector3(0, 0, -14), row.transform, WeaponTemplates.Rocket(tune: p =>
+        var cannonAt = at + new Vector3(0, 0, -14);
+        // Every other one stands a step back, so no dummy shields its neighbour from the blast.
+        for (int i = 0; i < 5; i++) Dummy(at + new Vector3(-8 + i * 4, 0, i % 2 * 1.6f), shirts[i], cannonAt);
+        Turret("DummyCannon", cannonAt, row.transform, WeaponTemplates.Rocket(tune: p =>
         {
-            p.blastRadius = 9f;
+            p.blastRadius = 10f;
             p.blastDamage = 10;
             p.explosionForce = 25f;
             p.explosionUpwards = 1.5f;
@@ -321,7 +321,7 @@ public static class EngineSandboxScene
         });
     }
 
-    private static void Dummy(Vector3 feet, Color shirt)
+    private static void Dummy(Vector3 feet, Color shirt, Vector3 blastFrom)
     {
         var skin = new Material(Color.Hex("#F2C29B"));
         var cloth = new Material(shirt);
@@ -341,7 +341,7 @@ public static class EngineSandboxScene
         Bone(root, "LegL", new Vector3(-0.14f, 0.42f, 0), new Vector3(0.2f, 0.8f, 0.22f), trousers, 7f);
         Bone(root, "LegR", new Vector3(0.14f, 0.42f, 0), new Vector3(0.2f, 0.8f, 0.22f), trousers, 7f);
         root.AddComponent<RagdollToggle>();
-        root.AddComponent<KnockableDummy>();
+        root.AddComponent<KnockableDummy>().blastFrom = blastFrom;
     }
 
     private static void Bone(GameObject root, string name, Vector3 local, Vector3 size, Material mat, float mass)
@@ -356,9 +356,13 @@ public static class EngineSandboxScene
         rb.isKinematic = true;
     }
 
-    /// <summary>A dummy that goes limp when a blast reaches it and stands up where it stood five seconds later.</summary>
+    /// <summary>
+    /// A dummy that goes limp when a blast reaches it, its upper body thrown back away from the
+    /// cannon so it falls rather than slides, and stands up again five seconds later.
+    /// </summary>
     private sealed class KnockableDummy : Behaviour, IDamageable
     {
+        public Vector3 blastFrom;
         private RagdollToggle toggle = null!;
         private readonly List<(Transform bone, Vector3 pos, Quaternion rot)> rest = new();
 
@@ -372,6 +376,11 @@ public static class EngineSandboxScene
         {
             if (toggle is null || toggle.ragdoll) return;
             toggle.SetRagdoll(true);
+            var away = transform.position - blastFrom;
+            away.Y = 0f;
+            var push = MathUtil.NormalizeSafe(away) * 4.5f + new Vector3(0, 1f, 0);
+            foreach (var (bone, _, _) in rest)
+                if (bone.name is "Chest" or "Head" && bone.GetComponent<Rigidbody>() is { } rb) rb.AddForce(push, ForceMode.VelocityChange);
             Invoke(StandUp, 5f);
         }
 
