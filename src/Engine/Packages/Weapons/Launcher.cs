@@ -126,7 +126,8 @@ public sealed class Launcher : Behaviour
         shotsFired++;
 
         var m = Muzzle;
-        var dir = MathUtil.NormalizeSafe(direction);
+        // A direction that is no direction (zero, NaN, infinite) fires along the muzzle.
+        var dir = float.IsFinite(direction.X + direction.Y + direction.Z) ? MathUtil.NormalizeSafe(direction) : Vector3.Zero;
         if (dir == Vector3.Zero) dir = m.forward;
         var from = m.position;
         int n = Math.Max(1, projectilesPerShot);

@@ -85,8 +85,9 @@ public sealed class Projectile : Behaviour
     /// <summary>Starts the flight from <paramref name="position"/> along <paramref name="direction"/>.</summary>
     public void Launch(Vector3 position, Vector3 direction, Transform? shooter = null)
     {
-        var dir = MathUtil.NormalizeSafe(direction);
+        var dir = float.IsFinite(direction.X + direction.Y + direction.Z) ? MathUtil.NormalizeSafe(direction) : Vector3.Zero;
         if (dir == Vector3.Zero) dir = transform.forward;
+        if (!float.IsFinite(position.X + position.Y + position.Z)) position = transform.position;
         owner = shooter;
         vel = dir * speed;
         flown = 0f;

@@ -106,6 +106,22 @@ public class LauncherTests
         Assert.True(h.refused > 200);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(float.NaN, 0f, 1f)]
+    [InlineData(float.PositiveInfinity, 0f, 0f)]
+    public void A_direction_that_is_no_direction_fires_along_the_muzzle(float x, float y, float z)
+    {
+        using var f = new WeaponFixture();
+        var target = f.Target("Target", new Vector3(0, 1, 20));
+        var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(damage: 4));
+        f.Frames(1);
+        Assert.True(l.Fire(new Vector3(x, y, z)));
+        f.Frames(30);
+        Assert.Equal(4, target.taken);
+        Assert.Equal(0, f.rt.Log.ErrorCount);
+    }
+
     [Fact]
     public void An_inactive_launcher_does_not_fire()
     {
