@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 
 namespace Stomptown.Engine.Packages.Weapons;
@@ -57,7 +58,12 @@ public sealed class Launcher : Behaviour
     public AudioClip? reloadSound { get; set; }
     public float volume { get; set; } = 1f;
 
-    /// <summary>The shooter whose colliders the shots pass through; this object's root when not set.</summary>
+    /// <summary>
+    /// The shooter whose colliders the shots pass through. When not set: the body this launcher
+    /// rides on (the nearest <see cref="Rigidbody"/> above it: the character or vehicle holding
+    /// it), or else the launcher's own object. Not the scene root: a turret grouped under a
+    /// "City" object must still hit the city.
+    /// </summary>
     public Transform? owner { get; set; }
 
     /// <summary>Projectiles made ahead of the first shot, so the first burst allocates nothing.</summary>
@@ -203,6 +209,8 @@ public sealed class Launcher : Behaviour
         idle.Push(p);
     }
 
+    private Transform Shooter => owner is not null && !owner.IsDestroyed ? owner : GetComponentInParent<Rigidbody>()?.transform ?? transform;
+
     private Transform Muzzle => muzzle is not null && !muzzle.IsDestroyed ? muzzle : transform;
 
     private void Launch(Vector3 from, Vector3 dir)
@@ -219,7 +227,7 @@ public sealed class Launcher : Behaviour
             if (p is null) return;
         }
         p.gameObject.SetActive(true);
-        p.Launch(from, dir, owner ?? transform.root);
+        p.Launch(from, dir, Shooter);
         inFlight++;
     }
 

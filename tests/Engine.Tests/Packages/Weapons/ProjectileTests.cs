@@ -72,13 +72,47 @@ public class ProjectileTests
             // The shooter's body reaches in front of the muzzle, as a robot's arm does.
             var body = l.transform.root.gameObject;
             body.AddComponent<BoxCollider>().size = new Vector3(2, 2, 4);
+            body.AddComponent<Rigidbody>().isKinematic = true;
             self = body.AddComponent<Target>();
+            // An arm of its own out in front, under the body.
+            var arm = new GameObject("Arm");
+            arm.transform.SetParent(body.transform, false);
+            arm.transform.localPosition = new Vector3(0, 0, 4);
+            arm.AddComponent<BoxCollider>().size = new Vector3(1, 1, 1);
         }
         f.Frames(1);
         l.Fire();
         f.Frames(30);
         Assert.Equal(0, self.taken);
         Assert.Equal(5, target.taken);
+    }
+
+    [Fact]
+    public void A_turret_grouped_under_a_scene_root_still_hits_what_else_is_under_it()
+    {
+        using var f = new WeaponFixture();
+        Target target;
+        Launcher gun;
+        using (f.rt.Enter())
+        {
+            f.rt.BeginConstruction();
+            var city = new GameObject("City");
+            var t = new GameObject("Block");
+            t.transform.SetParent(city.transform, false);
+            t.transform.position = new Vector3(0, 1, 20);
+            t.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+            target = t.AddComponent<Target>();
+            var turret = new GameObject("Turret");
+            turret.transform.SetParent(city.transform, false);
+            turret.transform.position = new Vector3(0, 1, 0);
+            gun = turret.AddComponent<Launcher>();
+            gun.projectile = f.Bullet(damage: 6);
+            f.rt.EndConstruction();
+        }
+        f.Frames(1);
+        gun.Fire();
+        f.Frames(30);
+        Assert.Equal(6, target.taken);
     }
 
     [Fact]
