@@ -17,5 +17,6 @@ public static class SandboxScenes
         new(StorageSandbox.Name, StorageSandbox.Build),
         new(RenderLabSandbox.Name, RenderLabSandbox.Build),
         new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
+        new(EngineSandboxScene.Name, EngineSandboxScene.Build),
     ];
 }
