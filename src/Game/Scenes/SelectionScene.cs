@@ -188,6 +188,19 @@ public static class SelectionScene
             lockBg.raycastTarget = false;
             var lockIcon = UiKit.Icon(lockMark, "Icon", UiIcon.Lock, Palette.Gold);
             UiKit.Rect(lockIcon.gameObject).Stretch(11, 11, 11, 11);
+            if (data.Kind == TargetKind.Buildings)
+            {
+                // Said before play: only the dragons fell buildings.
+                var fit = b.gameObject.AddComponent<MissionFitNote>();
+                fit.selection = sel;
+                fit.kind = data.Kind;
+                var ribbon = UiKit.Panel(b.gameObject, "DragonsOnly", Palette.Red.Shade(-0.15f), 10f);
+                ribbon.GetComponent<Image>()!.raycastTarget = false;
+                UiKit.Rect(ribbon).Place(new Vector2(0.5f, 1f), new Vector2(0, -62), new Vector2(148, 30));
+                UiKit.Label(ribbon, "Text", MissionFitNote.Note, 17f);
+                ribbon.SetActive(false);
+                fit.note = ribbon;
+            }
             // Locked until the screen's opening unlocks it.
             b.interactable = false;
             buttons[i] = b;
@@ -196,6 +209,12 @@ public static class SelectionScene
         var hint = UiKit.Label(panel, "Legend", "Goal of each mission: buildings, cars or civilians to strike", 22f, TextAnchor.MiddleCenter, Palette.TextSoft);
         hint.fontStyle = FontStyle.Normal;
         UiKit.Rect(hint.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(900, 30));
+        var firstFit = buttons[0].GetComponent<MissionFitNote>();
+        if (firstFit is not null)
+        {
+            firstFit.legend = hint;
+            firstFit.plainLegend = hint.text;
+        }
         sel.lvlbtns = buttons;
         sel.levelpanel = root;
         view.lockMarks = locks;
