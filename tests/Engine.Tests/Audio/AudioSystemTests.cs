@@ -236,6 +236,30 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void Music_and_effects_volumes_scale_only_their_own_sources()
+    {
+        using var f = new UiFixture();
+        var music = Source(f, Beep, loop: true);
+        music.isMusic = true;
+        var hum = Source(f, AudioSynth.EngineHum(), loop: true);
+        music.Play();
+        hum.Play();
+        f.Rt.Audio.MusicVolume = 0.25f;
+        f.Rt.Audio.EffectsVolume = 0.5f;
+        f.Frame();
+        var voices = Device(f).Voices;
+        Assert.Equal(2, voices.Count);
+        Assert.Contains(voices, v => MathF.Abs(v.Gain - 0.25f) < 1e-3f);
+        Assert.Contains(voices, v => MathF.Abs(v.Gain - 0.5f) < 1e-3f);
+        // One-shots are effects.
+        f.Rt.Audio.PlayClipAtPoint(Beep, Vector3.Zero);
+        Assert.Equal(0.5f, f.Rt.Audio.History[^1].Gain, 3);
+        f.Rt.Audio.EffectsVolume = float.NaN;
+        f.Frame();
+        Assert.Contains(Device(f).Voices, v => v.Clip == "engine" && v.Gain == 0f);
+    }
+
+    [Fact]
     public void New_device_takes_over_the_sources_that_are_playing()
     {
         using var f = new UiFixture();

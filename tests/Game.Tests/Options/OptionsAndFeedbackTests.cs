@@ -1,0 +1,210 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Ui;
+using Stomptown.Game.Cameras;
+using Stomptown.Game.Frontend;
+using Stomptown.Game.Level;
+using Stomptown.Game.Options;
+using Stomptown.Game.State;
+using Stomptown.Game.Tests.Level;
+
+namespace Stomptown.Game.Tests.Options;
+
+/// <summary>The settings dialog, focus pause, the objective compass and the hit feedback, in the real mission scene.</summary>
+public class OptionsAndFeedbackTests
+{
+    private static Runtime Playing(int mission, string? dir = null)
+    {
+        var rt = LevelHarness.Mission(mission, dir);
+        rt.StartMission();
+        rt.Frames(5);
+        return rt;
+    }
+
+    [Fact]
+    public void The_pause_panel_opens_settings_whose_buttons_store_and_apply_each_choice()
+    {
+        var dir = LevelHarness.TempDir();
+        using (var rt = Playing(2, dir))
+        {
+            rt.Press("PauseButton");
+            rt.Press("Settings");
+            Assert.True(rt.Shown("SettingsPanel"));
+            Assert.False(rt.Shown("PausePanel"));
+            Assert.Equal("8", rt.TextOf("MusicValue"));
+            rt.Press("MusicDown");
+            rt.Press("MusicDown");
+            rt.Press("EffectsDown");
+            rt.Press("FrameRate");
+            rt.Press("VSync");
+            Assert.Equal("6", rt.TextOf("MusicValue"));
+            Assert.Equal(0.6f, rt.Audio.MusicVolume, 3);
+            Assert.Equal(0.9f, rt.Audio.EffectsVolume, 3);
+            Assert.True(rt.Ui.FrameStats.visible);
+            Assert.False(rt.Rendering.vSync);
+            Assert.Equal("On", rt.Obj("FrameRate").GetComponentInChildren<Text>()!.text);
+            rt.Press("Close");
+            Assert.False(rt.Shown("SettingsPanel"));
+            Assert.True(rt.Shown("PausePanel"));
+            rt.Settings.Save();
+        }
+        // The next launch reads them back.
+        var again = new Runtime(Stomptown.Game.Scenes.BuildList.Create(), new RuntimeOptions { DataDir = dir });
+        using (again)
+        {
+            Assert.Equal((6, 9, 1, 0), (again.Settings.GetInt(PrefKeys.OptMusic), again.Settings.GetInt(PrefKeys.OptEffects), again.Settings.GetInt(PrefKeys.OptShowFps), again.Settings.GetInt(PrefKeys.OptVSync)));
+            GameOptions.Apply(again);
+            Assert.Equal(0.6f, again.Audio.MusicVolume, 3);
+            Assert.True(again.Ui.FrameStats.visible);
+        }
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(99, 10)]
+    [InlineData(int.MinValue, 0)]
+    public void A_volume_out_of_range_in_the_file_reads_as_the_nearest_valid_one(int stored, int read)
+    {
+        using var rt = new Runtime(Stomptown.Game.Scenes.BuildList.Create());
+        rt.Settings.SetInt(PrefKeys.OptMusic, stored);
+        Assert.Equal(read, GameOptions.Music(rt));
+        GameOptions.Apply(rt);
+        Assert.Equal(read / 10f, rt.Audio.MusicVolume, 3);
+        Assert.Equal(read, GameOptions.StepMusic(rt, 0));
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_same_settings_dialog()
+    {
+        using var run = new FrontendRunForOptions();
+        var rt = run.Rt;
+        rt.Press("Settings");
+        Assert.True(rt.Shown("SettingsPanel"));
+        rt.Press("EffectsDown");
+        Assert.Equal(9, rt.Settings.GetInt(PrefKeys.OptEffects));
+        rt.Press("Close");
+        Assert.False(rt.Shown("SettingsPanel"));
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_the_level_once()
+    {
+        using var rt = Playing(3);
+        rt.Input.windowFocused = false;
+        rt.Frames(2);
+        Assert.True(rt.Shown("PausePanel"));
+        Assert.Equal(0f, rt.Time.timeScale);
+        rt.Press("Resume");
+        rt.Frames(5);
+        // Still away: no second pause until the focus comes back and goes again.
+        Assert.False(rt.Shown("PausePanel"));
+        rt.Input.windowFocused = true;
+        rt.Frames(2);
+        rt.Input.windowFocused = false;
+        rt.Frames(2);
+        Assert.True(rt.Shown("PausePanel"));
+    }
+
+    [Fact]
+    public void The_compass_points_at_the_nearest_car_and_says_how_far()
+    {
+        using var rt = Playing(2);
+        rt.Frames(30);
+        var player = AutoplayPlayer(rt);
+        var cam = rt.FindWithTag(Tags.MainCamera)!.transform;
+        var car = MissionTargets.Nearest(rt, TargetKind.Cars, player.position)!;
+        rt.Frames(12);
+        Assert.True(rt.Shown("Dial"));
+        var marker = rt.Obj("Marker").GetComponent<RectTransform>()!.anchoredPosition;
+        var to = car.transform.position - player.position;
+        var f = Vector3.Normalize(cam.forward with { Y = 0 });
+        var right = new Vector3(f.Z, 0, -f.X);
+        // Right of the view is right on the dial, ahead is up (negative y on screen).
+        Assert.Equal(MathF.Sign(Vector3.Dot(to, right)), MathF.Sign(marker.X));
+        Assert.Equal(MathF.Sign(Vector3.Dot(to, f)), -MathF.Sign(marker.Y));
+        Assert.Equal(MathF.Round(MissionTargets.Reach(player.position, car)) + "m", rt.TextOf("Distance"));
+    }
+
+    [Fact]
+    public void A_shake_moves_the_camera_and_leaves_it_where_the_follow_camera_puts_it()
+    {
+        using var rt = Playing(2);
+        rt.Frames(120);
+        var cam = rt.FindWithTag(Tags.MainCamera)!.transform;
+        var rest = cam.position;
+        CameraShake.Add(1f);
+        rt.Frames(3);
+        Assert.True(Vector3.Distance(cam.position, rest) > 0.05f);
+        rt.Frames(120);
+        Assert.Equal(0f, CameraShake.instance!.trauma);
+        Assert.True(Vector3.Distance(cam.position, rest) < 1e-3f, "the shake drifted the camera");
+    }
+
+    [Fact]
+    public void A_building_coming_down_shakes_the_camera_and_fills_the_progress_bar()
+    {
+        using var rt = Playing(1);
+        LevelTargetsM_SD.instance!.building = 3;
+        rt.Frames(1);
+        Assert.True(CameraShake.instance!.trauma > 0.5f);
+        Assert.Equal(0.5f, rt.Obj("ProgressBar").transform.Find("Fill")!.gameObject.GetComponent<Image>()!.fillAmount, 3);
+    }
+
+    [Fact]
+    public void A_blow_on_the_player_flashes_the_screen_and_drops_the_hit_point_bar()
+    {
+        using var rt = Playing(2);
+        var player = AutoplayPlayer(rt).gameObject;
+        var damage = player.GetComponent<Stomptown.Game.Opponents.DamageManager>() ?? player.AddComponent<Stomptown.Game.Opponents.DamageManager>();
+        rt.Frames(25);
+        damage.hp = damage.HP / 2;
+        rt.Frames(1);
+        var flash = rt.Obj("DamageFlash").GetComponent<Image>()!;
+        Assert.True(flash.enabled && flash.color.a > 0.1f);
+        Assert.Equal(0.5f, rt.Obj("HealthBar").transform.Find("Fill")!.gameObject.GetComponent<Image>()!.fillAmount, 2);
+        rt.Frames(60);
+        Assert.False(flash.enabled);
+    }
+
+    [Theory]
+    [InlineData(0, TargetKind.Buildings, true)]
+    [InlineData(1, TargetKind.Buildings, true)]
+    [InlineData(2, TargetKind.Buildings, false)]
+    [InlineData(3, TargetKind.Buildings, false)]
+    [InlineData(2, TargetKind.Cars, true)]
+    [InlineData(3, TargetKind.Civilians, true)]
+    public void Only_the_dragons_can_win_a_building_mission(int character, TargetKind kind, bool canWin) =>
+        Assert.Equal(canWin, MissionFitNote.CanWin(character, kind));
+
+    [Theory]
+    [InlineData(0, BriefingControlsText.DragonKeys)]
+    [InlineData(2, BriefingControlsText.WalkerKeys)]
+    public void The_briefing_lists_the_controls_of_the_character_that_plays(int character, string keys)
+    {
+        var list = Stomptown.Game.Scenes.BuildList.Create();
+        using var rt = new Runtime(list);
+        rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
+        Globalscript.currentlevel = 1;
+        rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
+        rt.Frames(2);
+        Assert.StartsWith(keys, rt.TextOf("ControlsHelp"));
+    }
+
+    private static Transform AutoplayPlayer(Runtime rt) =>
+        Stomptown.Game.Automation.Autoplay.AutoplayContext.FindPlayer(rt, out _)!.transform;
+
+    /// <summary>The main menu alone, on the real frame loop.</summary>
+    private sealed class FrontendRunForOptions : IDisposable
+    {
+        public Runtime Rt { get; }
+
+        public FrontendRunForOptions()
+        {
+            Rt = new Runtime(Stomptown.Game.Scenes.BuildList.Create(), new RuntimeOptions { DataDir = LevelHarness.TempDir() });
+            Rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.MainMenu);
+            Rt.Frames(3);
+        }
+
+        public void Dispose() => Rt.Dispose();
+    }
+}
