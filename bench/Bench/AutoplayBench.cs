@@ -10,7 +10,8 @@ namespace Stomptown.Bench;
 /// played from its briefing to its outcome panel. Prints one row per run and a figure per
 /// character (missions won, median play time of the wins).
 /// <c>dotnet run -c Release --project bench/Bench -- autoplay</c>; narrow it with
-/// AUTOPLAY_MISSIONS=2,3 and AUTOPLAY_CHARACTERS=0,2; AUTOPLAY_JOBS runs that many at once (4).
+/// AUTOPLAY_MISSIONS=2,3 and AUTOPLAY_CHARACTERS=0,2; AUTOPLAY_JOBS runs that many at once (4);
+/// AUTOPLAY_TRACE=DIR writes each run's pilot states to DIR/mMcC.txt.
 /// </summary>
 public static class AutoplayBench
 {
@@ -28,17 +29,19 @@ public static class AutoplayBench
         {
             var dir = Path.Combine(root, $"m{run.m}c{run.c}");
             Directory.CreateDirectory(dir);
-            results.Add(AutoplayRun.Play(run.m, run.c, dir));
+            using var trace = Environment.GetEnvironmentVariable("AUTOPLAY_TRACE") is { Length: > 0 } tdir
+                ? new StreamWriter(Path.Combine(tdir, $"m{run.m}c{run.c}.txt")) : null;
+            results.Add(AutoplayRun.Play(run.m, run.c, dir, trace));
         });
         try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 
-        Console.WriteLine("| mission | kind | goal | limit | character | outcome | play time | targets left | wall |");
+        Console.WriteLine("| mission | kind | goal | limit | character | outcome | play time | struck | wall |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var r in results.OrderBy(r => r.Character).ThenBy(r => r.Mission))
         {
             var d = MissionTable.Of(r.Mission)!;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Mission} | {d.Kind} | {d.Goal} | {d.Minutes}:00 | {r.Character} {r.Kind} | {r.Outcome} | {r.PlaySeconds:0.0} s | {r.TargetsLeft} | {r.WallSeconds:0.0} s |"));
+                $"| {r.Mission} | {d.Kind} | {d.Goal} | {d.Minutes}:00 | {r.Character} {r.Kind} | {r.Outcome} | {r.PlaySeconds:0.0} s | {r.Struck}/{r.Goal} | {r.WallSeconds:0.0} s |"));
         }
         foreach (var c in characters)
         {

@@ -61,6 +61,10 @@ public sealed class AutoplayDriver
     /// <summary>The pilot's state ("seek", "strike", "cruise"...), "" without a pilot.</summary>
     public string PilotState => pilot?.State ?? "";
 
+    /// <summary>Where to write each change of the pilot's state, or null.</summary>
+    public TextWriter? Trace { get; set; }
+    private string tracedState = "";
+
     /// <summary>Raised once when a mission's outcome panel shows.</summary>
     public event Action<AutoplayDriver>? MissionEnded;
 
@@ -124,6 +128,14 @@ public sealed class AutoplayDriver
         c.Kind = MissionTable.Of(Globalscript.currentlevel)?.Kind ?? TargetKind.None;
         handsOff = false;
         pilot!.Drive(c);
+        if (Trace is not null && pilot.State != tracedState)
+        {
+            tracedState = pilot.State;
+            var p = c.PlayerPosition;
+            var t = pilot.Target;
+            Trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{rt.Time.time,7:0.00} {tracedState,-9} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) target {t?.name ?? "-"} reach {(t is null ? 0f : MissionTargets.Reach(p, t)):0.0}"));
+        }
     }
 
     private void HandsOff()

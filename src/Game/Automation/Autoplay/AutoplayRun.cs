@@ -13,7 +13,8 @@ namespace Stomptown.Game.Automation.Autoplay;
 /// </summary>
 public static class AutoplayRun
 {
-    public static AutoplayResult Play(int mission, int character, string dataDir)
+    /// <param name="trace">Log each change of the pilot's state (for tuning the bot).</param>
+    public static AutoplayResult Play(int mission, int character, string dataDir, TextWriter? trace = null)
     {
         var data = MissionTable.Of(mission) ?? throw new ArgumentOutOfRangeException(nameof(mission));
         var options = new LaunchOptions
@@ -29,6 +30,7 @@ public static class AutoplayRun
         using var scope = rt.Enter();
         GameLaunch.Prepare(rt, options);
         var driver = AutoplayDriver.Start(rt, continueAfterOutcome: false);
+        driver.Trace = trace;
         rt.LoadSceneNow(BuildList.Mission);
 
         // The time limit, the frozen briefing and breaks, and a margin for the outcome's delay.
@@ -40,8 +42,9 @@ public static class AutoplayRun
             rt.Tick(1f / 60f);
             frames++;
         }
-        int left = MissionTargets.Count(rt, data.Kind);
-        var result = new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, left);
+        var t = LevelTargetsM_SD.instance;
+        int struck = t is null ? 0 : data.Kind switch { TargetKind.Buildings => t.building, TargetKind.Cars => t.car, _ => t.civillian };
+        var result = new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, struck, data.Goal);
         rt.RunApplicationQuit();
         return result;
     }

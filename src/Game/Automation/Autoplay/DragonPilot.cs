@@ -46,8 +46,6 @@ public sealed class DragonPilot : AutoplayPilot
         switch (mode)
         {
             case Mode.Seek:
-                input.Hold("Up", false);
-                input.Hold("Down", false);
                 if (target is not null && Height(c) < 1.5f && MissionTargets.Reach(p, target) > FlyBeyond)
                 {
                     TakeOff(c, now);
@@ -88,6 +86,10 @@ public sealed class DragonPilot : AutoplayPilot
                     return;
                 }
         }
+        // On foot the dragon fights at street level: a flight left over (a jump, a building
+        // that came down under it) or a roof it stands on is left by going down and on.
+        input.Hold("Up", false);
+        input.Hold("Down", Height(c) > 2f);
         DriveGround(c, now);
     }
 
