@@ -26,7 +26,7 @@ public abstract class AutoplayPilot
     /// <summary>Metres the target must come closer per window, else the bot counts itself stuck.</summary>
     private const float MinProgress = 0.6f;
 
-    protected enum Mode { Seek, Strike, BackOff, Sidestep, Wander, TakeOff, Cruise, Dive }
+    protected enum Mode { Seek, Strike, BackOff, Sidestep, Wander, TakeOff, Cruise, Dive, GetDown }
 
     protected Mode mode = Mode.Seek;
     protected float modeUntil;
@@ -50,6 +50,7 @@ public abstract class AutoplayPilot
         Mode.TakeOff => "take off",
         Mode.Cruise => "cruise",
         Mode.Dive => "dive",
+        Mode.GetDown => "get down",
         _ => "?",
     };
 

@@ -9,6 +9,8 @@ namespace Stomptown.Game.Automation.Autoplay;
 /// head's blows, cars to its touch); a far target or a blocked way makes it take off ("Jump",
 /// flight starts 1.2 s later), climb to a height above the rooftops with "Up", hold it, fly
 /// over at full speed once the camera looks the way, and dive with "Down" onto the target.
+/// Blows only land from the street, so a dragon left up high (standing on a roof, or hovering
+/// where a building came down) gets down first: "Down", and a walk off the roof's edge.
 /// </summary>
 public sealed class DragonPilot : AutoplayPilot
 {
@@ -17,6 +19,9 @@ public sealed class DragonPilot : AutoplayPilot
     /// <summary>Metres above the target's top at which the dragon cruises.</summary>
     private const float CruiseClearance = 6f;
     private float cruiseHeight;
+    /// <summary>Last time the dragon stood at street level; high for a while means stuck up there.</summary>
+    private float highSince;
+    private float checkAt, checkY;
     private float groundY;
 
     // The head reaches about three metres ahead of the body's root.
@@ -71,6 +76,31 @@ public sealed class DragonPilot : AutoplayPilot
                     if (reach < StrikeReach + 1f || now >= modeUntil) Enter(Mode.Dive, now, 6f);
                     return;
                 }
+            case Mode.GetDown:
+                {
+                    input.Hold("Sprint", false);
+                    input.Hold("Up", false);
+                    input.Hold("Down", true);
+                    float h = Height(c);
+                    if (h < 1.2f || target is null || now >= modeUntil || !AboveReach(c, target))
+                    {
+                        Land(c, now);
+                        return;
+                    }
+                    // Hovering in flight that "Down" does not bring down: end the flight and fall.
+                    if (now >= checkAt)
+                    {
+                        if (checkY - p.Y < 0.3f) input.Tap("Jump");
+                        checkAt = now + 1f;
+                        checkY = p.Y;
+                    }
+                    // Over the target's own roof: walk off its far side; else head for it, off this roof.
+                    var to = Aim(target) - p;
+                    bool onIt = MissionTargets.Reach(p, target) < 0.5f;
+                    var s = c.StickToward(onIt ? -to : to, 1f);
+                    input.Stick(s.X, s.Y);
+                    return;
+                }
             case Mode.Dive:
                 {
                     input.Hold("Up", false);
@@ -90,8 +120,21 @@ public sealed class DragonPilot : AutoplayPilot
         // that came down under it) or a roof it stands on is left by going down and on.
         input.Hold("Up", false);
         input.Hold("Down", Height(c) > 2f);
+        bool stuckHigh = target is not null && AboveReach(c, target);
+        if (stuckHigh && (mode == Mode.Seek || mode == Mode.Strike) && now >= highSince + 0.6f)
+        {
+            Enter(Mode.GetDown, now, 8f);
+            checkAt = now + 1f;
+            checkY = p.Y;
+            return;
+        }
+        if (!stuckHigh) highSince = now;
         DriveGround(c, now);
     }
+
+    /// <summary>Up off the street and so high that the head passes over the target's top: its blows cannot land.</summary>
+    private bool AboveReach(AutoplayContext c, GameObject t) =>
+        Height(c) > 2.5f && MissionTargets.BoundsOf(t).max.Y < c.PlayerPosition.Y + 3f;
 
     private Vector3 Steer(AutoplayContext c, Vector3 p, float strength)
     {
