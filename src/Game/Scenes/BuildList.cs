@@ -17,6 +17,9 @@ public static class BuildList
     public const int Selection = 5;
     public const int Mission = 6;
 
+    // Sandbox scenes come after the game's scenes, so no fixed index moves.
+    public const int BrawlerSandbox = 7;
+
     public static IReadOnlyList<SceneDefinition> Create() =>
     [
         new("Consent", ConsentScene.Build),
@@ -26,5 +29,6 @@ public static class BuildList
         new("MainMenu", MainMenuScene.Build),
         new("Selection", SelectionScene.Build),
         new("Mission", MissionScene.Build),
+        new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
     ];
 }

@@ -327,6 +327,9 @@ public static class MissionScene
         targets.TotalKill = totalText;
 
         timer.TimerText = timerText;
+
+        // ---- The chosen character (the stand-in plays until its character arrives) ----
+        BrawlerPlacement.PlaceIfChosen(holder, controls, hud);
     }
 
     /// <summary>A plain ground with a few blocks of houses and parked cars around the start points.</summary>

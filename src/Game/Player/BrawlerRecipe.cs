@@ -1,0 +1,143 @@
+using System.Numerics;
+using Stomptown.Engine.Animation;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+using Stomptown.Game.Opponents;
+
+namespace Stomptown.Game.Player;
+
+/// <summary>
+/// The playable brawler and its display twin for the selection screen, from one body recipe
+/// (<see cref="BrawlerModel"/>). The playable copy carries the physics body and capsule, the
+/// animator in physics mode (root motion moves the body inside the step), the motor, the input
+/// driver, the damage component, the weapons, the kick volume on the right foot, the fist
+/// volumes for the ground punch, the grab volume on the right hand and the camera anchor.
+/// </summary>
+public static class BrawlerRecipe
+{
+    /// <summary>Capsule of the playable brawler, metres.</summary>
+    public const float CapsuleRadius = 1.3f;
+    public const float CapsuleHeight = 5.0f;
+    /// <summary>Where the follow camera looks, metres above the feet.</summary>
+    public const float CameraAnchorHeight = 4.2f;
+    /// <summary>Full hit points of the player's brawler.</summary>
+    public const int HitPoints = 1000;
+
+    public static readonly Prefab Playable = new("Brawler", () => Build().Root);
+
+    public static readonly Prefab Display = new("BrawlerDisplay", BuildDisplay);
+
+    /// <summary>The handles a scene needs to wire a playable brawler to its camera, controls and HUD.</summary>
+    public sealed record Handles(
+        GameObject Root, MyThirdPersonCharacter Motor, MyThirdPersonUserControl Input, Animator Animator,
+        DamageManager Damage, BrawlerWeapons Weapons, Transform CameraTarget, BrawlerModel.Parts Body);
+
+    /// <summary>Builds a playable brawler standing at the origin, facing +Z.</summary>
+    public static Handles Build()
+    {
+        var root = new GameObject("Brawler") { tag = Tags.Player, layer = PlayerLayers.Player };
+        var body = BrawlerModel.Build(root.transform, BrawlerModel.GameScale);
+        SetLayer(body.Model, PlayerLayers.Player);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 2000f;
+        var cap = root.AddComponent<CapsuleCollider>();
+        cap.radius = CapsuleRadius;
+        cap.height = CapsuleHeight;
+        cap.center = new Vector3(0, CapsuleHeight * 0.5f, 0);
+        // Root motion sets the speed every step; a slippery capsule keeps walls from holding it.
+        cap.material = new PhysicMaterial("BrawlerSkin") { dynamicFriction = 0f, staticFriction = 0f };
+
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Controller;
+        anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
+
+        var cameraTarget = Point("CameraTarget", root.transform, new Vector3(0, CameraAnchorHeight, 0));
+        var punchAt = Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.3f));
+
+        var kick = Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
+        var grab = Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
+        var kickWindow = kick.gameObject.AddComponent<HitVolumeWindow>();
+        kickWindow.Anim = anim;
+        kickWindow.Volume = kick;
+        foreach (var hand in new[] { body.LeftHand, body.RightHand })
+        {
+            var fist = Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
+            var w = fist.gameObject.AddComponent<HitVolumeWindow>();
+            w.Anim = anim;
+            w.Volume = fist;
+            w.StateName = "KB_GroundAttack";
+            w.OpenFrom = 0.26f;
+            w.Until = 0.5f;
+        }
+
+        var motor = root.AddComponent<MyThirdPersonCharacter>();
+        motor.GroundLayer = PlayerLayers.Ground;
+        motor.HeadLayer = PlayerLayers.Head;
+        motor.m_GroundCheckDistance = 0.3f;
+        motor.LeftHandIK = body.LeftGrip;
+        motor.RightHandIK = body.RightGrip;
+        motor.Gun = body.GunMount;
+        motor.flyingeffect = BrawlerEffects.FlightTrail;
+        motor.JumpEffect = BrawlerEffects.Landing;
+        motor.GroundImact = BrawlerEffects.GroundImpact;
+        motor.PunchImpactPosition = punchAt;
+        motor.kickCollider = kick;
+        motor.HandCollider = grab;
+
+        var pivotGo = new GameObject("AimPivot");
+        pivotGo.transform.SetParent(root.transform, false);
+        var pivot = pivotGo.AddComponent<AimPivot>();
+        pivot.Character = motor;
+        motor.Camera_ = pivotGo.transform;
+
+        var weapons = root.AddComponent<BrawlerWeapons>();
+        weapons.Weapons = [body.RapidGun, body.RocketLauncher];
+        weapons.enabled = false;
+
+        var input = root.AddComponent<MyThirdPersonUserControl>();
+        input.WC = weapons;
+
+        var damage = root.AddComponent<DamageManager>();
+        damage.HP = HitPoints;
+
+        return new Handles(root, motor, input, anim, damage, weapons, cameraTarget, body);
+    }
+
+    /// <summary>The same body at scale 1 on a display stand, playing its idle and roar; no physics, no input.</summary>
+    private static GameObject BuildDisplay()
+    {
+        var root = new GameObject("BrawlerDisplay");
+        BrawlerModel.Build(root.transform, 1f);
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Display;
+        return root;
+    }
+
+    private static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
+    {
+        var go = new GameObject(name) { tag = tag, layer = PlayerLayers.Player };
+        go.transform.SetParent(bone, false);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = center;
+        box.size = size;
+        box.enabled = false;
+        return box;
+    }
+
+    private static Transform Point(string name, Transform parent, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        return go.transform;
+    }
+
+    private static void SetLayer(GameObject go, int layer)
+    {
+        go.layer = layer;
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i).gameObject, layer);
+    }
+}
