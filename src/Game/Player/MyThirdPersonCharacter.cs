@@ -206,7 +206,9 @@ public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
     {
         var g = Physics.gravity;
         var extra = g * m_GravityMultiplier - g;
-        if (extra != Vector3.Zero) m_Rigidbody!.AddForce(extra);
+        // Gravity scaled, whatever the body weighs: as a plain force the 2-tonne brawler would
+        // fall no faster at factor 4 than at 1.
+        if (extra != Vector3.Zero) m_Rigidbody!.AddForce(extra, ForceMode.Acceleration);
         // A short ray while rising, so the body does not count as grounded just after take-off.
         m_GroundCheckDistance = m_Rigidbody!.velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
     }
