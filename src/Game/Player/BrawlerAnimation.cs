@@ -325,7 +325,9 @@ public static class BrawlerAnimation
                 .State("Empty", null, s => s
                     .To("car pick", t => t.When("CarPick").Fade(0.15f))
                     .To("car throw", t => t.When("CarThrow").Fade(0.1f)))
-                .State("car pick", CarPickArms(), s => s.To("car hold", t => t.ExitTime(1f).Fade(0.1f)))
+                .State("car pick", CarPickArms(), s => s
+                    .To("car throw", t => t.When("CarThrow").Fade(0.08f))
+                    .To("car hold", t => t.ExitTime(1f).Fade(0.1f)))
                 .State("car hold", CarHoldArms(), s => s.To("car throw", t => t.When("CarThrow").Fade(0.08f)))
                 .State("car throw", CarThrowArms(), s => s.To("Empty", t => t.ExitTime(0.95f).Fade(0.2f))))
             .Build();
