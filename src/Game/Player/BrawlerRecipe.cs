@@ -27,6 +27,9 @@ public static class BrawlerRecipe
 
     public static readonly Prefab Display = new("BrawlerDisplay", BuildDisplay);
 
+    /// <summary>Display height at scale 1 on the selection screen's stand, to the horn tips.</summary>
+    public const float DisplayHeight = 3.1f;
+
     /// <summary>The handles a scene needs to wire a playable brawler to its camera, controls and HUD.</summary>
     public sealed record Handles(
         GameObject Root, MyThirdPersonCharacter Motor, MyThirdPersonUserControl Input, Animator Animator,
@@ -105,7 +108,7 @@ public static class BrawlerRecipe
     }
 
     /// <summary>The same body at scale 1 on a display stand, playing its idle and roar; no physics, no input.</summary>
-    private static GameObject BuildDisplay()
+    public static GameObject BuildDisplay()
     {
         var root = new GameObject("BrawlerDisplay");
         BrawlerModel.Build(root.transform, 1f);
