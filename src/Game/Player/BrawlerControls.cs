@@ -2,8 +2,8 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Joystick;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
-using Palette = Stomptown.Game.Content.UiKit.Palette;
+using Stomptown.Game.Content.Ui;
+
 
 namespace Stomptown.Game.Player;
 
@@ -48,9 +48,9 @@ public static class BrawlerControls
 
         var gun = UiKit.IconButton(controls, "WeaponButton", UiIcon.Fire, Palette.Gold, keys.NextWeapon);
         UiKit.Rect(gun.gameObject).Place(new Vector2(1, 1), new Vector2(-60, -352), new Vector2(92, 92));
-        var pick = UiKit.Button(controls, "CarPickButton", "LIFT", Palette.Orange, brawler.Motor.PickTheCar, UiIcon.Car, 30f);
+        var pick = UiKit.Button(controls, "CarPickButton", "LIFT", Palette.Orange, brawler.Motor.PickTheCar, UiIcon.None, 30f);
         UiKit.Rect(pick.gameObject).Center(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(210, 76));
-        var toss = UiKit.Button(controls, "CarThrowButton", "THROW", Palette.Red, brawler.Motor.ThrowTheCar, UiIcon.Car, 30f);
+        var toss = UiKit.Button(controls, "CarThrowButton", "THROW", Palette.Red, brawler.Motor.ThrowTheCar, UiIcon.None, 30f);
         UiKit.Rect(toss.gameObject).Center(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(210, 76));
         pick.gameObject.SetActive(false);
         toss.gameObject.SetActive(false);

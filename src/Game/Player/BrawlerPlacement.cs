@@ -1,15 +1,15 @@
 using Stomptown.Engine.Core;
 using Stomptown.Game.Cameras;
-using Stomptown.Game.Level;
+using Stomptown.Game.Scenes.Mission;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Player;
 
 /// <summary>
-/// Puts the brawler into a level as the player when it is the chosen character ("SelectedHorse"
-/// 2): it takes the stand-in's place with <see cref="PlayersHolder"/> (which starts it at the
-/// mission's start point and points the follow camera at its anchor), brings its controls and
-/// hit points onto the HUD, and pulls the follow camera back to frame a creature this size.
+/// The brawler as the mission's player when it is the chosen character ("SelectedHorse" 2): its
+/// recipe in the player's place (the holder starts it at the mission's start point and points
+/// the follow camera at its anchor), the follow camera pulled back to frame a creature this
+/// size, and once the HUD stands, its controls and hit points on it.
 /// </summary>
 public static class BrawlerPlacement
 {
@@ -20,35 +20,26 @@ public static class BrawlerPlacement
     public const float CameraDistance = 15f;
     public const float CameraHeight = 7.5f;
 
-    /// <summary>Places the brawler when it is the chosen character; returns it, or null when another character plays.</summary>
-    public static BrawlerRecipe.Handles? PlaceIfChosen(PlayersHolder holder, GameObject controls, GameObject hud)
+    /// <summary>Whether the player chose the brawler.</summary>
+    public static bool IsChosen() => Runtime.Current.Settings.GetInt(PrefKeys.SelectedHorse) == CharacterIndex;
+
+    /// <summary>A playable brawler for the mission, inactive until the holder places it.</summary>
+    public static MissionPlayer ForMission(SmoothFollow follow)
     {
-        var rt = holder.runtime;
-        if (rt.Settings.GetInt(PrefKeys.SelectedHorse) != CharacterIndex) return null;
-        return Place(holder, controls, hud);
+        PlayerLayers.Name(Runtime.Current.Layers);
+        var brawler = BrawlerRecipe.Build();
+        brawler.Root.SetActive(false);
+        follow.distance = CameraDistance;
+        follow.height = CameraHeight;
+        var attack = new GameObject("Attack");
+        attack.SetActive(false);
+        return new MissionPlayer(brawler.Root, brawler.CameraTarget, attack);
     }
 
-    public static BrawlerRecipe.Handles Place(PlayersHolder holder, GameObject controls, GameObject hud)
+    /// <summary>Adds the brawler's controls and hit points to the HUD when <paramref name="player"/> is a brawler.</summary>
+    public static void ConnectHud(GameObject player, GameObject controls, GameObject hud)
     {
-        PlayerLayers.Name(holder.runtime.Layers);
-        var brawler = BrawlerRecipe.Build();
-        BrawlerControls.Build(controls, hud, brawler);
-        var old = holder.Player;
-        if (old is not null && !old.IsDestroyed)
-        {
-            brawler.Root.transform.SetPositionAndRotation(old.transform.position, old.transform.rotation);
-            EngineObject.Destroy(old);
-        }
-        // The holder shows the player when play starts.
-        brawler.Root.SetActive(false);
-        holder.Player = brawler.Root;
-        holder.CameraTarget = brawler.CameraTarget;
-        var follow = holder.runtime.FindWithTag(Tags.MainCamera)?.GetComponent<SmoothFollow>();
-        if (follow is not null)
-        {
-            follow.distance = CameraDistance;
-            follow.height = CameraHeight;
-        }
-        return brawler;
+        var handles = BrawlerRecipe.HandlesOf(player);
+        if (handles is not null) BrawlerControls.Build(controls, hud, handles);
     }
 }

@@ -107,6 +107,24 @@ public static class BrawlerRecipe
         return new Handles(root, motor, input, anim, damage, weapons, cameraTarget, body);
     }
 
+    /// <summary>The handles of a brawler built by <see cref="Build"/>, found again from its root; null for anything else.</summary>
+    public static Handles? HandlesOf(GameObject root)
+    {
+        var motor = root.GetComponent<MyThirdPersonCharacter>();
+        var input = root.GetComponent<MyThirdPersonUserControl>();
+        var anim = root.GetComponent<Animator>();
+        var damage = root.GetComponent<DamageManager>();
+        var weapons = root.GetComponent<BrawlerWeapons>();
+        var anchor = root.transform.Find("CameraTarget");
+        var model = root.transform.Find("Model");
+        if (motor is null || input is null || anim is null || damage is null || weapons is null || anchor is null || model is null) return null;
+        var mount = motor.Gun!;
+        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
+            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
+            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, mount, motor.LeftHandIK!, motor.RightHandIK!, weapons.Weapons[0], weapons.Weapons[1]);
+        return new Handles(root, motor, input, anim, damage, weapons, anchor, body);
+    }
+
     /// <summary>The same body at scale 1 on a display stand, playing its idle and roar; no physics, no input.</summary>
     public static GameObject BuildDisplay()
     {

@@ -4,8 +4,8 @@ using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
-using Stomptown.Game.Content;
-using Stomptown.Game.Level;
+using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Player;

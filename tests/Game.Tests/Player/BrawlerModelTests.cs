@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
+using Stomptown.Game.Content.Models;
 using Stomptown.Game.Frontend;
 using Stomptown.Game.Player;
 using Stomptown.Game.Tests.Level;
