@@ -33,9 +33,9 @@ public static class BrawlerAnimation
 
     internal static AnimationClip Idle() => AnimationClip.FromPoses("Idle", 2.4f, true,
         new KeyPose(0f).Rotate("Chest", 0, 0, 0).Rotate("Jaw", 0, 0, 0).Move("Hips", 0, 0, 0)
-            .Rotate("LeftUpperArm", 0, 0, -4).Rotate("RightUpperArm", 0, 0, 4).Rotate("Head", 0, 0, 0),
+            .Rotate("LeftUpperArm", 0, 0, -4).Rotate("RightUpperArm", 0, 0, 4).Rotate("Head", 0, 0, 0).Rotate("Tail", 0, -12, 0),
         new KeyPose(0.5f).Rotate("Chest", -4, 0, 0).Rotate("Jaw", 8, 0, 0).Move("Hips", 0, -0.025f, 0)
-            .Rotate("LeftUpperArm", 4, 0, -8).Rotate("RightUpperArm", 4, 0, 8).Rotate("Head", 4, 10, 0));
+            .Rotate("LeftUpperArm", 4, 0, -8).Rotate("RightUpperArm", 4, 0, 8).Rotate("Head", 4, 10, 0).Rotate("Tail", 4, 12, 0));
 
     private static AnimationClip Walk() => Gait("Walk", 1.15f, WalkSpeed, thigh: 26f, knee: 55f, arm: 24f, bob: 0.05f, lean: 5f, twist: 7f);
 
@@ -59,6 +59,8 @@ public static class BrawlerAnimation
             float tw = i switch { 0 => -twist, 2 => twist, _ => 0f };
             p.Rotate("Hips", 0, tw, i switch { 0 => 3f, 2 => -3f, _ => 0f });
             p.Rotate("Chest", lean, -tw * 1.4f, 0).Rotate("Head", -lean * 0.6f, tw * 0.8f, 0);
+            // The tail swings against the hips and bobs with the steps.
+            p.Rotate("Tail", i % 2 == 0 ? 6f : -4f, -tw * 2.5f, 0);
             poses[i] = p;
         }
         return AnimationClip.FromPoses(name, length, true, poses).WithRootMotion(new Vector3(0, 0, speed));

@@ -28,16 +28,17 @@ public static class BrawlerModel
         Transform GunMount, Transform LeftGrip, Transform RightGrip,
         GameObject RapidGun, GameObject RocketLauncher);
 
-    private static readonly Color Hide = Color.Hex("#5B7A8C");
-    private static readonly Color HideDark = Color.Hex("#3A5060");
+    private static readonly Color Hide = Color.Hex("#6A90A4");
+    private static readonly Color HideDark = Color.Hex("#41596B");
     private static readonly Color Belly = Color.Hex("#B9C4A6");
     private static readonly Color Ivory = Color.Hex("#EFE6CC");
     private static readonly Color Leather = Color.Hex("#6B3E26");
     private static readonly Color Gold = Color.Hex("#FFC83D");
     private static readonly Color Metal = Color.Hex("#9AA3AD");
-    private static readonly Color Eye = Color.Hex("#FFB02E");
+    private static readonly Color Eye = Color.Hex("#FFD24A");
     private static readonly Color Mouth = Color.Hex("#2A1012");
     private static readonly Color Spike = Color.Hex("#E5484D");
+    private static readonly Color Stripe = Color.Hex("#2A3B48");
 
     private static Quaternion Rx(float d) => MathUtil.Euler(d, 0, 0);
     private static Quaternion Rz(float d) => MathUtil.Euler(0, 0, d);
@@ -58,20 +59,38 @@ public static class BrawlerModel
     private static readonly Lazy<Mesh> chest = new(() =>
     {
         var b = new LowPolyBuilder()
-            .Box(new Vector3(0, 0.32f, 0), new Vector3(1.55f, 0.8f, 0.95f), Hide)
-            .Box(new Vector3(0, 0.55f, -0.28f), new Vector3(1.25f, 0.62f, 0.6f), HideDark)
-            .Box(new Vector3(-0.34f, 0.3f, 0.47f), new Vector3(0.6f, 0.5f, 0.08f), Belly)
-            .Box(new Vector3(0.34f, 0.3f, 0.47f), new Vector3(0.6f, 0.5f, 0.08f), Belly);
+            .Box(new Vector3(0, 0.3f, 0), new Vector3(1.5f, 0.78f, 0.92f), Hide)
+            .Box(new Vector3(0, 0.12f, 0.02f), new Vector3(1.2f, 0.4f, 0.86f), Hide)
+            .Box(new Vector3(0, 0.56f, -0.26f), new Vector3(1.3f, 0.64f, 0.62f), HideDark)
+            .Box(new Vector3(-0.34f, 0.32f, 0.46f), new Vector3(0.6f, 0.48f, 0.08f), Belly)
+            .Box(new Vector3(0.34f, 0.32f, 0.46f), new Vector3(0.6f, 0.48f, 0.08f), Belly);
         foreach (float side in new[] { -1f, 1f })
-            b.Box(new Vector3(side * 0.8f, 0.62f, -0.02f), new Vector3(0.56f, 0.36f, 0.7f), HideDark);
+        {
+            // Shoulder mounds and the slope of the neck muscles, so the top is not a flat shelf.
+            b.Box(new Vector3(side * 0.8f, 0.6f, -0.02f), new Vector3(0.62f, 0.44f, 0.76f), HideDark, Rz(side * -12));
+            b.Box(new Vector3(side * 0.36f, 0.74f, -0.06f), new Vector3(0.6f, 0.34f, 0.6f), Hide, Rz(side * 22));
+            // Stripes across the back.
+            b.Box(new Vector3(side * 0.42f, 0.52f, -0.58f), new Vector3(0.36f, 0.1f, 0.04f), Stripe, Rz(side * 18));
+            b.Box(new Vector3(side * 0.46f, 0.3f, -0.52f), new Vector3(0.3f, 0.09f, 0.04f), Stripe, Rz(side * 14));
+        }
         // A ridge of spikes down the hump makes the silhouette read as a beast from behind.
-        b.Pyramid(new Vector3(0, 0.86f, -0.2f), new Vector2(0.26f, 0.3f), 0.42f, Spike, Rx(-25));
-        b.Pyramid(new Vector3(0, 0.76f, -0.48f), new Vector2(0.24f, 0.28f), 0.38f, Spike, Rx(-45));
-        b.Pyramid(new Vector3(0, 0.5f, -0.6f), new Vector2(0.2f, 0.24f), 0.3f, Spike, Rx(-70));
-        b.Pyramid(new Vector3(-0.42f, 0.84f, -0.3f), new Vector2(0.18f, 0.2f), 0.28f, Spike, Rx(-30) * Rz(15));
-        b.Pyramid(new Vector3(0.42f, 0.84f, -0.3f), new Vector2(0.18f, 0.2f), 0.28f, Spike, Rx(-30) * Rz(-15));
+        b.Pyramid(new Vector3(0, 0.88f, -0.16f), new Vector2(0.3f, 0.34f), 0.62f, Spike, Rx(-25));
+        b.Pyramid(new Vector3(0, 0.8f, -0.46f), new Vector2(0.28f, 0.32f), 0.56f, Spike, Rx(-48));
+        b.Pyramid(new Vector3(0, 0.52f, -0.6f), new Vector2(0.24f, 0.28f), 0.44f, Spike, Rx(-72));
+        b.Pyramid(new Vector3(0, 0.18f, -0.5f), new Vector2(0.2f, 0.24f), 0.34f, Spike, Rx(-88));
+        b.Pyramid(new Vector3(-0.5f, 0.86f, -0.28f), new Vector2(0.2f, 0.22f), 0.36f, Spike, Rx(-30) * Rz(22));
+        b.Pyramid(new Vector3(0.5f, 0.86f, -0.28f), new Vector2(0.2f, 0.22f), 0.36f, Spike, Rx(-30) * Rz(-22));
         return b.Build("BrawlerChest");
     });
+
+    private static readonly Lazy<Mesh> tail = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, 0, -0.28f), new Vector3(0.42f, 0.36f, 0.6f), Hide, Rx(-14))
+        .Box(new Vector3(0, -0.14f, -0.78f), new Vector3(0.3f, 0.26f, 0.56f), Hide, Rx(-22))
+        .Box(new Vector3(0, -0.32f, -1.2f), new Vector3(0.2f, 0.18f, 0.44f), HideDark, Rx(-30))
+        .Pyramid(new Vector3(0, 0.14f, -0.34f), new Vector2(0.14f, 0.18f), 0.24f, Spike, Rx(-40))
+        .Pyramid(new Vector3(0, 0.02f, -0.8f), new Vector2(0.12f, 0.14f), 0.2f, Spike, Rx(-50))
+        .Pyramid(new Vector3(0, -0.4f, -1.4f), new Vector2(0.18f, 0.14f), 0.3f, Ivory, Rx(-115))
+        .Build("BrawlerTail"));
 
     private static readonly Lazy<Mesh> neck = new(() => new LowPolyBuilder()
         .Box(new Vector3(0, 0.04f, 0), new Vector3(0.5f, 0.26f, 0.44f), Hide)
@@ -80,26 +99,35 @@ public static class BrawlerModel
     private static readonly Lazy<Mesh> head = new(() =>
     {
         var b = new LowPolyBuilder()
-            .Box(new Vector3(0, 0.2f, 0.04f), new Vector3(0.62f, 0.46f, 0.56f), Hide)
-            .Box(new Vector3(0, 0.34f, 0.3f), new Vector3(0.66f, 0.12f, 0.14f), HideDark)
-            .Box(new Vector3(0, 0.17f, 0.36f), new Vector3(0.18f, 0.12f, 0.12f), HideDark);
+            .Box(new Vector3(0, 0.22f, 0.02f), new Vector3(0.7f, 0.52f, 0.6f), Hide)
+            .Box(new Vector3(0, 0.38f, 0.3f), new Vector3(0.74f, 0.14f, 0.16f), HideDark)
+            .Box(new Vector3(0, 0.14f, 0.34f), new Vector3(0.46f, 0.22f, 0.2f), Belly)
+            .Box(new Vector3(0, 0.2f, 0.45f), new Vector3(0.22f, 0.1f, 0.04f), Mouth)
+            .Box(new Vector3(0, 0.04f, 0.42f), new Vector3(0.4f, 0.05f, 0.06f), Ivory);
         foreach (float side in new[] { -1f, 1f })
         {
-            b.Box(new Vector3(side * 0.16f, 0.25f, 0.33f), new Vector3(0.14f, 0.08f, 0.04f), Eye);
-            b.Box(new Vector3(side * 0.16f, 0.25f, 0.35f), new Vector3(0.05f, 0.06f, 0.02f), Mouth);
-            b.Pyramid(new Vector3(side * 0.27f, 0.4f, 0.0f), new Vector2(0.16f, 0.16f), 0.46f, Ivory, Rz(side * -55) * Rx(-20));
-            b.Box(new Vector3(side * 0.34f, 0.22f, -0.02f), new Vector3(0.08f, 0.16f, 0.12f), HideDark);
+            b.Box(new Vector3(side * 0.2f, 0.29f, 0.33f), new Vector3(0.16f, 0.1f, 0.04f), Mouth);
+            b.Pyramid(new Vector3(side * 0.3f, 0.44f, 0.0f), new Vector2(0.2f, 0.2f), 0.6f, Ivory, Rz(side * -55) * Rx(-20));
+            b.Box(new Vector3(side * 0.38f, 0.24f, -0.04f), new Vector3(0.08f, 0.2f, 0.14f), HideDark, Rz(side * -20));
         }
         return b.Build("BrawlerHead");
+    });
+
+    private static readonly Lazy<Mesh> eyes = new(() =>
+    {
+        var b = new LowPolyBuilder();
+        foreach (float side in new[] { -1f, 1f })
+            b.Box(new Vector3(side * 0.2f, 0.29f, 0.35f), new Vector3(0.13f, 0.07f, 0.03f), Eye);
+        return b.Build("BrawlerEyes");
     });
 
     private static readonly Lazy<Mesh> jaw = new(() =>
     {
         var b = new LowPolyBuilder()
-            .Box(new Vector3(0, -0.04f, 0.12f), new Vector3(0.58f, 0.17f, 0.44f), Hide)
-            .Box(new Vector3(0, 0.05f, 0.32f), new Vector3(0.46f, 0.05f, 0.04f), Mouth);
+            .Box(new Vector3(0, -0.04f, 0.14f), new Vector3(0.62f, 0.18f, 0.46f), Hide)
+            .Box(new Vector3(0, 0.05f, 0.36f), new Vector3(0.5f, 0.05f, 0.04f), Mouth);
         foreach (float side in new[] { -1f, 1f })
-            b.Pyramid(new Vector3(side * 0.19f, 0.02f, 0.3f), new Vector2(0.07f, 0.07f), 0.2f, Ivory, Rz(side * -10));
+            b.Pyramid(new Vector3(side * 0.21f, 0.02f, 0.34f), new Vector2(0.09f, 0.09f), 0.26f, Ivory, Rz(side * -10));
         return b.Build("BrawlerJaw");
     });
 
@@ -112,6 +140,7 @@ public static class BrawlerModel
         .Box(new Vector3(0, -0.3f, 0.02f), new Vector3(0.5f, 0.64f, 0.52f), Hide)
         .Box(new Vector3(0, -0.52f, 0.02f), new Vector3(0.56f, 0.16f, 0.58f), Metal)
         .Box(new Vector3(0, -0.52f, 0.32f), new Vector3(0.08f, 0.08f, 0.04f), Gold)
+        .Pyramid(new Vector3(0, -0.02f, -0.24f), new Vector2(0.16f, 0.16f), 0.26f, Ivory, Rx(-100))
         .Build("BrawlerLowerArm"));
 
     private static readonly Lazy<Mesh> hand = new(() =>
@@ -160,6 +189,7 @@ public static class BrawlerModel
         .Build("RocketLauncher"));
 
     private static readonly Material Skin = new(Color.white) { useVertexColors = true };
+    private static readonly Material Glow = new(Color.white) { useVertexColors = true, emission = Color.Hex("#B07A10") };
 
     /// <summary>Builds the body under <paramref name="parent"/> at <paramref name="scale"/>; the object "Model" holds every bone.</summary>
     public static Parts Build(Transform parent, float scale)
@@ -174,9 +204,16 @@ public static class BrawlerModel
         var spine = Bone("Spine", hips.transform, new Vector3(0, 0.2f, 0), Vector3.Zero, belly);
         // Hunched forward; the neck and arms take the lean back so the face looks ahead.
         var chestBone = Bone("Chest", spine.transform, new Vector3(0, 0.42f, 0), new Vector3(18, 0, 0), chest);
-        var neckBone = Bone("Neck", chestBone.transform, new Vector3(0, 0.62f, 0.22f), new Vector3(-8, 0, 0), neck);
-        var headBone = Bone("Head", neckBone.transform, new Vector3(0, 0.12f, 0.1f), new Vector3(-10, 0, 0), head);
+        var neckBone = Bone("Neck", chestBone.transform, new Vector3(0, 0.68f, 0.24f), new Vector3(-12, 0, 0), neck);
+        var headBone = Bone("Head", neckBone.transform, new Vector3(0, 0.14f, 0.1f), new Vector3(-14, 0, 0), head);
+        // The eyes glow, so the face reads even in the shade.
+        var eyeGo = new GameObject("Eyes");
+        eyeGo.transform.SetParent(headBone.transform, false);
+        var eyeRenderer = eyeGo.AddComponent<MeshRenderer>();
+        eyeRenderer.mesh = eyes.Value;
+        eyeRenderer.material = Glow;
         Bone("Jaw", headBone.transform, new Vector3(0, 0.08f, 0.08f), Vector3.Zero, jaw);
+        Bone("Tail", hips.transform, new Vector3(0, -0.02f, -0.3f), Vector3.Zero, tail);
 
         Transform leftHand = null!, rightHand = null!, rightFoot = null!;
         foreach (float side in new[] { -1f, 1f })

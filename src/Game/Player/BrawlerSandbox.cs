@@ -44,23 +44,26 @@ public static class BrawlerSandbox
         var concrete = new Material(Color.Hex("#B8BEC8"));
         BoxMesh.Spawn("WallNorth", new Vector3(0, 0, 40), new Vector3(60, 4, 1.5f), brick, solid: true);
         BoxMesh.Spawn("WallEast", new Vector3(30, 0, 10), new Vector3(1.5f, 4, 60), brick, solid: true);
-        BoxMesh.Spawn("Tower", new Vector3(-22, 0, 24), new Vector3(10, 14, 10), new Material(Color.Hex("#D9C7A3")) { pattern = SurfacePattern.Windows, patternColor = Color.Hex("#39465C"), patternScale = 0.5f }, solid: true);
+        BoxMesh.Spawn("Tower", new Vector3(-34, 0, 30), new Vector3(10, 14, 10), new Material(Color.Hex("#D9C7A3")) { pattern = SurfacePattern.Windows, patternColor = Color.Hex("#39465C"), patternScale = 0.5f }, solid: true);
         // A beam the brawler fits under only crouched (its crouched capsule is 2.5 m).
-        BoxMesh.Spawn("PostLeft", new Vector3(-14, 0, 6), new Vector3(1, 3.2f, 1), concrete, solid: true);
-        BoxMesh.Spawn("PostRight", new Vector3(-6, 0, 6), new Vector3(1, 3.2f, 1), concrete, solid: true);
-        BoxMesh.Spawn("LowBeam", new Vector3(-10, 3.2f, 6), new Vector3(9, 1, 6), concrete, solid: true);
-        var ramp = BoxMesh.Spawn("Ramp", new Vector3(12, 0.8f, 22), new Vector3(8, 0.6f, 14), concrete, onGround: false, solid: true);
+        BoxMesh.Spawn("PostLeft", new Vector3(-34, 0, -8), new Vector3(1, 3.2f, 1), concrete, solid: true);
+        BoxMesh.Spawn("PostRight", new Vector3(-26, 0, -8), new Vector3(1, 3.2f, 1), concrete, solid: true);
+        BoxMesh.Spawn("LowBeam", new Vector3(-30, 3.2f, -8), new Vector3(9, 1, 6), concrete, solid: true);
+        var ramp = BoxMesh.Spawn("Ramp", new Vector3(18, 0.8f, 30), new Vector3(8, 0.6f, 14), concrete, onGround: false, solid: true);
         ramp.transform.rotation = MathUtil.Euler(-12f, 0, 0);
 
         Color[] paints = [Color.Hex("#E5484D"), Color.Hex("#2D7FF9"), Color.Hex("#FFC83D"), Color.Hex("#35C759"), Color.Hex("#8E5CF7")];
-        for (int i = 0; i < paints.Length; i++) Car("Car" + (i + 1), new Vector3(-12 + i * 6f, 0, 16), paints[i], i % 2 == 0 ? "TrafficCar" : "PoliceCar");
-        for (int i = 0; i < 4; i++) Crate("Crate" + (i + 1), new Vector3(16, 0, -6 + i * 4f));
+        for (int i = 0; i < paints.Length; i++) Car("Car" + (i + 1), new Vector3(-12 + i * 6f, 0, 18), paints[i], i % 2 == 0 ? "TrafficCar" : "PoliceCar");
+        for (int i = 0; i < 4; i++) Crate("Crate" + (i + 1), new Vector3(22, 0, -6 + i * 4f));
 
         var hud = UiKit.Canvas("HUD", 0);
         var controls = UiKit.Element(hud, "Controls");
         var brawler = BrawlerRecipe.Build();
         BrawlerControls.Build(controls, hud, brawler);
         follow.target = brawler.CameraTarget;
+        // Quarter turns of the view, as the mission's camera button gives.
+        var turn = UiKit.IconButton(hud, "CameraButton", Stomptown.Engine.Ui.UiIcon.Camera, Palette.Blue, () => follow.X = (follow.X + 90f) % 360f);
+        UiKit.Rect(turn.gameObject).Place(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(76, 76));
         camGo.transform.position = new Vector3(0, BrawlerPlacement.CameraHeight, -BrawlerPlacement.CameraDistance);
     }
 

@@ -39,6 +39,10 @@ public partial class MyThirdPersonCharacter
 
     private Transform? mainCamera;
 
+    /// <summary>Angles from the body's facing, degrees, over which the head's look-at fades out.</summary>
+    private const float LookFadeFrom = 70f;
+    private const float LookFadeTo = 110f;
+
     /// <summary>Passes this step's state to the animation; called by <see cref="Move"/>.</summary>
     public void UpdateAnimator(Vector3 move)
     {
@@ -130,7 +134,10 @@ public partial class MyThirdPersonCharacter
         if (mainCamera is null || mainCamera.IsDestroyed) mainCamera = runtime.FindWithTag(Tags.MainCamera)?.transform;
         if (mainCamera is null) return;
         var look = (m_Rigidbody?.position ?? transform.position) + mainCamera.forward * 100f;
-        anim.SetLookAtWeight(1f);
+        // Full weight while the point lies ahead; it fades out as the point goes round behind
+        // (a camera turned to face the brawler), so the head never wrenches over its shoulder.
+        float ahead = MathUtil.Angle(transform.forward, look - transform.position);
+        anim.SetLookAtWeight(1f - MathUtil.InverseLerp(LookFadeFrom, LookFadeTo, ahead));
         anim.SetLookAtPosition(look);
         // The hands hold the gun's grips while a weapon is out; unarmed they swing free.
         float hands = armed > 0 ? 1f : 0f;
