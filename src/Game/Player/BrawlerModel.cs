@@ -229,16 +229,17 @@ public static class BrawlerModel
             else { rightHand = h.transform; rightFoot = f.transform; }
         }
 
-        // The guns ride in front of the right side of the chest; the hands grip them while a weapon is out.
+        // The guns ride on the right shoulder, where the camera behind sees them; the hands take their grips while a weapon is out.
         var mount = new GameObject("GunMount");
         mount.transform.SetParent(chestBone.transform, false);
-        mount.transform.localPosition = new Vector3(0.42f, 0.05f, 0.85f);
-        var leftGrip = Point("LeftGrip", mount.transform, new Vector3(-0.05f, -0.12f, 0.45f));
-        var rightGrip = Point("RightGrip", mount.transform, new Vector3(0.08f, -0.28f, -0.05f));
+        mount.transform.localPosition = new Vector3(0.92f, 0.98f, 0.1f);
+        mount.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
+        var leftGrip = Point("LeftGrip", mount.transform, new Vector3(-0.5f, -0.32f, 0.5f));
+        var rightGrip = Point("RightGrip", mount.transform, new Vector3(0.02f, -0.34f, 0.3f));
         var gun = Prop("RapidGun", mount.transform, rapidGun);
         var launcher = Prop("RocketLauncher", mount.transform, rocketLauncher);
-        Point("Muzzle", gun.transform, new Vector3(0, 0, 0.8f));
-        Point("Muzzle", launcher.transform, new Vector3(0, 0, 0.95f));
+        Point("Muzzle", gun.transform, new Vector3(0, 0, 1.12f));
+        Point("Muzzle", launcher.transform, new Vector3(0, 0, 1.02f));
         gun.SetActive(false);
         launcher.SetActive(false);
 

@@ -24,6 +24,8 @@ public static class BrawlerSandbox
         _ = scene;
         var rt = Runtime.Current;
         PlayerLayers.Name(rt.Layers);
+        // Keys and pad drive the brawler here, not a focus through the buttons.
+        rt.Ui.Navigation.enabled = false;
 
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>();

@@ -167,4 +167,26 @@ public class ContextControlsTests
         f.rt.Frames(3);
         Assert.True(anim.GetCurrentAnimatorStateInfo(2).IsName("car throw") || anim.GetNextAnimatorStateInfo(2).IsName("car throw"));
     }
+
+    [Fact]
+    public void The_weapon_key_steps_through_none_the_rapid_gun_and_the_rocket_launcher()
+    {
+        using var f = WithControls();
+        int[] expected = [1, 2, 0];
+        foreach (int want in expected)
+        {
+            f.Hold("Weapon", true);
+            f.rt.Frames(1);
+            f.Hold("Weapon", false);
+            f.rt.Frames(3);
+            Assert.Equal(want, f.Input.armed);
+        }
+        bool tab = true;
+        f.rt.InputSampled += r => r.Input.SetKey(Stomptown.Engine.Input.KeyCode.Tab, tab);
+        f.rt.Frames(1);
+        tab = false;
+        f.rt.Frames(3);
+        Assert.Equal(1, f.Input.armed);
+        Assert.True(f.B.Body.RapidGun.activeInHierarchy);
+    }
 }
