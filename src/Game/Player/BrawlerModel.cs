@@ -15,8 +15,8 @@ namespace Stomptown.Game.Player;
 /// </summary>
 public static class BrawlerModel
 {
-    /// <summary>Scale of the playable creature: about 5.4 m to the horn tips, over cars and people, under the lowest houses.</summary>
-    public const float GameScale = 1.8f;
+    /// <summary>Scale of the playable creature: about 5.7 m to the horn tips, over cars and people, under the lowest houses.</summary>
+    public const float GameScale = 1.7f;
 
     /// <summary>Height of the hips above the feet at scale 1.</summary>
     public const float HipHeight = 1.05f;
