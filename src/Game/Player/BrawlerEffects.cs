@@ -20,8 +20,9 @@ public static class BrawlerEffects
         at.transform.localPosition = new Vector3(0, -MyThirdPersonCharacter.ImpactHeight + 0.2f, 0);
         Effect(at, "Ring", ParticlePreset.Dust, e =>
         {
-            e.burst = 40; e.maxParticles = 48; e.speed = 11f; e.speedVariance = 3f; e.lifetime = 1.4f;
-            e.startSize = 1.2f; e.endSize = 4.5f; e.emitterRadius = 1.2f; e.autoDestroy = false;
+            e.burst = 56; e.maxParticles = 64; e.speed = 13f; e.speedVariance = 3f; e.lifetime = 1.5f;
+            e.startSize = 1.8f; e.endSize = 6f; e.emitterRadius = 1.2f; e.autoDestroy = false;
+            e.startColor = new Color(0.62f, 0.55f, 0.45f, 0.95f); e.midColor = new Color(0.6f, 0.55f, 0.47f, 0.6f);
         });
         Effect(at, "Grit", ParticlePreset.Dust, e =>
         {
@@ -30,7 +31,7 @@ public static class BrawlerEffects
             e.startColor = new Color(0.45f, 0.38f, 0.3f, 1f); e.midColor = new Color(0.4f, 0.34f, 0.28f, 0.9f);
         });
         Effect(at, "Sparks", ParticlePreset.Sparks, e => { e.speed = 12f; e.autoDestroy = false; });
-        Effect(at, "Flash", ParticlePreset.ExplosionFlash, e => { e.startSize = 2.5f; e.endSize = 7f; e.autoDestroy = false; });
+        Effect(at, "Flash", ParticlePreset.ExplosionFlash, e => { e.startSize = 3.5f; e.endSize = 9f; e.autoDestroy = false; });
         root.AddComponent<GroundPunchShockwave>();
         return root;
     });
