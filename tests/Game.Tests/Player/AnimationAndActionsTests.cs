@@ -174,10 +174,11 @@ public class AnimationAndActionsTests
         f.rt.Frames(10);
         Assert.Equal(1f, f.rt.Time.timeScale);
         var dm = f.B.Damage;
-        dm.ApplyDamage(BrawlerRecipe.HitPoints + 1);
+        // Down to exactly 0: the death step runs, and the next hit (accepted at 0) runs it again.
+        dm.ApplyDamage(BrawlerRecipe.HitPoints);
         Assert.True(f.Motor.dead);
-        // A second fatal hit in the same frame does not end the level twice.
         dm.ApplyDamage(10);
+        // That second death step does not end the level a second time (one failure sound below).
         f.rt.Frames(1);
         Assert.Null(f.B.Root.GetComponent<MyThirdPersonCharacter>());
         Assert.Null(f.B.Root.GetComponent<MyThirdPersonUserControl>());
