@@ -170,4 +170,38 @@ public class InputTests
         f.rt.Frames(4);
         Assert.Equal(new Vector3(0, 0, 0.75f), f.Input.m_Move);
     }
+
+    [Fact]
+    public void With_a_weapon_out_the_aim_stick_turns_the_body_and_the_body_keeps_that_heading_while_strafing()
+    {
+        using var f = new BrawlerFixture().Settle();
+        f.Input.Arm(1);
+        f.rt.Frames(3);
+        f.Axis("AimX", 1f);
+        f.rt.PlayFor(0.5f);
+        f.Axis("AimX", 0f);
+        f.rt.PlayFor(1f);
+        float yaw = MathUtil.ToEuler(f.B.Root.transform.rotation).Y;
+        // 150 degrees a second for half a second.
+        Assert.InRange(yaw, 60f, 90f);
+        f.Axis("Horizontal", 1f);
+        f.rt.PlayFor(1f);
+        Assert.InRange(MathUtil.ToEuler(f.B.Root.transform.rotation).Y, yaw - 1f, yaw + 1f);
+        var right = f.B.Root.transform.right;
+        var moved = f.Body.velocity;
+        moved.Y = 0;
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), right) > 0.9f, "strafes along its right: " + moved);
+    }
+
+    [Fact]
+    public void The_hud_shows_the_hit_points_as_they_fall()
+    {
+        using var f = new BrawlerFixture(withControls: true).Settle();
+        var c = f.Controls!;
+        Assert.Equal("1000", c.HitPoints.text);
+        f.B.Damage.ApplyDamage(250);
+        f.rt.Frames(1);
+        Assert.Equal("750", c.HitPoints.text);
+        Assert.Equal(0.75f, c.HealthBar.fillAmount, 3);
+    }
 }
