@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 
@@ -33,6 +34,7 @@ public static class BrawlerEffects
         Effect(at, "Sparks", ParticlePreset.Sparks, e => { e.speed = 12f; e.autoDestroy = false; });
         Effect(at, "Flash", ParticlePreset.ExplosionFlash, e => { e.startSize = 3.5f; e.endSize = 9f; e.autoDestroy = false; });
         root.AddComponent<GroundPunchShockwave>();
+        Sound(at, BrawlerSounds.Slam, 1.6f);
         return root;
     });
 
@@ -57,8 +59,18 @@ public static class BrawlerEffects
         var e = root.AddComponent<ParticleEffect>();
         e.preset = ParticlePreset.Dust;
         e.burst = 32; e.maxParticles = 40; e.speed = 8f; e.emitterRadius = 1.5f; e.startSize = 1f; e.endSize = 3.5f;
+        Sound(root, BrawlerSounds.Landing, 1.2f);
         return root;
     });
+
+    private static void Sound(GameObject at, AudioClip clip, float volume)
+    {
+        var src = at.AddComponent<AudioSource>();
+        src.clip = clip;
+        src.volume = volume;
+        src.spatialBlend = 1f;
+        src.playOnAwake = true;
+    }
 
     private static void Effect(GameObject parent, string name, ParticlePreset preset, Action<ParticleEffect> tune)
     {

@@ -60,6 +60,10 @@ public static class BrawlerRecipe
 
         var kick = Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
         var grab = Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
+        // The kick's sound, for the kick's impact to play when it lands on a car.
+        var kickSound = kick.gameObject.AddComponent<Stomptown.Engine.Audio.AudioSource>();
+        kickSound.clip = BrawlerSounds.Kick;
+        kickSound.spatialBlend = 1f;
         var kickWindow = kick.gameObject.AddComponent<HitVolumeWindow>();
         kickWindow.Anim = anim;
         kickWindow.Volume = kick;

@@ -45,6 +45,10 @@ public class AnimationAndActionsTests
         var punch = f.Motor.PunchImpactPosition!.position;
         Assert.True(Vector3.Distance(punch + new Vector3(0, 6.7f, 0), at) < 0.05f, at + " vs " + punch);
         Assert.InRange(LogCount(f.rt, "punched"), 2, 3);
+        int slams = 0;
+        foreach (var played in f.rt.Audio.History)
+            if (played.Clip == BrawlerSounds.Slam.name) slams++;
+        Assert.Equal(LogCount(f.rt, "punched"), slams);
     }
 
     [Theory]
