@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Game.Level;
 
 namespace Stomptown.Game.Player;
@@ -38,6 +39,9 @@ public partial class MyThirdPersonCharacter
     private static readonly int GroundAttackHash = Animator.StringToHash("KB_GroundAttack");
 
     private Transform? mainCamera;
+
+    /// <summary>Lowest height of the look point above the body's feet, metres (about its chest).</summary>
+    public float LookPointMinHeight = 4.2f;
 
     /// <summary>Angles from the body's facing, degrees, over which the head's look-at fades out.</summary>
     private const float LookFadeFrom = 70f;
@@ -133,7 +137,11 @@ public partial class MyThirdPersonCharacter
         if (anim is null) return;
         if (mainCamera is null || mainCamera.IsDestroyed) mainCamera = runtime.FindWithTag(Tags.MainCamera)?.transform;
         if (mainCamera is null) return;
-        var look = (m_Rigidbody?.position ?? transform.position) + mainCamera.forward * 100f;
+        var origin = m_Rigidbody?.position ?? transform.position;
+        var look = origin + mainCamera.forward * 100f;
+        // The follow camera looks down on the creature, which puts that point deep under the
+        // street; held at chest height it keeps the head up and the guns on what is ahead.
+        look.Y = MathF.Max(look.Y, origin.Y + LookPointMinHeight);
         // Full weight while the point lies ahead; it fades out as the point goes round behind
         // (a camera turned to face the brawler), so the head never wrenches over its shoulder.
         float ahead = MathUtil.Angle(transform.forward, look - transform.position);
@@ -163,7 +171,7 @@ public partial class MyThirdPersonCharacter
         dead = true;
         Destroy(GetComponent<MyThirdPersonUserControl>());
         Destroy(this);
-        var wc = GetComponent<BrawlerWeapons>();
+        var wc = GetComponent<WeaponController>();
         if (wc is not null) wc.enabled = false;
         var ui = GetComponent<UIControlsHandler>();
         if (ui is not null) ui.enabled = false;

@@ -205,9 +205,43 @@ public class AnimationAndActionsTests
         f.Input.Arm(1);
         f.Camera.transform.rotation = MathUtil.Euler(0, 60, 0);
         f.rt.Frames(20);
-        var look = f.Position + f.Camera.transform.forward * 100f;
+        // A level camera's point would lie at the feet' height: it is held at chest height.
+        var look = f.Position + f.Camera.transform.forward * 100f + new Vector3(0, f.Motor.LookPointMinHeight, 0);
         var gun = f.Motor.Gun!;
         Assert.True(MathUtil.Angle(gun.forward, look - gun.position) < 2f, "gun " + gun.forward);
         Assert.True(f.B.Animator.GetIKPositionWeight(Stomptown.Engine.Animation.AvatarIKGoal.RightHand) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(1, "BrawlerRound")]
+    [InlineData(2, "BrawlerRocket")]
+    public void With_a_weapon_out_the_punch_button_fires_it_at_what_lies_ahead_instead_of_punching(int weapon, string shot)
+    {
+        DamageManager target = null!;
+        using var f = new BrawlerFixture(extra: () =>
+        {
+            var wall = new GameObject("Target");
+            wall.transform.position = new Vector3(0, 0, 30);
+            wall.AddComponent<Stomptown.Engine.Physics.BoxCollider>().size = new Vector3(30, 14, 2);
+            target = wall.AddComponent<DamageManager>();
+            target.HP = 100000;
+        }).Settle();
+        f.Input.Arm(weapon);
+        f.rt.Frames(30);
+        f.Hold("GroundPunch", true);
+        bool sawShot = false;
+        for (int i = 0; i < 90; i++)
+        {
+            f.rt.Frames(1);
+            foreach (var go in f.rt.AllObjects)
+                if (go.name == shot && go.activeInHierarchy) sawShot = true;
+            Assert.False(f.B.Animator.GetCurrentAnimatorStateInfo(0).IsName("KB_GroundAttack"));
+        }
+        f.Hold("GroundPunch", false);
+        f.rt.Frames(60);
+        Assert.True(sawShot);
+        Assert.True(f.B.Weapons.current!.shotsFired > 0);
+        Assert.True(target.hp < target.HP, "the wall ahead was not hit");
+        Assert.Equal(BrawlerRecipe.HitPoints, f.B.Damage.hp);
     }
 }
