@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
+using Stomptown.Engine.Physics;
 using Stomptown.Game.Level;
 
 namespace Stomptown.Game.Player;
@@ -40,8 +41,10 @@ public partial class MyThirdPersonCharacter
 
     private Transform? mainCamera;
 
-    /// <summary>Lowest height of the look point above the body's feet, metres (about its chest).</summary>
-    public float LookPointMinHeight = 4.2f;
+    /// <summary>How far along the camera's view the look point is searched for, metres.</summary>
+    public float AimDistance = 120f;
+    /// <summary>What the camera's view can rest on: everything but the brawler itself.</summary>
+    public int AimLayers = ~(1 << PlayerLayers.Player);
 
     /// <summary>Angles from the body's facing, degrees, over which the head's look-at fades out.</summary>
     private const float LookFadeFrom = 70f;
@@ -138,10 +141,13 @@ public partial class MyThirdPersonCharacter
         if (mainCamera is null || mainCamera.IsDestroyed) mainCamera = runtime.FindWithTag(Tags.MainCamera)?.transform;
         if (mainCamera is null) return;
         var origin = m_Rigidbody?.position ?? transform.position;
-        var look = origin + mainCamera.forward * 100f;
+        var camFwd = mainCamera.forward;
+        var look = origin + camFwd * 100f;
         // The follow camera looks down on the creature, which puts that point deep under the
-        // street; held at chest height it keeps the head up and the guns on what is ahead.
-        look.Y = MathF.Max(look.Y, origin.Y + LookPointMinHeight);
+        // street and the guns would fire into it at their feet; what the camera's view meets
+        // first (a car, a wall, the street ahead) is what the player points at.
+        if (Physics.Raycast(mainCamera.position, camFwd, out var seen, AimDistance, AimLayers, QueryTriggerInteraction.Ignore)) look = seen.point;
+        else look.Y = MathF.Max(look.Y, origin.Y);
         // Full weight while the point lies ahead; it fades out as the point goes round behind
         // (a camera turned to face the brawler), so the head never wrenches over its shoulder.
         float ahead = MathUtil.Angle(transform.forward, look - transform.position);

@@ -205,8 +205,8 @@ public class AnimationAndActionsTests
         f.Input.Arm(1);
         f.Camera.transform.rotation = MathUtil.Euler(0, 60, 0);
         f.rt.Frames(20);
-        // A level camera's point would lie at the feet' height: it is held at chest height.
-        var look = f.Position + f.Camera.transform.forward * 100f + new Vector3(0, f.Motor.LookPointMinHeight, 0);
+        // A level camera meets nothing: the point lies 100 m along its view from the body.
+        var look = f.Position + f.Camera.transform.forward * 100f;
         var gun = f.Motor.Gun!;
         Assert.True(MathUtil.Angle(gun.forward, look - gun.position) < 2f, "gun " + gun.forward);
         Assert.True(f.B.Animator.GetIKPositionWeight(Stomptown.Engine.Animation.AvatarIKGoal.RightHand) > 0.99f);
@@ -243,5 +243,19 @@ public class AnimationAndActionsTests
         Assert.True(f.B.Weapons.current!.shotsFired > 0);
         Assert.True(target.hp < target.HP, "the wall ahead was not hit");
         Assert.Equal(BrawlerRecipe.HitPoints, f.B.Damage.hp);
+    }
+
+    [Fact]
+    public void The_look_point_is_what_the_camera_view_meets_first()
+    {
+        using var f = new BrawlerFixture().Settle();
+        f.Input.Arm(1);
+        // Behind and above, looking down past the brawler at the street ahead.
+        f.Camera.transform.position = new Vector3(0, 11.7f, -15f);
+        f.Camera.transform.LookAt(new Vector3(0, 4.2f, 0));
+        f.rt.Frames(20);
+        var gun = f.Motor.Gun!;
+        var groundAhead = new Vector3(0, 0, 23.4f - 15f);
+        Assert.True(MathUtil.Angle(gun.forward, groundAhead - gun.position) < 2f, "gun " + gun.forward);
     }
 }
