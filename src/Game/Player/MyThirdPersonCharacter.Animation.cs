@@ -43,6 +43,9 @@ public partial class MyThirdPersonCharacter
 
     /// <summary>How far along the camera's view the look point is searched for, metres.</summary>
     public float AimDistance = 120f;
+    /// <summary>Aim over the street at least this far ahead, metres, this high above the feet.</summary>
+    public float MinAimReach = 28f;
+    public float AimHeight = 1f;
     /// <summary>What the camera's view can rest on: everything but the brawler itself.</summary>
     public int AimLayers = ~(1 << PlayerLayers.Player);
 
@@ -144,10 +147,18 @@ public partial class MyThirdPersonCharacter
         var camFwd = mainCamera.forward;
         var look = origin + camFwd * 100f;
         // The follow camera looks down on the creature, which puts that point deep under the
-        // street and the guns would fire into it at their feet; what the camera's view meets
-        // first (a car, a wall, the street ahead) is what the player points at.
-        if (Physics.Raycast(mainCamera.position, camFwd, out var seen, AimDistance, AimLayers, QueryTriggerInteraction.Ignore)) look = seen.point;
-        else look.Y = MathF.Max(look.Y, origin.Y);
+        // street and the guns would fire into it at their feet. What the camera's view meets
+        // first (a wall, a car, a building) is what the player points at; where it only meets
+        // the street just beyond the creature, aim further out, low over the street.
+        var flat = new Vector3(camFwd.X, 0f, camFwd.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : transform.forward;
+        var overStreet = origin + flat * MinAimReach + Vector3.UnitY * AimHeight;
+        if (Physics.Raycast(mainCamera.position, camFwd, out var seen, AimDistance, AimLayers, QueryTriggerInteraction.Ignore))
+        {
+            bool street = seen.normal.Y > 0.7f && Vector3.Dot(seen.point - origin, flat) < MinAimReach;
+            look = street ? overStreet : seen.point;
+        }
+        else if (look.Y < origin.Y) look = overStreet;
         // Full weight while the point lies ahead; it fades out as the point goes round behind
         // (a camera turned to face the brawler), so the head never wrenches over its shoulder.
         float ahead = MathUtil.Angle(transform.forward, look - transform.position);

@@ -246,16 +246,29 @@ public class AnimationAndActionsTests
     }
 
     [Fact]
-    public void The_look_point_is_what_the_camera_view_meets_first()
+    public void The_look_point_is_what_the_camera_view_meets_first_or_the_street_well_ahead()
     {
-        using var f = new BrawlerFixture().Settle();
+        using var f = new BrawlerFixture(extra: () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.transform.position = new Vector3(60, 0, 0);
+            wall.AddComponent<Stomptown.Engine.Physics.BoxCollider>().size = new Vector3(2, 20, 40);
+        }).Settle();
         f.Input.Arm(1);
         // Behind and above, looking down past the brawler at the street ahead.
         f.Camera.transform.position = new Vector3(0, 11.7f, -15f);
         f.Camera.transform.LookAt(new Vector3(0, 4.2f, 0));
         f.rt.Frames(20);
         var gun = f.Motor.Gun!;
-        var groundAhead = new Vector3(0, 0, 23.4f - 15f);
-        Assert.True(MathUtil.Angle(gun.forward, groundAhead - gun.position) < 2f, "gun " + gun.forward);
+        // The view meets the street 8.4 m ahead, behind the creature as the camera sees it: aim 28 m out.
+        var streetAhead = new Vector3(0, 1f, 28f);
+        Assert.True(MathUtil.Angle(gun.forward, streetAhead - gun.position) < 2f, "gun " + gun.forward);
+
+        // Turned toward a wall, the view meets the wall: that is the point.
+        f.Camera.transform.position = new Vector3(-15f, 11.7f, 0);
+        f.Camera.transform.LookAt(new Vector3(60, 4f, 0));
+        f.rt.Frames(10);
+        var onWall = new Vector3(59, 4f + (4f - 11.7f) / 75f * -1f, 0);
+        Assert.True(MathUtil.Angle(gun.forward, onWall - gun.position) < 3f, "gun " + gun.forward);
     }
 }
