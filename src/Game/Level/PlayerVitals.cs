@@ -16,6 +16,11 @@ public class PlayerVitals : Behaviour
 {
     public Image? bar;
     public Text? label;
+    /// <summary>The bar's pill, hidden while the character shows its own hit points on the HUD.</summary>
+    public GameObject? pill;
+    /// <summary>The HUD, searched for a character's own "PlayerHealth" display.</summary>
+    public Transform? hud;
+    public const string CharacterDisplayName = "PlayerHealth";
     /// <summary>Hit points of one full-strength blow, for the strength of the flash.</summary>
     public float heavyBlow = 25f;
 
@@ -27,7 +32,12 @@ public class PlayerVitals : Behaviour
         if (source is null || source.IsDestroyed || !source.gameObject.activeInHierarchy)
         {
             source = null;
-            if (Time.frameCount % 20 == 0) source = FindPlayerDamage();
+            if (Time.frameCount % 20 == 0)
+            {
+                source = FindPlayerDamage();
+                var own = hud is not null && !hud.IsDestroyed ? hud.Find(CharacterDisplayName) : null;
+                if (IsAlive(pill)) pill!.SetActive(own is null || !own.gameObject.activeInHierarchy);
+            }
             if (source is null) return;
             lastHp = int.MinValue;
         }

@@ -59,17 +59,22 @@ public static class MissionHudBuilder
         progress.fillAmount = 0f;
         scoreBar.AddComponent<MissionProgressBar>().fill = progress;
 
-        // The player's hit points under the mission number.
-        var vitalsPill = UiKit.Pill(scoreBar, "VitalsPill", new Vector2(0, 0), new Vector2(24, 156), new Vector2(250, 46));
+        // The player's hit points under the mission number (a character that brings its own
+        // hit-point display hides this one; the blow feedback stays).
+        var vitalsRoot = UiKit.Element(scoreBar, "Vitals");
+        UiKit.Rect(vitalsRoot).Stretch();
+        var vitalsPill = UiKit.Pill(vitalsRoot, "VitalsPill", new Vector2(0, 0), new Vector2(24, 156), new Vector2(250, 46));
         var heart = UiKit.Icon(vitalsPill, "Heart", UiIcon.Heart, Palette.Red);
         UiKit.Rect(heart).Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(32, 32));
         var hpBar = UiKit.Bar(vitalsPill, "HealthBar", Palette.Green, 9f);
-        UiKit.Rect(hpBar.transform.parent!.gameObject).Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(130, 20));
+        UiKit.Rect(hpBar.transform.parent!.gameObject).Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(110, 20));
         var hpText = UiKit.Label(vitalsPill, "HitPoints", "", 26f, TextAnchor.MiddleRight);
-        UiKit.Rect(hpText).Stretch(left: 186, right: 16);
-        var vitals = vitalsPill.AddComponent<PlayerVitals>();
+        UiKit.Rect(hpText).Stretch(left: 168, right: 14);
+        var vitals = vitalsRoot.AddComponent<PlayerVitals>();
         vitals.bar = hpBar;
         vitals.label = hpText;
+        vitals.pill = vitalsPill;
+        vitals.hud = hud.transform;
 
         // The compass to the nearest remaining target of the mission's kind.
         var objective = UiKit.Element(scoreBar, "Objective");
