@@ -32,9 +32,12 @@ public class PlayerVitals : Behaviour
         if (source is null || source.IsDestroyed || !source.gameObject.activeInHierarchy)
         {
             source = null;
-            if (Time.frameCount % 20 == 0)
+            // The character is looked over once when it turns up, not every frame (it may have no hit points).
+            var player = Time.frameCount % 20 == 0 ? FindPlayer() : null;
+            if (player is not null && !ReferenceEquals(player, lookedAt))
             {
-                source = FindPlayerDamage();
+                lookedAt = player;
+                source = player.GetComponent<DamageManager>() ?? player.GetComponentInChildren<DamageManager>();
                 var own = hud is not null && !hud.IsDestroyed ? hud.Find(CharacterDisplayName) : null;
                 if (IsAlive(pill)) pill!.SetActive(own is null || !own.gameObject.activeInHierarchy);
             }
@@ -55,14 +58,15 @@ public class PlayerVitals : Behaviour
         if (IsAlive(label)) label!.text = hp.ToString(CultureInfo.InvariantCulture);
     }
 
-    private DamageManager? FindPlayerDamage()
+    private GameObject? lookedAt;
+
+    private GameObject? FindPlayer()
     {
         var all = runtime.AllObjects;
         for (int i = 0; i < all.Count; i++)
         {
             var go = all[i];
-            if (go.IsDestroyed || !go.activeInHierarchy || !go.TryGetComponent<IPlayerCharacter>(out _)) continue;
-            return go.GetComponent<DamageManager>() ?? go.GetComponentInChildren<DamageManager>();
+            if (!go.IsDestroyed && go.activeInHierarchy && go.TryGetComponent<IPlayerCharacter>(out _)) return go;
         }
         return null;
     }
