@@ -26,5 +26,7 @@ public static class BuildList
         new("MainMenu", MainMenuScene.Build),
         new("Selection", SelectionScene.Build),
         new("Mission", MissionScene.Build),
+        // Sandbox scenes: after the game's scenes, so no fixed index moves.
+        new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
     ];
 }
