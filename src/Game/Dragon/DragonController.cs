@@ -212,8 +212,10 @@ public class DragonController : Behaviour, IPlayerCharacter
 
         if (!inAir)
         {
+            // The extra pull is a force of the body's own weight times (factor − 1), so the
+            // factor means the same for a heavy dragon as for a light one.
             var g = Physics.gravity;
-            rb.AddForce(g * m_GravityMultiplier - g);
+            rb.AddForce((g * m_GravityMultiplier - g) * rb.mass);
             m_GroundCheckDistance = rb.velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
             return;
         }

@@ -86,6 +86,11 @@ public static class DragonPlayer
         var motor = root.AddComponent<DragonController>();
         motor.MaxSpeed = index == 1 ? 11f : 10f;
         motor.Delay = 0.6f;
+        // Plain gravity on the way up: a take-off then peaks (7 m up) just as the flight
+        // begins 1.2 s later, so the dragon flies on from the top of its leap. With the
+        // heavier default fall it would come down again and fly on a hand's breadth above
+        // the ground.
+        motor.m_GravityMultiplier = 1f;
         motor.Hit = hit;
         motor.fireFx = fireFx;
         motor.firee = firee;
