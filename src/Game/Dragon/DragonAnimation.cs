@@ -64,22 +64,22 @@ public static class DragonAnimation
     private static AnimationClip Punch() => AnimationClip.FromPoses("Punch", 0.7f, false,
         Head(Pose(0f).Rotate("Chest", 0, 0, 0).Move("Hips", 0, 0, 0), 0, 0, 0),
         Head(Pose(0.3f).Rotate("Chest", -8, 0, 0).Move("Hips", 0, 0, -0.1f), -22, -15, 35),
-        Head(Pose(0.5f).Rotate("Chest", 14, 0, 0).Move("Hips", 0, -0.05f, 0.25f), 55, 25, 0),
-        Head(Pose(0.7f).Rotate("Chest", 10, 0, 0).Move("Hips", 0, -0.04f, 0.2f), 48, 20, 5),
+        Head(Pose(0.5f).Rotate("Chest", 6, 0, 0).Move("Hips", 0, -0.05f, 0.25f), 34, -4, 0),
+        Head(Pose(0.7f).Rotate("Chest", 4, 0, 0).Move("Hips", 0, -0.04f, 0.2f), 30, -4, 5),
         Head(Pose(1f).Rotate("Chest", 0, 0, 0).Move("Hips", 0, 0, 0), 0, 0, 0));
 
     /// <summary>Rears up and rakes with a front claw, then snaps the jaws with a puff of fire.</summary>
     private static AnimationClip Kick() => AnimationClip.FromPoses("Kick", 0.8f, false,
         Head(Pose(0f).Rotate("Hips", 0, 0, 0).Rotate("RightArm", 0, 0, 0).Rotate("LeftArm", 0, 0, 0), 0, 0, 0),
         Head(Pose(0.3f).Rotate("Hips", -16, 0, 0).Rotate("RightArm", -95, 0, 0).Rotate("LeftArm", -30, 0, 0), -18, -10, 20),
-        Head(Pose(0.55f).Rotate("Hips", 8, 0, 0).Rotate("RightArm", -15, 0, 0).Rotate("LeftArm", 10, 0, 0), 45, 20, 40),
+        Head(Pose(0.55f).Rotate("Hips", 6, 0, 0).Rotate("RightArm", -15, 0, 0).Rotate("LeftArm", 10, 0, 0), 30, -6, 40),
         Head(Pose(1f).Rotate("Hips", 0, 0, 0).Rotate("RightArm", 0, 0, 0).Rotate("LeftArm", 0, 0, 0), 0, 0, 0));
 
     /// <summary>Rears with wings up and slams the head down; the tail whips round.</summary>
     private static AnimationClip Slam() => AnimationClip.FromPoses("Attack2", 1f, false,
         Tail(Head(Wings(Pose(0f).Rotate("Chest", 0, 0, 0), 0, 0), 0, 0, 0), 0, 0),
         Tail(Head(Wings(Pose(0.35f).Rotate("Chest", -18, 0, 0), 40, 0), -30, -20, 30), 10, -25),
-        Tail(Head(Wings(Pose(0.6f).Rotate("Chest", 16, 0, 0), -10, 0), 62, 30, 0), 5, 40),
+        Tail(Head(Wings(Pose(0.6f).Rotate("Chest", 6, 0, 0), -10, 0), 38, 0, 0), 5, 40),
         Tail(Head(Wings(Pose(1f).Rotate("Chest", 0, 0, 0), 0, 0), 0, 0, 0), 0, 0));
 
     private static AnimationClip Dead() => AnimationClip.FromPoses("Dead", 1.4f, false,

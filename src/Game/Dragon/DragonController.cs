@@ -207,6 +207,8 @@ public class DragonController : Behaviour, IPlayerCharacter
             bool was = inAir;
             inAir = !inAir;
             rb.useGravity = was;
+            // A body resting in the air is asleep; wake it so the changed gravity acts.
+            rb.WakeUp();
             return;
         }
 
@@ -296,7 +298,12 @@ public class DragonController : Behaviour, IPlayerCharacter
     public void Die()
     {
         Show(fireFx, false);
-        if (m_Rigidbody is not null) m_Rigidbody.useGravity = true;
+        if (m_Rigidbody is not null)
+        {
+            m_Rigidbody.useGravity = true;
+            // Hovering, the body may be asleep; it must fall now.
+            m_Rigidbody.WakeUp();
+        }
         m_Animator?.SetTrigger("Dead");
         dead = true;
         var input = GetComponent<DragonUserInput>();

@@ -24,6 +24,9 @@ public class DragonUserInput : Behaviour
     /// <summary>The move vector handed to the motor in the last physics step.</summary>
     public Vector3 lastMove => m_Move;
 
+    /// <summary>Jump presses handed to the motor so far.</summary>
+    public int jumpsSent { get; private set; }
+
     protected override void Start()
     {
         sprint = false;
@@ -68,6 +71,7 @@ public class DragonUserInput : Behaviour
 
         var motor = m_Character;
         if (motor is not null && !motor.IsDestroyed) motor.Move(m_Move, m_Jump);
+        if (m_Jump) jumpsSent++;
         m_Jump = false;
     }
 }
