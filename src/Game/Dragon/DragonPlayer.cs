@@ -125,7 +125,7 @@ public static class DragonPlayer
         flame.looping = true;
         flame.autoDestroy = false;
         flame.maxParticles = 260;
-        flame.emissionRate = 150f;
+        flame.emissionRate = 120f;
         flame.direction = Vector3.UnitZ;
         flame.spread = 0.12f;
         flame.speed = 17f;
@@ -137,10 +137,11 @@ public static class DragonPlayer
         flame.emitterRadius = 0.15f;
         flame.startSize = 0.5f;
         flame.endSize = 3.2f;
-        flame.startColor = index == 1 ? Color.Hex("#FFF6C8") : Color.Hex("#FFF2A8");
-        flame.midColor = index == 1 ? Color.Hex("#FF6A1A") : Color.Hex("#FF9A1F");
-        flame.endColor = new Color(0.35f, 0.1f, 0.05f, 0f);
-        flame.additive = true;
+        // Alpha-blended, so a thick jet stays orange instead of adding up to white.
+        flame.startColor = index == 1 ? new Color(1f, 0.93f, 0.55f, 0.95f) : new Color(1f, 0.88f, 0.35f, 0.95f);
+        flame.midColor = index == 1 ? new Color(0.95f, 0.3f, 0.08f, 0.85f) : new Color(1f, 0.5f, 0.08f, 0.85f);
+        flame.endColor = new Color(0.3f, 0.12f, 0.08f, 0f);
+        flame.additive = false;
         var launcher = fx.AddComponent<FlameLauncher>();
         launcher.owner = owner;
         launcher.damage = index == 1 ? 6 : 4;
