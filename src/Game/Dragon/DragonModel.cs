@@ -2,7 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
-using Stomptown.Game.Frontend;
+using Stomptown.Game.Content.Models;
 
 namespace Stomptown.Game.Dragon;
 

@@ -5,8 +5,8 @@ using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
-using Stomptown.Game.Content;
-using Stomptown.Game.Level;
+using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Dragon;
@@ -41,7 +41,7 @@ public static class DragonSandboxScene
 
         var hud = UiKit.Canvas("HUD", 0);
         // A quarter turn of the camera round the dragon per press, to look at it from the side.
-        var turn = UiKit.IconButton(hud, "CameraButton", Stomptown.Engine.Ui.UiIcon.Camera, UiKit.Palette.Blue, () => follow.X = (follow.X + 90f) % 360f);
+        var turn = UiKit.IconButton(hud, "CameraButton", Stomptown.Engine.Ui.UiIcon.Camera, Palette.Blue, () => follow.X = (follow.X + 90f) % 360f);
         UiKit.Rect(turn.gameObject).Place(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(76, 76));
         var controls = UiKit.Element(hud, "Controls");
         OnScreenControls.CreateStick(controls, "Stick", new Vector2(0, 1), new Vector2(56, -44), 210f);

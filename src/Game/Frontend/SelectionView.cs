@@ -1,5 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Frontend;
@@ -61,7 +63,7 @@ public sealed class SelectionView : Behaviour
         for (int i = 0; i < statFills.Length; i++)
             statFills[i].fillAmount = known && i < 3 ? CarouselModels.Stats[id][i] / 5f : 0f;
         for (int i = 0; i < pageDots.Length; i++)
-            pageDots[i].color = i == id ? Content.UiKit.Palette.Gold : Content.UiKit.Palette.Grey.WithAlpha(0.7f);
+            pageDots[i].color = i == id ? Content.Ui.Palette.Gold : Content.Ui.Palette.Grey.WithAlpha(0.7f);
         bool forSale = id is >= 1 and <= 3 && !bought;
         priceRow?.SetActive(forSale);
         ownedBadge?.SetActive(!forSale);

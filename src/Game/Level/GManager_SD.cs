@@ -2,6 +2,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Level;
@@ -26,22 +27,6 @@ public class GManager_SD : GameDailogue_12
         get => Runtime.Current.State<Statics>().currentscore;
         set => Runtime.Current.State<Statics>().currentscore = value;
     }
-
-    /// <summary>Briefing texts by mission number (index 0 unused), exactly as the missions read.</summary>
-    public static readonly IReadOnlyList<string> Briefings =
-    [
-        "",
-        "In this mission,Ragor Ziruzuz destroy the buildings and earn coins. ",
-        "In this mission,Destroy the cars for win and earn the coins.",
-        " Ragor animals Kill the Civillians because of revenge to complete this mission.",
-        "Ragor Animals Destroy Cars to complete the mission and Gather to earn the coins. ",
-        "In this mission,Animals destroy the buildings for success in this mission.",
-        "In this mission,Kill Civillians to  get success and earn coins.",
-        "Hit the cars and complete the mission for coins.",
-        "Hit the Buildings to success in this mission and earn coins.",
-        "Gather coins and kill the civillians to Complete this Mission!",
-        "Destroy buildings for your success and earn coins more!",
-    ];
 
     /// <summary>Step of the camera-turn cycle, 0 to 3.</summary>
     public int Camswitcher;
@@ -91,7 +76,8 @@ public class GManager_SD : GameDailogue_12
     public void MissionStatements()
     {
         int mission = Globalscript.currentlevel;
-        if (mission >= 1 && mission <= LastMission && IsAlive(statementtext)) statementtext!.text = Briefings[mission];
+        var data = MissionTable.Of(mission);
+        if (data is not null && IsAlive(statementtext)) statementtext!.text = data.Briefing;
         ClearUI();
     }
 

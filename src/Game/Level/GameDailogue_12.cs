@@ -13,7 +13,7 @@ namespace Stomptown.Game.Level;
 public class GameDailogue_12 : Behaviour
 {
     /// <summary>Missions run from 1 to this.</summary>
-    public const int LastMission = 10;
+    public const int LastMission = MissionTable.Count;
 
     public static GameDailogue_12? instance
     {

@@ -7,7 +7,7 @@ namespace Stomptown.Game.Tests.Frontend;
 public sealed class FrontEndFlowTests
 {
     [Fact]
-    public void AFirstLaunch_RunsFromConsentThroughTheMenuToMissionOne_AndTheNextLaunchSkipsConsent()
+    public void A_first_launch_runs_from_consent_through_the_menu_to_mission_one_and_the_next_launch_skips_consent()
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         Assert.NotNull(run.Button("Agree"));
@@ -37,7 +37,7 @@ public sealed class FrontEndFlowTests
     }
 
     [Fact]
-    public void TheLoadingScreen_FillsItsBarBeforeGoingToTheMenu()
+    public void The_loading_screen_fills_its_bar_before_going_to_the_menu()
     {
         using var run = new FrontendRun().Open(BuildList.Init);
         var loader = run.Find<InitLoader>();

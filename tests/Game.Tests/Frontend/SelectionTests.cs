@@ -32,7 +32,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void AFirstLaunch_ShowsBalanceZeroStoresCharacterZeroAndUnlocksOnlyTheFirstMission()
+    public void A_first_launch_shows_balance_zero_stores_character_zero_and_unlocks_only_the_first_mission()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -52,7 +52,7 @@ public sealed class SelectionTests
     [InlineData(3, 1, 4, 3)]
     [InlineData(0, 25, 10, 25)]
     [InlineData(-2, -1, 0, -1)]
-    public void Unlocking_OpensMissionButtonsUpToTheLargerOfCompareAndLevels(int compare, int levels, int open, int compareAfter)
+    public void Unlocking_opens_mission_buttons_up_to_the_larger_of_compare_and_levels(int compare, int levels, int open, int compareAfter)
     {
         using var run = OpenSelection(compare: compare, levels: levels);
         var sel = run.Find<SelectionS_SD>();
@@ -62,7 +62,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void TheCarousel_WrapsBothWays_AndStoresEveryTurn()
+    public void The_carousel_wraps_both_ways_and_stores_every_turn()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -81,7 +81,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void TheRightArrowKey_TurnsOnceAndClicksTwice_TheLeftArrowTurnsBack()
+    public void The_right_arrow_key_turns_once_and_clicks_twice_the_left_arrow_turns_back()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -95,7 +95,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void WithABalanceOf120_BuyingCharacterOneShows70_ThenCharacterTwoStillPassesAndShowsMinus30()
+    public void With_a_balance_of_120_buying_character_one_shows_70_then_character_two_still_passes_and_shows_minus_30()
     {
         using var run = OpenSelection(storedScore: 120);
         var sel = run.Find<SelectionS_SD>();
@@ -128,7 +128,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void WithABalanceOf40_EveryPurchaseIsRefusedWithTheLogLineAndChangesNothing()
+    public void With_a_balance_of_40_every_purchase_is_refused_with_the_log_line_and_changes_nothing()
     {
         using var run = OpenSelection(storedScore: 40);
         var sel = run.Find<SelectionS_SD>();
@@ -149,7 +149,7 @@ public sealed class SelectionTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 3)]
-    public void BuyingCharacterOneOrThree_StoresItsIndex(int character, int stored)
+    public void Buying_character_one_or_three_stores_its_index(int character, int stored)
     {
         using var run = OpenSelection(storedScore: 500);
         var sel = run.Find<SelectionS_SD>();
@@ -162,7 +162,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void BuyingTheSameCharacterTwice_ChargesOnlyOnce()
+    public void Buying_the_same_character_twice_charges_only_once()
     {
         using var run = OpenSelection(storedScore: 500);
         var sel = run.Find<SelectionS_SD>();
@@ -176,7 +176,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void ShortOfCoins_TheBuyButtonSaysSoOnScreen()
+    public void Short_of_coins_the_buy_button_says_so_on_screen()
     {
         using var run = OpenSelection(storedScore: 10);
         run.Click("NextButton");
@@ -186,7 +186,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void TheLoadingDots_RunAFourSecondCycle()
+    public void The_loading_dots_run_a_four_second_cycle()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -205,7 +205,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Play_OpensTheMissionPanel_WithLockedMissionsMarkedAndNotClickable()
+    public void Play_opens_the_mission_panel_with_locked_missions_marked_and_not_clickable()
     {
         using var run = OpenSelection();
         Assert.Null(run.Button("1"));
@@ -222,7 +222,7 @@ public sealed class SelectionTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(3, 2)]
-    public void AMissionButton_SetsTheMissionAndLoadsTheSceneAbove(int mission, int levels)
+    public void A_mission_button_sets_the_mission_and_loads_the_scene_above(int mission, int levels)
     {
         using var run = OpenSelection(levels: levels);
         run.Click("Play");
@@ -233,7 +233,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Back_ReturnsToTheMainMenu()
+    public void Back_returns_to_the_main_menu()
     {
         using var run = OpenSelection();
         run.Click("Back");
@@ -243,7 +243,7 @@ public sealed class SelectionTests
     [Theory]
     [InlineData(7)]
     [InlineData(-5)]
-    public void AnIdOutsideTheCarousel_IsFoldedBackInsteadOfFailing(int id)
+    public void An_id_outside_the_carousel_is_folded_back_instead_of_failing(int id)
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();

@@ -116,7 +116,7 @@ public class MissionEndToEndTests
             MissionScene.Build(s);
             new GameObject("ForcedGoal").AddComponent<ForcedGoal>();
         });
-        var options = CommandLine.Parse(["--headless", "--data-dir", dir, "--mission", "2", "--script", D("run.txt")], list, out var error);
+        var options = CommandLine.Parse(["--headless", "--data-dir", dir, "--mission", "2", "--script", D("run.txt")], list, GameLaunch.CommandLine, out var error);
         Assert.True(options is not null, error);
         var host = new GameHost(options!, list, new GameDump());
         using (var rt = host.CreateRuntime())

@@ -1,8 +1,10 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
 using Stomptown.Game.Scenes;
+using Stomptown.Game.Scenes.Mission;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Level;
@@ -282,7 +284,7 @@ public class MissionFlowTests
         Tap(rt, KeyCode.P);
         Assert.Equal((false, 1f), (rt.Shown("PausePanel"), rt.Time.timeScale));
 
-        GameManager.instance!.time = MissionScene.BreakInterval + 1f;
+        GameManager.instance!.time = MissionLogicBuilder.BreakInterval + 1f;
         rt.Tick(LevelHarness.Frame);
         Assert.True(rt.Shown("CAdd"));
         Tap(rt, KeyCode.Escape);

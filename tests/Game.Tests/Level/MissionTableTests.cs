@@ -1,0 +1,52 @@
+using System.Numerics;
+using Stomptown.Game.Level;
+
+namespace Stomptown.Game.Tests.Level;
+
+/// <summary>The mission table is what each mission plays: its briefing, target line, goal, time limit and start point.</summary>
+public class MissionTableTests
+{
+    public static TheoryData<int> Missions()
+    {
+        var rows = new TheoryData<int>();
+        for (int m = 1; m <= MissionTable.Count; m++) rows.Add(m);
+        return rows;
+    }
+
+    [Fact]
+    public void The_table_numbers_ten_missions_in_order_each_with_a_goal_a_limit_and_texts()
+    {
+        Assert.Equal(MissionTable.Count, MissionTable.All.Count);
+        for (int i = 0; i < MissionTable.All.Count; i++)
+        {
+            var m = MissionTable.All[i];
+            Assert.Equal(i + 1, m.Number);
+            Assert.Same(m, MissionTable.Of(m.Number));
+            Assert.NotEqual(TargetKind.None, m.Kind);
+            Assert.True(m.Goal >= 1 && m.Minutes >= 1, "mission " + m.Number);
+            Assert.False(string.IsNullOrWhiteSpace(m.TargetText) || string.IsNullOrWhiteSpace(m.Briefing), "mission " + m.Number);
+        }
+        Assert.Null(MissionTable.Of(0));
+        Assert.Null(MissionTable.Of(MissionTable.Count + 1));
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Each_mission_plays_its_table_row(int mission)
+    {
+        var row = MissionTable.Of(mission)!;
+        using var rt = LevelHarness.Mission(mission);
+        rt.Frames(2);
+        Assert.Equal(row.Briefing, rt.TextOf("statementtext"));
+        Assert.Equal(row.TargetText, rt.TextOf("targettext"));
+        Assert.Equal("/" + row.Goal, rt.TextOf("TotalKill"));
+        Assert.Equal(row.Kind, LevelTargetsM_SD.KindOf(mission));
+        Assert.Equal(row.Minutes, TimeCounter.Instance!.Minutes);
+
+        var player = rt.Obj("Player").transform;
+        Assert.Equal(new Vector3(row.Start.X, 0, row.Start.Z), player.position);
+        var facing = Vector3.Transform(Vector3.UnitZ, player.rotation);
+        float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+        Assert.Equal(0f, MathF.IEEERemainder(yaw - row.Start.Yaw, 360f), 3);
+    }
+}
