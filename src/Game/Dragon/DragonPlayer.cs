@@ -39,7 +39,8 @@ public static class DragonPlayer
         index = index == 1 ? 1 : 0;
         float k = CityScale * DragonModel.Scale(index);
 
-        var root = new GameObject(index == 1 ? "Inferno Dragon" : "Ember Dragon") { tag = Tags.Player };
+        // Named like every player root, so level code and tools find it by name too.
+        var root = new GameObject("Player") { tag = Tags.Player };
         if (!active) root.SetActive(false);
         var model = new GameObject("Model");
         model.transform.SetParent(root.transform, false);
@@ -107,10 +108,10 @@ public static class DragonPlayer
     /// Adds the dragon's buttons to the level's control set <paramref name="controls"/> (which
     /// already holds the stick); the whole set is what the motor hides when the dragon dies.
     /// </summary>
-    public static GameObject GiveControls(DragonHandles dragon, GameObject controls)
+    public static GameObject GiveControls(DragonController dragon, GameObject controls)
     {
         var buttons = DragonControls.Create(controls);
-        dragon.Controller.Controls = controls;
+        dragon.Controls = controls;
         return buttons;
     }
 

@@ -48,7 +48,7 @@ public static class DragonSandboxScene
 
         int character = Runtime.Current.Settings.GetInt(PrefKeys.SelectedHorse);
         var dragon = DragonPlayer.Build(DragonPlayer.Plays(character) ? character : 0, active: true);
-        DragonPlayer.GiveControls(dragon, controls);
+        DragonPlayer.GiveControls(dragon.Controller, controls);
         dragon.Player.transform.position = new Vector3(0, 0, -6);
         follow.target = dragon.CameraTarget;
         follow.distance = dragon.CameraDistance;

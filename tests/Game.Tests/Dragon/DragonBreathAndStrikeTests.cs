@@ -136,7 +136,7 @@ public class DragonBreathAndStrikeTests
             box.size = new Vector3(200, 1, 200);
             box.center = new Vector3(0, -0.5f, 0);
             d = DragonPlayer.Build(0, active: true);
-            DragonPlayer.GiveControls(d, GameObject.Find("GameControls")!);
+            DragonPlayer.GiveControls(d.Controller, GameObject.Find("GameControls")!);
             d.Player.transform.position = new Vector3(0, 6, 0);
         });
         rt.Frames(40);

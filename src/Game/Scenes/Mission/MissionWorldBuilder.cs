@@ -43,7 +43,8 @@ public static class MissionWorldBuilder
         music.volume = 0.5f;
 
         var city = StandInCity.Build();
-        var player = StandInCharacter.Build();
+        // The chosen character: the dragons (0 and 1) bring their own recipe.
+        var player = Stomptown.Game.Dragon.DragonMission.TryBuild(follow) ?? StandInCharacter.Build();
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, music, city, player, holder);
     }
