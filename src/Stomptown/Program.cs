@@ -35,7 +35,7 @@ public static class Program
         {
             try
             {
-                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, width = options.Width, height = options.Height, fullscreen = options.Fullscreen });
+                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, width = options.Width, height = options.Height, fullscreen = options.Fullscreen, vsync = options.VSync });
                 platform = new RaylibPlatform(window);
             }
             catch (InvalidOperationException e)

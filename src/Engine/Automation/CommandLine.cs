@@ -21,6 +21,7 @@ public static class CommandLine
         Line(sb, "--scene INDEX|NAME", "start in this scene of the build list");
         foreach (var g in table.Options) Line(sb, g.Name + " " + g.Placeholder, g.Help);
         Line(sb, "--frames N", "run N frames, then quit");
+        Line(sb, "--quit-at-scene NAME", "quit once scene NAME has been drawn (launch timing)");
         Line(sb, "--dt SECONDS", "fixed frame delta (headless default 1/60)");
         Line(sb, "--seed N", "random seed (headless default 0)");
         Line(sb, "--script FILE", "feed input from FILE (lines \"@FRAME COMMAND ARGS\")");
@@ -29,6 +30,7 @@ public static class CommandLine
         Line(sb, "--autoplay", "let the game play itself");
         Line(sb, "--width W --height H", "window size (default 1280x720)");
         Line(sb, "--fullscreen", "start full screen (F11 toggles)");
+        Line(sb, "--vsync on|off", "wait for the display's refresh (default on; off: no frame cap)");
         Line(sb, "--help", "show this help");
         sb.Append('\n');
         sb.Append("Script commands: key down|up KEY, button down|up NAME, axis NAME VALUE,\n");
@@ -59,6 +61,25 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--quit-at-scene":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--quit-at-scene needs a scene name");
+                        int found = -1;
+                        for (int k = 0; k < buildList.Count; k++)
+                            if (string.Equals(buildList[k].Name, v, StringComparison.OrdinalIgnoreCase)) found = k;
+                        if (found < 0) return Fail(out error, $"unknown scene '{v}' for --quit-at-scene");
+                        o = o with { QuitAtScene = buildList[found].Name };
+                        break;
+                    }
+                case "--vsync":
+                    {
+                        var v = Value();
+                        if (v is "on") o = o with { VSync = true };
+                        else if (v is "off") o = o with { VSync = false };
+                        else return Fail(out error, "--vsync needs on or off");
+                        break;
+                    }
                 case "--data-dir":
                     {
                         var v = Value();

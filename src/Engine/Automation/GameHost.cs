@@ -67,6 +67,7 @@ public sealed class GameHost
         prepare?.Invoke(rt);
         rt.LoadSceneNow(firstScene);
 
+        bool drawnAtStop = false;
         float fixedDt = options.FrameDelta ?? (window is null ? 1f / 60f : 0f);
         while (!rt.QuitRequested)
         {
@@ -79,6 +80,12 @@ public sealed class GameHost
                 rt.Log.Error($"Frame {rt.Time.frameCount} failed: {e}");
             }
             if (options.Frames is int n && rt.Time.frameCount >= n) break;
+            // The scene became active at the end of one frame and was drawn by the next.
+            if (options.QuitAtScene is { } stopAt && rt.Scenes.GetActiveScene().name == stopAt)
+            {
+                if (drawnAtStop) break;
+                drawnAtStop = true;
+            }
         }
 
         rt.RunApplicationQuit();

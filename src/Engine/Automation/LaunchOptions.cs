@@ -30,7 +30,11 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Wait for the display's refresh; off lets the frame rate run free (benchmarks).</summary>
+    public bool VSync { get; init; } = true;
     public bool Help { get; init; }
+    /// <summary>Quit after the first frame that drew this scene (times a launch from outside).</summary>
+    public string? QuitAtScene { get; init; }
 
     /// <summary>The value given for the game's option <paramref name="name"/>, or null when it was not given.</summary>
     public int? Game(string name) => GameValues.TryGetValue(name, out int v) ? v : null;

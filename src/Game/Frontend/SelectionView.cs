@@ -26,6 +26,9 @@ public sealed class SelectionView : Behaviour
     public GameObject[] lockMarks = [];
     public CanvasGroup[] missionFaces = [];
 
+    /// <summary>How long the "not enough coins" notice stays up: long enough to read.</summary>
+    public const float NoticeSeconds = 2f;
+
     private int shownId = -1;
     private bool shownBought;
     private float noticeLeft;
@@ -67,6 +70,9 @@ public sealed class SelectionView : Behaviour
         bool forSale = id is >= 1 and <= 3 && !bought;
         priceRow?.SetActive(forSale);
         ownedBadge?.SetActive(!forSale);
+        // A character that is neither free nor bought cannot be played: its price and Buy
+        // stand where Play stands.
+        selection?.PlayButton?.SetActive(!forSale);
         if (forSale && priceText is not null) priceText.text = Prices[id].ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -77,7 +83,7 @@ public sealed class SelectionView : Behaviour
         int id = selection._currentID;
         if ((uint)id >= (uint)Prices.Length || id == 0) return;
         selection.Click();
-        bool shortOfCoins = Prefs.GetInt(PrefKeys.Score) < Prices[id];
+        bool shortOfCoins = !IsBought(id) && selection.score < Prices[id];
         switch (id)
         {
             case 1: selection.BuyPlayer(1); break;
@@ -87,14 +93,14 @@ public sealed class SelectionView : Behaviour
         if (shortOfCoins && notice is not null)
         {
             notice.SetActive(true);
-            noticeLeft = 1.8f;
+            noticeLeft = NoticeSeconds;
         }
     }
 
     /// <summary>The carousel's Play button: opens the mission panel.</summary>
     public void OpenMissions()
     {
-        if (selection is null) return;
+        if (selection is null || !IsBought(selection._currentID)) return;
         selection.Click();
         for (int i = 0; i < selection.lvlbtns.Length && i < lockMarks.Length; i++)
         {

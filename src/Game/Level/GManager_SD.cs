@@ -39,6 +39,7 @@ public class GManager_SD : GameDailogue_12
     private IntLabel scoreLabel;
     private Action? successCall;
     private Action? completeCall;
+    private bool completionQueued;
 
     protected override void Awake()
     {
@@ -58,6 +59,7 @@ public class GManager_SD : GameDailogue_12
             if (popIn is not null) popIn.enabled = true;
         }
         Time.timeScale = 1f;
+        Globalscript.BeginMission();
         currentscore = 0;
         int mission = Globalscript.currentlevel;
         if (IsAlive(Level)) Level!.text = mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -67,6 +69,9 @@ public class GManager_SD : GameDailogue_12
 
     protected override void Update()
     {
+        // Keys and the pad move through buttons only while a panel holds the level; in play
+        // the same keys drive the creature.
+        runtime.Ui.Navigation.enabled = Time.timeScale == 0f;
         currentscore = LevelMath.FloorToInt(Globalscript.Score);
         scoreLabel.Show(SText, currentscore);
         ScoreChecker();
@@ -99,6 +104,10 @@ public class GManager_SD : GameDailogue_12
         t.cars = false;
         t.buildings = false;
         t.civillians = false;
+        // The tracker raises its flag again every frame while the goal stands; one completion
+        // is enough, and a new call per frame would pile up behind the frozen panel.
+        if (completionQueued) return;
+        completionQueued = true;
         Invoke(successCall ??= success, 0.1f);
     }
 
@@ -113,13 +122,15 @@ public class GManager_SD : GameDailogue_12
     {
         currentscore = LevelMath.FloorToInt(Globalscript.Score);
         scoreLabel.Show(SText, currentscore);
-        Prefs.SetInt(PrefKeys.Score, currentscore);
+        Prefs.SetInt(PrefKeys.Score, Math.Max(0, currentscore));
         ScoreChecker();
     }
 
     /// <summary>The camera button: 90, 180, 270, 360 degrees in turn.</summary>
     public void CamRotate()
     {
+        // A frozen level takes no turns; they would swing the camera on resume.
+        if (Time.timeScale == 0f) return;
         int step = Camswitcher;
         Camswitcher++;
         float offset;

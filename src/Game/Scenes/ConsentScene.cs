@@ -54,12 +54,14 @@ public static class ConsentScene
         var answers = UiKit.Element(panel, "ConsentButtons");
         UiKit.Rect(answers).Place(new Vector2(0.5f, 0f), new Vector2(0, 306), new Vector2(780, 90));
         var agree = UiKit.Button(answers, "Agree", "Agree", Palette.Green, () => dialog.consent(1), UiIcon.Check);
+        agree.isDefault = true;
         UiKit.Rect(agree.gameObject).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(370, 86));
         var disagree = UiKit.Button(answers, "Disagree", "Disagree", Palette.Grey, () => dialog.consent(0), UiIcon.Close);
         UiKit.Rect(disagree.gameObject).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(370, 86));
         dialog.consentButtonsPanel = answers;
 
         var next = UiKit.Button(panel, "Continue", "Continue", Palette.Orange, dialog.loadLevel, UiIcon.Play);
+        next.isDefault = true;
         UiKit.Rect(next.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 308), new Vector2(420, 86));
         next.gameObject.SetActive(false);
         dialog.closeButton = next.gameObject;
@@ -67,6 +69,7 @@ public static class ConsentScene
         var privacy = UiKit.Button(panel, "PrivacyPolicy", "Privacy Policy", Palette.Blue, dialog.openUrl, UiIcon.Info, 24f);
         UiKit.Rect(privacy.gameObject).Place(new Vector2(0f, 1f), new Vector2(60, -22), new Vector2(260, 54));
         var cancel = UiKit.Button(panel, "Cancel", "Cancel", Palette.Red, dialog.cancel, UiIcon.None, 24f);
+        cancel.isCancel = true;
         UiKit.Rect(cancel.gameObject).Place(new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(200, 54));
     }
 }

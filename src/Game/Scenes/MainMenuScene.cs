@@ -47,6 +47,7 @@ public static class MainMenuScene
         var column = UiKit.Panel(canvas, "Actions", Palette.Panel, 30f);
         UiKit.Rect(column).Place(new Vector2(1f, 0.5f), new Vector2(-56, -20), new Vector2(420, 400));
         var playB = UiKit.Button(column, "Play", "Play", Palette.Green, menu.Play, UiIcon.Play, 48f);
+        playB.isDefault = true;
         UiKit.Rect(playB.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(360, 120));
         menu.play = playB.gameObject;
         var cont = UiKit.Button(column, "Continue", "Continue", Palette.Blue, menu.Continue, UiIcon.Restart, 34f);
@@ -63,6 +64,7 @@ public static class MainMenuScene
         UiKit.Rect(fb.gameObject).Place(new Vector2(0f, 1f), new Vector2(290, -36), new Vector2(230, 66));
         menu.feedback = fb.gameObject;
         var exit = UiKit.Button(canvas, "Exit", "Exit", Palette.Red, menu.Exit, UiIcon.Close, 26f);
+        exit.isCancel = true;
         UiKit.Rect(exit.gameObject).Place(new Vector2(1f, 1f), new Vector2(-56, -36), new Vector2(190, 66));
         menu.exitbt = exit.gameObject;
         // The extras panel was made early so its button could open it; it must draw over the bottom row.
@@ -74,6 +76,7 @@ public static class MainMenuScene
         var showcase = UiKit.Button(extrasPanel, "Showcase", "Showcase", Palette.Blue, () => { menu.Click(); menu.runtime.Scenes.LoadScene(BuildList.Showcase); }, UiIcon.Camera, 32f);
         UiKit.Rect(showcase.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(440, 90));
         var closeExtras = UiKit.Button(extrasPanel, "CloseExtras", "Close", Palette.Grey, () => { menu.Click(); extras.SetActive(false); }, UiIcon.None, 26f);
+        closeExtras.isCancel = true;
         UiKit.Rect(closeExtras.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(220, 60));
         extras.SetActive(false);
 
@@ -85,6 +88,7 @@ public static class MainMenuScene
         var yes = UiKit.Button(dialogPanel, "Yes", "Yes", Palette.Red, menu.ButtonYes, UiIcon.Check, 34f);
         UiKit.Rect(yes.gameObject).Place(new Vector2(0f, 1f), new Vector2(50, -40), new Vector2(250, 84));
         var no = UiKit.Button(dialogPanel, "No", "No", Palette.Green, menu.ButtonNo, UiIcon.Close, 34f);
+        no.isCancel = true;
         UiKit.Rect(no.gameObject).Place(new Vector2(1f, 1f), new Vector2(-50, -40), new Vector2(250, 84));
         dialog.SetActive(false);
         menu.dialogexit = dialog;

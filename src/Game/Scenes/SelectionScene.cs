@@ -58,6 +58,7 @@ public static class SelectionScene
 
         // Top bar: back, title, coins.
         var back = UiKit.Button(canvas, "Back", "Back", Palette.Grey, sel.ButtonBack, UiIcon.ArrowLeft, 28f);
+        back.isCancel = true;
         UiKit.Rect(back.gameObject).Place(new Vector2(0f, 0f), new Vector2(32, 28), new Vector2(190, 68));
         var title = UiKit.Label(canvas, "Title", "CHOOSE YOUR MONSTER", 44f);
         title.outlineWidth = 3f;
@@ -114,7 +115,7 @@ public static class SelectionScene
 
         // Price and Buy while the character shown is unbought; a badge once it is yours.
         var priceRow = UiKit.Panel(panel, "PriceRow", Palette.Panel, 28f);
-        UiKit.Rect(priceRow).Place(new Vector2(0.5f, 1f), new Vector2(140, -28), new Vector2(300, 100));
+        UiKit.Rect(priceRow).Place(new Vector2(1f, 1f), new Vector2(-32, -34), new Vector2(300, 100));
         var priceIcon = UiKit.Icon(priceRow, "Coin", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(priceIcon.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
         var price = UiKit.Label(priceRow, "Price", "", 38f, TextAnchor.MiddleLeft, Palette.Gold);
@@ -132,6 +133,7 @@ public static class SelectionScene
         view.ownedBadge = owned;
 
         var playB = UiKit.Button(panel, "Play", "Play", Palette.Green, view.OpenMissions, UiIcon.Play, 46f);
+        playB.isDefault = true;
         UiKit.Rect(playB.gameObject).Place(new Vector2(1f, 1f), new Vector2(-32, -28), new Vector2(300, 112));
         sel.PlayButton = playB.gameObject;
 
@@ -149,6 +151,7 @@ public static class SelectionScene
     {
         var (root, panel) = UiKit.HeaderDialog(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 520), UiIcon.Trophy);
         var close = UiKit.IconButton(panel, "CloseMissions", UiIcon.Close, Palette.Red, view.CloseMissions);
+        close.isCancel = true;
         UiKit.Rect(close.gameObject).Center(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(72, 72));
 
         var buttons = new Button[MissionTable.Count];

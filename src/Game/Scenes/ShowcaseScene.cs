@@ -29,6 +29,7 @@ public static class ShowcaseScene
         UiKit.Picture(canvas, "Backdrop", CityPictures.All[0]);
         UiKit.Dimmer(canvas, "Shade");
         var back = UiKit.Button(canvas, "Back", "Back", Palette.Grey, () => bench.runtime.Scenes.LoadScene(BuildList.MainMenu), UiIcon.ArrowLeft, 28f);
+        back.isCancel = true;
         UiKit.Rect(back.gameObject).Place(new Vector2(0f, 0f), new Vector2(32, 28), new Vector2(190, 68));
         var title = UiKit.Label(canvas, "Title", "SHOWCASE", 48f);
         title.outlineWidth = 3f;

@@ -37,6 +37,9 @@ public class CommandLineTests
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--script|/no/such/file.txt", "cannot read script")]
     [InlineData("--data-dir", "--data-dir needs a directory")]
+    [InlineData("--quit-at-scene|Nowhere", "unknown scene 'Nowhere' for --quit-at-scene")]
+    [InlineData("--vsync", "--vsync needs on or off")]
+    [InlineData("--vsync|maybe", "--vsync needs on or off")]
     [InlineData("--level|6", "--level needs a level from 1 to 5")]
     [InlineData("--level", "--level needs a level from 1 to 5")]
     [InlineData("--level|two", "--level needs a level from 1 to 5")]
@@ -82,6 +85,14 @@ public class CommandLineTests
         Assert.Contains("keep settings.json and testgame.log in DIR", usage);
         Assert.True(usage.IndexOf("--scene", StringComparison.Ordinal) < usage.IndexOf("--level", StringComparison.Ordinal));
         Assert.True(usage.IndexOf("--hero", StringComparison.Ordinal) < usage.IndexOf("--frames", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void Vsync_is_switched_on_or_off(string value, bool on)
+    {
+        Assert.Equal(on, CommandLine.Parse(["--vsync", value], Scenes, Table, out _)!.VSync);
     }
 
     [Theory]

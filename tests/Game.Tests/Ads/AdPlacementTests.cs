@@ -51,7 +51,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void Opening_the_break_panel_shows_the_interstitial_loaded_at_start_and_asks_for_the_next_one()
+    public void Opening_the_break_panel_announces_the_break_then_shows_the_interstitial_loaded_at_start_and_asks_for_the_next_one()
     {
         using var rt = LevelWithBreakPanel(out var panel);
         Run(rt, 1f);
@@ -61,7 +61,9 @@ public sealed class AdPlacementTests
 
         rt.Time.timeScale = 0f; // breaks freeze the level
         panel.SetActive(true);
-        Run(rt, 0.1f);
+        Run(rt, 1f);
+        Assert.False(sdk.isShowing, "the panel announces the break before the ad covers it");
+        Run(rt, 0.6f);
         Assert.True(sdk.isShowing);
         Assert.Equal(AdIds.InterstitialAndroid, sdk.showingPlacement);
         // The stand-in network's house ad advertises the game itself.

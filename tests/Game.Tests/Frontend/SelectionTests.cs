@@ -95,7 +95,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void With_a_balance_of_120_buying_character_one_shows_70_then_character_two_still_passes_and_shows_minus_30()
+    public void With_a_balance_of_120_buying_character_one_shows_70_and_character_two_is_refused_for_the_coins_already_spent()
     {
         using var run = OpenSelection(storedScore: 120);
         var sel = run.Find<SelectionS_SD>();
@@ -109,22 +109,59 @@ public sealed class SelectionTests
         Assert.True(run.Rt.Log.Contains("Purchased First"));
         Assert.Null(run.Button("Buy"));
 
+        // The same coins never pay twice: 70 left does not buy a 100-coin character.
         run.Click("NextButton");
-        Assert.Equal("100", run.Find<SelectionView>().priceText!.text);
         run.Click("Buy");
-        Assert.Equal("-30", sel.scoretext.text);
-        Assert.True(run.Rt.Log.Contains("Purchased second"));
-
+        Assert.Equal("70", sel.scoretext.text);
+        Assert.True(run.Rt.Log.Contains("You do not have score "));
         using (run.Rt.Enter())
         {
             Assert.True(Globalscript.PurchasedPlayer1);
-            Assert.True(Globalscript.PurchasedPlayer2);
-            Assert.False(Globalscript.PurchasedPlayer3);
+            Assert.False(Globalscript.PurchasedPlayer2);
+            Assert.Equal(-50f, Globalscript.Score);
+        }
+        Assert.Equal(120, run.Pref(PrefKeys.Score));
+    }
+
+    [Fact]
+    public void With_150_coins_only_what_the_coins_cover_is_bought_and_it_stays_bought_and_paid_across_a_relaunch()
+    {
+        using var run = OpenSelection(storedScore: 150);
+        var sel = run.Find<SelectionS_SD>();
+        using (run.Rt.Enter())
+        {
+            sel.BuyPlayer(1);
+            sel.BuyPlayer2(2);
+            sel.BuyPlayer3(3);
+            Assert.Equal((true, true, false), (Globalscript.PurchasedPlayer1, Globalscript.PurchasedPlayer2, Globalscript.PurchasedPlayer3));
+        }
+        Assert.Equal(0, sel.score);
+
+        run.Relaunch();
+        run.Open(BuildList.Selection);
+        run.Frames(1);
+        sel = run.Find<SelectionS_SD>();
+        Assert.Equal("0", sel.scoretext!.text);
+        using (run.Rt.Enter())
+        {
+            Assert.Equal((true, true, false), (Globalscript.PurchasedPlayer1, Globalscript.PurchasedPlayer2, Globalscript.PurchasedPlayer3));
+            // The charge is still owed by the next mission's score, exactly once.
             Assert.Equal(-150f, Globalscript.Score);
         }
-        // The stored balance is only tested, never lowered.
-        Assert.Equal(120, run.Pref(PrefKeys.Score));
-        Assert.Equal(2, run.Pref(PrefKeys.SelectedHorse));
+    }
+
+    [Fact]
+    public void A_locked_character_shows_its_price_and_buy_in_plays_place_and_cannot_open_the_missions()
+    {
+        using var run = OpenSelection(storedScore: 0);
+        Assert.NotNull(run.Button("Play"));
+        run.Click("NextButton");
+        Assert.Null(run.Button("Play"));
+        Assert.NotNull(run.Button("Buy"));
+        using (run.Rt.Enter()) run.Find<SelectionView>().OpenMissions();
+        Assert.Null(run.Button("1"));
+        run.Click("PreviousButton");
+        Assert.NotNull(run.Button("Play"));
     }
 
     [Fact]
@@ -176,13 +213,18 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Short_of_coins_the_buy_button_says_so_on_screen()
+    public void Short_of_coins_the_buy_button_says_so_on_screen_for_about_two_seconds()
     {
         using var run = OpenSelection(storedScore: 10);
         run.Click("NextButton");
         run.Click("Buy");
-        Assert.True(run.Find<SelectionView>().notice!.activeSelf);
+        var notice = run.Find<SelectionView>().notice!;
+        Assert.True(notice.activeSelf);
         Assert.NotNull(run.Button("Buy"));
+        run.Seconds(1.8f);
+        Assert.True(notice.activeSelf);
+        run.Seconds(0.4f);
+        Assert.False(notice.activeSelf);
     }
 
     [Fact]

@@ -102,6 +102,22 @@ public class MissionEndToEndTests
     }
 
     [Fact]
+    public void A_returning_player_is_on_the_main_menu_in_well_under_two_seconds_of_frames_and_quit_at_scene_stops_there()
+    {
+        var dir = LevelHarness.TempDir();
+        var list = BuildList.Create();
+        var options = CommandLine.Parse(["--headless", "--data-dir", dir, "--quit-at-scene", "MainMenu", "--frames", "600"], list, GameLaunch.CommandLine, out var error);
+        Assert.True(options is not null, error);
+        var host = new GameHost(options!, list, new GameDump());
+        using var rt = host.CreateRuntime();
+        rt.Settings.SetInt(PrefKeys.FirstTime, 1);
+        Assert.Equal(0, host.Run(rt, null, r => GameLaunch.Prepare(r, options!), GameLaunch.FirstScene(options!)));
+        Assert.Equal("MainMenu", rt.Scenes.GetActiveScene().name);
+        // Game time spent on the way: the consent pass-through and the loading screen.
+        Assert.InRange(rt.Time.frameCount, 2, 60);
+    }
+
+    [Fact]
     public void A_forced_goal_completes_the_mission_and_stores_the_floored_score()
     {
         var dir = LevelHarness.TempDir();

@@ -23,6 +23,7 @@ public static class MissionPanelsBuilder
         var goalLine = UiKit.Body(briefCard, "Goal", "", 272f, 44f, 28f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
         var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
+        play.isDefault = true;
         UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(300, 88));
         play.gameObject.SetActive(false);
 
@@ -31,6 +32,7 @@ public static class MissionPanelsBuilder
         UiKit.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
         UiKit.Title(pauseCard, "Title", "PAUSED", 96f);
         var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, icon: UiIcon.Play);
+        resume.isDefault = true;
         var restartP = UiKit.Button(pauseCard, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart);
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home);
         UiKit.Column(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
@@ -62,6 +64,7 @@ public static class MissionPanelsBuilder
         var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home, fontSize: 28f);
         var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart, fontSize: 28f);
         var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, icon: UiIcon.ArrowRight, fontSize: 28f);
+        next.isDefault = true;
         UiKit.Row(completeCard, 36f, new Vector2(232, 78), 16f, mainC, restartC, next);
         completePanel.SetActive(false);
 
@@ -77,6 +80,8 @@ public static class MissionPanelsBuilder
         var adText = UiKit.Label(adSpace, "Text", "Advertisement", 36f);
         adText.outlineWidth = 2f;
         var close = UiKit.Button(adCard, "Close", "Close", Palette.Orange, icon: UiIcon.Close, fontSize: 32f);
+        close.isDefault = true;
+        close.isCancel = true;
         UiKit.Row(adCard, 40f, new Vector2(260, 80), 0f, close);
         adPanel.SetActive(false);
 
@@ -93,7 +98,9 @@ public static class MissionPanelsBuilder
         }
         UiKit.Body(rateCard, "Text", "Give us five stars and keep the city falling!", 212f, 70f, 28f);
         var later = UiKit.Button(rateCard, "Later", "Later", Palette.Grey, fontSize: 32f);
+        later.isCancel = true;
         var rate = UiKit.Button(rateCard, "RateButton", "Rate", Palette.Gold, icon: UiIcon.Star, fontSize: 32f);
+        rate.isDefault = true;
         UiKit.Row(rateCard, 40f, new Vector2(240, 80), 24f, later, rate);
         ratePanel.SetActive(false);
 
@@ -113,6 +120,7 @@ public static class MissionPanelsBuilder
         UiKit.Title(card, "Title", title, 96f, 56f, Palette.Red.Shade(0.3f));
         UiKit.Body(card, "Text", text, 146f, 90f);
         var restartButton = UiKit.Button(card, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart, fontSize: 30f);
+        restartButton.isDefault = true;
         var mainButton = UiKit.Button(card, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home, fontSize: 30f);
         UiKit.Row(card, 40f, new Vector2(250, 80), 24f, restartButton, mainButton);
         panel.SetActive(false);
