@@ -54,16 +54,21 @@ public static class SelectionStage
         var list = new GameObject[meshes.Length];
         for (int i = 0; i < meshes.Length; i++)
         {
-            var go = new GameObject(CarouselModels.Names[i]);
+            var living = CarouselModels.Animated(i);
+            var go = living ?? new GameObject(CarouselModels.Names[i]);
+            go.name = CarouselModels.Names[i];
             go.transform.SetParent(stand.transform, false);
             go.transform.localPosition = new Vector3(0, 0.36f, 0);
             // Models face +Z; the camera looks along +Z, so turn them round to face it.
             go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.7f);
-            var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = meshes[i];
-            mr.material = new Material(Color.white) { useVertexColors = true };
-            mr.blobShadow = true;
-            mr.blobShadowRadius = 1.4f;
+            if (living is null)
+            {
+                var mr = go.AddComponent<MeshRenderer>();
+                mr.mesh = meshes[i];
+                mr.material = new Material(Color.white) { useVertexColors = true };
+                mr.blobShadow = true;
+                mr.blobShadowRadius = 1.4f;
+            }
             list[i] = go;
         }
         return (stand, list);

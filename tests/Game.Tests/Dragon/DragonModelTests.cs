@@ -1,0 +1,75 @@
+using Stomptown.Engine.Animation;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Rendering;
+using Stomptown.Game.Content.Models;
+using Stomptown.Game.Dragon;
+using Stomptown.Game.Frontend;
+using Stomptown.Game.Tests.Level;
+
+namespace Stomptown.Game.Tests.Dragon;
+
+/// <summary>The dragons' bodies: named bones, a striking head, one recipe for the game and the selection stand.</summary>
+public class DragonModelTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Each_dragon_has_every_named_bone_a_head_tagged_Head_and_its_hit_volume_off(int index)
+    {
+        DragonHandles? d = null;
+        using var rt = LevelHarness.Fixture(_ => d = DragonPlayer.Build(index, active: true));
+        rt.Frames(1);
+        var root = d!.Player.transform;
+        foreach (var bone in DragonModel.Bones)
+            Assert.NotNull(root.FindDeep(bone)?.GetComponent<MeshRenderer>());
+        var head = root.FindDeep("Head")!;
+        Assert.Equal("Head", head.gameObject.tag);
+        Assert.NotNull(head.GetComponent<Stomptown.Engine.Physics.SphereCollider>());
+        var hit = d.Controller.Hit!;
+        Assert.Equal("Head", hit.tag);
+        Assert.True(hit.transform.IsChildOf(head));
+        Assert.False(hit.GetComponent<Stomptown.Engine.Physics.SphereCollider>()!.enabled);
+        Assert.Equal("Player", d.Player.tag);
+        // Its breath and its puff wait hidden at the mouth.
+        Assert.False(d.Controller.fireFx!.activeSelf);
+        Assert.False(d.Controller.firee!.activeSelf);
+        Assert.True(d.Controller.fireFx.transform.IsChildOf(head));
+    }
+
+    [Fact]
+    public void The_inferno_dragon_is_larger_and_differently_coloured()
+    {
+        var ember = DragonModel.RestMesh(0);
+        var inferno = DragonModel.RestMesh(1);
+        Assert.True(inferno.bounds.size.Y > ember.bounds.size.Y * 1.1f);
+        Assert.True(inferno.bounds.size.Z > ember.bounds.size.Z * 1.1f);
+        Assert.NotEqual(ember.colors![0], inferno.colors![0]);
+    }
+
+    [Fact]
+    public void The_selection_stand_shows_the_dragons_that_play_animated_by_their_controller()
+    {
+        GameObject[]? shown = null;
+        DragonHandles? ember = null, inferno = null;
+        using var rt = LevelHarness.Fixture(_ =>
+        {
+            shown = SelectionStage.Turntable(20f).characters;
+            ember = DragonPlayer.Build(0);
+            inferno = DragonPlayer.Build(1);
+        });
+        rt.Frames(3);
+        DragonHandles[] played = [ember!, inferno!];
+        for (int i = 0; i < 2; i++)
+        {
+            var stand = shown![i];
+            Assert.Equal(CarouselModels.Names[i], stand.name);
+            Assert.Same(DragonAnimation.Controller, stand.GetComponent<Animator>()!.runtimeAnimatorController);
+            Assert.True(stand.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName(DragonController.GroundMovment));
+            foreach (var bone in DragonModel.Bones)
+                Assert.Same(played[i].Player.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh, stand.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh);
+        }
+        // The others keep their still models.
+        Assert.NotNull(shown![2].GetComponent<MeshRenderer>());
+        Assert.Same(DragonModel.RestMesh(0), CarouselModels.All[0]);
+    }
+}
