@@ -40,8 +40,8 @@ public static class DragonSandboxScene
         Cars();
 
         var hud = UiKit.Canvas("HUD", 0);
-        // A quarter turn of the camera round the dragon per press, to look at it from the side.
-        var turn = UiKit.IconButton(hud, "CameraButton", Stomptown.Engine.Ui.UiIcon.Camera, Palette.Blue, () => follow.X = (follow.X + 90f) % 360f);
+        // An eighth of a turn of the camera round the dragon per press, to look at it from the side.
+        var turn = UiKit.IconButton(hud, "CameraButton", Stomptown.Engine.Ui.UiIcon.Camera, Palette.Blue, () => follow.X = (follow.X + 45f) % 360f);
         UiKit.Rect(turn.gameObject).Place(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(76, 76));
         var controls = UiKit.Element(hud, "Controls");
         OnScreenControls.CreateStick(controls, "Stick", new Vector2(0, 1), new Vector2(56, -44), 210f);
