@@ -86,7 +86,8 @@ public static class DragonPlayer
         animator.runtimeAnimatorController = DragonAnimation.Controller;
         var motor = root.AddComponent<DragonController>();
         motor.MaxSpeed = index == 1 ? 11f : 10f;
-        motor.Delay = 0.6f;
+        // Long enough for the slowest attack (the slam) to reach its lowest point.
+        motor.Delay = 0.75f;
         // Plain gravity on the way up: a take-off then peaks (7 m up) just as the flight
         // begins 1.2 s later, so the dragon flies on from the top of its leap. With the
         // heavier default fall it would come down again and fly on a hand's breadth above
