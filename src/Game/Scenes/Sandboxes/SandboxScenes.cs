@@ -14,6 +14,7 @@ public static class SandboxScenes
         new(CityBlockSandbox.Name, CityBlockSandbox.Build),
         new(CharacterGroundSandbox.Name, CharacterGroundSandbox.Build),
         new(PoliceEncounterSandbox.Name, PoliceEncounterSandbox.Build),
+        new(StorageSandbox.Name, StorageSandbox.Build),
         new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
     ];
 }
