@@ -54,22 +54,24 @@ public static class SelectionStage
         var list = new GameObject[meshes.Length];
         for (int i = 0; i < meshes.Length; i++)
         {
-            var living = CarouselModels.Animated(i);
-            var go = living ?? new GameObject(CarouselModels.Names[i]);
-            go.name = CarouselModels.Names[i];
+            var go = new GameObject(CarouselModels.Names[i]);
             go.transform.SetParent(stand.transform, false);
             go.transform.localPosition = new Vector3(0, 0.36f, 0);
             // Models face +Z; the camera looks along +Z, so turn them round to face it.
             go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.7f);
-            if (living is null)
-            {
-                var mr = go.AddComponent<MeshRenderer>();
-                mr.mesh = meshes[i];
-                mr.material = new Material(Color.white) { useVertexColors = true };
-                mr.blobShadow = true;
-                mr.blobShadowRadius = 1.4f;
-            }
             list[i] = go;
+            var living = CarouselModels.Animated(i);
+            if (living is not null)
+            {
+                // The dragons stand on the stand in the very bodies that play, breathing and swaying.
+                living.transform.SetParent(go.transform, false);
+                continue;
+            }
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = meshes[i];
+            mr.material = new Material(Color.white) { useVertexColors = true };
+            mr.blobShadow = true;
+            mr.blobShadowRadius = 1.4f;
         }
         return (stand, list);
     }

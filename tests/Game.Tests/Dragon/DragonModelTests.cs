@@ -63,8 +63,9 @@ public class DragonModelTests
         {
             var stand = shown![i];
             Assert.Equal(CarouselModels.Names[i], stand.name);
-            Assert.Same(DragonAnimation.Controller, stand.GetComponent<Animator>()!.runtimeAnimatorController);
-            Assert.True(stand.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName(DragonController.GroundMovment));
+            var animator = stand.GetComponentInChildren<Animator>()!;
+            Assert.Same(DragonAnimation.Controller, animator.runtimeAnimatorController);
+            Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName(DragonController.GroundMovment));
             foreach (var bone in DragonModel.Bones)
                 Assert.Same(played[i].Player.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh, stand.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh);
         }
