@@ -101,8 +101,10 @@ public class DragonMissionTests
         return false;
     }
 
-    [Fact]
-    public void A_scripted_flight_takes_off_holds_its_height_climbs_lands_and_attacks()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_scripted_flight_takes_off_holds_its_height_climbs_lands_and_attacks(int character)
     {
         var dir = LevelHarness.TempDir();
         string D(string n) => Path.Combine(dir, n);
@@ -127,7 +129,7 @@ public class DragonMissionTests
             @540 dump {D("attack.json")}
             @541 quit
             """);
-        int code = Program.Main(["--headless", "--data-dir", dir, "--mission", "1", "--character", "0", "--script", D("run.txt")]);
+        int code = Program.Main(["--headless", "--data-dir", dir, "--mission", "1", "--character", character.ToString(System.Globalization.CultureInfo.InvariantCulture), "--script", D("run.txt")]);
         Assert.Equal(0, code);
 
         var ground = Dump(D("ground.json"));
