@@ -147,6 +147,28 @@ public static class DragonPlayer
         var launcher = fx.AddComponent<FlameLauncher>();
         launcher.owner = owner;
         launcher.damage = index == 1 ? 6 : 4;
+        var splashGo = new GameObject("FlameSplash");
+        splashGo.transform.SetParent(fx.transform, false);
+        var splash = splashGo.AddComponent<ParticleEffect>();
+        splash.preset = ParticlePreset.Fire;
+        splash.looping = false;
+        splash.autoDestroy = false;
+        splash.playOnAwake = false;
+        splash.maxParticles = 120;
+        splash.burst = 8;
+        splash.emissionRate = 0f;
+        splash.duration = 0.05f;
+        splash.spread = 1f;
+        splash.speed = 3f;
+        splash.gravity = -3f;
+        splash.lifetime = 0.6f;
+        splash.startSize = 1.2f;
+        splash.endSize = 2.6f;
+        splash.startColor = flame.startColor;
+        splash.midColor = flame.midColor;
+        splash.endColor = flame.endColor;
+        splash.additive = false;
+        launcher.splash = splash;
         fx.AddComponent<FireBreatherController>().gun = launcher;
         return fx;
     }

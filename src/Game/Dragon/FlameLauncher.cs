@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Engine.Rendering;
 using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Dragon;
@@ -30,6 +31,8 @@ public class FlameLauncher : Behaviour
     public int hitMask = PhysicsWorld.DefaultRaycastLayers;
     /// <summary>The breathing creature: its own colliders never stop its flame.</summary>
     public Transform? owner;
+    /// <summary>Flames licking where a gout strikes (the breath's particles pass through walls): moved there and burst.</summary>
+    public ParticleEffect? splash;
 
     private struct Gout
     {
@@ -90,6 +93,11 @@ public class FlameLauncher : Behaviour
                 origin += g.direction * skip;
                 left -= skip;
                 continue;
+            }
+            if (splash is not null && !splash.IsDestroyed)
+            {
+                splash.transform.position = hit.point + hit.normal * 0.3f;
+                splash.Play();
             }
             var target = hit.collider.GetComponentInParent<DamageManager>();
             if (target is not null && target.isActiveAndEnabled)
