@@ -74,7 +74,13 @@ public class DragonBreathAndStrikeTests
         Assert.True(fx.activeSelf, "the breath shows while the dragon breathes fire");
         var gun = fx.GetComponent<FlameLauncher>()!;
         Assert.True(gun.shotsFired >= 10);
-        if (walled) Assert.Equal(1000, target!.hp);
+        if (walled)
+        {
+            Assert.Equal(1000, target!.hp);
+            // The jet's particles pass through the wall; flames lick where the gouts strike it.
+            Assert.True(gun.splash!.particleCount > 0);
+            Assert.InRange(gun.splash.transform.position.Z, 7f, 8.5f);
+        }
         else Assert.True(target!.hp < 1000 - 5 * gun.damage, "hp " + target.hp);
 
         f.Motor.fire = false;

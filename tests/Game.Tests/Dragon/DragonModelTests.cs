@@ -36,6 +36,46 @@ public class DragonModelTests
         Assert.True(d.Controller.fireFx.transform.IsChildOf(head));
     }
 
+    /// <summary>How far a wing is raised about its length, in degrees (negative: lowered or folded).</summary>
+    private static float Raise(Transform wing)
+    {
+        float z = MathUtil.ToEuler(wing.localRotation).Z;
+        return z > 180f ? z - 360f : z;
+    }
+
+    [Fact]
+    public void In_flight_the_wings_beat_and_on_the_ground_they_rest_folded()
+    {
+        var f = new DragonFixture { Start = new System.Numerics.Vector3(0, 20, 0) }.Open();
+        using var rt = f.rt;
+        f.Motor.ForceFly();
+        var wing = f.dragon.Player.transform.FindDeep("RightWing")!;
+        f.Play(0.5f);
+        float lo = 999f, hi = -999f;
+        for (int i = 0; i < 60; i++)
+        {
+            rt.Frames(1);
+            float z = Raise(wing);
+            lo = MathF.Min(lo, z);
+            hi = MathF.Max(hi, z);
+        }
+        Assert.True(hi - lo > 60f, $"wing beat from {lo} to {hi} degrees");
+        Assert.True(f.Animator.GetCurrentAnimatorStateInfo(0).IsName(DragonController.AirbornMovment));
+
+        var g = new DragonFixture().Open();
+        using var rt2 = g.rt;
+        var restWing = g.dragon.Player.transform.FindDeep("RightWing")!;
+        lo = 999f; hi = -999f;
+        for (int i = 0; i < 60; i++)
+        {
+            rt2.Frames(1);
+            float z = Raise(restWing);
+            lo = MathF.Min(lo, z);
+            hi = MathF.Max(hi, z);
+        }
+        Assert.True(hi - lo < 10f && hi < 0f, $"folded wing from {lo} to {hi} degrees");
+    }
+
     [Fact]
     public void The_inferno_dragon_is_larger_and_differently_coloured()
     {
