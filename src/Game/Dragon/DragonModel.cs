@@ -53,10 +53,6 @@ public static class DragonModel
     public static readonly Vector3 HitCentre = new(0, 2.1f, 2.25f);
     public const float HitRadius = 0.7f;
 
-    /// <summary>Centre and radius of the tail tip's striking sphere (design units, model space).</summary>
-    public static readonly Vector3 TailCentre = new(0, 0.78f, -2.5f);
-    public const float TailRadius = 0.3f;
-
     /// <summary>How much larger the Inferno dragon is than the Ember dragon.</summary>
     public const float InfernoScale = 1.15f;
 

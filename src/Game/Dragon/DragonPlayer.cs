@@ -11,9 +11,8 @@ namespace Stomptown.Game.Dragon;
 /// The playable dragon as a scene places it: characters 0 (Ember) and 1 (Inferno, larger).
 /// One body (a capsule along its length, rotation frozen) tagged "Player", the bone model, the
 /// head's striking sphere tagged "Head", the melee hit volume "Hit" (also "Head", off until an
-/// attack), the tail tip tagged "Tail", the breath's flame and launcher at the mouth, the
-/// simple attack's puff of fire, the motor, its input, the attack buttons and the damage
-/// component.
+/// attack), the breath's flame and launcher at the mouth, the simple attack's puff of fire,
+/// the motor, its input, the attack buttons and the damage component.
 ///
 /// The head and hit spheres sit on child objects without a body of their own: today such a
 /// collider follows its bone as a kinematic stand-in that never touches its own body; with
@@ -65,13 +64,6 @@ public static class DragonPlayer
         var headSphere = head.gameObject.AddComponent<SphereCollider>();
         headSphere.radius = DragonModel.HeadRadius;
         headSphere.center = DragonModel.HeadCentre - headPivot;
-
-        // The tail's tip strikes too (brick walls give way to a "Tail"), whipped round by the slam.
-        var tail = bones[DragonModel.BoneIndex("Tail2")];
-        tail.gameObject.tag = "Tail";
-        var tailSphere = tail.gameObject.AddComponent<SphereCollider>();
-        tailSphere.radius = DragonModel.TailRadius;
-        tailSphere.center = DragonModel.TailCentre - DragonModel.Pivot("Tail2");
 
         var hit = new GameObject("Hit") { tag = "Head" };
         hit.transform.SetParent(head, false);

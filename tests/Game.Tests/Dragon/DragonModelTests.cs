@@ -30,9 +30,6 @@ public class DragonModelTests
         Assert.True(hit.transform.IsChildOf(head));
         Assert.False(hit.GetComponent<Stomptown.Engine.Physics.SphereCollider>()!.enabled);
         Assert.Equal("Player", d.Player.tag);
-        var tail = root.FindDeep("Tail2")!;
-        Assert.Equal("Tail", tail.gameObject.tag);
-        Assert.NotNull(tail.GetComponent<Stomptown.Engine.Physics.SphereCollider>());
         // Its breath and its puff wait hidden at the mouth.
         Assert.False(d.Controller.fireFx!.activeSelf);
         Assert.False(d.Controller.firee!.activeSelf);
