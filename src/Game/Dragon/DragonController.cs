@@ -127,9 +127,11 @@ public class DragonController : Behaviour, IPlayerCharacter
     {
         // A removed dragon must not leave an attack flag standing for the buildings.
         if (Runtime.CurrentOrNull is not null && ReferenceEquals(instance, this)) instance = null!;
-        // Nor a live hit volume with no motor left to switch it off.
-        var volume = HitVolume();
-        if (volume is not null) volume.enabled = false;
+        // Nor a live hit volume with no motor left to switch it off; and a dead dragon strikes
+        // nothing: its head goes limp too (and, lying on its side, must not prop its body up).
+        var spheres = GetComponentsInChildren<SphereCollider>(true);
+        for (int i = 0; i < spheres.Length; i++)
+            if (IsAlive(spheres[i])) spheres[i].enabled = false;
     }
 
     /// <summary>One motor step: <paramref name="move"/> in world space (length up to 1), <paramref name="jump"/> pressed.</summary>

@@ -165,6 +165,9 @@ public class DragonBreathAndStrikeTests
         rt.Frames(1);
         Assert.Null(player.GetComponent<DragonController>());
         Assert.Null(player.GetComponent<DragonUserInput>());
+        // A dead dragon strikes nothing.
+        Assert.False(player.transform.FindDeep("Head")!.GetComponent<SphereCollider>()!.enabled);
+        Assert.False(motor.Hit!.GetComponent<SphereCollider>()!.enabled);
 
         // It falls under gravity and plays its death; the breath stays out.
         rt.PlayFor(2f);
