@@ -122,6 +122,9 @@ public sealed class InputMap
         m.AddButton("Atack", [KeyCode.Z, KeyCode.U], [GamepadButton.West]);
         m.AddButton("AttackSimple", [KeyCode.X, KeyCode.I], [GamepadButton.North]);
         m.AddButton("Atack2", [KeyCode.V, KeyCode.O], [GamepadButton.East]);
+        // The classic "Fire1" of demo utilities (a launcher, a turret): the left mouse button,
+        // Right Ctrl (Left Ctrl already crouches) and the right trigger, which also fires as "Fire".
+        m.AddButton("Fire1", [KeyCode.RightControl], [GamepadButton.RightTrigger], [0]);
         m.AddButton("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start]);
         m.AddButton("Submit", [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]);
         m.AddButton("Cancel", [KeyCode.Escape, KeyCode.Backspace], [GamepadButton.East]);

@@ -15,6 +15,7 @@ public static class SandboxScenes
         new(CharacterGroundSandbox.Name, CharacterGroundSandbox.Build),
         new(PoliceEncounterSandbox.Name, PoliceEncounterSandbox.Build),
         new(StorageSandbox.Name, StorageSandbox.Build),
+        new(RenderLabSandbox.Name, RenderLabSandbox.Build),
         new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
     ];
 }
