@@ -30,6 +30,8 @@ public static class DragonBench
         // Walking a slow circle, so it stays in the city.
         rt.Input.SetScriptAxis("Vertical", 1f);
         rt.Input.SetScriptAxis("Horizontal", 0.3f);
+        // Warm up first: the first seconds compile the frame's code paths.
+        for (int i = 0; i < 600; i++) rt.Tick(1f / 60f);
         Phase(r, rt, "dragon.walk");
 
         rt.Input.SetScriptButton("Jump", true);
