@@ -112,6 +112,10 @@ public class DragonController : Behaviour, IPlayerCharacter
     /// <summary>Climb and descent rate of the up and down buttons, m/s per second.</summary>
     private const float ClimbRate = 6f;
 
+    // The dragon answers from its creation on, so a level built with its dragon never shows the
+    // default to anyone; its first frame takes the place again, as written.
+    protected override void Awake() => instance = this;
+
     protected override void Start()
     {
         instance = this;
