@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Opponents;
@@ -144,31 +145,8 @@ public static class DragonPlayer
         flame.midColor = index == 1 ? new Color(0.95f, 0.3f, 0.08f, 0.85f) : new Color(1f, 0.5f, 0.08f, 0.85f);
         flame.endColor = new Color(0.3f, 0.12f, 0.08f, 0f);
         flame.additive = false;
-        var launcher = fx.AddComponent<FlameLauncher>();
-        launcher.owner = owner;
-        launcher.damage = index == 1 ? 6 : 4;
-        var splashGo = new GameObject("FlameSplash");
-        splashGo.transform.SetParent(fx.transform, false);
-        var splash = splashGo.AddComponent<ParticleEffect>();
-        splash.preset = ParticlePreset.Fire;
-        splash.looping = false;
-        splash.autoDestroy = false;
-        splash.playOnAwake = false;
-        splash.maxParticles = 120;
-        splash.burst = 8;
-        splash.emissionRate = 0f;
-        splash.duration = 0.05f;
-        splash.spread = 1f;
-        splash.speed = 3f;
-        splash.gravity = -3f;
-        splash.lifetime = 0.6f;
-        splash.startSize = 1.2f;
-        splash.endSize = 2.6f;
-        splash.startColor = flame.startColor;
-        splash.midColor = flame.midColor;
-        splash.endColor = flame.endColor;
-        splash.additive = false;
-        launcher.splash = splash;
+        // The flame that hurts: the weapon package's launcher, its shots passing the dragon's own body.
+        var launcher = DragonFlame.Arm(fx.AddComponent<Launcher>(), index, owner);
         fx.AddComponent<FireBreatherController>().gun = launcher;
         return fx;
     }

@@ -1,4 +1,5 @@
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 
 namespace Stomptown.Game.Dragon;
 
@@ -9,7 +10,8 @@ namespace Stomptown.Game.Dragon;
 /// </summary>
 public class FireBreatherController : Behaviour
 {
-    public FlameLauncher? gun;
+    /// <summary>The weapon package's launcher; it keeps its own fire rate and ammunition.</summary>
+    public Launcher? gun;
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.Dragon;
 using Stomptown.Game.Level;
@@ -29,15 +30,14 @@ public class DragonBreathAndStrikeTests
     }
 
     [Fact]
-    public void The_launcher_fires_at_its_rate_only_while_its_object_is_active()
+    public void The_breaths_launcher_fires_at_its_rate_only_while_its_object_is_active()
     {
-        FlameLauncher? gun = null;
+        Launcher? gun = null;
         GameObject? holder = null;
         using var rt = LevelHarness.Fixture(_ =>
         {
             holder = new GameObject("Breath");
-            gun = holder.AddComponent<FlameLauncher>();
-            gun.fireRate = 10f;
+            gun = DragonFlame.Arm(holder.AddComponent<Launcher>(), 0, holder.transform);
             holder.AddComponent<FireBreatherController>().gun = gun;
             holder.SetActive(false);
         });
@@ -46,10 +46,14 @@ public class DragonBreathAndStrikeTests
         holder!.SetActive(true);
         rt.PlayFor(1f);
         Assert.InRange(gun.shotsFired, 9, 11);
+        int fired = gun.shotsFired;
         holder.SetActive(false);
         rt.PlayFor(1f);
-        Assert.InRange(gun.shotsFired, 9, 11);
-        Assert.Equal(0, gun.goutsInFlight);
+        Assert.Equal(fired, gun.shotsFired);
+        // It never runs dry.
+        holder.SetActive(true);
+        rt.PlayFor(10f);
+        Assert.InRange(gun.shotsFired, fired + 95, fired + 105);
     }
 
     [Theory]
@@ -72,16 +76,17 @@ public class DragonBreathAndStrikeTests
         f.Play(1.5f);
         var fx = f.Motor.fireFx!;
         Assert.True(fx.activeSelf, "the breath shows while the dragon breathes fire");
-        var gun = fx.GetComponent<FlameLauncher>()!;
+        var gun = fx.GetComponent<Launcher>()!;
         Assert.True(gun.shotsFired >= 10);
         if (walled)
         {
             Assert.Equal(1000, target!.hp);
-            // The jet's particles pass through the wall; flames lick where the gouts strike it.
-            Assert.True(gun.splash!.particleCount > 0);
-            Assert.InRange(gun.splash.transform.position.Z, 7f, 8.5f);
+            // The jet's particles pass through the wall; flames lick where the puffs strike it.
+            var splash = rt.AllObjects.FirstOrDefault(o => o.name == "FlameSplash" && o.activeInHierarchy);
+            Assert.NotNull(splash);
+            Assert.InRange(splash!.transform.position.Z, 6.5f, 8.5f);
         }
-        else Assert.True(target!.hp < 1000 - 5 * gun.damage, "hp " + target.hp);
+        else Assert.True(target!.hp < 1000 - 5 * DragonFlame.Damage(0), "hp " + target.hp);
 
         f.Motor.fire = false;
         f.Play(0.6f);
