@@ -122,6 +122,9 @@ public static class DragonPlayer
     {
         var fx = new GameObject("fireFx");
         fx.transform.SetParent(mouth.transform, false);
+        // Aimed down from the jaws, so the breath sweeps the street ahead (cars, people) and not
+        // only the air above them.
+        fx.transform.localRotation = MathUtil.Euler(14f, 0f, 0f);
         fx.SetActive(false);
         var flame = fx.AddComponent<ParticleEffect>();
         flame.preset = ParticlePreset.Fire;

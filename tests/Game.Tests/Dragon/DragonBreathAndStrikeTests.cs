@@ -66,7 +66,8 @@ public class DragonBreathAndStrikeTests
         {
             Extra = () =>
             {
-                target = Target(new Vector3(0, 3, 12), new Vector3(4, 6, 1), 1000).GetComponent<DamageManager>();
+                // Car-sized, on the street ahead: the breath is aimed down from the jaws.
+                target = Target(new Vector3(0, 0.75f, 11), new Vector3(4.2f, 1.5f, 2f), 1000).GetComponent<DamageManager>();
                 if (walled) new GameObject("Wall").AddComponent<BoxCollider>().size = new Vector3(8, 12, 0.5f);
                 if (walled) GameObject.Find("Wall")!.transform.position = new Vector3(0, 3, 8);
             },
