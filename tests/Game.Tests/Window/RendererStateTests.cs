@@ -36,7 +36,13 @@ public sealed class RendererStateTests(WindowHost host)
                 backend.useInstancing = merged;
                 backend.useStaticBatching = merged;
                 using var rt = Windowed(backend, BuildList.Create());
-                using (rt.Enter()) Globalscript.currentlevel = 3;
+                using (rt.Enter())
+                {
+                    Globalscript.currentlevel = 3;
+                    // The stand-in player builds its meshes per load, so each reload has some to
+                    // free; the dragons' meshes are made once and kept.
+                    rt.Settings.SetInt(PrefKeys.SelectedHorse, 2);
+                }
                 (int meshes, long meshBytes, int textures, int freedMeshes) early = default;
                 long earlyHeap = 0;
                 for (int load = 1; load <= 50; load++)
