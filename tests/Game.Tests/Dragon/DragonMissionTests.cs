@@ -62,7 +62,7 @@ public class DragonMissionTests
         using var rt = Mission(1, 2);
         rt.StartMission();
         rt.Frames(2);
-        Assert.Null(rt.Obj("Player").GetComponent<DragonController>());
+        Assert.Null(Stomptown.Game.Level.PlayersHolder.instance!.Player!.GetComponent<DragonController>());
         Assert.Throws<InvalidOperationException>(() => rt.Obj("AtackButton"));
     }
 
