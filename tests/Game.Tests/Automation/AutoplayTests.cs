@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.Automation.Autoplay;
+using Stomptown.Game.Cameras;
 using Stomptown.Game.Level;
 using Stomptown.Game.Player;
 using Stomptown.Game.State;
@@ -97,6 +98,54 @@ public class AutoplayTests
         Assert.Contains("back off", states);
         Assert.Contains("sidestep", states);
         Assert.Contains("strike", states);
+    }
+
+    [Fact]
+    public void The_dragon_flies_to_a_far_building_over_its_roof_dives_and_strikes_it()
+    {
+        // The game's dragon on open ground, a tall block of houses 70 m ahead, a follow camera.
+        var f = new Stomptown.Game.Tests.Dragon.DragonFixture
+        {
+            Index = 0,
+            Driven = false,
+            WithCamera = false,
+            Extra = () =>
+            {
+                var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
+                cam.AddComponent<Stomptown.Engine.Rendering.Camera>();
+                var city = new GameObject("City");
+                var block = new GameObject("Building1");
+                block.transform.SetParent(city.transform, false);
+                block.transform.position = new Vector3(0, 0, 70);
+                var box = block.AddComponent<BoxCollider>();
+                box.size = new Vector3(12, 16, 12);
+                box.center = new Vector3(0, 8, 0);
+            },
+        }.Open();
+        var rt = f.rt;
+        var follow = rt.Obj("Main Camera").AddComponent<SmoothFollow>();
+        follow.target = f.dragon.CameraTarget;
+        follow.distance = 14f;
+        follow.height = 7f;
+        var input = new AutoplayInput(rt.Input);
+        var c = new AutoplayContext(rt, input) { Kind = TargetKind.Buildings, Player = f.dragon.Player, Camera = rt.Obj("Main Camera").transform };
+        var pilot = new DragonPilot();
+        var states = new List<string>();
+        float highest = 0f;
+        bool struck = false;
+        var block = rt.Obj("Building1");
+        rt.InputSampled += _ =>
+        {
+            input.BeginFrame();
+            pilot.Drive(c);
+            if (states.Count == 0 || states[^1] != pilot.State) states.Add(pilot.State);
+            highest = MathF.Max(highest, f.Position.Y);
+            struck |= pilot.State == "strike" && MissionTargets.Reach(f.Position, block) < 4f;
+        };
+        rt.Until(() => struck, 40f);
+        Assert.Equal(["take off", "cruise", "dive"], states.Take(3));
+        // Cruising clears the rooftop (16 m) before it dives.
+        Assert.True(highest > 16f, $"flew no higher than {highest:0.0} m");
     }
 
     /// <summary>A wall across x = -4..4 at z = 2..3 that the walker cannot pass.</summary>
