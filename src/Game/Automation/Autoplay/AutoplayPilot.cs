@@ -60,6 +60,8 @@ public abstract class AutoplayPilot
     protected abstract float StrikeReach { get; }
     /// <summary>Blows at one target before giving up on it for a while.</summary>
     protected virtual int MaxBlows => 10;
+    /// <summary>Whether a step back ends with a jump (over a kerb, a low wall).</summary>
+    protected virtual bool JumpsWhenStuck => true;
     /// <summary>Seconds between two blows.</summary>
     protected virtual float BlowInterval => 0.6f;
 

@@ -24,8 +24,10 @@ public sealed class DragonPilot : AutoplayPilot
     private float checkAt, checkY;
     private float groundY;
 
-    // The head reaches about three metres ahead of the body's root.
-    protected override float StrikeReach => 3.6f;
+    // The head's hit volume reaches about four metres ahead of the body's root.
+    protected override float StrikeReach => 4.2f;
+    // A dragon's jump is a take-off: it would land on the cars it is after.
+    protected override bool JumpsWhenStuck => false;
     protected override float BlowInterval => 0.75f;
     protected override int MaxBlows => 12;
 
@@ -96,7 +98,7 @@ public sealed class DragonPilot : AutoplayPilot
                     }
                     // Over the target's own roof: walk off its far side; else head for it, off this roof.
                     var to = Aim(target) - p;
-                    bool onIt = MissionTargets.Reach(p, target) < 0.5f;
+                    bool onIt = MissionTargets.Reach(p, target) < 1f;
                     var s = c.StickToward(onIt ? -to : to, 1f);
                     input.Stick(s.X, s.Y);
                     return;
@@ -119,7 +121,7 @@ public sealed class DragonPilot : AutoplayPilot
         // On foot the dragon fights at street level: a flight left over (a jump, a building
         // that came down under it) or a roof it stands on is left by going down and on.
         input.Hold("Up", false);
-        input.Hold("Down", Height(c) > 2f);
+        input.Hold("Down", Height(c) > 0.8f);
         bool stuckHigh = target is not null && AboveReach(c, target);
         if (stuckHigh && (mode == Mode.Seek || mode == Mode.Strike) && now >= highSince + 0.6f)
         {
@@ -134,7 +136,7 @@ public sealed class DragonPilot : AutoplayPilot
 
     /// <summary>Up off the street and so high that the head passes over the target's top: its blows cannot land.</summary>
     private bool AboveReach(AutoplayContext c, GameObject t) =>
-        Height(c) > 2.5f && MissionTargets.BoundsOf(t).max.Y < c.PlayerPosition.Y + 3f;
+        Height(c) > 1.2f && MissionTargets.BoundsOf(t).max.Y < c.PlayerPosition.Y + 3f;
 
     private Vector3 Steer(AutoplayContext c, Vector3 p, float strength)
     {
