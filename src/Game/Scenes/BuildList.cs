@@ -26,5 +26,7 @@ public static class BuildList
         new("MainMenu", MainMenuScene.Build),
         new("Selection", SelectionScene.Build),
         new("Mission", MissionScene.Build),
+        // Sandboxes come after the game's scenes, so the fixed indices above never move.
+        new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
     ];
 }

@@ -64,15 +64,9 @@ public static class MissionScene
         follow.distance = 9f;
         follow.height = 4.5f;
 
-        // The level's music; the countdown silences this holder when time is up.
-        var audioHolder = new GameObject(TimeCounter.AudioHolderName);
-        var music = audioHolder.AddComponent<AudioSource>();
-        music.clip = LevelSounds.Music();
-        music.loop = true;
-        music.playOnAwake = true;
-        music.volume = 0.5f;
-
-        BuildCity();
+        // The city brings the level's sound board and its music; the countdown silences the
+        // board's object (the level's audio holder) when time is up.
+        var city = Stomptown.Game.City.CityBuilder.Build(new Stomptown.Game.City.CityOptions { BoardName = TimeCounter.AudioHolderName });
 
         var player = new GameObject("Player") { tag = Tags.Player };
         player.AddComponent<StandInPlayer>();
@@ -84,6 +78,7 @@ public static class MissionScene
         cameraTarget.transform.SetParent(player.transform, false);
         cameraTarget.transform.localPosition = new Vector3(0, 1.6f, 0);
         player.SetActive(false);
+        city.SetTarget(player.transform);
 
         var attack = new GameObject("Attack");
         attack.SetActive(false);
@@ -93,13 +88,13 @@ public static class MissionScene
         holder.Player = player;
         holder.CameraTarget = cameraTarget.transform;
         holder.Attack = attack;
-        holder.SpawnPoint = new GameObject[StartPoints.Length];
-        for (int i = 0; i < StartPoints.Length; i++)
+        holder.SpawnPoint = new GameObject[city.Plan.starts.Length];
+        for (int i = 0; i < city.Plan.starts.Length; i++)
         {
             var p = new GameObject("SpawnPoint" + (i + 1));
             p.transform.SetParent(holderGo.transform, false);
-            p.transform.position = new Vector3(StartPoints[i].x, 0, StartPoints[i].z);
-            p.transform.rotation = MathUtil.Euler(0, StartPoints[i].yaw, 0);
+            p.transform.position = city.Plan.starts[i].position;
+            p.transform.rotation = MathUtil.Euler(0, city.Plan.starts[i].yaw, 0);
             holder.SpawnPoint[i] = p;
         }
 

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Physics;
+using Stomptown.Engine.Rendering;
+using Stomptown.Game.Audio;
+
+namespace Stomptown.Game.City;
+
+/// <summary>
+/// Turns a <see cref="CityPlan"/> into the scene: the ground, the streets merged into a few
+/// static meshes, a copy of a template for every building, car, prop and person, the walking
+/// grid, and the sound board.
+/// </summary>
+public static class CityBuilder
+{
+    public static CityHandles Build(CityOptions? options = null)
+    {
+        options ??= new CityOptions();
+        var plan = new CityPlan(options.Seed, options.ParkedCars);
+        var root = new GameObject("City");
+        AudioScript? board = null;
+        if (options.SoundBoard)
+        {
+            var boardGo = new GameObject(options.BoardName);
+            board = boardGo.AddComponent<AudioScript>();
+            board.UseSynthesisedClips();
+        }
+        var handles = new CityHandles { Root = root, Plan = plan, Board = new AudioScriptHandle(board) };
+        Ground(root);
+        Streets(root, plan);
+
+        var buildingPrefabs = new Dictionary<(int, int, int, int), Prefab>();
+        var obstacles = new List<Bounds>();
+        foreach (var b in plan.buildings)
+        {
+            var key = (b.width, b.depth, b.height, b.colour);
+            if (!buildingPrefabs.TryGetValue(key, out var prefab)) buildingPrefabs[key] = prefab = CityPrefabs.Building(b.width, b.depth, b.height, b.colour);
+            var go = EngineObject.Instantiate(prefab, b.position, MathUtil.Euler(0, b.yaw, 0), root.transform);
+            handles.Buildings.Add(go.GetComponent<Building>()!);
+            obstacles.Add(new Bounds(b.position + new Vector3(0, b.height * 0.5f, 0), new Vector3(b.width, b.height, b.depth)));
+        }
+
+        foreach (var it in plan.items)
+            EngineObject.Instantiate(PrefabOf(it.item), it.position, MathUtil.Euler(0, it.yaw, 0), root.transform);
+
+        var paints = new Prefab[CityKit.CarPaints.Length];
+        Prefab Paint(int p) => paints[p % paints.Length] ??= CityPrefabs.Car(p % paints.Length);
+        foreach (var c in plan.parked)
+        {
+            var car = EngineObject.Instantiate(Paint(c.paint), c.position, MathUtil.Euler(0, c.yaw, 0), root.transform);
+            handles.Cars.Add(car.GetComponent<Cars>()!);
+        }
+        Traffic(root, plan, options.DrivingCars, Paint, handles);
+
+        var sidewalk = plan.sidewalkPoints.ToArray();
+        Civilians(root, plan, options, sidewalk, handles);
+
+        var nav = NavMeshBuildSettings.Around(Vector3.Zero, CityPlan.HalfSpan * 2f + 30f, CityPlan.HalfSpan * 2f + 30f, 1f, 0.4f);
+        Engine.Core.Runtime.Current.Navigation.Build(nav, obstacles);
+        return handles;
+    }
+
+    public static Prefab PrefabOf(CityPlan.Item item) => item switch
+    {
+        CityPlan.Item.StreetLight => CityPrefabs.StreetLight,
+        CityPlan.Item.Tree => CityPrefabs.Tree,
+        CityPlan.Item.MetalFence => CityPrefabs.MetalFencePanel,
+        CityPlan.Item.WoodFence => CityPrefabs.WoodFencePanel,
+        CityPlan.Item.BrickWall => CityPrefabs.BrickWall,
+        CityPlan.Item.PowerPole => CityPrefabs.PowerPole,
+        CityPlan.Item.GasPipe => CityPrefabs.GasPipe,
+        CityPlan.Item.BusStop => CityPrefabs.BusShelter,
+        CityPlan.Item.Umbrella => CityPrefabs.Umbrella,
+        CityPlan.Item.Corn => CityPrefabs.Corn,
+        CityPlan.Item.Crate => CityPrefabs.Crate,
+        _ => CityPrefabs.OilBarrel,
+    };
+
+    private static void Ground(GameObject root)
+    {
+        var kit = CityKit.Shared();
+        float size = CityPlan.HalfSpan * 2f + 120f;
+        var ground = new GameObject("Ground");
+        ground.transform.SetParent(root.transform, false);
+        ground.transform.localPosition = new Vector3(0, -0.5f, 0);
+        var r = ground.AddComponent<MeshRenderer>();
+        r.mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(size, 1f, size)).ToMesh("ground");
+        r.material = kit.Grass;
+        r.isStatic = true;
+        ground.AddComponent<BoxCollider>().size = new Vector3(size, 1f, size);
+    }
+
+    /// <summary>Asphalt, lane marks, sidewalks and block floors, each merged into one static mesh.</summary>
+    private static void Streets(GameObject root, CityPlan plan)
+    {
+        var kit = CityKit.Shared();
+        float len = CityPlan.HalfSpan * 2f + CityPlan.SidewalkEdge * 2f;
+        var asphalt = new MeshBuilder();
+        var marks = new MeshBuilder();
+        for (int i = 0; i <= CityPlan.Blocks; i++)
+        {
+            float s = CityPlan.StreetAt(i);
+            asphalt.AddBox(new Vector3(s, 0.01f, 0), new Vector3(CityPlan.Curb * 2f, 0.02f, len));
+            asphalt.AddBox(new Vector3(0, 0.012f, s), new Vector3(len, 0.02f, CityPlan.Curb * 2f));
+            for (float t = -CityPlan.HalfSpan; t < CityPlan.HalfSpan; t += 6f)
+            {
+                // Dashes stop short of the crossings.
+                float u = (t + CityPlan.HalfSpan) % CityPlan.Pitch;
+                if (u < CityPlan.SidewalkEdge || u > CityPlan.Pitch - CityPlan.SidewalkEdge - 3f) continue;
+                marks.AddBox(new Vector3(s, 0.03f, t + 1.5f), new Vector3(0.18f, 0.01f, 3f));
+                marks.AddBox(new Vector3(t + 1.5f, 0.03f, s), new Vector3(3f, 0.01f, 0.18f));
+            }
+        }
+        var walks = new MeshBuilder();
+        var floors = new MeshBuilder();
+        var lawns = new MeshBuilder();
+        float outer = CityPlan.Pitch * 0.5f - CityPlan.Curb;
+        for (int x = 0; x < CityPlan.Blocks; x++)
+            for (int z = 0; z < CityPlan.Blocks; z++)
+            {
+                var c = CityPlan.BlockCentre(x, z);
+                walks.AddBox(c + new Vector3(0, 0.07f, 0), new Vector3(outer * 2f, 0.14f, outer * 2f));
+                var kind = plan.kinds[x, z];
+                var floor = kind is CityPlan.BlockKind.Park or CityPlan.BlockKind.Houses or CityPlan.BlockKind.Corn ? lawns : floors;
+                floor.AddBox(c + new Vector3(0, 0.15f, 0), new Vector3(CityPlan.BlockHalf * 2f, 0.04f, CityPlan.BlockHalf * 2f));
+            }
+        Static(root, "Asphalt", asphalt.ToMesh("asphalt"), kit.Asphalt);
+        Static(root, "LaneMarks", marks.ToMesh("lane-marks"), kit.LaneMark);
+        Static(root, "Sidewalks", walks.ToMesh("sidewalks"), kit.Sidewalk);
+        Static(root, "Yards", floors.ToMesh("yards"), kit.Plain("#A7A39B"));
+        Static(root, "Lawns", lawns.ToMesh("lawns"), kit.Grass);
+    }
+
+    private static void Static(GameObject root, string name, Mesh mesh, Material mat)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = mat;
+        r.isStatic = true;
+    }
+
+    /// <summary>Cars spread evenly round the lane loops, so cars of one loop never catch each other.</summary>
+    private static void Traffic(GameObject root, CityPlan plan, int count, Func<int, Prefab> paint, CityHandles handles)
+    {
+        if (plan.loops.Count == 0) return;
+        for (int n = 0; n < count; n++)
+        {
+            var loop = plan.loops[n % plan.loops.Count];
+            int lap = n / plan.loops.Count;
+            int start = (lap * 3 + n) % loop.Length;
+            var a = loop[start];
+            var b = loop[(start + 1) % loop.Length];
+            var at = Vector3.Lerp(a, b, 0.5f);
+            var car = EngineObject.Instantiate(paint(n * 3 + 1), at, MathUtil.LookRotation(Vector3.Normalize(b - a)), root.transform);
+            var t = car.GetComponent<CityTrafficCar>()!;
+            t.route = loop;
+            t.nextPoint = (start + 1) % loop.Length;
+            t.cruiseSpeed = 7f + (n % 4);
+            handles.Cars.Add(car.GetComponent<Cars>()!);
+        }
+    }
+
+    /// <summary>People on the sidewalks: half spread over the town, half gathered near the civilian missions' starts.</summary>
+    private static void Civilians(GameObject root, CityPlan plan, CityOptions options, Vector3[] sidewalk, CityHandles handles)
+    {
+        var rng = new Random(options.Seed * 31 + 5);
+        var prefabs = new Prefab[16];
+        int[] crowdStarts = [2, 5, 8];
+        for (int n = 0; n < options.Civilians; n++)
+        {
+            bool male = n % 2 == 0;
+            bool fighter = n % 4 == 1;
+            int look = (n * 7 + 3) % 16;
+            var prefab = prefabs[look] ??= CityPrefabs.Civilian(look % 2 == 0, look % 4 == 1, look);
+            _ = male;
+            _ = fighter;
+            Vector3 at;
+            if (n % 2 == 0)
+            {
+                var s = plan.starts[crowdStarts[(n / 2) % crowdStarts.Length]].position;
+                // A sidewalk point near that crossing.
+                at = sidewalk[0];
+                float best = float.MaxValue;
+                int skip = rng.Next(0, 6);
+                for (int i = 0; i < sidewalk.Length; i++)
+                {
+                    float d = Vector3.DistanceSquared(sidewalk[i], s) + (float)rng.NextDouble() * 900f;
+                    if (d < best) { best = d; at = sidewalk[i]; }
+                }
+                _ = skip;
+            }
+            else at = sidewalk[rng.Next(0, sidewalk.Length)];
+            at += new Vector3((float)rng.NextDouble() * 2f - 1f, 0, (float)rng.NextDouble() * 2f - 1f);
+            var walker = EngineObject.Instantiate(prefab, at, MathUtil.Euler(0, rng.Next(0, 360), 0), root.transform);
+            walker.GetComponent<SidewalkWalker>()!.points = sidewalk;
+            handles.Civilians.Add(walker.GetComponent<CharacterAI>()!);
+        }
+    }
+}
