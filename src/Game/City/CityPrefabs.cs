@@ -20,35 +20,62 @@ public static class CityPrefabs
 
     // ---- Effects ----
 
-    /// <summary>A building's collapse: a wide dust cloud and smoke rolling off the base.</summary>
-    public static readonly Prefab BuildingDust = new("BuildingDust", () =>
+    private static readonly Dictionary<(int, int), Prefab> dusts = new();
+
+    /// <summary>
+    /// A building's collapse: dust billowing out all round its footprint and smoke rolling up
+    /// its sides, for a footprint of <paramref name="width"/> by <paramref name="depth"/> metres.
+    /// </summary>
+    public static Prefab BuildingDust(int width, int depth)
     {
-        var root = new GameObject("BuildingDust");
-        for (int i = 0; i < 4; i++)
+        lock (dusts)
         {
-            var d = Child(root, "Dust", new Vector3((i % 2 - 0.5f) * 6f, 1f, (i / 2 - 0.5f) * 6f));
-            var p = d.AddComponent<ParticleEffect>();
-            p.preset = ParticlePreset.Dust;
-            p.burst = 30;
-            p.startSize = 3f;
-            p.endSize = 9f;
-            p.speed = 6f;
-            p.lifetime = 2.6f;
-            p.seed = (uint)(i + 1);
+            if (dusts.TryGetValue((width, depth), out var p)) return p;
+            p = new Prefab("BuildingDust", () =>
+            {
+                var root = new GameObject("BuildingDust");
+                float hx = width * 0.5f + 0.8f, hz = depth * 0.5f + 0.8f;
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var at = new Vector3(MathF.Cos(a) * hx, 0.8f, MathF.Sin(a) * hz);
+                    var d = Child(root, "Dust", at).AddComponent<ParticleEffect>();
+                    d.preset = ParticlePreset.Dust;
+                    d.burst = 18;
+                    d.startSize = 3.5f;
+                    d.endSize = 11f;
+                    d.speed = 5f;
+                    d.lifetime = 2.8f;
+                    d.direction = Vector3.Normalize(new Vector3(at.X, 0.4f, at.Z));
+                    d.seed = (uint)(i + 1);
+                }
+                for (int i = 0; i < 2; i++)
+                {
+                    var smoke = Child(root, "Smoke", new Vector3(0, 3f + i * 8f, 0)).AddComponent<ParticleEffect>();
+                    smoke.preset = ParticlePreset.Smoke;
+                    smoke.emitterRadius = MathF.Max(width, depth) * 0.6f;
+                    smoke.emissionRate = 24f;
+                    smoke.startSize = 4f;
+                    smoke.endSize = 12f;
+                    smoke.seed = (uint)(20 + i);
+                }
+                return root;
+            });
+            dusts[(width, depth)] = p;
+            return p;
         }
-        var smoke = Child(root, "Smoke", new Vector3(0, 2f, 0)).AddComponent<ParticleEffect>();
-        smoke.preset = ParticlePreset.Smoke;
-        smoke.emitterRadius = 5f;
-        smoke.startSize = 3f;
-        smoke.endSize = 10f;
-        return root;
-    });
+    }
 
     /// <summary>A car going up: a flash, sparks, lasting fire and smoke, and a blast that throws what is near.</summary>
     public static readonly Prefab CarBlast = new("CarBlast", () =>
     {
         var root = new GameObject("CarBlast");
-        Child(root, "Flash", new Vector3(0, 1, 0)).AddComponent<ParticleEffect>().preset = ParticlePreset.ExplosionFlash;
+        var flash = Child(root, "Flash", new Vector3(0, 1, 0)).AddComponent<ParticleEffect>();
+        flash.preset = ParticlePreset.ExplosionFlash;
+        flash.burst = 16;
+        flash.startSize = 3f;
+        flash.endSize = 9f;
+        flash.lifetime = 0.6f;
         Child(root, "Sparks", new Vector3(0, 1, 0)).AddComponent<ParticleEffect>().preset = ParticlePreset.Sparks;
         var fire = Child(root, "Fire", new Vector3(0, 1.1f, 0)).AddComponent<ParticleEffect>();
         fire.preset = ParticlePreset.Fire;
@@ -122,7 +149,7 @@ public static class CityPrefabs
         tween.style = TweenStyle.PingPong;
         tween.enabled = false;
         var b = go.AddComponent<Building>();
-        b.BuildingExplosionEffect = BuildingDust;
+        b.BuildingExplosionEffect = BuildingDust(width, depth);
         go.AddComponent<SinkOut>().depth = height + 2f;
         return go;
     });

@@ -16,6 +16,8 @@ public class CitySandboxDirector : Behaviour
     public Cars? car;
     public List<CharacterAI> crowd = new();
     public Transform? sweepFrom;
+    /// <summary>The watching camera, moved closer for the car and the crowd; optional.</summary>
+    public Transform? view;
 
     private float clock;
     private int step;
@@ -45,13 +47,22 @@ public class CitySandboxDirector : Behaviour
         Drop(CityTags.Head, top + new Vector3(0, 1.5f, 0), new Vector3(0, -10f, 0), 0.8f, 50f, 0.5f);
     }
 
+    private void Look(Vector3 from, Vector3 at)
+    {
+        if (!IsAlive(view)) return;
+        view!.position = from;
+        view.LookAt(at);
+    }
+
     private void Wreck()
     {
+        if (IsAlive(car)) Look(car!.transform.position + new Vector3(-9f, 5f, -10f), car.transform.position + new Vector3(0, 1f, 0));
         if (IsAlive(car)) Drop(CityTags.Head, car!.transform.position + new Vector3(0, 3f, 0), new Vector3(0, -15f, 0), 0.8f, 50f, 0.5f);
     }
 
     private void KnockCrowd()
     {
+        Look(transform.position + new Vector3(-6f, 6f, -12f), transform.position + new Vector3(-2f, 0.5f, 0f));
         for (int i = 0; i < crowd.Count; i++)
         {
             var c = crowd[i];

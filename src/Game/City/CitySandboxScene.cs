@@ -72,6 +72,7 @@ public static class CitySandboxScene
         var director = root.AddComponent<CitySandboxDirector>();
         director.tower = tower;
         director.car = car;
+        director.view = camGo.transform;
         var sweep = new GameObject("SweepFrom");
         sweep.transform.position = new Vector3(-34, 1.2f, 4);
         director.sweepFrom = sweep.transform;
