@@ -5,7 +5,7 @@ using Stomptown.Engine.Raylib;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Ui;
 
 namespace Stomptown.Bench;
 
@@ -39,7 +39,7 @@ public static class RenderBench
 
     private sealed class GuiDemo : Behaviour
     {
-        private readonly GuiStyle gold = new() { background = UiKit.Palette.Gold, textColor = Color.Hex("#3A2500"), fontSize = 26f, cornerRadius = 24f };
+        private readonly GuiStyle gold = new() { background = Palette.Gold, textColor = Color.Hex("#3A2500"), fontSize = 26f, cornerRadius = 24f };
         private readonly GuiStyle note = new() { fontStyle = FontStyle.Normal, fontSize = 18f, alignment = TextAnchor.UpperLeft };
         private float volume = 0.65f;
 
@@ -397,34 +397,34 @@ public static class RenderBench
         var score = UiKit.Label(top, "Score", "12,450", 44f);
         score.outlineWidth = 3f;
         UiKit.Rect(score.gameObject).Stretch(150, 0, 150, 0);
-        var coin = UiKit.Icon(top, "CoinIcon", UiIcon.Coin, UiKit.Palette.Gold);
+        var coin = UiKit.Icon(top, "CoinIcon", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(coin.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
-        var coins = UiKit.Label(top, "Coins", "318", 30f, TextAnchor.MiddleLeft, UiKit.Palette.Gold);
+        var coins = UiKit.Label(top, "Coins", "318", 30f, TextAnchor.MiddleLeft, Palette.Gold);
         UiKit.Rect(coins.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(72, 0), new Vector2(90, 50));
 
         var ringGo = UiKit.Element(canvas, "Timer");
         UiKit.Rect(ringGo).Place(new Vector2(1f, 0f), new Vector2(-24, 16), new Vector2(96, 96));
         var back = ringGo.AddComponent<Image>();
-        back.shape = SpriteShape.Circle; back.color = UiKit.Palette.Panel; back.shadowOffset = new Vector2(0, 5);
+        back.shape = SpriteShape.Circle; back.color = Palette.Panel; back.shadowOffset = new Vector2(0, 5);
         var ringFill = UiKit.Element(ringGo, "Ring").AddComponent<Image>();
         UiKit.Rect(ringFill.gameObject).Stretch(6, 6, 6, 6);
-        ringFill.shape = SpriteShape.Ring; ringFill.ringThickness = 9; ringFill.color = UiKit.Palette.Orange;
+        ringFill.shape = SpriteShape.Ring; ringFill.ringThickness = 9; ringFill.color = Palette.Orange;
         ringFill.type = ImageType.Filled; ringFill.fillMethod = FillMethod.Radial360; ringFill.fillAmount = 0.68f;
         var secs = UiKit.Label(ringGo, "Seconds", "41", 34f);
         _ = secs;
 
-        var health = UiKit.Bar(canvas, "Health", UiKit.Palette.Green);
+        var health = UiKit.Bar(canvas, "Health", Palette.Green);
         UiKit.Rect(health.transform.parent!.gameObject).Place(new Vector2(0f, 0f), new Vector2(24, 24), new Vector2(300, 34));
         health.fillAmount = 0.72f;
-        var rage = UiKit.Bar(canvas, "Rage", UiKit.Palette.Red);
+        var rage = UiKit.Bar(canvas, "Rage", Palette.Red);
         UiKit.Rect(rage.transform.parent!.gameObject).Place(new Vector2(0f, 0f), new Vector2(24, 68), new Vector2(240, 26));
         rage.fillAmount = 0.4f;
 
-        var pause = UiKit.IconButton(canvas, "Pause", UiIcon.Pause, UiKit.Palette.Blue);
+        var pause = UiKit.IconButton(canvas, "Pause", UiIcon.Pause, Palette.Blue);
         UiKit.Rect(pause.gameObject).Place(new Vector2(1f, 0f), new Vector2(-136, 22), new Vector2(84, 84));
-        var stomp = UiKit.Button(canvas, "Stomp", "STOMP", UiKit.Palette.Orange, null, UiIcon.Fist, 36f);
+        var stomp = UiKit.Button(canvas, "Stomp", "STOMP", Palette.Orange, null, UiIcon.Fist, 36f);
         UiKit.Rect(stomp.gameObject).Place(new Vector2(1f, 1f), new Vector2(-28, -28), new Vector2(260, 96));
-        var cam = UiKit.IconButton(canvas, "Camera", UiIcon.Camera, UiKit.Palette.Purple);
+        var cam = UiKit.IconButton(canvas, "Camera", UiIcon.Camera, Palette.Purple);
         UiKit.Rect(cam.gameObject).Place(new Vector2(1f, 1f), new Vector2(-306, -34), new Vector2(84, 84));
 
         // Pad with small status icons until the HUD has the asked number of graphics.
@@ -432,7 +432,7 @@ public static class RenderBench
         int n = 0;
         while (CountGraphics(canvas) < atLeast)
         {
-            var ic = UiKit.Icon(canvas, "Status", icons[1 + n % (icons.Length - 1)], UiKit.Palette.Text.WithAlpha(0.8f));
+            var ic = UiKit.Icon(canvas, "Status", icons[1 + n % (icons.Length - 1)], Palette.Text.WithAlpha(0.8f));
             UiKit.Rect(ic.gameObject).Place(new Vector2(0f, 1f), new Vector2(24 + (n % 20) * 30, -24 - (n / 20) * 30), new Vector2(24, 24));
             n++;
         }
@@ -460,7 +460,7 @@ public static class RenderBench
         UiKit.Dimmer(canvas);
         var panel = UiKit.Panel(canvas, "Panel");
         UiKit.Rect(panel).Center(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1220, 680));
-        var title = UiKit.Label(panel, "Title", "STOMPTOWN", 72f, TextAnchor.UpperCenter, UiKit.Palette.Gold);
+        var title = UiKit.Label(panel, "Title", "STOMPTOWN", 72f, TextAnchor.UpperCenter, Palette.Gold);
         title.outlineWidth = 4f; title.outlineColor = Color.Hex("#6B3A00");
         UiKit.Rect(title.gameObject).Stretch(0, 14, 0, 0);
 
@@ -471,14 +471,14 @@ public static class RenderBench
             var tile = UiKit.Element(panel, "Tile");
             UiKit.Rect(tile).Place(new Vector2(0f, 0f), new Vector2(30 + col * 98, 110 + row * 112), new Vector2(86, 100));
             var bg = tile.AddComponent<Image>();
-            bg.color = UiKit.Palette.PanelLight; bg.cornerRadius = 14; bg.outlineColor = UiKit.Palette.PanelEdge; bg.outlineWidth = 2;
-            var ic = UiKit.Icon(tile, "Icon", icons[i], i % 3 == 0 ? UiKit.Palette.Gold : UiKit.Palette.Text);
+            bg.color = Palette.PanelLight; bg.cornerRadius = 14; bg.outlineColor = Palette.PanelEdge; bg.outlineWidth = 2;
+            var ic = UiKit.Icon(tile, "Icon", icons[i], i % 3 == 0 ? Palette.Gold : Palette.Text);
             UiKit.Rect(ic.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(52, 52));
-            var lbl = UiKit.Label(tile, "Name", icons[i].ToString(), 14f, TextAnchor.LowerCenter, UiKit.Palette.TextSoft);
+            var lbl = UiKit.Label(tile, "Name", icons[i].ToString(), 14f, TextAnchor.LowerCenter, Palette.TextSoft);
             UiKit.Rect(lbl.gameObject).Stretch(2, 0, 2, 8);
         }
 
-        var colours = new[] { ("PLAY", UiKit.Palette.Green, UiIcon.Play), ("SHOP", UiKit.Palette.Orange, UiIcon.Coin), ("RETRY", UiKit.Palette.Blue, UiIcon.Restart), ("QUIT", UiKit.Palette.Red, UiIcon.Close) };
+        var colours = new[] { ("PLAY", Palette.Green, UiIcon.Play), ("SHOP", Palette.Orange, UiIcon.Coin), ("RETRY", Palette.Blue, UiIcon.Restart), ("QUIT", Palette.Red, UiIcon.Close) };
         for (int i = 0; i < colours.Length; i++)
         {
             var b = UiKit.Button(panel, colours[i].Item1, colours[i].Item1, colours[i].Item2, null, colours[i].Item3, 30f);
@@ -487,7 +487,7 @@ public static class RenderBench
 
         for (int i = 0; i < 3; i++)
         {
-            var bar = UiKit.Bar(panel, "Bar", i == 0 ? UiKit.Palette.Green : i == 1 ? UiKit.Palette.Gold : UiKit.Palette.Purple);
+            var bar = UiKit.Bar(panel, "Bar", i == 0 ? Palette.Green : i == 1 ? Palette.Gold : Palette.Purple);
             UiKit.Rect(bar.transform.parent!.gameObject).Place(new Vector2(0f, 0f), new Vector2(30, 450 + i * 44), new Vector2(420, 30));
             bar.fillAmount = 0.25f + i * 0.3f;
         }
@@ -497,14 +497,14 @@ public static class RenderBench
             UiKit.Rect(g).Place(new Vector2(0f, 0f), new Vector2(480 + i * 110, 450), new Vector2(96, 96));
             var bgc = g.AddComponent<Image>(); bgc.shape = SpriteShape.Ring; bgc.ringThickness = 10; bgc.color = new Color(0, 0, 0, 0.35f);
             var ring = UiKit.Element(g, "Fill").AddComponent<Image>();
-            ring.shape = SpriteShape.Ring; ring.ringThickness = 10; ring.color = i == 0 ? UiKit.Palette.Orange : i == 1 ? UiKit.Palette.Blue : UiKit.Palette.Green;
+            ring.shape = SpriteShape.Ring; ring.ringThickness = 10; ring.color = i == 0 ? Palette.Orange : i == 1 ? Palette.Blue : Palette.Green;
             ring.type = ImageType.Filled; ring.fillMethod = FillMethod.Radial360; ring.fillAmount = 0.3f + i * 0.3f; ring.fillClockwise = i != 1;
             UiKit.Label(g, "Pct", $"{(int)(ring.fillAmount * 100)}%", 22f);
         }
         var glowGo = UiKit.Element(panel, "Glow");
         UiKit.Rect(glowGo).Place(new Vector2(0f, 0f), new Vector2(800, 420), new Vector2(160, 160));
-        var glow = glowGo.AddComponent<Image>(); glow.shape = SpriteShape.Glow; glow.color = UiKit.Palette.Gold.WithAlpha(0.8f);
-        var star = UiKit.Icon(glowGo, "Star", UiIcon.Star, UiKit.Palette.Gold);
+        var glow = glowGo.AddComponent<Image>(); glow.shape = SpriteShape.Glow; glow.color = Palette.Gold.WithAlpha(0.8f);
+        var star = UiKit.Icon(glowGo, "Star", UiIcon.Star, Palette.Gold);
         UiKit.Rect(star.gameObject).Stretch(40, 40, 40, 40);
         star.shadowOffset = new Vector2(0, 3);
 
@@ -522,7 +522,7 @@ public static class RenderBench
             UiKit.Rect(t.gameObject).Place(new Vector2(0f, 0f), new Vector2(tx, ty), new Vector2(260, 60));
             tx += 60 + size * 5.5f;
         }
-        var para = UiKit.Label(panel, "Paragraph", "Wrapped regular text: stomp the city, flip the cars and fill the rage bar before the timer runs out!", 20f, TextAnchor.UpperLeft, UiKit.Palette.TextSoft);
+        var para = UiKit.Label(panel, "Paragraph", "Wrapped regular text: stomp the city, flip the cars and fill the rage bar before the timer runs out!", 20f, TextAnchor.UpperLeft, Palette.TextSoft);
         para.fontStyle = FontStyle.Normal;
         UiKit.Rect(para.gameObject).Place(new Vector2(0f, 0f), new Vector2(860, 575), new Vector2(330, 90));
     }

@@ -122,31 +122,6 @@ internal sealed class IconPainter
                 Line(0.5f, 0.5f, 0.5f, 0.24f, 0.09f, col);
                 Line(0.5f, 0.5f, 0.69f, 0.58f, 0.09f, col);
                 break;
-            case UiIcon.Building:
-                Box(0.2f, 0.1f, 0.62f, 0.92f, col, 0.05f);
-                Box(0.62f, 0.38f, 0.84f, 0.92f, col, 0.05f);
-                for (int row = 0; row < 4; row++)
-                    for (int c = 0; c < 2; c++)
-                        Box(0.28f + c * 0.17f, 0.18f + row * 0.16f, 0.37f + c * 0.17f, 0.27f + row * 0.16f, hole);
-                Box(0.68f, 0.48f, 0.78f, 0.56f, hole);
-                Box(0.68f, 0.64f, 0.78f, 0.72f, hole);
-                Box(0.36f, 0.8f, 0.46f, 0.92f, hole);
-                break;
-            case UiIcon.Car:
-                Tri(0.24f, 0.48f, 0.34f, 0.26f, 0.66f, 0.26f, col);
-                Tri(0.24f, 0.48f, 0.66f, 0.26f, 0.8f, 0.48f, col);
-                Box(0.06f, 0.44f, 0.94f, 0.74f, col, 0.45f);
-                Box(0.38f, 0.31f, 0.49f, 0.45f, hole);
-                Box(0.53f, 0.31f, 0.64f, 0.45f, hole);
-                Dot(0.28f, 0.74f, 0.12f, hole);
-                Dot(0.28f, 0.74f, 0.08f, col);
-                Dot(0.72f, 0.74f, 0.12f, hole);
-                Dot(0.72f, 0.74f, 0.08f, col);
-                break;
-            case UiIcon.Person:
-                Dot(0.5f, 0.26f, 0.15f, col);
-                Box(0.22f, 0.48f, 0.78f, 1.05f, col, 0.75f);
-                break;
             case UiIcon.Heart:
                 Dot(0.33f, 0.38f, 0.2f, col);
                 Dot(0.67f, 0.38f, 0.2f, col);

@@ -48,7 +48,7 @@ public sealed class RaylibBackend : IWindowBackend
         if (this.options.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(w, h, string.IsNullOrWhiteSpace(this.options.title) ? "Stomptown" : this.options.title);
+        Raylib_cs.Raylib.InitWindow(w, h, string.IsNullOrWhiteSpace(this.options.title) ? "Game" : this.options.title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open the game window (no display?). Run with a display, under xvfb-run, or headless.");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);

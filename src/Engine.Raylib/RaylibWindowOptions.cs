@@ -3,7 +3,7 @@ namespace Stomptown.Engine.Raylib;
 /// <summary>How the game window opens.</summary>
 public sealed class RaylibWindowOptions
 {
-    public string title { get; set; } = "Stomptown";
+    public string title { get; set; } = "Game";
     public int width { get; set; } = 1280;
     public int height { get; set; } = 720;
 

@@ -105,7 +105,18 @@ internal sealed unsafe class UiPainter : IDisposable
         }
         if (g is EImage img) PaintImage(img, rect, Tinted(g.color, tint), tint, group);
         else if (g is Text t) PaintText(t, rect, Tinted(g.color, tint), group);
+        if (button is not null && button.isFocused && ReferenceEquals(button.targetGraphic, g)) FocusRing(g, rect, group);
     }
+
+    /// <summary>The keyboard and gamepad focus: a bright ring just outside the button.</summary>
+    private void FocusRing(Graphic g, Rect r, float group)
+    {
+        const float Gap = 5f, Width = 4f;
+        float radius = g is EImage { shape: SpriteShape.Rect } im ? MathF.Max(0f, im.cornerRadius) + Gap : MathF.Min(r.width, r.height) * 0.5f + Gap;
+        shapes.Outline(r.x - Gap, r.y - Gap, r.width + Gap * 2f, r.height + Gap * 2f, radius, Width, Rl(FocusColor, group));
+    }
+
+    private static readonly Color FocusColor = new(1f, 0.85f, 0.25f, 1f);
 
     private void PaintText(Text t, Rect r, Color color, float group)
     {

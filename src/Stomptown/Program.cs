@@ -14,7 +14,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var buildList = BuildList.Create();
-        var options = CommandLine.Parse(args, buildList, out var error);
+        var options = CommandLine.Parse(args, buildList, GameLaunch.CommandLine, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"stomptown: {error}");
@@ -23,7 +23,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Usage(GameLaunch.CommandLine));
             return 0;
         }
 
@@ -35,7 +35,7 @@ public static class Program
         {
             try
             {
-                window = new RaylibBackend(new RaylibWindowOptions { width = options.Width, height = options.Height, fullscreen = options.Fullscreen });
+                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, width = options.Width, height = options.Height, fullscreen = options.Fullscreen, vsync = options.VSync });
                 platform = new RaylibPlatform(window);
             }
             catch (InvalidOperationException e)

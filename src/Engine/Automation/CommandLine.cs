@@ -4,40 +4,49 @@ using Stomptown.Engine.Scenes;
 namespace Stomptown.Engine.Automation;
 
 /// <summary>
-/// Reads the command line. Every fault (unknown option, missing or bad value, unknown scene,
-/// bad script line) comes back as one clear message naming it, before the game starts.
+/// Reads the command line: the engine's options and the ones the game hands in with its
+/// <see cref="CommandLineTable"/>. Every fault (unknown option, missing or bad value, unknown
+/// scene, bad script line) comes back as one clear message naming it, before the game starts.
 /// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: stomptown [options]   (or ./play [options])
+    /// <summary>The usage text: the engine's options with the game's own after --scene.</summary>
+    public static string Usage(CommandLineTable table)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("Usage: ").Append(table.UsageLine).Append("\n\n");
+        Line(sb, "--headless", "run without a window (fixed frame delta, seeded random)");
+        Line(sb, "--data-dir DIR", "keep settings.json and " + table.AppName + ".log in DIR");
+        Line(sb, "", "(default $XDG_DATA_HOME/" + table.AppName + " or ~/.local/share/" + table.AppName + ")");
+        Line(sb, "--scene INDEX|NAME", "start in this scene of the build list");
+        foreach (var g in table.Options) Line(sb, g.Name + " " + g.Placeholder, g.Help);
+        Line(sb, "--frames N", "run N frames, then quit");
+        Line(sb, "--quit-at-scene NAME", "quit once scene NAME has been drawn (launch timing)");
+        Line(sb, "--dt SECONDS", "fixed frame delta (headless default 1/60)");
+        Line(sb, "--seed N", "random seed (headless default 0)");
+        Line(sb, "--script FILE", "feed input from FILE (lines \"@FRAME COMMAND ARGS\")");
+        Line(sb, "--dump FILE", "write the game state as JSON to FILE at exit");
+        Line(sb, "--screenshot FILE@FRAME", "write a PNG of frame FRAME to FILE (needs a window)");
+        Line(sb, "--autoplay", "let the game play itself");
+        Line(sb, "--width W --height H", "window size (default 1280x720)");
+        Line(sb, "--fullscreen", "start full screen (F11 toggles)");
+        Line(sb, "--vsync on|off", "wait for the display's refresh (default on; off: no frame cap)");
+        Line(sb, "--help", "show this help");
+        sb.Append('\n');
+        sb.Append("Script commands: key down|up KEY, button down|up NAME, axis NAME VALUE,\n");
+        sb.Append("pointer down|move|up X Y, click LABEL, dump FILE, screenshot FILE, quit");
+        return sb.ToString();
+    }
 
-          --headless              run without a window (fixed frame delta, seeded random)
-          --data-dir DIR          keep settings.json and stomptown.log in DIR
-                                  (default $XDG_DATA_HOME/stomptown or ~/.local/share/stomptown)
-          --scene INDEX|NAME      start in this scene of the build list
-          --mission N             start mission N (1-10) in the mission scene
-          --character I           with --mission: play character I (0-3), stored as "SelectedHorse"
-          --frames N              run N frames, then quit
-          --dt SECONDS            fixed frame delta (headless default 1/60)
-          --seed N                random seed (headless default 0)
-          --script FILE           feed input from FILE (lines "@FRAME COMMAND ARGS")
-          --dump FILE             write the game state as JSON to FILE at exit
-          --screenshot FILE@FRAME write a PNG of frame FRAME to FILE (needs a window)
-          --autoplay              let the game play itself
-          --width W --height H    window size (default 1280x720)
-          --fullscreen            start full screen (F11 toggles)
-          --help                  show this help
-
-        Script commands: key down|up KEY, button down|up NAME, axis NAME VALUE,
-        pointer down|move|up X Y, click LABEL, dump FILE, screenshot FILE, quit
-        """;
+    private static void Line(System.Text.StringBuilder sb, string option, string help) =>
+        sb.Append("  ").Append(option.PadRight(24)).Append(help).Append('\n');
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
-    public static LaunchOptions? Parse(string[] args, IReadOnlyList<SceneDefinition> buildList, out string? error)
+    public static LaunchOptions? Parse(string[] args, IReadOnlyList<SceneDefinition> buildList, CommandLineTable table, out string? error)
     {
         error = null;
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { AppName = table.AppName };
+        Dictionary<string, int>? gameValues = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -52,6 +61,25 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--quit-at-scene":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--quit-at-scene needs a scene name");
+                        int found = -1;
+                        for (int k = 0; k < buildList.Count; k++)
+                            if (string.Equals(buildList[k].Name, v, StringComparison.OrdinalIgnoreCase)) found = k;
+                        if (found < 0) return Fail(out error, $"unknown scene '{v}' for --quit-at-scene");
+                        o = o with { QuitAtScene = buildList[found].Name };
+                        break;
+                    }
+                case "--vsync":
+                    {
+                        var v = Value();
+                        if (v is "on") o = o with { VSync = true };
+                        else if (v is "off") o = o with { VSync = false };
+                        else return Fail(out error, "--vsync needs on or off");
+                        break;
+                    }
                 case "--data-dir":
                     {
                         var v = Value();
@@ -68,14 +96,6 @@ public static class CommandLine
                         o = o with { Scene = idx };
                         break;
                     }
-                case "--mission":
-                    if (!Int(Value(), 1, 10, out int m)) return Fail(out error, "--mission needs a mission number from 1 to 10");
-                    o = o with { Mission = m };
-                    break;
-                case "--character":
-                    if (!Int(Value(), 0, 3, out int c)) return Fail(out error, "--character needs a character index from 0 to 3");
-                    o = o with { Character = c };
-                    break;
                 case "--frames":
                     if (!Int(Value(), 1, int.MaxValue, out int f)) return Fail(out error, "--frames needs a whole number of frames, 1 or more");
                     o = o with { Frames = f };
@@ -132,12 +152,27 @@ public static class CommandLine
                     o = o with { Height = h };
                     break;
                 default:
-                    return Fail(out error, $"unknown option '{a}' (see --help)");
+                    {
+                        var g = GameOptionNamed(table, a);
+                        if (g is null) return Fail(out error, $"unknown option '{a}' (see --help)");
+                        if (!Int(Value(), g.Min, g.Max, out int gv)) return Fail(out error, g.Problem);
+                        gameValues ??= new Dictionary<string, int>(StringComparer.Ordinal);
+                        gameValues[g.Name] = gv;
+                        break;
+                    }
             }
         }
-        if (o.Character is not null && o.Mission is null) return Fail(out error, "--character goes with --mission");
-        if (o.Mission is not null && o.Scene is not null) return Fail(out error, "--mission and --scene cannot be used together");
+        if (gameValues is not null) o = o with { GameValues = gameValues };
+        var problem = table.Check?.Invoke(o);
+        if (problem is not null) return Fail(out error, problem);
         return o;
+    }
+
+    private static GameOption? GameOptionNamed(CommandLineTable table, string name)
+    {
+        foreach (var g in table.Options)
+            if (string.Equals(g.Name, name, StringComparison.Ordinal)) return g;
+        return null;
     }
 
     private static int ResolveScene(IReadOnlyList<SceneDefinition> list, string v)

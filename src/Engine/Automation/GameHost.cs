@@ -4,15 +4,6 @@ using Stomptown.Engine.Scenes;
 
 namespace Stomptown.Engine.Automation;
 
-/// <summary>A window the host can drive: the backend plus what the loop needs to know of it.</summary>
-public interface IWindowBackend : IFrameBackend, IDisposable
-{
-    bool WindowShouldClose { get; }
-
-    /// <summary>Wall time of the last frame in seconds.</summary>
-    float FrameDelta { get; }
-}
-
 /// <summary>
 /// Runs one launch: makes the runtime, loads the first scene, ticks frames until the game
 /// quits, the window closes or the frame limit is reached, then runs the quit moment
@@ -31,20 +22,21 @@ public sealed class GameHost
         this.game = game;
     }
 
-    /// <summary>The data dir of a launch: --data-dir, else $XDG_DATA_HOME/stomptown, else ~/.local/share/stomptown.</summary>
+    /// <summary>The data dir of a launch: --data-dir, else $XDG_DATA_HOME/APP, else ~/.local/share/APP, APP the game's name.</summary>
     public static string ResolveDataDir(LaunchOptions o)
     {
         if (o.DataDir is not null) return o.DataDir;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "stomptown");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, o.AppName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "stomptown");
+        return Path.Combine(home, ".local", "share", o.AppName);
     }
 
     /// <summary>Makes the runtime of this launch (no scene loaded yet).</summary>
     public Runtime CreateRuntime(Platform.IPlatform? platform = null) => new(buildList, new RuntimeOptions
     {
         DataDir = ResolveDataDir(options),
+        LogFileName = options.AppName + ".log",
         Seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount),
         Headless = options.Headless,
         EchoLogToStderr = options.Headless,
@@ -75,6 +67,7 @@ public sealed class GameHost
         prepare?.Invoke(rt);
         rt.LoadSceneNow(firstScene);
 
+        bool drawnAtStop = false;
         float fixedDt = options.FrameDelta ?? (window is null ? 1f / 60f : 0f);
         while (!rt.QuitRequested)
         {
@@ -87,6 +80,12 @@ public sealed class GameHost
                 rt.Log.Error($"Frame {rt.Time.frameCount} failed: {e}");
             }
             if (options.Frames is int n && rt.Time.frameCount >= n) break;
+            // The scene became active at the end of one frame and was drawn by the next.
+            if (options.QuitAtScene is { } stopAt && rt.Scenes.GetActiveScene().name == stopAt)
+            {
+                if (drawnAtStop) break;
+                drawnAtStop = true;
+            }
         }
 
         rt.RunApplicationQuit();

@@ -9,9 +9,11 @@ public sealed record LaunchOptions
     /// <summary>Build index to start in; null for the build list's first scene.</summary>
     public int? Scene { get; init; }
 
-    /// <summary>Mission number 1..10 to start in (the mission scene), with <see cref="Character"/>.</summary>
-    public int? Mission { get; init; }
-    public int? Character { get; init; }
+    /// <summary>The game's name, from its command-line table: its data folder and log file are named after it.</summary>
+    public string AppName { get; init; } = "game";
+
+    /// <summary>Values of the game's own options that were given, by option name.</summary>
+    public IReadOnlyDictionary<string, int> GameValues { get; init; } = new Dictionary<string, int>();
 
     /// <summary>Run this many frames, then quit.</summary>
     public int? Frames { get; init; }
@@ -28,5 +30,12 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>Wait for the display's refresh; off lets the frame rate run free (benchmarks).</summary>
+    public bool VSync { get; init; } = true;
     public bool Help { get; init; }
+    /// <summary>Quit after the first frame that drew this scene (times a launch from outside).</summary>
+    public string? QuitAtScene { get; init; }
+
+    /// <summary>The value given for the game's option <paramref name="name"/>, or null when it was not given.</summary>
+    public int? Game(string name) => GameValues.TryGetValue(name, out int v) ? v : null;
 }

@@ -13,7 +13,7 @@ public readonly record struct LogLine(LogLevel Level, int Frame, string Text)
 
 /// <summary>
 /// The runtime's log. Every line carries its level and frame number; lines go to an in-memory
-/// ring (tests and dumps read it), to <c>stomptown.log</c> in the data dir (rotated at 5 MB,
+/// ring (tests and dumps read it), to the log file in the data dir (rotated at 5 MB,
 /// one old file kept) and, in headless runs, to stderr.
 /// </summary>
 public sealed class Log : IDisposable
@@ -36,12 +36,13 @@ public sealed class Log : IDisposable
     /// <summary>Number of error lines written so far.</summary>
     public int ErrorCount { get; private set; }
 
-    public void OpenFile(string dataDir)
+    /// <summary>Appends lines to <paramref name="fileName"/> in <paramref name="dataDir"/> from now on.</summary>
+    public void OpenFile(string dataDir, string fileName = "game.log")
     {
         try
         {
             Directory.CreateDirectory(dataDir);
-            filePath = Path.Combine(dataDir, "stomptown.log");
+            filePath = Path.Combine(dataDir, fileName);
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

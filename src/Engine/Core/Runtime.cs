@@ -39,7 +39,7 @@ public sealed partial class Runtime : IDisposable
         Log = new Log(() => Time.frameCount) { EchoToStderr = options.EchoLogToStderr };
         if (options.DataDir is not null)
         {
-            Log.OpenFile(options.DataDir);
+            Log.OpenFile(options.DataDir, options.LogFileName);
             Settings = new SettingsStore(options.DataDir, Log);
         }
         else Settings = new SettingsStore();

@@ -7,6 +7,9 @@ public sealed class RuntimeOptions
 {
     /// <summary>Folder for settings.json and the log; null keeps both in memory.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>Name of the log file in <see cref="DataDir"/>; a game launch names it after the game.</summary>
+    public string LogFileName { get; init; } = "game.log";
     public int Seed { get; init; }
     public bool Headless { get; init; } = true;
     public bool EchoLogToStderr { get; init; }

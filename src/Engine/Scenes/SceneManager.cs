@@ -113,6 +113,9 @@ public sealed class SceneManager
         var def = buildList[index];
         var scene = new Scene(def.Name, index);
         active = scene;
+        // A scene opens running; one that wants to start frozen says so itself. A frozen
+        // pause left behind by the scene that was closed must not freeze the next one.
+        runtime.Time.timeScale = 1f;
         runtime.Log.Info($"Loading scene {index} '{def.Name}'");
         runtime.BeginConstruction();
         try { def.Build(scene); }

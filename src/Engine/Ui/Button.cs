@@ -22,6 +22,15 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Color pressedTint { get; set; } = new(0.82f, 0.82f, 0.82f);
     public Color disabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 0.75f);
 
+    /// <summary>Pressed by "Cancel" (Escape, Backspace, gamepad B) when it is the top-most such button: a screen's way back.</summary>
+    public bool isCancel { get; set; }
+
+    /// <summary>Pressed by "Submit" (Enter, gamepad A) while nothing has the focus: a screen's main action.</summary>
+    public bool isDefault { get; set; }
+
+    /// <summary>Has the keyboard and gamepad focus (drawn highlighted).</summary>
+    public bool isFocused { get; internal set; }
+
     /// <summary>Scale while pressed (1 for none).</summary>
     public float pressedScale { get; set; } = 0.94f;
 
@@ -46,7 +55,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     public ButtonVisualState visualState =>
-        !IsInteractable() ? ButtonVisualState.Disabled : isPressed ? ButtonVisualState.Pressed : isHovered ? ButtonVisualState.Hover : ButtonVisualState.Normal;
+        !IsInteractable() ? ButtonVisualState.Disabled : isPressed ? ButtonVisualState.Pressed : isHovered || isFocused ? ButtonVisualState.Hover : ButtonVisualState.Normal;
 
     public Color CurrentTint => visualState switch
     {

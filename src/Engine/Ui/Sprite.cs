@@ -18,5 +18,5 @@ public enum SpriteShape
 public enum UiIcon
 {
     None, Pause, Play, Camera, Coin, Star, Lock, ArrowLeft, ArrowRight, Restart, Home, Close,
-    Check, Clock, Building, Car, Person, Heart, Settings, Sound, Trophy, Fire, Fist, Ads, Info,
+    Check, Clock, Heart, Settings, Sound, Trophy, Fire, Fist, Ads, Info,
 }

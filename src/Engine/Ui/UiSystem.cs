@@ -53,6 +53,7 @@ public sealed class UiSystem
     {
         this.runtime = runtime;
         Gui = new ImmediateGui(runtime);
+        Navigation = new UiNavigation(this);
     }
 
     /// <summary>The immediate-mode GUI of the OnGUI pass.</summary>
@@ -198,6 +199,7 @@ public sealed class UiSystem
             if (ended) ReleaseFinger(p);
         }
         PointerOverUi = over;
+        Navigation.Update(input, runtime.Time.unscaledDeltaTime);
 
         for (int i = 0; i < frameHandlers.Count; i++)
         {
@@ -361,6 +363,18 @@ public sealed class UiSystem
         return string.Join("/", parts);
     }
 
+    /// <summary>Menus by keyboard and gamepad: focus, Submit and Cancel.</summary>
+    public UiNavigation Navigation { get; }
+
+    /// <summary>The frame-rate overlay (F3), drawn over the GUI pass.</summary>
+    public FrameStatsOverlay FrameStats { get; } = new();
+
     internal void BeginGui() => Gui.Begin();
-    internal void EndGui() => Gui.End();
+
+    internal void EndGui()
+    {
+        FrameStats.Record(runtime.Input, runtime.Time.unscaledDeltaTime);
+        FrameStats.Draw(Gui);
+        Gui.End();
+    }
 }

@@ -12,4 +12,7 @@ public static class AdIds
 
     /// <summary>The stand-in SDK only serves ads in test mode, so the game ships with it on.</summary>
     public const bool TestMode = true;
+
+    /// <summary>What the stand-in network's house ad shows.</summary>
+    public const string HouseAdTitle = "STOMPTOWN";
 }

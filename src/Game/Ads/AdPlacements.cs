@@ -7,6 +7,8 @@ public static class AdPlacements
 {
     public static AdsInitializer AddInitializer(GameObject go)
     {
+        // The stand-in network's house ad advertises this game.
+        Stomptown.Engine.Packages.Ads.Advertisement.service.houseAdTitle = AdIds.HouseAdTitle;
         var init = go.AddComponent<AdsInitializer>();
         init._androidGameId = AdIds.AndroidGameId;
         init._iOSGameId = AdIds.IosGameId;

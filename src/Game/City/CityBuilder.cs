@@ -4,6 +4,7 @@ using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Audio;
+using Stomptown.Game.Level;
 
 namespace Stomptown.Game.City;
 
@@ -18,6 +19,9 @@ public static class CityBuilder
     {
         options ??= new CityOptions();
         var plan = new CityPlan(options.Seed, options.ParkedCars);
+        // Every car mission finds twice its goal parked along the streets out of its crossing.
+        foreach (var m in MissionTable.All)
+            if (m.Kind == TargetKind.Cars) plan.ParkNear(new Vector3(m.Start.X, 0, m.Start.Z), m.Goal * 2 + 2);
         var root = new GameObject("City");
         AudioScript? board = null;
         if (options.SoundBoard)
@@ -54,7 +58,7 @@ public static class CityBuilder
         Traffic(root, plan, options.DrivingCars, Paint, handles);
 
         var sidewalk = plan.sidewalkPoints.ToArray();
-        Civilians(root, plan, options, sidewalk, handles);
+        Civilians(root, options, sidewalk, handles);
 
         var nav = NavMeshBuildSettings.Around(Vector3.Zero, CityPlan.HalfSpan * 2f + 30f, CityPlan.HalfSpan * 2f + 30f, 1f, 0.4f);
         Engine.Core.Runtime.Current.Navigation.Build(nav, obstacles);
@@ -163,40 +167,51 @@ public static class CityBuilder
         }
     }
 
-    /// <summary>People on the sidewalks: half spread over the town, half gathered near the civilian missions' starts.</summary>
-    private static void Civilians(GameObject root, CityPlan plan, CityOptions options, Vector3[] sidewalk, CityHandles handles)
+    /// <summary>
+    /// People on the sidewalks: half spread over the town, half gathered near the start points
+    /// of the civilian missions, but never within <see cref="StartClearance"/> of a start point.
+    /// </summary>
+    private static void Civilians(GameObject root, CityOptions options, Vector3[] sidewalk, CityHandles handles)
     {
         var rng = new Random(options.Seed * 31 + 5);
         var prefabs = new Prefab[16];
-        int[] crowdStarts = [2, 5, 8];
+        var crowds = new List<Vector3>();
+        var starts = new List<Vector3>();
+        foreach (var m in MissionTable.All)
+        {
+            var p = new Vector3(m.Start.X, 0, m.Start.Z);
+            starts.Add(p);
+            if (m.Kind == TargetKind.Civilians) crowds.Add(p);
+        }
+        // Each civilian mission's own crowd: sidewalk points between the clearance and 45 m out.
+        var near = new List<Vector3>[crowds.Count];
+        for (int c = 0; c < crowds.Count; c++) near[c] = new List<Vector3>();
+        var anywhere = new List<Vector3>();
+        foreach (var w in sidewalk)
+        {
+            bool clear = true;
+            foreach (var s in starts)
+                if (Vector3.DistanceSquared(w, s) < StartClearance * StartClearance) clear = false;
+            if (!clear) continue;
+            anywhere.Add(w);
+            for (int c = 0; c < crowds.Count; c++)
+                if (Vector3.DistanceSquared(w, crowds[c]) < 45f * 45f) near[c].Add(w);
+        }
+        if (anywhere.Count == 0) return;
         for (int n = 0; n < options.Civilians; n++)
         {
-            bool male = n % 2 == 0;
-            bool fighter = n % 4 == 1;
             int look = (n * 7 + 3) % 16;
             var prefab = prefabs[look] ??= CityPrefabs.Civilian(look % 2 == 0, look % 4 == 1, look);
-            _ = male;
-            _ = fighter;
-            Vector3 at;
-            if (n % 2 == 0)
-            {
-                var s = plan.starts[crowdStarts[(n / 2) % crowdStarts.Length]].position;
-                // A sidewalk point near that crossing.
-                at = sidewalk[0];
-                float best = float.MaxValue;
-                int skip = rng.Next(0, 6);
-                for (int i = 0; i < sidewalk.Length; i++)
-                {
-                    float d = Vector3.DistanceSquared(sidewalk[i], s) + (float)rng.NextDouble() * 900f;
-                    if (d < best) { best = d; at = sidewalk[i]; }
-                }
-                _ = skip;
-            }
-            else at = sidewalk[rng.Next(0, sidewalk.Length)];
-            at += new Vector3((float)rng.NextDouble() * 2f - 1f, 0, (float)rng.NextDouble() * 2f - 1f);
+            // Three in five go to the crowds in turn, the rest anywhere in town.
+            int crowd = n % 5;
+            var pool = crowd < crowds.Count && near[crowd].Count > 0 ? near[crowd] : anywhere;
+            var at = pool[rng.Next(0, pool.Count)] + new Vector3((float)rng.NextDouble() * 2f - 1f, 0, (float)rng.NextDouble() * 2f - 1f);
             var walker = EngineObject.Instantiate(prefab, at, MathUtil.Euler(0, rng.Next(0, 360), 0), root.transform);
             walker.GetComponent<SidewalkWalker>()!.points = sidewalk;
             handles.Civilians.Add(walker.GetComponent<CharacterAI>()!);
         }
     }
+
+    /// <summary>How far from every mission's start point people are placed, metres: beyond a fighter's alert area, so nobody crowds the player as a mission opens.</summary>
+    public const float StartClearance = 22f;
 }

@@ -4,7 +4,7 @@ namespace Stomptown.Game.City;
 public sealed record CityOptions
 {
     public int Seed { get; init; } = 7;
-    public int Civilians { get; init; } = 48;
+    public int Civilians { get; init; } = 66;
     public int DrivingCars { get; init; } = 18;
     public int ParkedCars { get; init; } = 60;
     /// <summary>Whether to make the level's sound board with the city (the mission scene does).</summary>

@@ -24,7 +24,6 @@ public sealed class CityPlan
     public readonly record struct BuildingSpot(Vector3 position, float yaw, int width, int depth, int height, int colour);
     public readonly record struct ItemSpot(Item item, Vector3 position, float yaw);
     public readonly record struct CarSpot(Vector3 position, float yaw, int paint);
-    public readonly record struct StartPoint(Vector3 position, float yaw);
 
     public readonly BlockKind[,] kinds = new BlockKind[Blocks, Blocks];
     public readonly List<BuildingSpot> buildings = new();
@@ -33,8 +32,6 @@ public sealed class CityPlan
     /// <summary>Lane loops, one per block that has traffic, each a closed list of points.</summary>
     public readonly List<Vector3[]> loops = new();
     public readonly List<Vector3> sidewalkPoints = new();
-    /// <summary>The ten missions' start points, by mission number - 1.</summary>
-    public readonly StartPoint[] starts = new StartPoint[10];
 
     public static float StreetAt(int i) => -HalfSpan + i * Pitch;
     public static Vector3 BlockCentre(int bx, int bz) => new(-HalfSpan + (bx + 0.5f) * Pitch, 0, -HalfSpan + (bz + 0.5f) * Pitch);
@@ -71,7 +68,6 @@ public sealed class CityPlan
             }
         OuterPoles();
         ParkCars(rng, parkedCars);
-        Starts();
     }
 
     private void Downtown(Vector3 c, Random rng)
@@ -228,17 +224,34 @@ public sealed class CityPlan
         }
     }
 
-    /// <summary>Each mission starts at a crossing, facing along a street into the part of town its goal needs.</summary>
-    private void Starts()
+    /// <summary>
+    /// Parks <paramref name="count"/> cars in the parking strips of the streets leading out of
+    /// the crossing at <paramref name="crossing"/>, from 16 m out, nearest first.
+    /// </summary>
+    public void ParkNear(Vector3 crossing, int count)
     {
-        // (street x, street z, yaw): building missions downtown, car missions on busy streets,
-        // civilian missions beside the park and the plaza.
-        (int sx, int sz, float yaw)[] picks =
-        [
-            (3, 3, 0f), (2, 1, 90f), (3, 4, 180f), (4, 2, -90f), (2, 3, 45f),
-            (4, 3, 180f), (1, 2, 0f), (3, 2, 0f), (2, 4, 90f), (4, 4, -135f),
-        ];
-        for (int i = 0; i < picks.Length; i++)
-            starts[i] = new StartPoint(new Vector3(StreetAt(picks[i].sx), 0, StreetAt(picks[i].sz)), picks[i].yaw);
+        var spots = new List<CarSpot>();
+        for (float d = 16f; d <= 52f; d += 7f)
+            for (int dir = 0; dir < 4; dir++)
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var along = dir switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+                    var across = new Vector3(along.Z, 0, -along.X);
+                    var p = crossing + along * d + across * (side * ParkingOffset);
+                    if (MathF.Abs(p.X) > HalfSpan || MathF.Abs(p.Z) > HalfSpan) continue;
+                    float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
+                    spots.Add(new CarSpot(p, yaw, (int)(d + dir * 3 + side + 8) % 8));
+                }
+        int placed = 0;
+        foreach (var spot in spots)
+        {
+            if (placed >= count) break;
+            bool clash = false;
+            foreach (var q in parked)
+                if (Vector3.DistanceSquared(q.position, spot.position) < 36f) { clash = true; break; }
+            if (clash) continue;
+            parked.Add(spot);
+            placed++;
+        }
     }
 }

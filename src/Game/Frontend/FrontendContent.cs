@@ -1,3 +1,6 @@
+using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Pictures;
+using Stomptown.Game.Content.Sounds;
 namespace Stomptown.Game.Frontend;
 
 /// <summary>The content the loading screen makes before the menu, with the names it shows.</summary>

@@ -18,7 +18,7 @@ public sealed class InitLoader : Behaviour
     public string nextScene = FrontendSettings.AfterInit;
 
     /// <summary>Shortest time the screen stays up, in seconds of real time, so it can be read.</summary>
-    public float minimumSeconds = 1.2f;
+    public float minimumSeconds = 0.7f;
 
     /// <summary>What the game makes before the menu, with the name shown while it runs.</summary>
     public List<(string name, Action make)> steps = new();

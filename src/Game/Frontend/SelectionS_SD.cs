@@ -51,7 +51,8 @@ public sealed class SelectionS_SD : Behaviour
 
         int stored = Prefs.GetInt(PrefKeys.Score);
         Log.Info("Score " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        score = stored;
+        // What earlier purchases owe is already spent, here and after a relaunch alike.
+        score = stored - Math.Max(0, Prefs.GetInt(PrefKeys.PurchaseDebt));
         ShowScore();
 
         Time.timeScale = 1f;
@@ -136,7 +137,7 @@ public sealed class SelectionS_SD : Behaviour
         PlayButton?.SetActive(true);
         Prefs.SetInt(PrefKeys.SelectedHorse, value);
         Globalscript.PurchasedPlayer1 = true;
-        Pay(PriceCharacter1);
+        Pay(2, PriceCharacter1);
         Log.Info("Purchased First");
     }
 
@@ -146,7 +147,7 @@ public sealed class SelectionS_SD : Behaviour
         if (!Affordable(PriceCharacter2, Globalscript.PurchasedPlayer2)) return;
         PlayButton?.SetActive(true);
         Globalscript.PurchasedPlayer2 = true;
-        Pay(PriceCharacter2);
+        Pay(4, PriceCharacter2);
         Log.Info("Purchased second");
     }
 
@@ -156,11 +157,14 @@ public sealed class SelectionS_SD : Behaviour
         PlayButton?.SetActive(true);
         Prefs.SetInt(PrefKeys.SelectedHorse, value);
         Globalscript.PurchasedPlayer3 = true;
-        Pay(PriceCharacter3);
+        Pay(8, PriceCharacter3);
         Log.Info("Purchased T");
     }
 
-    /// <summary>The test is against the stored balance, which a purchase does not lower.</summary>
+    /// <summary>
+    /// The test is against the balance left after earlier purchases (the one shown), so the
+    /// same coins never pay twice.
+    /// </summary>
     private bool Affordable(int price, bool alreadyBought)
     {
         if (alreadyBought)
@@ -169,7 +173,7 @@ public sealed class SelectionS_SD : Behaviour
             Log.Info("Already purchased");
             return false;
         }
-        if (Prefs.GetInt(PrefKeys.Score) < price)
+        if (score < price)
         {
             Log.Info("You do not have score ");
             return false;
@@ -177,10 +181,13 @@ public sealed class SelectionS_SD : Behaviour
         return true;
     }
 
-    private void Pay(int price)
+    private void Pay(int bit, int price)
     {
         score -= price;
         Globalscript.Score -= price;
+        // Bought for good: the character and the charge both survive a relaunch.
+        Prefs.SetInt(PrefKeys.Purchased, Prefs.GetInt(PrefKeys.Purchased) | bit);
+        Prefs.SetInt(PrefKeys.PurchaseDebt, Math.Max(0, Prefs.GetInt(PrefKeys.PurchaseDebt)) + price);
         ShowScore();
     }
 

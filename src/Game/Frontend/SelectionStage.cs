@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
+using Stomptown.Game.Content.Models;
 
 namespace Stomptown.Game.Frontend;
 

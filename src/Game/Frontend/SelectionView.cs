@@ -1,5 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Frontend;
@@ -23,6 +25,9 @@ public sealed class SelectionView : Behaviour
     public GameObject? notice;
     public GameObject[] lockMarks = [];
     public CanvasGroup[] missionFaces = [];
+
+    /// <summary>How long the "not enough coins" notice stays up: long enough to read.</summary>
+    public const float NoticeSeconds = 2f;
 
     private int shownId = -1;
     private bool shownBought;
@@ -61,10 +66,13 @@ public sealed class SelectionView : Behaviour
         for (int i = 0; i < statFills.Length; i++)
             statFills[i].fillAmount = known && i < 3 ? CarouselModels.Stats[id][i] / 5f : 0f;
         for (int i = 0; i < pageDots.Length; i++)
-            pageDots[i].color = i == id ? Content.UiKit.Palette.Gold : Content.UiKit.Palette.Grey.WithAlpha(0.7f);
+            pageDots[i].color = i == id ? Content.Ui.Palette.Gold : Content.Ui.Palette.Grey.WithAlpha(0.7f);
         bool forSale = id is >= 1 and <= 3 && !bought;
         priceRow?.SetActive(forSale);
         ownedBadge?.SetActive(!forSale);
+        // A character that is neither free nor bought cannot be played: its price and Buy
+        // stand where Play stands.
+        selection?.PlayButton?.SetActive(!forSale);
         if (forSale && priceText is not null) priceText.text = Prices[id].ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -75,7 +83,7 @@ public sealed class SelectionView : Behaviour
         int id = selection._currentID;
         if ((uint)id >= (uint)Prices.Length || id == 0) return;
         selection.Click();
-        bool shortOfCoins = Prefs.GetInt(PrefKeys.Score) < Prices[id];
+        bool shortOfCoins = !IsBought(id) && selection.score < Prices[id];
         switch (id)
         {
             case 1: selection.BuyPlayer(1); break;
@@ -85,14 +93,14 @@ public sealed class SelectionView : Behaviour
         if (shortOfCoins && notice is not null)
         {
             notice.SetActive(true);
-            noticeLeft = 1.8f;
+            noticeLeft = NoticeSeconds;
         }
     }
 
     /// <summary>The carousel's Play button: opens the mission panel.</summary>
     public void OpenMissions()
     {
-        if (selection is null) return;
+        if (selection is null || !IsBought(selection._currentID)) return;
         selection.Click();
         for (int i = 0; i < selection.lvlbtns.Length && i < lockMarks.Length; i++)
         {

@@ -2,6 +2,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Level;
@@ -27,22 +28,6 @@ public class GManager_SD : GameDailogue_12
         set => Runtime.Current.State<Statics>().currentscore = value;
     }
 
-    /// <summary>Briefing texts by mission number (index 0 unused), exactly as the missions read.</summary>
-    public static readonly IReadOnlyList<string> Briefings =
-    [
-        "",
-        "In this mission,Ragor Ziruzuz destroy the buildings and earn coins. ",
-        "In this mission,Destroy the cars for win and earn the coins.",
-        " Ragor animals Kill the Civillians because of revenge to complete this mission.",
-        "Ragor Animals Destroy Cars to complete the mission and Gather to earn the coins. ",
-        "In this mission,Animals destroy the buildings for success in this mission.",
-        "In this mission,Kill Civillians to  get success and earn coins.",
-        "Hit the cars and complete the mission for coins.",
-        "Hit the Buildings to success in this mission and earn coins.",
-        "Gather coins and kill the civillians to Complete this Mission!",
-        "Destroy buildings for your success and earn coins more!",
-    ];
-
     /// <summary>Step of the camera-turn cycle, 0 to 3.</summary>
     public int Camswitcher;
     public Text? SText;
@@ -54,6 +39,7 @@ public class GManager_SD : GameDailogue_12
     private IntLabel scoreLabel;
     private Action? successCall;
     private Action? completeCall;
+    private bool completionQueued;
 
     protected override void Awake()
     {
@@ -73,6 +59,7 @@ public class GManager_SD : GameDailogue_12
             if (popIn is not null) popIn.enabled = true;
         }
         Time.timeScale = 1f;
+        Globalscript.BeginMission();
         currentscore = 0;
         int mission = Globalscript.currentlevel;
         if (IsAlive(Level)) Level!.text = mission.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -82,6 +69,9 @@ public class GManager_SD : GameDailogue_12
 
     protected override void Update()
     {
+        // Keys and the pad move through buttons only while a panel holds the level; in play
+        // the same keys drive the creature.
+        runtime.Ui.Navigation.enabled = Time.timeScale == 0f;
         currentscore = LevelMath.FloorToInt(Globalscript.Score);
         scoreLabel.Show(SText, currentscore);
         ScoreChecker();
@@ -91,7 +81,8 @@ public class GManager_SD : GameDailogue_12
     public void MissionStatements()
     {
         int mission = Globalscript.currentlevel;
-        if (mission >= 1 && mission <= LastMission && IsAlive(statementtext)) statementtext!.text = Briefings[mission];
+        var data = MissionTable.Of(mission);
+        if (data is not null && IsAlive(statementtext)) statementtext!.text = data.Briefing;
         ClearUI();
     }
 
@@ -113,6 +104,10 @@ public class GManager_SD : GameDailogue_12
         t.cars = false;
         t.buildings = false;
         t.civillians = false;
+        // The tracker raises its flag again every frame while the goal stands; one completion
+        // is enough, and a new call per frame would pile up behind the frozen panel.
+        if (completionQueued) return;
+        completionQueued = true;
         Invoke(successCall ??= success, 0.1f);
     }
 
@@ -127,13 +122,15 @@ public class GManager_SD : GameDailogue_12
     {
         currentscore = LevelMath.FloorToInt(Globalscript.Score);
         scoreLabel.Show(SText, currentscore);
-        Prefs.SetInt(PrefKeys.Score, currentscore);
+        Prefs.SetInt(PrefKeys.Score, Math.Max(0, currentscore));
         ScoreChecker();
     }
 
     /// <summary>The camera button: 90, 180, 270, 360 degrees in turn.</summary>
     public void CamRotate()
     {
+        // A frozen level takes no turns; they would swing the camera on resume.
+        if (Time.timeScale == 0f) return;
         int step = Camswitcher;
         Camswitcher++;
         float offset;

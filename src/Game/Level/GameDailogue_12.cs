@@ -13,7 +13,7 @@ namespace Stomptown.Game.Level;
 public class GameDailogue_12 : Behaviour
 {
     /// <summary>Missions run from 1 to this.</summary>
-    public const int LastMission = 10;
+    public const int LastMission = MissionTable.Count;
 
     public static GameDailogue_12? instance
     {
@@ -65,7 +65,10 @@ public class GameDailogue_12 : Behaviour
     /// <summary>The mission is won: the level score becomes the coin balance.</summary>
     public void Complete()
     {
-        Prefs.SetInt(PrefKeys.Score, GManager_SD.currentscore);
+        // A purchase can leave the running score below zero; the balance on disk never goes there.
+        Prefs.SetInt(PrefKeys.Score, Math.Max(0, GManager_SD.currentscore));
+        // What purchases owed was taken from this level score.
+        Prefs.SetInt(PrefKeys.PurchaseDebt, 0);
         UnlockNextMission();
         if (Globalscript.currentlevel > LastMission) Globalscript.currentlevel -= 1;
         Globalscript.Score = 0f;
@@ -105,7 +108,8 @@ public class GameDailogue_12 : Behaviour
     {
         PlayClick();
         Scenes.LoadScene(Scenes.GetActiveScene().buildIndex);
-        Globalscript.Score = 0f;
+        // Back to the score this play began with: a restart neither farms nor wipes coins.
+        Globalscript.RestartMission();
         Time.timeScale = 1f;
     }
 

@@ -48,6 +48,7 @@ public class GameManager : Behaviour
     public GameObject? TimerParent;
 
     private static readonly WaitForSeconds HalfSecond = new(0.5f);
+    private bool ringStarted;
 
     protected override void Awake() => instance = this;
 
@@ -72,10 +73,17 @@ public class GameManager : Behaviour
         if (!GamePlayed) return;
         float dt = Time.deltaTime;
 
-        // The ring: its number steps only on frames after Timer passed a second, and Timer
-        // carries over between breaks, so a ring shows four or five numbers.
+        // A frozen level (pause, break, final panel) shows no ring: it belongs to the break
+        // that is coming, and a mission that ends before that break never gets there.
+        if (Time.timeScale == 0f)
+        {
+            SetActive(TimerParent, false);
+            return;
+        }
+
         if (time > TimeDelay - RingSeconds)
         {
+            if (!ringStarted) RestartRing();
             SetActive(TimerParent, true);
             if (IsAlive(TimerImg)) TimerImg!.fillAmount = TimerFlt / RingSeconds;
             if (Timer > 1f)
@@ -103,9 +111,21 @@ public class GameManager : Behaviour
                 SetActive(d.PauseBtn, false);
             }
             SetActive(Controls, false);
+            ShowCameraButton(false);
             DecideAndShow();
         }
         else time += dt;
+    }
+
+    /// <summary>A new ring starts full at 5 for the break it announces.</summary>
+    private void RestartRing()
+    {
+        ringStarted = true;
+        Timer = 0f;
+        TimerInt = (int)RingSeconds;
+        TimerFlt = RingSeconds;
+        if (IsAlive(TimerTxt)) TimerTxt!.text = TimerInt.ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(TimerImg)) TimerImg!.fillAmount = 1f;
     }
 
     /// <summary>The play button.</summary>
@@ -121,6 +141,7 @@ public class GameManager : Behaviour
     public void DecideAndShow()
     {
         Time.timeScale = 0f;
+        ringStarted = false;
         TimerInt = 5;
         TimerFlt = 5f;
         int breaks = Prefs.GetInt(PrefKeys.Break, 0);
@@ -169,7 +190,18 @@ public class GameManager : Behaviour
         if (d is not null) SetActive(d.GameControls, true);
         SetActive(panel, false);
         if (d is not null) SetActive(d.PauseBtn, true);
+        ShowCameraButton(true);
         Time.timeScale = 1f;
+    }
+
+    /// <summary>
+    /// The camera button goes with the pause button: a panel over the level takes the input of
+    /// what lies under it, so no turn waits behind a pause or a break.
+    /// </summary>
+    private static void ShowCameraButton(bool show)
+    {
+        var mission = GameDailogue_12.instance;
+        if (mission is not null) SetActive(mission.CameraButton, show);
     }
 
     /// <summary>A death: the failure panel after <paramref name="time"/> seconds of game time.</summary>
@@ -187,12 +219,14 @@ public class GameManager : Behaviour
     public void OnTapPause()
     {
         SetActive(Controls, false);
+        ShowCameraButton(false);
         Time.timeScale = 0f;
         GameDialogs.instance?.Dia_Paused();
     }
 
     public void OnTapResume()
     {
+        ShowCameraButton(true);
         Time.timeScale = 1f;
         GameDialogs.instance?.Dia_Resume();
     }
@@ -201,6 +235,7 @@ public class GameManager : Behaviour
     {
         Time.timeScale = 1f;
         GameDialogs.instance?.Btn_Restart();
+        Globalscript.RestartMission();
         Scenes.LoadSceneAsync(Scenes.GetActiveScene().name);
     }
 

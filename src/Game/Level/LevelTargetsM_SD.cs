@@ -19,17 +19,6 @@ public class LevelTargetsM_SD : Behaviour
         set => RuntimeInstance<LevelTargetsM_SD>.Set(value);
     }
 
-    /// <summary>Goal kind per mission number (index 0 unused).</summary>
-    private static readonly TargetKind[] Kinds =
-    [
-        TargetKind.None,
-        TargetKind.Buildings, TargetKind.Cars, TargetKind.Civilians, TargetKind.Cars, TargetKind.Buildings,
-        TargetKind.Civilians, TargetKind.Cars, TargetKind.Buildings, TargetKind.Civilians, TargetKind.Buildings,
-    ];
-
-    /// <summary>Goal count per mission number (index 0 unused).</summary>
-    private static readonly int[] Goals = [0, 6, 3, 4, 5, 9, 5, 6, 11, 6, 13];
-
     public int CurrentLevel;
     /// <summary>Target description per mission number; entry 0 unused.</summary>
     public string[] LevelBasedText = [];
@@ -46,10 +35,11 @@ public class LevelTargetsM_SD : Behaviour
 
     private IntLabel progressLabel;
 
-    /// <summary>The goal kind of a mission number; None outside 1 to 10.</summary>
-    public static TargetKind KindOf(int mission) => mission >= 1 && mission < Kinds.Length ? Kinds[mission] : TargetKind.None;
+    /// <summary>The goal kind of a mission number, from the mission table; None outside 1 to 10.</summary>
+    public static TargetKind KindOf(int mission) => MissionTable.Of(mission)?.Kind ?? TargetKind.None;
 
-    public static int GoalOf(int mission) => mission >= 1 && mission < Goals.Length ? Goals[mission] : 0;
+    /// <summary>The goal count of a mission number, from the mission table; 0 outside 1 to 10.</summary>
+    public static int GoalOf(int mission) => MissionTable.Of(mission)?.Goal ?? 0;
 
     protected override void Start()
     {

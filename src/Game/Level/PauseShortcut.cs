@@ -16,6 +16,10 @@ public class PauseShortcut : Behaviour
 
     protected override void Update()
     {
+        // The menus already answered this key (a break panel's Close): it must not pause too.
+        if (runtime.Ui.Navigation.pressedThisFrame) return;
+        // The way back from the pause panel on every device (Escape, Backspace, gamepad B).
+        if (Input.GetButtonDown("Cancel") && Press(resumeButton)) return;
         if (!Input.GetButtonDown(inputName)) return;
         if (Press(pauseButton)) return;
         Press(resumeButton);

@@ -1,22 +1,20 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Level;
 
-/// <summary>Shows the icon of the current mission's target kind (building, car, person) in the image on its object.</summary>
+/// <summary>Shows the picture of the current mission's target kind (building, car, person) in the image on its object; a star when the mission has none.</summary>
 public class TargetIcon : Behaviour
 {
     protected override void OnEnable()
     {
         var img = GetComponent<Image>();
         if (img is null) return;
-        img.icon = LevelTargetsM_SD.KindOf(Globalscript.currentlevel) switch
-        {
-            TargetKind.Buildings => UiIcon.Building,
-            TargetKind.Cars => UiIcon.Car,
-            TargetKind.Civilians => UiIcon.Person,
-            _ => UiIcon.Star,
-        };
+        var picture = TargetKindIcons.Of(LevelTargetsM_SD.KindOf(Globalscript.currentlevel));
+        img.texture = picture;
+        img.shape = picture is null ? SpriteShape.Icon : SpriteShape.Rect;
+        img.icon = picture is null ? UiIcon.Star : UiIcon.None;
     }
 }

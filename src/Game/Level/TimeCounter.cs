@@ -52,6 +52,9 @@ public class TimeCounter : Behaviour
         Instance = this;
         check = true;
         stop = false;
+        // Every text this countdown will show is made now, not once a second while it runs.
+        for (int m = 0; m <= Minutes && m < 100; m++)
+            for (int sec = 0; sec <= 60; sec++) Format(m, sec);
     }
 
     protected override void OnDestroy()
@@ -93,21 +96,32 @@ public class TimeCounter : Behaviour
     /// <summary>Starts one more one-second chain; each further call makes the countdown run that much faster.</summary>
     public void StartTime() => StartCoroutine(Wait());
 
+    /// <summary>
+    /// One chain of the countdown: a step every second of game time until the time is up. It
+    /// loops rather than starting a new routine per second, so a running countdown allocates nothing.
+    /// </summary>
     public IEnumerator Wait()
     {
-        yield return OneSecond;
-        CountDown();
+        do yield return OneSecond;
+        while (Step());
     }
 
+    /// <summary>One step of the countdown, which goes on with a chain of its own.</summary>
     public void CountDown()
     {
-        if (!check) return;
+        if (Step()) StartCoroutine(Wait());
+    }
+
+    /// <summary>Takes a second off; true while time is left and the chain should go on.</summary>
+    private bool Step()
+    {
+        if (!check) return false;
         // A step that starts with no time left (StopTimer, MinusMinute past zero) ends the
         // countdown; otherwise 0:00 would turn into -1:60 and count on for ever.
         if (Minutes < 0f || (Minutes <= 0f && Seconds <= 0f))
         {
             TimeUp();
-            return;
+            return false;
         }
         if (Seconds <= 0f)
         {
@@ -115,12 +129,9 @@ public class TimeCounter : Behaviour
             Seconds = 60f;
         }
         if (Minutes >= 0f) Seconds -= 1f;
-        if (Minutes > 0f || Seconds > 0f)
-        {
-            StartCoroutine(Wait());
-            return;
-        }
+        if (Minutes > 0f || Seconds > 0f) return true;
         TimeUp();
+        return false;
     }
 
     private void TimeUp()

@@ -1,11 +1,13 @@
 using Stomptown.Engine.Scenes;
+using Stomptown.Game.Scenes.Sandboxes;
 
 namespace Stomptown.Game.Scenes;
 
 /// <summary>
 /// The game's scenes in build order. The level flow's fixed indices (main menu 4) and the
 /// relative steps of the menus (selection one above the menu, mission one above the
-/// selection, main menu two below the mission) all rely on this order.
+/// selection, main menu two below the mission) all rely on this order. The sandbox scenes
+/// follow from <see cref="FirstSandbox"/> on.
 /// </summary>
 public static class BuildList
 {
@@ -17,6 +19,9 @@ public static class BuildList
     public const int Selection = 5;
     public const int Mission = 6;
 
+    /// <summary>Build index of the first sandbox scene; the game's own scenes all come before it.</summary>
+    public const int FirstSandbox = 7;
+
     public static IReadOnlyList<SceneDefinition> Create() =>
     [
         new("Consent", ConsentScene.Build),
@@ -26,7 +31,6 @@ public static class BuildList
         new("MainMenu", MainMenuScene.Build),
         new("Selection", SelectionScene.Build),
         new("Mission", MissionScene.Build),
-        // Sandboxes come after the game's scenes, so the fixed indices above never move.
-        new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
+        .. SandboxScenes.Create(),
     ];
 }

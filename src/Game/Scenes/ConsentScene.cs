@@ -3,7 +3,8 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Ads;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Pictures;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
 
 namespace Stomptown.Game.Scenes;
@@ -30,21 +31,21 @@ public static class ConsentScene
         dialog.sceneName = FrontendSettings.AfterConsent;
         dialog.dialogRoot = canvas;
 
-        FrontendUi.Picture(canvas, "Backdrop", CityPictures.All[0]);
+        UiKit.Picture(canvas, "Backdrop", CityPictures.All[0]);
         UiKit.Dimmer(canvas, "Shade");
-        var logo = FrontendUi.Logo(canvas, "Logo", 64f);
-        FrontendUi.Place(logo, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 100));
+        var logo = UiKit.Logo(canvas, "Logo", 64f);
+        UiKit.Rect(logo).Center(new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(700, 100));
 
-        var panel = UiKit.Panel(canvas, "Dialog", UiKit.Palette.PanelLight);
-        FrontendUi.Place(panel, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(900, 500));
+        var panel = UiKit.Panel(canvas, "Dialog", Palette.PanelLight);
+        UiKit.Rect(panel).Center(new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(900, 500));
         var header = UiKit.Label(panel, "Heading", "Your privacy matters", 42f);
-        header.color = UiKit.Palette.Gold;
+        header.color = Palette.Gold;
         header.outlineWidth = 2f;
         UiKit.Rect(header.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(800, 56));
-        var icon = UiKit.Icon(panel, "Icon", UiIcon.Info, UiKit.Palette.Gold);
+        var icon = UiKit.Icon(panel, "Icon", UiIcon.Info, Palette.Gold);
         UiKit.Rect(icon.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(-260, 36), new Vector2(40, 40));
 
-        var message = UiKit.Label(panel, "Message", Question, 27f, TextAnchor.MiddleCenter, UiKit.Palette.TextSoft);
+        var message = UiKit.Label(panel, "Message", Question, 27f, TextAnchor.MiddleCenter, Palette.TextSoft);
         message.fontStyle = FontStyle.Normal;
         message.lineSpacing = 1.25f;
         UiKit.Rect(message.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(800, 196));
@@ -52,20 +53,23 @@ public static class ConsentScene
 
         var answers = UiKit.Element(panel, "ConsentButtons");
         UiKit.Rect(answers).Place(new Vector2(0.5f, 0f), new Vector2(0, 306), new Vector2(780, 90));
-        var agree = UiKit.Button(answers, "Agree", "Agree", UiKit.Palette.Green, () => dialog.consent(1), UiIcon.Check);
+        var agree = UiKit.Button(answers, "Agree", "Agree", Palette.Green, () => dialog.consent(1), UiIcon.Check);
+        agree.isDefault = true;
         UiKit.Rect(agree.gameObject).Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(370, 86));
-        var disagree = UiKit.Button(answers, "Disagree", "Disagree", UiKit.Palette.Grey, () => dialog.consent(0), UiIcon.Close);
+        var disagree = UiKit.Button(answers, "Disagree", "Disagree", Palette.Grey, () => dialog.consent(0), UiIcon.Close);
         UiKit.Rect(disagree.gameObject).Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(370, 86));
         dialog.consentButtonsPanel = answers;
 
-        var next = UiKit.Button(panel, "Continue", "Continue", UiKit.Palette.Orange, dialog.loadLevel, UiIcon.Play);
+        var next = UiKit.Button(panel, "Continue", "Continue", Palette.Orange, dialog.loadLevel, UiIcon.Play);
+        next.isDefault = true;
         UiKit.Rect(next.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 308), new Vector2(420, 86));
         next.gameObject.SetActive(false);
         dialog.closeButton = next.gameObject;
 
-        var privacy = UiKit.Button(panel, "PrivacyPolicy", "Privacy Policy", UiKit.Palette.Blue, dialog.openUrl, UiIcon.Info, 24f);
+        var privacy = UiKit.Button(panel, "PrivacyPolicy", "Privacy Policy", Palette.Blue, dialog.openUrl, UiIcon.Info, 24f);
         UiKit.Rect(privacy.gameObject).Place(new Vector2(0f, 1f), new Vector2(60, -22), new Vector2(260, 54));
-        var cancel = UiKit.Button(panel, "Cancel", "Cancel", UiKit.Palette.Red, dialog.cancel, UiIcon.None, 24f);
+        var cancel = UiKit.Button(panel, "Cancel", "Cancel", Palette.Red, dialog.cancel, UiIcon.None, 24f);
+        cancel.isCancel = true;
         UiKit.Rect(cancel.gameObject).Place(new Vector2(1f, 1f), new Vector2(-60, -22), new Vector2(200, 54));
     }
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Pictures;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
 
 namespace Stomptown.Game.Scenes;
@@ -15,20 +16,20 @@ public static class InitScene
         _ = scene;
         UiKit.MenuCamera(Color.Hex("#0A0F2E"));
         var canvas = UiKit.Canvas("Canvas");
-        FrontendUi.Picture(canvas, "Backdrop", CityPictures.All[0]);
-        var shade = FrontendUi.Block(canvas, "Shade", Color.Hex("#05081040"), Color.Hex("#050810D0"));
+        UiKit.Picture(canvas, "Backdrop", CityPictures.All[0]);
+        var shade = UiKit.Block(canvas, "Shade", Color.Hex("#05081040"), Color.Hex("#050810D0"));
         _ = shade;
 
-        var logo = FrontendUi.Logo(canvas, "Logo", 120f);
-        FrontendUi.Place(logo, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900, 190));
+        var logo = UiKit.Logo(canvas, "Logo", 120f);
+        UiKit.Rect(logo).Center(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(900, 190));
 
-        var barBack = UiKit.Panel(canvas, "LoadingCard", UiKit.Palette.Panel, 26f);
-        FrontendUi.Place(barBack, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(720, 130));
-        var step = UiKit.Label(barBack, "Step", "", 26f, TextAnchor.MiddleLeft, UiKit.Palette.TextSoft);
+        var barBack = UiKit.Panel(canvas, "LoadingCard", Palette.Panel, 26f);
+        UiKit.Rect(barBack).Center(new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(720, 130));
+        var step = UiKit.Label(barBack, "Step", "", 26f, TextAnchor.MiddleLeft, Palette.TextSoft);
         UiKit.Rect(step.gameObject).Place(new Vector2(0f, 0f), new Vector2(36, 14), new Vector2(520, 40));
-        var percent = UiKit.Label(barBack, "Percent", "0%", 30f, TextAnchor.MiddleRight, UiKit.Palette.Gold);
+        var percent = UiKit.Label(barBack, "Percent", "0%", 30f, TextAnchor.MiddleRight, Palette.Gold);
         UiKit.Rect(percent.gameObject).Place(new Vector2(1f, 0f), new Vector2(-36, 14), new Vector2(140, 40));
-        var bar = UiKit.Bar(barBack, "Progress", UiKit.Palette.Orange, 16f);
+        var bar = UiKit.Bar(barBack, "Progress", Palette.Orange, 16f);
         UiKit.Rect(bar.transform.parent!.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(648, 40));
         bar.fillAmount = 0f;
 

@@ -5,8 +5,11 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Pictures;
+using Stomptown.Game.Content.Sounds;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
+using Stomptown.Game.Level;
 
 namespace Stomptown.Game.Scenes;
 
@@ -50,21 +53,22 @@ public static class SelectionScene
 
         var canvas = UiKit.Canvas("Canvas");
         // A soft dark band behind the top bar keeps the title clear of the lit towers.
-        var topShade = FrontendUi.Block(canvas, "TopShade", Color.Hex("#0A0718C0"), Color.Hex("#0A071800"));
+        var topShade = UiKit.Block(canvas, "TopShade", Color.Hex("#0A0718C0"), Color.Hex("#0A071800"));
         UiKit.Rect(topShade.gameObject).Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280, 170));
 
         // Top bar: back, title, coins.
-        var back = UiKit.Button(canvas, "Back", "Back", UiKit.Palette.Grey, sel.ButtonBack, UiIcon.ArrowLeft, 28f);
+        var back = UiKit.Button(canvas, "Back", "Back", Palette.Grey, sel.ButtonBack, UiIcon.ArrowLeft, 28f);
+        back.isCancel = true;
         UiKit.Rect(back.gameObject).Place(new Vector2(0f, 0f), new Vector2(32, 28), new Vector2(190, 68));
         var title = UiKit.Label(canvas, "Title", "CHOOSE YOUR MONSTER", 44f);
         title.outlineWidth = 3f;
         title.outlineColor = Color.Hex("#2A0E4A");
         UiKit.Rect(title.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(700, 64));
-        var coins = UiKit.Panel(canvas, "Coins", UiKit.Palette.Panel, 34f);
+        var coins = UiKit.Panel(canvas, "Coins", Palette.Panel, 34f);
         UiKit.Rect(coins).Place(new Vector2(1f, 0f), new Vector2(-32, 28), new Vector2(230, 68));
-        var coinIcon = UiKit.Icon(coins, "Icon", UiIcon.Coin, UiKit.Palette.Gold);
+        var coinIcon = UiKit.Icon(coins, "Icon", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(coinIcon.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(48, 48));
-        var scoreText = UiKit.Label(coins, "Balance", "0", 36f, TextAnchor.MiddleRight, UiKit.Palette.Gold);
+        var scoreText = UiKit.Label(coins, "Balance", "0", 36f, TextAnchor.MiddleRight, Palette.Gold);
         scoreText.outlineWidth = 2f;
         UiKit.Rect(scoreText.gameObject).Stretch(left: 70, right: 24);
         sel.scoretext = scoreText;
@@ -72,17 +76,17 @@ public static class SelectionScene
         // Carousel controls.
         var panel = UiKit.Element(canvas, "PlayerSelectionPanel");
         sel.PlayerSelectionPanel = panel;
-        var prev = UiKit.IconButton(panel, "PreviousButton", UiIcon.ArrowLeft, UiKit.Palette.Orange, sel.ShowPrevious);
+        var prev = UiKit.IconButton(panel, "PreviousButton", UiIcon.ArrowLeft, Palette.Orange, sel.ShowPrevious);
         UiKit.Rect(prev.gameObject).Center(new Vector2(0.5f, 0.45f), new Vector2(-420, 0), new Vector2(104, 104));
-        var next = UiKit.IconButton(panel, "NextButton", UiIcon.ArrowRight, UiKit.Palette.Orange, sel.ShowNext);
+        var next = UiKit.IconButton(panel, "NextButton", UiIcon.ArrowRight, Palette.Orange, sel.ShowNext);
         UiKit.Rect(next.gameObject).Center(new Vector2(0.5f, 0.45f), new Vector2(420, 0), new Vector2(104, 104));
 
-        var card = UiKit.Panel(panel, "InfoCard", UiKit.Palette.Panel, 28f);
+        var card = UiKit.Panel(panel, "InfoCard", Palette.Panel, 28f);
         UiKit.Rect(card).Place(new Vector2(0f, 1f), new Vector2(32, -28), new Vector2(580, 168));
-        var name = UiKit.Label(card, "Name", "", 40f, TextAnchor.MiddleLeft, UiKit.Palette.Gold);
+        var name = UiKit.Label(card, "Name", "", 40f, TextAnchor.MiddleLeft, Palette.Gold);
         name.outlineWidth = 2f;
         UiKit.Rect(name.gameObject).Place(new Vector2(0f, 0f), new Vector2(28, 14), new Vector2(420, 52));
-        var tagline = UiKit.Label(card, "Tagline", "", 22f, TextAnchor.MiddleLeft, UiKit.Palette.TextSoft);
+        var tagline = UiKit.Label(card, "Tagline", "", 22f, TextAnchor.MiddleLeft, Palette.TextSoft);
         tagline.fontStyle = FontStyle.Normal;
         UiKit.Rect(tagline.gameObject).Place(new Vector2(0f, 0f), new Vector2(28, 64), new Vector2(540, 34));
         view.nameText = name;
@@ -91,9 +95,9 @@ public static class SelectionScene
         var fills = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            var l = UiKit.Label(card, statNames[i], statNames[i], 18f, TextAnchor.MiddleLeft, UiKit.Palette.TextSoft);
+            var l = UiKit.Label(card, statNames[i], statNames[i], 18f, TextAnchor.MiddleLeft, Palette.TextSoft);
             UiKit.Rect(l.gameObject).Place(new Vector2(0f, 0f), new Vector2(28 + (i * 178), 104), new Vector2(160, 22));
-            var bar = UiKit.Bar(card, statNames[i] + "Bar", i == 0 ? UiKit.Palette.Red : i == 1 ? UiKit.Palette.Blue : UiKit.Palette.Green, 7f);
+            var bar = UiKit.Bar(card, statNames[i] + "Bar", i == 0 ? Palette.Red : i == 1 ? Palette.Blue : Palette.Green, 7f);
             UiKit.Rect(bar.transform.parent!.gameObject).Place(new Vector2(0f, 0f), new Vector2(28 + (i * 178), 130), new Vector2(164, 18));
             fills[i] = bar;
         }
@@ -110,29 +114,30 @@ public static class SelectionScene
         view.pageDots = dots;
 
         // Price and Buy while the character shown is unbought; a badge once it is yours.
-        var priceRow = UiKit.Panel(panel, "PriceRow", UiKit.Palette.Panel, 28f);
-        UiKit.Rect(priceRow).Place(new Vector2(0.5f, 1f), new Vector2(140, -28), new Vector2(300, 100));
-        var priceIcon = UiKit.Icon(priceRow, "Coin", UiIcon.Coin, UiKit.Palette.Gold);
+        var priceRow = UiKit.Panel(panel, "PriceRow", Palette.Panel, 28f);
+        UiKit.Rect(priceRow).Place(new Vector2(1f, 1f), new Vector2(-32, -34), new Vector2(300, 100));
+        var priceIcon = UiKit.Icon(priceRow, "Coin", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(priceIcon.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(46, 46));
-        var price = UiKit.Label(priceRow, "Price", "", 38f, TextAnchor.MiddleLeft, UiKit.Palette.Gold);
+        var price = UiKit.Label(priceRow, "Price", "", 38f, TextAnchor.MiddleLeft, Palette.Gold);
         price.outlineWidth = 2f;
         UiKit.Rect(price.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(72, 0), new Vector2(100, 60));
-        var buy = UiKit.Button(priceRow, "Buy", "Buy", UiKit.Palette.Blue, view.Buy, UiIcon.None, 34f);
+        var buy = UiKit.Button(priceRow, "Buy", "Buy", Palette.Blue, view.Buy, UiIcon.None, 34f);
         UiKit.Rect(buy.gameObject).Place(new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(140, 72));
         view.priceRow = priceRow;
         view.priceText = price;
-        var owned = UiKit.Panel(panel, "Owned", UiKit.Palette.Green.Shade(-0.35f).WithAlpha(0.92f), 28f);
+        var owned = UiKit.Panel(panel, "Owned", Palette.Green.Shade(-0.35f).WithAlpha(0.92f), 28f);
         UiKit.Rect(owned).Place(new Vector2(0.5f, 1f), new Vector2(140, -42), new Vector2(240, 72));
-        var ownedIcon = UiKit.Icon(owned, "Check", UiIcon.Check, UiKit.Palette.Text);
+        var ownedIcon = UiKit.Icon(owned, "Check", UiIcon.Check, Palette.Text);
         UiKit.Rect(ownedIcon.gameObject).Place(new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(36, 36));
         UiKit.Rect(UiKit.Label(owned, "Label", "UNLOCKED", 28f).gameObject).Stretch(left: 50);
         view.ownedBadge = owned;
 
-        var playB = UiKit.Button(panel, "Play", "Play", UiKit.Palette.Green, view.OpenMissions, UiIcon.Play, 46f);
+        var playB = UiKit.Button(panel, "Play", "Play", Palette.Green, view.OpenMissions, UiIcon.Play, 46f);
+        playB.isDefault = true;
         UiKit.Rect(playB.gameObject).Place(new Vector2(1f, 1f), new Vector2(-32, -28), new Vector2(300, 112));
         sel.PlayButton = playB.gameObject;
 
-        var notice = UiKit.Panel(canvas, "Notice", UiKit.Palette.Red.Shade(-0.2f), 24f);
+        var notice = UiKit.Panel(canvas, "Notice", Palette.Red.Shade(-0.2f), 24f);
         UiKit.Rect(notice).Center(new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(480, 70));
         UiKit.Label(notice, "Text", "Not enough coins yet!", 30f);
         notice.SetActive(false);
@@ -144,22 +149,23 @@ public static class SelectionScene
 
     private static void BuildMissionPanel(GameObject canvas, SelectionS_SD sel, SelectionView view)
     {
-        var (root, panel) = FrontendUi.Modal(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 520), UiIcon.Trophy);
-        var close = UiKit.IconButton(panel, "CloseMissions", UiIcon.Close, UiKit.Palette.Red, view.CloseMissions);
+        var (root, panel) = UiKit.HeaderDialog(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 520), UiIcon.Trophy);
+        var close = UiKit.IconButton(panel, "CloseMissions", UiIcon.Close, Palette.Red, view.CloseMissions);
+        close.isCancel = true;
         UiKit.Rect(close.gameObject).Center(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(72, 72));
 
-        var buttons = new Button[MissionGoals.Count];
-        var locks = new GameObject[MissionGoals.Count];
-        var faces = new CanvasGroup[MissionGoals.Count];
-        for (int i = 0; i < MissionGoals.Count; i++)
+        var buttons = new Button[MissionTable.Count];
+        var locks = new GameObject[MissionTable.Count];
+        var faces = new CanvasGroup[MissionTable.Count];
+        for (int i = 0; i < MissionTable.Count; i++)
         {
             int mission = i + 1;
-            var (kind, goal) = MissionGoals.Of(mission);
-            var color = kind switch
+            var data = MissionTable.All[i];
+            var color = data.Kind switch
             {
-                MissionGoals.Kind.Buildings => UiKit.Palette.Orange,
-                MissionGoals.Kind.Cars => UiKit.Palette.Blue,
-                _ => UiKit.Palette.Purple,
+                TargetKind.Buildings => Palette.Orange,
+                TargetKind.Cars => Palette.Blue,
+                _ => Palette.Purple,
             };
             var b = UiKit.Button(panel, "Mission" + mission, mission.ToString(CultureInfo.InvariantCulture), color, () => sel.levelselctionfun(mission), UiIcon.None, 52f);
             int col = i % 5, row = i / 5;
@@ -168,26 +174,26 @@ public static class SelectionScene
             number.Stretch(bottom: 60);
             var face = b.gameObject.AddComponent<CanvasGroup>();
             faces[i] = face;
-            var goalIcon = UiKit.Icon(b.gameObject, "GoalIcon", MissionGoals.IconOf(kind), UiKit.Palette.Text);
+            var goalIcon = UiKit.Picture(b.gameObject, "GoalIcon", TargetKindIcons.Of(data.Kind), Palette.Text);
             UiKit.Rect(goalIcon.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(-26, -18), new Vector2(38, 38));
-            var goalText = UiKit.Label(b.gameObject, "Goal", "x" + goal.ToString(CultureInfo.InvariantCulture), 26f, TextAnchor.MiddleLeft);
+            var goalText = UiKit.Label(b.gameObject, "Goal", "x" + data.Goal.ToString(CultureInfo.InvariantCulture), 26f, TextAnchor.MiddleLeft);
             UiKit.Rect(goalText.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(28, -18), new Vector2(60, 38));
             var lockMark = UiKit.Element(b.gameObject, "Locked");
             UiKit.Rect(lockMark).Place(new Vector2(1f, 0f), new Vector2(10, -10), new Vector2(50, 50));
             var lockBg = lockMark.AddComponent<Image>();
             lockBg.shape = SpriteShape.Circle;
             lockBg.color = Color.Hex("#1A1F33");
-            lockBg.outlineColor = UiKit.Palette.PanelEdge;
+            lockBg.outlineColor = Palette.PanelEdge;
             lockBg.outlineWidth = 2f;
             lockBg.raycastTarget = false;
-            var lockIcon = UiKit.Icon(lockMark, "Icon", UiIcon.Lock, UiKit.Palette.Gold);
+            var lockIcon = UiKit.Icon(lockMark, "Icon", UiIcon.Lock, Palette.Gold);
             UiKit.Rect(lockIcon.gameObject).Stretch(11, 11, 11, 11);
             // Locked until the screen's opening unlocks it.
             b.interactable = false;
             buttons[i] = b;
             locks[i] = lockMark;
         }
-        var hint = UiKit.Label(panel, "Legend", "Goal of each mission: buildings, cars or civilians to strike", 22f, TextAnchor.MiddleCenter, UiKit.Palette.TextSoft);
+        var hint = UiKit.Label(panel, "Legend", "Goal of each mission: buildings, cars or civilians to strike", 22f, TextAnchor.MiddleCenter, Palette.TextSoft);
         hint.fontStyle = FontStyle.Normal;
         UiKit.Rect(hint.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(900, 30));
         sel.lvlbtns = buttons;
@@ -200,22 +206,22 @@ public static class SelectionScene
     private static void BuildLoadingPanel(GameObject canvas, SelectionS_SD sel)
     {
         var loading = UiKit.Element(canvas, "Loading");
-        FrontendUi.Picture(loading, "Backdrop", CityPictures.All[0]);
+        UiKit.Picture(loading, "Backdrop", CityPictures.All[0]);
         UiKit.Dimmer(loading, "Shade");
-        var logo = FrontendUi.Logo(loading, "Logo", 88f);
-        FrontendUi.Place(logo, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(800, 150));
-        var text = UiKit.Label(loading, "Text", "LOADING", 40f, TextAnchor.MiddleCenter, UiKit.Palette.TextSoft);
-        FrontendUi.Place(text, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(400, 60));
+        var logo = UiKit.Logo(loading, "Logo", 88f);
+        UiKit.Rect(logo).Center(new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(800, 150));
+        var text = UiKit.Label(loading, "Text", "LOADING", 40f, TextAnchor.MiddleCenter, Palette.TextSoft);
+        UiKit.Rect(text).Center(new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(400, 60));
         var dots = new Image[3];
         for (int i = 0; i < 3; i++)
         {
             var d = UiKit.Element(loading, "Dot" + (i + 1)).AddComponent<Image>();
             d.shape = SpriteShape.Circle;
-            d.color = UiKit.Palette.Orange;
-            d.outlineColor = UiKit.Palette.Orange.Shade(-0.5f);
+            d.color = Palette.Orange;
+            d.outlineColor = Palette.Orange.Shade(-0.5f);
             d.outlineWidth = 2f;
             d.raycastTarget = false;
-            FrontendUi.Place(d, new Vector2(0.5f, 0.76f), new Vector2((i - 1) * 48, 0), new Vector2(26, 26));
+            UiKit.Rect(d).Center(new Vector2(0.5f, 0.76f), new Vector2((i - 1) * 48, 0), new Vector2(26, 26));
             dots[i] = d;
         }
         sel.Dot1 = dots[0];

@@ -1,5 +1,5 @@
 using Stomptown.Engine.Scenes;
-using Stomptown.Game.Content;
+using Stomptown.Game.Content.Ui;
 
 namespace Stomptown.Game.Scenes;
 

@@ -18,6 +18,23 @@ public static class Globalscript
         public bool PurchasedPlayer1;
         public bool PurchasedPlayer2;
         public bool PurchasedPlayer3;
+        /// <summary>The running score the mission being played began with; both restarts go back to it.</summary>
+        public float missionStartScore;
+        /// <summary>Set by a restart; the reloaded mission takes <see cref="missionStartScore"/> instead of a new start.</summary>
+        public bool restartPending;
+
+        public Values()
+        {
+            // At launch the running score holds what earlier launches' purchases still owe, and
+            // the characters bought with coins are bought again.
+            var store = Runtime.CurrentOrNull?.Settings;
+            if (store is null) return;
+            Score = -Math.Max(0, store.GetInt(PrefKeys.PurchaseDebt));
+            int bought = store.GetInt(PrefKeys.Purchased);
+            PurchasedPlayer1 = (bought & 2) != 0;
+            PurchasedPlayer2 = (bought & 4) != 0;
+            PurchasedPlayer3 = (bought & 8) != 0;
+        }
     }
 
     private static Values V => Runtime.Current.State<Values>();
@@ -34,4 +51,16 @@ public static class Globalscript
     public static bool PurchasedPlayer1 { get => V.PurchasedPlayer1; set => V.PurchasedPlayer1 = value; }
     public static bool PurchasedPlayer2 { get => V.PurchasedPlayer2; set => V.PurchasedPlayer2 = value; }
     public static bool PurchasedPlayer3 { get => V.PurchasedPlayer3; set => V.PurchasedPlayer3 = value; }
+
+    /// <summary>Called by both restart buttons: the reloaded mission begins at the score this play began with.</summary>
+    public static void RestartMission() => V.restartPending = true;
+
+    /// <summary>Called as a mission scene opens: a fresh mission remembers its starting score, a restart returns to it.</summary>
+    public static void BeginMission()
+    {
+        var v = V;
+        if (v.restartPending) v.Score = v.missionStartScore;
+        else v.missionStartScore = v.Score;
+        v.restartPending = false;
+    }
 }

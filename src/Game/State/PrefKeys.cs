@@ -24,4 +24,12 @@ public static class PrefKeys
     public const string ResultGdpr = "result_gdpr";
     /// <summary>The consent dialog was answered.</summary>
     public const string FirstTime = "firstTime";
+    /// <summary>Characters bought with coins, one bit per carousel index; they stay bought across launches.</summary>
+    public const string Purchased = "Purchased";
+    /// <summary>
+    /// Coins paid for characters since the last completed mission. A purchase takes its price
+    /// from the running score that the next completion stores; this key carries that charge
+    /// across a relaunch, so a bought character is paid for exactly once.
+    /// </summary>
+    public const string PurchaseDebt = "PurchaseDebt";
 }

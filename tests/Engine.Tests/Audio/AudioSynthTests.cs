@@ -16,7 +16,7 @@ public sealed class AudioSynthTests
     [InlineData(Waveform.Square, 220f)]
     [InlineData(Waveform.Saw, 110f)]
     [InlineData(Waveform.Triangle, 880f)]
-    public void Tone_HasItsFrequencyAndLength_AndPeaksAtTheHeadroom(Waveform wave, float hz)
+    public void Tone_has_its_frequency_and_length_and_peaks_at_the_headroom(Waveform wave, float hz)
     {
         var c = AudioSynth.Tone("t", hz, 1f, wave);
         Assert.Equal(1f, c.length, 3);
@@ -26,7 +26,7 @@ public sealed class AudioSynthTests
     }
 
     [Fact]
-    public void Sweep_RisesFromItsStartToItsEndFrequency()
+    public void Sweep_rises_from_its_start_to_its_end_frequency()
     {
         var c = AudioSynth.Sweep("s", 100f, 1600f, 1f);
         int half = c.samples.Length / 2;
@@ -44,14 +44,14 @@ public sealed class AudioSynthTests
     [InlineData(0.8f, 0.5f)]
     [InlineData(0.9f, 0.25f)]
     [InlineData(1f, 0f)]
-    public void Adsr_RisesFallsHoldsAndReleasesOverTheSound(float t, float level)
+    public void Adsr_rises_falls_holds_and_releases_over_the_sound(float t, float level)
     {
         var env = new Adsr(attack: 0.1f, decay: 0.2f, sustain: 0.5f, release: 0.2f);
         Assert.Equal(level, env.Level(t, 1f), 3);
     }
 
     [Fact]
-    public void Mix_IsAsLongAsTheLongest_AndNeverPeaksPastTheHeadroom()
+    public void Mix_is_as_long_as_the_longest_and_never_peaks_past_the_headroom()
     {
         var a = AudioSynth.Tone("a", 220f, 1f);
         var b = AudioSynth.Tone("b", 220f, 0.5f);
@@ -63,7 +63,7 @@ public sealed class AudioSynthTests
     }
 
     [Fact]
-    public void Recipes_AreDeterministic_AndWithinTheHeadroom()
+    public void Recipes_are_deterministic_and_within_the_headroom()
     {
         AudioClip[] clips = [AudioSynth.Click(), AudioSynth.Explosion(), AudioSynth.EngineHum(), AudioSynth.NoiseBurst("n", 0.3f, seed: 4),
             AudioSynth.MusicLoop("m", [60, 64, 67, -1, 72, 67, 64, 60], 120f, bass: [48, 43])];
@@ -78,7 +78,7 @@ public sealed class AudioSynthTests
     }
 
     [Fact]
-    public void EngineHum_LoopsWithoutAJump()
+    public void EngineHum_loops_without_a_jump()
     {
         var c = AudioSynth.EngineHum("engine", 57f, 1f);
         float[] s = c.samples;
@@ -89,7 +89,7 @@ public sealed class AudioSynthTests
     }
 
     [Fact]
-    public void MusicLoop_LastsItsNotesAtTheTempo()
+    public void MusicLoop_lasts_its_notes_at_the_tempo()
     {
         var c = AudioSynth.MusicLoop("tune", [60, 62, 64, 65, 67, 69, 71, 72], bpm: 120f, beatsPerNote: 0.5f);
         Assert.Equal(8 * 0.25f, c.length, 2);

@@ -42,13 +42,13 @@ public sealed class AudioSystemTests
     [InlineData(2f, 1.7616f)]
     [InlineData(4f, 1.9951f)]
     [InlineData(float.PositiveInfinity, 2f)]
-    public void VolumeToGain_IsLinearToOne_ThenKneesSoftlyTowardTheMaximum(float volume, float gain)
+    public void VolumeToGain_is_linear_to_one_then_knees_softly_toward_the_maximum(float volume, float gain)
     {
         Assert.Equal(gain, AudioSystem.VolumeToGain(volume), 3);
     }
 
     [Fact]
-    public void VolumeToGain_KeepsRisingButNeverPassesTheMaximum()
+    public void VolumeToGain_keeps_rising_but_never_passes_the_maximum()
     {
         float prev = 0f;
         for (float v = 0.01f; v < 10f; v += 0.01f)
@@ -70,7 +70,7 @@ public sealed class AudioSystemTests
     [InlineData(65f, 0.5f)]
     [InlineData(120f, 0f)]
     [InlineData(500f, 0f)]
-    public void PlayClipAtPoint_FadesLinearlyBetweenMinAndMaxDistanceFromTheMainCamera(float distance, float gain)
+    public void PlayClipAtPoint_fades_linearly_between_min_and_max_distance_from_the_main_camera(float distance, float gain)
     {
         using var f = new UiFixture();
         Listener(f, new Vector3(5, 2, 0));
@@ -83,7 +83,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void PlayClipAtPoint_PansTowardTheSideTheSoundIsOn()
+    public void PlayClipAtPoint_pans_toward_the_side_the_sound_is_on()
     {
         using var f = new UiFixture();
         Listener(f, Vector3.Zero);
@@ -95,7 +95,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void WithoutACamera_SoundsAreHeardAtTheirOwnVolume()
+    public void Without_a_camera_sounds_are_heard_at_their_own_volume()
     {
         using var f = new UiFixture();
         f.Rt.Audio.PlayClipAtPoint(Beep, new Vector3(0, 0, 1000), 0.7f);
@@ -103,7 +103,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void Source_PlaysForTheClipsLength_ThenStops()
+    public void Source_plays_for_the_clips_length_then_stops()
     {
         using var f = new UiFixture();
         var s = Source(f, Beep);
@@ -121,7 +121,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void LoopingSource_GoesRoundUntilStopped()
+    public void Looping_source_goes_round_until_stopped()
     {
         using var f = new UiFixture();
         var s = Source(f, Beep, loop: true);
@@ -143,7 +143,7 @@ public sealed class AudioSystemTests
     [InlineData(Ending.Disable)]
     [InlineData(Ending.Deactivate)]
     [InlineData(Ending.Destroy)]
-    public void Source_StopsWhenDisabledDeactivatedOrDestroyed(Ending how)
+    public void Source_stops_when_disabled_deactivated_or_destroyed(Ending how)
     {
         using var f = new UiFixture();
         var s = Source(f, Beep, loop: true);
@@ -163,7 +163,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void PlayOnAwake_PlaysOnEnable_OrOnTheFirstFrameWhenTheClipCameLater()
+    public void Play_on_awake_plays_on_enable_or_on_the_first_frame_when_the_clip_came_later()
     {
         using var f = new UiFixture();
         AudioSource early, late;
@@ -187,7 +187,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void PlayOneShot_IsRecordedWithTheSourceAndScaledVolume_AndOverlapsTheSourcesClip()
+    public void PlayOneShot_is_recorded_with_the_source_and_scaled_volume_and_overlaps_the_sources_clip()
     {
         using var f = new UiFixture();
         var s = Source(f, Beep, loop: true);
@@ -203,7 +203,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void SpatialLoop_GetsQuieterEachFrameAsTheListenerMovesAway()
+    public void Spatial_loop_gets_quieter_each_frame_as_the_listener_moves_away()
     {
         using var f = new UiFixture();
         var cam = Listener(f, Vector3.Zero);
@@ -220,7 +220,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void MasterVolumeAndMute_SilenceWhatIsHeard_ButTheStateStays()
+    public void Master_volume_and_mute_silence_what_is_heard_but_the_state_stays()
     {
         using var f = new UiFixture();
         var s = Source(f, Beep, loop: true);
@@ -236,7 +236,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void NewDevice_TakesOverTheSourcesThatArePlaying()
+    public void New_device_takes_over_the_sources_that_are_playing()
     {
         using var f = new UiFixture();
         var old = Device(f);
@@ -251,7 +251,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void InactiveSource_DoesNotStart()
+    public void Inactive_source_does_not_start()
     {
         using var f = new UiFixture();
         var s = Source(f, Beep, loop: true);
@@ -263,7 +263,7 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
-    public void MissingClips_AreIgnored_NotThrown()
+    public void Missing_clips_are_ignored_not_thrown()
     {
         using var f = new UiFixture();
         var s = Source(f, null);

@@ -224,4 +224,17 @@ public class FrameOrderTests
         Assert.True(EngineObject.IsAlive(keep));
         Assert.False(EngineObject.IsAlive(gone));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void A_scene_opens_running_whatever_time_scale_the_last_one_left(float left)
+    {
+        float seen = -1f;
+        var rt = TestKit.NewRuntime(null, new SceneDefinition("A", _ => { }), new SceneDefinition("B", _ => seen = Runtime.Current.Time.timeScale));
+        rt.Time.timeScale = left;
+        rt.Scenes.LoadScene(1);
+        rt.Tick(TestKit.Frame);
+        Assert.Equal((1f, 1f), (seen, rt.Time.timeScale));
+    }
 }

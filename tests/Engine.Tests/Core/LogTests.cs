@@ -14,7 +14,7 @@ public class LogTests
             rt.Log.Warning("careful");
             rt.Log.Error("broken");
         }
-        var lines = File.ReadAllLines(dir.File("stomptown.log"));
+        var lines = File.ReadAllLines(dir.File("game.log"));
         Assert.Contains("[3] WARN careful", lines);
         Assert.Contains("[3] ERROR broken", lines);
     }
@@ -28,10 +28,10 @@ public class LogTests
         var big = new string('x', 100_000);
         for (int i = 0; i < 120; i++) log.Info(big);
         log.Dispose();
-        Assert.True(File.Exists(dir.File("stomptown.log.1")));
-        Assert.True(new FileInfo(dir.File("stomptown.log.1")).Length >= Log.RotateBytes);
-        Assert.True(new FileInfo(dir.File("stomptown.log")).Length < Log.RotateBytes);
-        Assert.Empty(Directory.GetFiles(dir.Path, "stomptown.log.2"));
+        Assert.True(File.Exists(dir.File("game.log.1")));
+        Assert.True(new FileInfo(dir.File("game.log.1")).Length >= Log.RotateBytes);
+        Assert.True(new FileInfo(dir.File("game.log")).Length < Log.RotateBytes);
+        Assert.Empty(Directory.GetFiles(dir.Path, "game.log.2"));
     }
 
     [Fact]

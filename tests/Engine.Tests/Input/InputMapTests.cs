@@ -16,7 +16,7 @@ public sealed class InputMapTests
     [InlineData(KeyCode.Q, "Down")]
     [InlineData(KeyCode.Escape, "Pause")]
     [InlineData(KeyCode.Return, "Submit")]
-    public void DefaultKey_PressesItsNamedButton_AndNoOtherGameplayButton(KeyCode key, string name)
+    public void Default_key_presses_its_named_button_and_no_other_gameplay_button(KeyCode key, string name)
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetKey(key, true));
@@ -35,7 +35,7 @@ public sealed class InputMapTests
     [InlineData(GamepadButton.RightTrigger, "Fire")]
     [InlineData(GamepadButton.RightShoulder, "Up")]
     [InlineData(GamepadButton.LeftTrigger, "Down")]
-    public void DefaultPadButton_PressesItsNamedButton_AndNoOtherGameplayButton(GamepadButton pad, string name)
+    public void Default_pad_button_presses_its_named_button_and_no_other_gameplay_button(GamepadButton pad, string name)
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetGamepadButton(pad, true));
@@ -47,7 +47,7 @@ public sealed class InputMapTests
     private static readonly string[] GameplayButtons = ["Jump", "kick", "GroundPunch", "Crouch", "Sprint", "Fire", "Up", "Down"];
 
     [Fact]
-    public void DefaultMap_GivesEveryKeyAtMostOneGameplayMeaning()
+    public void Default_map_gives_every_key_at_most_one_gameplay_meaning()
     {
         var map = InputMap.CreateDefault();
         var owner = new Dictionary<KeyCode, string>();
@@ -74,7 +74,7 @@ public sealed class InputMapTests
     [InlineData(KeyCode.RightArrow, "Horizontal", 1f)]
     [InlineData(KeyCode.A, "Horizontal", -1f)]
     [InlineData(KeyCode.LeftArrow, "Horizontal", -1f)]
-    public void MovementKey_DrivesItsAxisRawAtOnce_AndEasesTheSmoothedAxis(KeyCode key, string axis, float sign)
+    public void Movement_key_drives_its_axis_raw_at_once_and_eases_the_smoothed_axis(KeyCode key, string axis, float sign)
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetKey(key, true));
@@ -86,7 +86,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void SmoothedAxis_FallsBackToZeroByGravity_AfterRelease()
+    public void Smoothed_axis_falls_back_to_zero_by_gravity_after_release()
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetKey(KeyCode.D, true));
@@ -101,7 +101,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void PressingTheOppositeKey_SnapsThroughZero()
+    public void Pressing_the_opposite_key_snaps_through_zero()
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetKey(KeyCode.D, true));
@@ -116,7 +116,7 @@ public sealed class InputMapTests
     [InlineData(GamepadAxis.LeftX, -0.575f, "Horizontal", -0.5f)]
     [InlineData(GamepadAxis.LeftY, -1f, "Vertical", 1f)]
     [InlineData(GamepadAxis.LeftY, 1f, "Vertical", -1f)]
-    public void LeftStick_DrivesMovement_UnsmoothedPastItsDeadZone(GamepadAxis stick, float value, string axis, float expected)
+    public void LeftStick_drives_movement_unsmoothed_past_its_dead_zone(GamepadAxis stick, float value, string axis, float expected)
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetGamepadAxis(stick, value));
@@ -125,7 +125,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void RightStick_TurnsTheCameraLikeMouseMotion_ScaledByFrameTime()
+    public void RightStick_turns_the_camera_like_mouse_motion_scaled_by_frame_time()
     {
         using var f = new UiFixture();
         f.Frame(i => { i.SetGamepadAxis(GamepadAxis.RightX, 1f); i.SetGamepadAxis(GamepadAxis.RightY, -1f); });
@@ -135,7 +135,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void PointerMotion_ReadsAsMouseAxes_WithUpPositive()
+    public void Pointer_motion_reads_as_mouse_axes_with_up_positive()
     {
         using var f = new UiFixture();
         f.Move(new(100, 100));
@@ -145,7 +145,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void DraggingAUiElementWithTheMouse_DoesNotTurnTheCamera()
+    public void Dragging_a_ui_element_with_the_mouse_does_not_turn_the_camera()
     {
         using var f = new UiFixture();
         f.ImageOn(f.Canvas(), "Stick", 0, 400, 300, 300);
@@ -166,7 +166,7 @@ public sealed class InputMapTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void PointerButtons_ReadDownHeldAndUp(int button)
+    public void Pointer_buttons_read_down_held_and_up(int button)
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetMouseButton(button, true));
@@ -179,7 +179,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void VirtualAxis_LastsOneFrame_AndScriptAxisStays()
+    public void Virtual_axis_lasts_one_frame_and_script_axis_stays()
     {
         using var f = new UiFixture();
         f.Frame(i => { i.SetVirtualAxis("Horizontal", -0.4f); i.SetScriptAxis("Vertical", 0.7f); });
@@ -191,7 +191,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void ButtonName_ReadAsAnAxis_IsOneWhileHeld()
+    public void Button_name_read_as_an_axis_is_one_while_held()
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetKey(KeyCode.R, true));
@@ -200,7 +200,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void BadValues_AreIgnored_NotThrown()
+    public void Bad_values_are_ignored_not_thrown()
     {
         using var f = new UiFixture();
         f.Frame(i =>

@@ -10,7 +10,7 @@ public sealed class ButtonTests
     private static readonly Vector2 Off = new(900, 600);
 
     [Fact]
-    public void Button_ShowsNormalHoverPressed_AndReleasedWhenThePointerSlidesOff()
+    public void Button_shows_normal_hover_pressed_and_released_when_the_pointer_slides_off()
     {
         using var f = new UiFixture();
         var b = f.ButtonOn(f.Canvas(), "Play", 100, 100, 200, 100, "PLAY");
@@ -30,7 +30,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void Click_RunsEveryBoundOperation_InOrder()
+    public void Click_runs_every_bound_operation_in_order()
     {
         using var f = new UiFixture();
         var b = f.ButtonOn(f.Canvas(), "Play", 100, 100, 200, 100, "PLAY");
@@ -43,7 +43,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void SlidingOffAndBackBeforeRelease_StillClicks()
+    public void Sliding_off_and_back_before_release_still_clicks()
     {
         using var f = new UiFixture();
         var b = f.ButtonOn(f.Canvas(), "Play", 100, 100, 200, 100);
@@ -62,7 +62,7 @@ public sealed class ButtonTests
     [InlineData(Lock.ButtonNotInteractable)]
     [InlineData(Lock.GroupNotInteractable)]
     [InlineData(Lock.ButtonDisabled)]
-    public void LockedButton_ShowsDisabled_AndIgnoresClicksAndAutomation(Lock how)
+    public void Locked_button_shows_disabled_and_ignores_clicks_and_automation(Lock how)
     {
         using var f = new UiFixture();
         var panel = f.Element(f.Canvas(), "Panel", 0, 0, 600, 400);
@@ -86,7 +86,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void ButtonMadeInteractableAgain_Clicks()
+    public void Button_made_interactable_again_clicks()
     {
         using var f = new UiFixture();
         var b = f.ButtonOn(f.Canvas(), "Play", 100, 100, 200, 100);
@@ -100,7 +100,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void FindButton_MatchesLabelOrName_IgnoringCase_AndPrefersTheTopMost()
+    public void FindButton_matches_label_or_name_ignoring_case_and_prefers_the_top_most()
     {
         using var f = new UiFixture();
         var low = f.ButtonOn(f.Canvas("Low", 0), "RetryLow", 0, 0, 100, 50, "Retry");
@@ -114,7 +114,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void AutomationClick_RunsTheButton_WithoutMovingThePointer()
+    public void Automation_click_runs_the_button_without_moving_the_pointer()
     {
         using var f = new UiFixture();
         var b = f.ButtonOn(f.Canvas(), "Play", 100, 100, 200, 100, "PLAY");
@@ -128,7 +128,7 @@ public sealed class ButtonTests
     }
 
     [Fact]
-    public void ActiveElements_ListsLiveElementsInPaintOrder_AndPathOfNamesTheChain()
+    public void ActiveElements_lists_live_elements_in_paint_order_and_path_of_names_the_chain()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas("Menu");

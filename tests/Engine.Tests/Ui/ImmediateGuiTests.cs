@@ -39,7 +39,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void Button_IsTrueOnlyOnTheReleaseFrame_OfAPressBegunOnIt()
+    public void Button_is_true_only_on_the_release_frame_of_a_press_begun_on_it()
     {
         using var f = new UiFixture();
         var p = Make(f);
@@ -59,7 +59,7 @@ public sealed class ImmediateGuiTests
     [Theory]
     [InlineData(150f, 120f, 700f, 600f)]
     [InlineData(700f, 600f, 150f, 120f)]
-    public void Button_StaysFalse_WhenThePressOrTheReleaseIsElsewhere(float dx, float dy, float ux, float uy)
+    public void Button_stays_false_when_the_press_or_the_release_is_elsewhere(float dx, float dy, float ux, float uy)
     {
         using var f = new UiFixture();
         var p = Make(f);
@@ -71,7 +71,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void OverlappingButtons_ThePressBelongsToTheFirstCalled()
+    public void Overlapping_buttons_the_press_belongs_to_the_first_called()
     {
         using var f = new UiFixture();
         var p = Make(f);
@@ -83,7 +83,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void Slider_JumpsToThePress_FollowsTheDragOutside_AndKeepsTheValueAfterRelease()
+    public void Slider_jumps_to_the_press_follows_the_drag_outside_and_keeps_the_value_after_release()
     {
         using var f = new UiFixture();
         var p = Make(f);
@@ -100,7 +100,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void Slider_IgnoresADragBegunElsewhere()
+    public void Slider_ignores_a_drag_begun_elsewhere()
     {
         using var f = new UiFixture();
         var p = Make(f);
@@ -111,7 +111,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void DisabledGui_DrawsDimmedAndIgnoresThePointer()
+    public void Disabled_gui_draws_dimmed_and_ignores_the_pointer()
     {
         using var f = new UiFixture();
         var p = Make(f);
@@ -125,7 +125,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void Commands_CarryKindRectTextAndStyle_AndAreRebuiltEachFrame()
+    public void Commands_carry_kind_rect_text_and_style_and_are_rebuilt_each_frame()
     {
         using var f = new UiFixture();
         Make(f);
@@ -140,7 +140,7 @@ public sealed class ImmediateGuiTests
     }
 
     [Fact]
-    public void TouchDrivesTheGui_LikeTheMouse()
+    public void Touch_drives_the_gui_like_the_mouse()
     {
         using var f = new UiFixture();
         var p = Make(f);

@@ -26,7 +26,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void Tap_OnAnElement_GivesEnterDownUpClickInOrder()
+    public void Tap_on_an_element_gives_enter_down_up_click_in_order()
     {
         using var f = new UiFixture();
         var img = f.ImageOn(f.Canvas(), "A", 100, 100, 200, 100);
@@ -38,7 +38,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void LaterSibling_IsHitBeforeTheOneUnderIt()
+    public void Later_sibling_is_hit_before_the_one_under_it()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -50,7 +50,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void HigherSortingOrderCanvas_IsOnTop_EvenWhenMadeFirst()
+    public void Higher_sorting_order_canvas_is_on_top_even_when_made_first()
     {
         using var f = new UiFixture();
         var top = f.ImageOn(f.Canvas("Top", order: 10), "TopImage", 0, 0, 400, 400);
@@ -60,7 +60,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void GraphicThatIsNotARaycastTarget_LetsThePointerThrough()
+    public void Graphic_that_is_not_a_raycast_target_lets_the_pointer_through()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -71,7 +71,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void CanvasGroupThatDoesNotBlockRaycasts_LetsThePointerThroughItsWholeSubtree()
+    public void Canvas_group_that_does_not_block_raycasts_lets_the_pointer_through_its_whole_subtree()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -84,7 +84,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void InactiveElement_IsNeitherDrawnNorHit_EvenLaterInTheSameFrame()
+    public void Inactive_element_is_neither_drawn_nor_hit_even_later_in_the_same_frame()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -100,7 +100,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void EventOnAChildWithoutHandlers_GoesUpToTheFirstParentThatHandlesIt()
+    public void Event_on_a_child_without_handlers_goes_up_to_the_first_parent_that_handles_it()
     {
         using var f = new UiFixture();
         var button = f.ImageOn(f.Canvas(), "Button", 100, 100, 200, 100);
@@ -127,7 +127,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void PressedElement_GetsUpAndDrag_EvenWhenThePointerHasLeftIt()
+    public void Pressed_element_gets_up_and_drag_even_when_the_pointer_has_left_it()
     {
         using var f = new UiFixture();
         var img = f.ImageOn(f.Canvas(), "A", 100, 100, 200, 100);
@@ -142,7 +142,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void Touch_IsTheSameEventAsAMouseClick()
+    public void Touch_is_the_same_event_as_a_mouse_click()
     {
         using var f = new UiFixture();
         var img = f.ImageOn(f.Canvas(), "A", 100, 100, 200, 100);
@@ -157,7 +157,7 @@ public sealed class PointerEventTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
-    public void TouchThatThePlatformAlsoSendsAsTheMouse_ClicksOnce_EvenWhenTheMouseCopyLagsBehind(int lagFrames)
+    public void Touch_that_the_platform_also_sends_as_the_mouse_clicks_once_even_when_the_mouse_copy_lags_behind(int lagFrames)
     {
         using var f = new UiFixture();
         var img = f.ImageOn(f.Canvas(), "A", 100, 100, 200, 100);
@@ -172,7 +172,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void TapAnywhere_CountsAsAnyKeyDown()
+    public void Tap_anywhere_counts_as_any_key_down()
     {
         using var f = new UiFixture();
         f.Frame(i => i.SetTouch(0, new(640, 360)));
@@ -183,7 +183,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void TwoFingers_PressTwoElementsAtOnce()
+    public void Two_fingers_press_two_elements_at_once()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -198,7 +198,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void HandlerThatThrows_IsLogged_AndTheFrameGoesOn()
+    public void Handler_that_throws_is_logged_and_the_frame_goes_on()
     {
         using var f = new UiFixture();
         var img = f.ImageOn(f.Canvas(), "A", 100, 100, 200, 100);
@@ -213,7 +213,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void HitTestsAndDrawList_AllocateNothing_InTheSteadyState()
+    public void Hit_tests_and_draw_list_allocate_nothing_in_the_steady_state()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();

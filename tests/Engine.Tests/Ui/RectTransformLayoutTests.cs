@@ -17,7 +17,7 @@ public sealed class RectTransformLayoutTests
     [InlineData(0.5f, 1f, 0.5f, 1f, 0.5f, 1f, 0f, -30f, 200f, 60f, 540f, 630f, 200f, 60f)]
     [InlineData(0f, 0f, 0.5f, 1f, 0f, 0f, 5f, 0f, 0f, 0f, 5f, 0f, 640f, 720f)]
     [InlineData(0.25f, 0.25f, 0.75f, 0.75f, 0.5f, 0.5f, 20f, -10f, 0f, 0f, 340f, 170f, 640f, 360f)]
-    public void Rect_FollowsAnchorsPivotPositionAndSize(
+    public void Rect_follows_anchors_pivot_position_and_size(
         float aminX, float aminY, float amaxX, float amaxY, float pivX, float pivY,
         float posX, float posY, float sizeX, float sizeY, float x, float y, float w, float h)
     {
@@ -33,7 +33,7 @@ public sealed class RectTransformLayoutTests
     }
 
     [Fact]
-    public void ChildRect_IsLaidOutInsideItsParentsRect()
+    public void Child_rect_is_laid_out_inside_its_parents_rect()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -45,7 +45,7 @@ public sealed class RectTransformLayoutTests
     }
 
     [Fact]
-    public void RootCanvas_CoversTheReferenceSpace_WhateverItsOwnLayoutSays()
+    public void Root_canvas_covers_the_reference_space_whatever_its_own_layout_says()
     {
         using var f = new UiFixture();
         using var _ = f.Rt.Enter();
@@ -58,7 +58,7 @@ public sealed class RectTransformLayoutTests
     }
 
     [Fact]
-    public void ElementUnderAPlainObject_UsesTheNearestRectTransformAbove()
+    public void Element_under_a_plain_object_uses_the_nearest_rect_transform_above()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -74,7 +74,7 @@ public sealed class RectTransformLayoutTests
     [InlineData(0f, 0f, 100f, 100f, 200f, 25f)]
     [InlineData(0.5f, 0.5f, 50f, 112.5f, 200f, 25f)]
     [InlineData(1f, 1f, 0f, 125f, 200f, 25f)]
-    public void LocalScale_ScalesTheRectAboutThePivot_AndLeavesTheLayoutBox(float pivX, float pivY, float x, float y, float w, float h)
+    public void Local_scale_scales_the_rect_about_the_pivot_and_leaves_the_layout_box(float pivX, float pivY, float x, float y, float w, float h)
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -90,7 +90,7 @@ public sealed class RectTransformLayoutTests
     }
 
     [Fact]
-    public void Shorthands_StretchWithMarginsAndCentreOnAPoint()
+    public void Shorthands_stretch_with_margins_and_centre_on_a_point()
     {
         using var f = new UiFixture();
         var canvas = f.Canvas();
@@ -108,7 +108,7 @@ public sealed class RectTransformLayoutTests
     [InlineData(1280f, 1024f, 1f, 0f, 152f)]
     [InlineData(640f, 720f, 0.5f, 0f, 180f)]
     [InlineData(0f, 0f, 1f, 0f, 0f)]
-    public void Letterbox_FitsTheReferenceSpace_AndMapsPointsBothWays(float w, float h, float scale, float barX, float barY)
+    public void Letterbox_fits_the_reference_space_and_maps_points_both_ways(float w, float h, float scale, float barX, float barY)
     {
         Assert.Equal(scale, UiReference.FitScale(w, h), 4);
         Assert.Equal(new Vector2(barX, barY), UiReference.FitOffset(w, h));

@@ -30,7 +30,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void TheFirstScenesInitializer_StartsTheSdk_AndALaterOneOnlySaysSo()
+    public void The_first_scenes_initializer_starts_the_sdk_and_a_later_one_only_says_so()
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         run.Seconds(0.5f);
@@ -41,7 +41,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void AFailedInitialization_IsLoggedWithTheErrorAndMessage()
+    public void A_failed_initialization_is_logged_with_the_error_and_message()
     {
         using var run = new FrontendRun();
         using (run.Rt.Enter()) Advertisement.service.failInitialization = true;
@@ -51,7 +51,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void OpeningTheBreakPanel_ShowsTheInterstitialLoadedAtStart_AndAsksForTheNextOne()
+    public void Opening_the_break_panel_announces_the_break_then_shows_the_interstitial_loaded_at_start_and_asks_for_the_next_one()
     {
         using var rt = LevelWithBreakPanel(out var panel);
         Run(rt, 1f);
@@ -61,9 +61,13 @@ public sealed class AdPlacementTests
 
         rt.Time.timeScale = 0f; // breaks freeze the level
         panel.SetActive(true);
-        Run(rt, 0.1f);
+        Run(rt, 1f);
+        Assert.False(sdk.isShowing, "the panel announces the break before the ad covers it");
+        Run(rt, 0.6f);
         Assert.True(sdk.isShowing);
         Assert.Equal(AdIds.InterstitialAndroid, sdk.showingPlacement);
+        // The stand-in network's house ad advertises the game itself.
+        Assert.Equal("STOMPTOWN", sdk.overlayObject!.transform.Find("AdTitle")!.GetComponent<Stomptown.Engine.Ui.Text>()!.text);
         Run(rt, 1f);
         Assert.True(sdk.IsReady(AdIds.InterstitialAndroid));
 
@@ -75,7 +79,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void ShowingAnUnloadedPlacement_IgnoresTheFailureAndTheFollowingLoadPreparesTheNextAttempt()
+    public void Showing_an_unloaded_placement_ignores_the_failure_and_the_following_load_prepares_the_next_attempt()
     {
         using var rt = LevelWithBreakPanel(out _);
         var ads = rt.FindObjectOfType<AdBreakInterstitial>()!;
@@ -93,7 +97,7 @@ public sealed class AdPlacementTests
     [Theory]
     [InlineData(6.5f, true)]
     [InlineData(3.5f, false)]
-    public void ARewardedVideo_IsLoggedAsFullyWatchedOnlyWhenCompleted(float watched, bool logged)
+    public void A_rewarded_video_is_logged_as_fully_watched_only_when_completed(float watched, bool logged)
     {
         using var rt = LevelWithBreakPanel(out _);
         var rewarded = rt.FindObjectOfType<RewardedAds>()!;
@@ -109,7 +113,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void ACompletionReportedForAnotherPlacement_WritesNoRewardLine()
+    public void A_completion_reported_for_another_placement_writes_no_reward_line()
     {
         using var rt = LevelWithBreakPanel(out _);
         var rewarded = rt.FindObjectOfType<RewardedAds>()!;
@@ -120,7 +124,7 @@ public sealed class AdPlacementTests
     }
 
     [Fact]
-    public void TheShowcaseAdsPanel_LoadsAndShowsBothPlacementsAndListsTheCallbacks()
+    public void The_showcase_ads_panel_loads_and_shows_both_placements_and_lists_the_callbacks()
     {
         using var run = new FrontendRun().Open(BuildList.Showcase);
         run.Seconds(0.3f);

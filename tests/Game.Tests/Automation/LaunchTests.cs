@@ -47,8 +47,9 @@ public class LaunchTests
     public void Every_scene_of_the_build_list_loads_and_runs_without_errors()
     {
         var list = BuildList.Create();
-        // The game's scenes first, at their fixed indices; sandboxes follow.
-        Assert.Equal(["Consent", "init", "TurretDemo", "Showcase", "MainMenu", "Selection", "Mission"], list.Take(7).Select(s => s.Name));
+        // The game's scenes keep their fixed indices; the sandboxes come after them.
+        Assert.Equal(["Consent", "init", "TurretDemo", "Showcase", "MainMenu", "Selection", "Mission"], list.Take(BuildList.FirstSandbox).Select(s => s.Name));
+        Assert.Equal(["CityBlock", "CharacterGround", "PoliceEncounter", "CitySandbox"], list.Skip(BuildList.FirstSandbox).Select(s => s.Name));
         for (int i = 0; i < list.Count; i++)
         {
             using var rt = new Runtime(list);

@@ -16,7 +16,7 @@ public sealed class ConsentDialogTests
     private static string SavedSettings(FrontendRun run) => File.ReadAllText(Path.Combine(run.DataDir, SettingsStore.FileName));
 
     [Fact]
-    public void FirstLaunch_ShowsTheQuestionWithAgreeDisagreePrivacyAndCancel_AndNoContinueYet()
+    public void First_launch_shows_the_question_with_agree_disagree_privacy_and_cancel_and_no_continue_yet()
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         run.Frames(5);
@@ -29,7 +29,7 @@ public sealed class ConsentDialogTests
     [Theory]
     [InlineData("Agree", 1, Accepted)]
     [InlineData("Disagree", 0, Disagreed)]
-    public void Answering_ShowsItsMessageAndContinue_AndSavesTheAnswerAndTheMarkAtOnce(string button, int answer, string message)
+    public void Answering_shows_its_message_and_continue_and_saves_the_answer_and_the_mark_at_once(string button, int answer, string message)
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         using (run.Rt.Enter()) run.Rt.Ui.Click(run.Button(button)!);
@@ -47,7 +47,7 @@ public sealed class ConsentDialogTests
     }
 
     [Fact]
-    public void Continue_GoesThroughInitToTheMainMenu()
+    public void Continue_goes_through_init_to_the_main_menu()
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         run.Click("Agree");
@@ -59,7 +59,7 @@ public sealed class ConsentDialogTests
     [Theory]
     [InlineData("Agree")]
     [InlineData("Disagree")]
-    public void ASecondLaunch_AfterEitherAnswer_GoesStraightOnWithoutTheDialog(string button)
+    public void A_second_launch_after_either_answer_goes_straight_on_without_the_dialog(string button)
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         run.Click(button);
@@ -71,7 +71,7 @@ public sealed class ConsentDialogTests
     }
 
     [Fact]
-    public void Cancel_QuitsAndStoresNothing_SoTheNextLaunchAsksAgain()
+    public void Cancel_quits_and_stores_nothing_so_the_next_launch_asks_again()
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         run.Click("Cancel");
@@ -86,7 +86,7 @@ public sealed class ConsentDialogTests
     }
 
     [Fact]
-    public void PrivacyPolicy_InAHeadlessRun_IsOnlyLogged()
+    public void PrivacyPolicy_in_a_headless_run_is_only_logged()
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         run.Click("Privacy Policy");
@@ -110,7 +110,7 @@ public sealed class ConsentDialogTests
 
     [Theory]
     [MemberData(nameof(BadAddresses))]
-    public void ABadPrivacyAddress_IsLoggedAndNeverReachesTheSystemOpener(string address)
+    public void A_bad_privacy_address_is_logged_and_never_reaches_the_system_opener(string address)
     {
         var platform = new WindowedPlatform();
         using var run = new FrontendRun(platform: platform).Open(BuildList.Consent);
@@ -124,7 +124,7 @@ public sealed class ConsentDialogTests
     [Theory]
     [InlineData("https://stomptown.example.com/privacy-policy")]
     [InlineData("http://stomptown.example.com/privacy?lang=en&x=$(reboot)")]
-    public void AGoodPrivacyAddress_ReachesTheSystemOpenerOnceAsOneAbsoluteAddress(string address)
+    public void A_good_privacy_address_reaches_the_system_opener_once_as_one_absolute_address(string address)
     {
         var platform = new WindowedPlatform();
         using var run = new FrontendRun(platform: platform).Open(BuildList.Consent);

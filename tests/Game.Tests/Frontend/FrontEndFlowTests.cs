@@ -7,7 +7,7 @@ namespace Stomptown.Game.Tests.Frontend;
 public sealed class FrontEndFlowTests
 {
     [Fact]
-    public void AFirstLaunch_RunsFromConsentThroughTheMenuToMissionOne_AndTheNextLaunchSkipsConsent()
+    public void A_first_launch_runs_from_consent_through_the_menu_to_mission_one_and_the_next_launch_skips_consent()
     {
         using var run = new FrontendRun().Open(BuildList.Consent);
         Assert.NotNull(run.Button("Agree"));
@@ -37,7 +37,33 @@ public sealed class FrontEndFlowTests
     }
 
     [Fact]
-    public void TheLoadingScreen_FillsItsBarBeforeGoingToTheMenu()
+    public void The_whole_front_end_is_playable_by_keyboard_with_a_way_back_from_every_screen()
+    {
+        using var run = new FrontendRun().Open(BuildList.Consent);
+        run.PressKey(Engine.Input.KeyCode.Return);
+        run.PressKey(Engine.Input.KeyCode.Return);
+        Assert.Equal("init", run.Scene);
+        Assert.True(run.RunUntilScene("MainMenu"));
+
+        // The menu's way back asks whether to quit; its own way back says no.
+        run.PressKey(Engine.Input.KeyCode.Escape);
+        Assert.NotNull(run.Button("Yes"));
+        run.PressKey(Engine.Input.KeyCode.Escape);
+        Assert.Null(run.Button("Yes"));
+
+        run.PressKey(Engine.Input.KeyCode.Return);
+        Assert.Equal("Selection", run.Scene);
+        run.Frames(1);
+        run.PressKey(Engine.Input.KeyCode.Return);
+        Assert.NotNull(run.Button("1"));
+        run.PressKey(Engine.Input.KeyCode.Backspace);
+        Assert.Null(run.Button("1"));
+        run.PressKey(Engine.Input.KeyCode.Backspace);
+        Assert.Equal("MainMenu", run.Scene);
+    }
+
+    [Fact]
+    public void The_loading_screen_fills_its_bar_before_going_to_the_menu()
     {
         using var run = new FrontendRun().Open(BuildList.Init);
         var loader = run.Find<InitLoader>();
@@ -50,6 +76,7 @@ public sealed class FrontEndFlowTests
         Assert.Equal("MainMenu", run.Scene);
         Assert.Equal(1f, seen[^1]);
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
-        Assert.True(seen.Count >= 60);
+        // Up long enough to be read, no longer: about 0.7 s at 60 frames a second.
+        Assert.InRange(seen.Count, 40, 60);
     }
 }

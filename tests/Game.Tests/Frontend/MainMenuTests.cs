@@ -1,4 +1,5 @@
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Frontend;
 using Stomptown.Game.Scenes;
 
@@ -7,7 +8,7 @@ namespace Stomptown.Game.Tests.Frontend;
 public sealed class MainMenuTests
 {
     [Fact]
-    public void Exit_AsksForConfirmation_AndNoRestoresPlayFeedbackExitAndTheBackground()
+    public void Exit_asks_for_confirmation_and_no_restores_play_feedback_exit_and_the_background()
     {
         using var run = new FrontendRun().Open(BuildList.MainMenu);
         var menu = run.Find<MainMenu_SD>();
@@ -28,7 +29,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void ExitThenYes_QuitsTheGame()
+    public void Exit_then_yes_quits_the_game()
     {
         using var run = new FrontendRun().Open(BuildList.MainMenu);
         run.Click("Exit");
@@ -39,7 +40,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("Play")]
     [InlineData("Continue")]
-    public void PlayAndContinue_OpenTheSelectionScreenOneAboveWithAClick(string button)
+    public void Play_and_continue_open_the_selection_screen_one_above_with_a_click(string button)
     {
         using var run = new FrontendRun().Open(BuildList.MainMenu);
         run.Click(button);
@@ -50,7 +51,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("Turret Demo", "TurretDemo")]
     [InlineData("Showcase", "Showcase")]
-    public void Extras_OpensEachDemonstrationScene(string button, string scene)
+    public void Extras_opens_each_demonstration_scene(string button, string scene)
     {
         using var run = new FrontendRun().Open(BuildList.MainMenu);
         Assert.Null(run.Button(button));
@@ -60,7 +61,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Privacy_IsOnlyLoggedHeadless()
+    public void Privacy_is_only_logged_headless()
     {
         using var run = new FrontendRun().Open(BuildList.MainMenu);
         run.Click("Privacy");
@@ -70,7 +71,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Background_ChangesAboutTenTimesASecondToRandomPictures()
+    public void Background_changes_about_ten_times_a_second_to_random_pictures()
     {
         using var run = new FrontendRun().Open(BuildList.MainMenu);
         var image = run.Find<MainMenu_SD>().playerobj1!.GetComponent<Image>()!;
@@ -90,7 +91,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void WithTheTimeScaleAtZero_TheBackgroundStaysOnOnePicture()
+    public void With_the_time_scale_at_zero_the_background_stays_on_one_picture()
     {
         using var run = new FrontendRun();
         run.Rt.Time.timeScale = 0f;
@@ -103,7 +104,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void ThePictures_DifferOnlyInAFewWindowsAndNotInBrightness_SoSwappingFlickersButNeverStrobes()
+    public void The_pictures_differ_only_in_a_few_windows_and_not_in_brightness_so_swapping_flickers_but_never_strobes()
     {
         var all = CityPictures.All;
         Assert.True(all.Length >= 4);

@@ -29,7 +29,7 @@ public sealed class ScriptedLaunchTests : IDisposable
     }
 
     [Fact]
-    public void AFreshDataDir_AsksForConsent_ThenRunsThroughInitAndTheMenuToMissionOne_AndTheSecondLaunchSkipsTheDialog()
+    public void A_fresh_data_dir_asks_for_consent_then_runs_through_init_and_the_menu_to_mission_one_and_the_second_launch_skips_the_dialog()
     {
         int code = Launch($"""
             @3 dump {F("consent.json")}

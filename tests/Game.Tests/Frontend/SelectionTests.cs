@@ -32,7 +32,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void AFirstLaunch_ShowsBalanceZeroStoresCharacterZeroAndUnlocksOnlyTheFirstMission()
+    public void A_first_launch_shows_balance_zero_stores_character_zero_and_unlocks_only_the_first_mission()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -52,7 +52,7 @@ public sealed class SelectionTests
     [InlineData(3, 1, 4, 3)]
     [InlineData(0, 25, 10, 25)]
     [InlineData(-2, -1, 0, -1)]
-    public void Unlocking_OpensMissionButtonsUpToTheLargerOfCompareAndLevels(int compare, int levels, int open, int compareAfter)
+    public void Unlocking_opens_mission_buttons_up_to_the_larger_of_compare_and_levels(int compare, int levels, int open, int compareAfter)
     {
         using var run = OpenSelection(compare: compare, levels: levels);
         var sel = run.Find<SelectionS_SD>();
@@ -62,7 +62,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void TheCarousel_WrapsBothWays_AndStoresEveryTurn()
+    public void The_carousel_wraps_both_ways_and_stores_every_turn()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -81,7 +81,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void TheRightArrowKey_TurnsOnceAndClicksTwice_TheLeftArrowTurnsBack()
+    public void The_right_arrow_key_turns_once_and_clicks_twice_the_left_arrow_turns_back()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -95,7 +95,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void WithABalanceOf120_BuyingCharacterOneShows70_ThenCharacterTwoStillPassesAndShowsMinus30()
+    public void With_a_balance_of_120_buying_character_one_shows_70_and_character_two_is_refused_for_the_coins_already_spent()
     {
         using var run = OpenSelection(storedScore: 120);
         var sel = run.Find<SelectionS_SD>();
@@ -109,26 +109,63 @@ public sealed class SelectionTests
         Assert.True(run.Rt.Log.Contains("Purchased First"));
         Assert.Null(run.Button("Buy"));
 
+        // The same coins never pay twice: 70 left does not buy a 100-coin character.
         run.Click("NextButton");
-        Assert.Equal("100", run.Find<SelectionView>().priceText!.text);
         run.Click("Buy");
-        Assert.Equal("-30", sel.scoretext.text);
-        Assert.True(run.Rt.Log.Contains("Purchased second"));
-
+        Assert.Equal("70", sel.scoretext.text);
+        Assert.True(run.Rt.Log.Contains("You do not have score "));
         using (run.Rt.Enter())
         {
             Assert.True(Globalscript.PurchasedPlayer1);
-            Assert.True(Globalscript.PurchasedPlayer2);
-            Assert.False(Globalscript.PurchasedPlayer3);
-            Assert.Equal(-150f, Globalscript.Score);
+            Assert.False(Globalscript.PurchasedPlayer2);
+            Assert.Equal(-50f, Globalscript.Score);
         }
-        // The stored balance is only tested, never lowered.
         Assert.Equal(120, run.Pref(PrefKeys.Score));
-        Assert.Equal(2, run.Pref(PrefKeys.SelectedHorse));
     }
 
     [Fact]
-    public void WithABalanceOf40_EveryPurchaseIsRefusedWithTheLogLineAndChangesNothing()
+    public void With_150_coins_only_what_the_coins_cover_is_bought_and_it_stays_bought_and_paid_across_a_relaunch()
+    {
+        using var run = OpenSelection(storedScore: 150);
+        var sel = run.Find<SelectionS_SD>();
+        using (run.Rt.Enter())
+        {
+            sel.BuyPlayer(1);
+            sel.BuyPlayer2(2);
+            sel.BuyPlayer3(3);
+            Assert.Equal((true, true, false), (Globalscript.PurchasedPlayer1, Globalscript.PurchasedPlayer2, Globalscript.PurchasedPlayer3));
+        }
+        Assert.Equal(0, sel.score);
+
+        run.Relaunch();
+        run.Open(BuildList.Selection);
+        run.Frames(1);
+        sel = run.Find<SelectionS_SD>();
+        Assert.Equal("0", sel.scoretext!.text);
+        using (run.Rt.Enter())
+        {
+            Assert.Equal((true, true, false), (Globalscript.PurchasedPlayer1, Globalscript.PurchasedPlayer2, Globalscript.PurchasedPlayer3));
+            // The charge is still owed by the next mission's score, exactly once.
+            Assert.Equal(-150f, Globalscript.Score);
+        }
+    }
+
+    [Fact]
+    public void A_locked_character_shows_its_price_and_buy_in_plays_place_and_cannot_open_the_missions()
+    {
+        using var run = OpenSelection(storedScore: 0);
+        Assert.NotNull(run.Button("Play"));
+        run.Click("NextButton");
+        Assert.Null(run.Button("Play"));
+        Assert.NotNull(run.Button("Buy"));
+        using (run.Rt.Enter()) run.Find<SelectionView>().OpenMissions();
+        Assert.Null(run.Button("1"));
+        run.Click("PreviousButton");
+        Assert.NotNull(run.Button("Play"));
+    }
+
+    [Fact]
+    public void With_a_balance_of_40_every_purchase_is_refused_with_the_log_line_and_changes_nothing()
     {
         using var run = OpenSelection(storedScore: 40);
         var sel = run.Find<SelectionS_SD>();
@@ -149,7 +186,7 @@ public sealed class SelectionTests
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 3)]
-    public void BuyingCharacterOneOrThree_StoresItsIndex(int character, int stored)
+    public void Buying_character_one_or_three_stores_its_index(int character, int stored)
     {
         using var run = OpenSelection(storedScore: 500);
         var sel = run.Find<SelectionS_SD>();
@@ -162,7 +199,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void BuyingTheSameCharacterTwice_ChargesOnlyOnce()
+    public void Buying_the_same_character_twice_charges_only_once()
     {
         using var run = OpenSelection(storedScore: 500);
         var sel = run.Find<SelectionS_SD>();
@@ -176,17 +213,22 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void ShortOfCoins_TheBuyButtonSaysSoOnScreen()
+    public void Short_of_coins_the_buy_button_says_so_on_screen_for_about_two_seconds()
     {
         using var run = OpenSelection(storedScore: 10);
         run.Click("NextButton");
         run.Click("Buy");
-        Assert.True(run.Find<SelectionView>().notice!.activeSelf);
+        var notice = run.Find<SelectionView>().notice!;
+        Assert.True(notice.activeSelf);
         Assert.NotNull(run.Button("Buy"));
+        run.Seconds(1.8f);
+        Assert.True(notice.activeSelf);
+        run.Seconds(0.4f);
+        Assert.False(notice.activeSelf);
     }
 
     [Fact]
-    public void TheLoadingDots_RunAFourSecondCycle()
+    public void The_loading_dots_run_a_four_second_cycle()
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();
@@ -205,7 +247,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Play_OpensTheMissionPanel_WithLockedMissionsMarkedAndNotClickable()
+    public void Play_opens_the_mission_panel_with_locked_missions_marked_and_not_clickable()
     {
         using var run = OpenSelection();
         Assert.Null(run.Button("1"));
@@ -222,7 +264,7 @@ public sealed class SelectionTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(3, 2)]
-    public void AMissionButton_SetsTheMissionAndLoadsTheSceneAbove(int mission, int levels)
+    public void A_mission_button_sets_the_mission_and_loads_the_scene_above(int mission, int levels)
     {
         using var run = OpenSelection(levels: levels);
         run.Click("Play");
@@ -233,7 +275,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Back_ReturnsToTheMainMenu()
+    public void Back_returns_to_the_main_menu()
     {
         using var run = OpenSelection();
         run.Click("Back");
@@ -243,7 +285,7 @@ public sealed class SelectionTests
     [Theory]
     [InlineData(7)]
     [InlineData(-5)]
-    public void AnIdOutsideTheCarousel_IsFoldedBackInsteadOfFailing(int id)
+    public void An_id_outside_the_carousel_is_folded_back_instead_of_failing(int id)
     {
         using var run = OpenSelection();
         var sel = run.Find<SelectionS_SD>();

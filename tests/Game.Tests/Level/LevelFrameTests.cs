@@ -51,11 +51,11 @@ public class LevelFrameTests
     }
 
     [Theory]
-    // The first ring starts with Timer at 0 and steps four times; the carried-over Timer
-    // gives the second ring a fifth step down to 0.
-    [InlineData(1, "4,3,2,1")]
-    [InlineData(2, "4,3,2,1,0")]
-    public void The_ring_shows_four_or_five_numbers_and_its_fill_falls(int ring, string expected)
+    // Every ring belongs to the break it announces and counts it down from 5 to 1.
+    [InlineData(1, "5,4,3,2,1")]
+    [InlineData(2, "5,4,3,2,1")]
+    [InlineData(3, "5,4,3,2,1")]
+    public void Every_ring_counts_its_break_down_from_five_and_its_fill_falls(int ring, string expected)
     {
         using var rt = Started(new FrameFixture { TimeDelay = 10f });
         for (int i = 1; i < ring; i++)
@@ -66,9 +66,9 @@ public class LevelFrameTests
         var gm = GameManager.instance!;
         rt.Until(() => !rt.Shown("TimerParent"), 20f);
         rt.Until(() => rt.Shown("TimerParent"), 20f);
-        var seen = new List<string>();
-        var fills = new List<float>();
         string last = rt.TextOf("TimerTxt");
+        var seen = new List<string> { last };
+        var fills = new List<float>();
         rt.Until(() =>
         {
             var t = rt.TextOf("TimerTxt");
@@ -81,6 +81,22 @@ public class LevelFrameTests
         for (int i = 1; i < fills.Count; i++) Assert.True(fills[i] <= fills[i - 1], "the fill never grows during a ring");
         Assert.True(fills[^1] < 0.1f, "the ring ends nearly empty");
         Assert.Equal((5, 5f), (gm.TimerInt, gm.TimerFlt));
+    }
+
+    [Fact]
+    public void A_level_frozen_while_the_ring_counts_hides_it_and_a_resume_carries_on_the_same_count()
+    {
+        using var rt = Started(new FrameFixture { TimeDelay = 10f });
+        rt.Until(() => rt.Shown("TimerParent"), 20f);
+        rt.PlayFor(2.5f);
+        string before = rt.TextOf("TimerTxt");
+        // A final panel or a pause freezes the level: no ring counts toward a break that is not coming.
+        rt.Time.timeScale = 0f;
+        rt.Frames(2);
+        Assert.False(rt.Shown("TimerParent"));
+        rt.Time.timeScale = 1f;
+        rt.Frames(2);
+        Assert.Equal((true, before), (rt.Shown("TimerParent"), rt.TextOf("TimerTxt")));
     }
 
     [Theory]

@@ -66,9 +66,9 @@ public class MissionEndToEndTests
         var player = playing.GetProperty("player");
         Assert.Equal("stand-in", player.GetProperty("kind").GetString());
         // Walked forward from mission 2's start point for a second.
-        var start = new Stomptown.Game.City.CityPlan().starts[1];
+        var start = MissionTable.Of(2)!.Start;
         var at = new System.Numerics.Vector3(player.GetProperty("position")[0].GetSingle(), 0, player.GetProperty("position")[2].GetSingle());
-        Assert.True(System.Numerics.Vector3.Distance(at, start.position) > 2f, "at " + at);
+        Assert.True(System.Numerics.Vector3.Distance(at, new System.Numerics.Vector3(start.X, 0, start.Z)) > 2f, "at " + at);
 
         var pause = Dump(D("break.json"));
         Assert.Equal(0, pause.GetProperty("timeScale").GetSingle());
@@ -103,6 +103,22 @@ public class MissionEndToEndTests
     }
 
     [Fact]
+    public void A_returning_player_is_on_the_main_menu_in_well_under_two_seconds_of_frames_and_quit_at_scene_stops_there()
+    {
+        var dir = LevelHarness.TempDir();
+        var list = BuildList.Create();
+        var options = CommandLine.Parse(["--headless", "--data-dir", dir, "--quit-at-scene", "MainMenu", "--frames", "600"], list, GameLaunch.CommandLine, out var error);
+        Assert.True(options is not null, error);
+        var host = new GameHost(options!, list, new GameDump());
+        using var rt = host.CreateRuntime();
+        rt.Settings.SetInt(PrefKeys.FirstTime, 1);
+        Assert.Equal(0, host.Run(rt, null, r => GameLaunch.Prepare(r, options!), GameLaunch.FirstScene(options!)));
+        Assert.Equal("MainMenu", rt.Scenes.GetActiveScene().name);
+        // Game time spent on the way: the consent pass-through and the loading screen.
+        Assert.InRange(rt.Time.frameCount, 2, 60);
+    }
+
+    [Fact]
     public void A_forced_goal_completes_the_mission_and_stores_the_floored_score()
     {
         var dir = LevelHarness.TempDir();
@@ -118,7 +134,7 @@ public class MissionEndToEndTests
             MissionScene.Build(s);
             new GameObject("ForcedGoal").AddComponent<ForcedGoal>();
         });
-        var options = CommandLine.Parse(["--headless", "--data-dir", dir, "--mission", "2", "--script", D("run.txt")], list, out var error);
+        var options = CommandLine.Parse(["--headless", "--data-dir", dir, "--mission", "2", "--script", D("run.txt")], list, GameLaunch.CommandLine, out var error);
         Assert.True(options is not null, error);
         var host = new GameHost(options!, list, new GameDump());
         using (var rt = host.CreateRuntime())

@@ -1,8 +1,10 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
 using Stomptown.Game.Scenes;
+using Stomptown.Game.Scenes.Mission;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Level;
@@ -140,13 +142,14 @@ public class MissionFlowTests
         Globalscript.Score = 25f;
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
         Assert.Equal(25, rt.Settings.GetInt(PrefKeys.Score));
-        Assert.True(rt.Scheduler.PendingCallCount > 0, "later completions are still pending");
 
-        // Frozen: none of the later completions comes due, so the stored score stays.
+        // Frozen behind the panel: nothing more is queued, and the stored score stays.
+        int pending = rt.Scheduler.PendingCallCount;
         Globalscript.Score = 99f;
         rt.Frames(600);
         Assert.Equal(25, rt.Settings.GetInt(PrefKeys.Score));
         Assert.Equal(99f, Globalscript.Score);
+        Assert.Equal(pending, rt.Scheduler.PendingCallCount);
     }
 
     [Fact]
@@ -164,7 +167,7 @@ public class MissionFlowTests
     }
 
     [Fact]
-    public void A_negative_running_score_from_a_purchase_is_shown_and_stored_as_it_stands()
+    public void A_negative_running_score_from_a_purchase_is_shown_as_it_stands_and_stored_as_no_coins()
     {
         using var rt = LevelHarness.Mission(2);
         Globalscript.Score = -50f;
@@ -173,7 +176,8 @@ public class MissionFlowTests
         Globalscript.Score += 30f;
         LevelTargetsM_SD.instance!.car = 3;
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
-        Assert.Equal(-20, rt.Settings.GetInt(PrefKeys.Score));
+        Assert.Equal("-20", rt.TextOf("SText"));
+        Assert.Equal(0, rt.Settings.GetInt(PrefKeys.Score));
     }
 
     [Fact]
@@ -252,13 +256,98 @@ public class MissionFlowTests
         rt.Press("PauseButton");
         rt.Press("Restart");
         rt.Tick(LevelHarness.Frame);
-        Assert.Equal((BuildList.Mission, 8f), (rt.Scenes.GetActiveScene().buildIndex, Globalscript.Score));
+        // The restart begins again at the score the play began with, so pausing farms nothing.
+        Assert.Equal((BuildList.Mission, 0f), (rt.Scenes.GetActiveScene().buildIndex, Globalscript.Score));
 
         rt.StartMission();
         rt.Press("PauseButton");
         rt.Press("Main Menu");
         rt.Tick(LevelHarness.Frame);
         Assert.Equal(BuildList.MainMenu, rt.Scenes.GetActiveScene().buildIndex);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("time up")]
+    public void Both_restarts_begin_again_at_the_score_the_mission_began_with(string how)
+    {
+        using var rt = LevelHarness.Mission(2);
+        // A purchase before the mission left the running score at -50.
+        using (rt.Enter()) Globalscript.Score = -50f;
+        rt.StartMission();
+        Globalscript.Score += 30f;
+        if (how == "pause") rt.Press("PauseButton");
+        else
+        {
+            TimeCounter.Instance!.StopTimer();
+            rt.Until(() => rt.Shown("TimeUpPanel"), 3f);
+        }
+        rt.Press("Restart");
+        rt.Tick(LevelHarness.Frame);
+        rt.Tick(LevelHarness.Frame);
+        Assert.Equal(-50f, Globalscript.Score);
+        // And again after a second restart: the start score is kept for the whole play.
+        rt.StartMission();
+        Globalscript.Score += 10f;
+        rt.Press("PauseButton");
+        rt.Press("Restart");
+        rt.Frames(2);
+        Assert.Equal(-50f, Globalscript.Score);
+    }
+
+    [Fact]
+    public void A_completion_below_zero_stores_a_balance_of_zero_and_settles_what_purchases_owed()
+    {
+        using var rt = LevelHarness.Mission(1);
+        rt.Settings.SetInt(PrefKeys.PurchaseDebt, 100);
+        using (rt.Enter()) Globalscript.Score = -100f;
+        rt.StartMission();
+        Globalscript.Score += 20f;
+        LevelTargetsM_SD.instance!.building = 6;
+        rt.Until(() => rt.Shown("CompletePanel"), 6f);
+        Assert.Equal((0, 0), (rt.Settings.GetInt(PrefKeys.Score), rt.Settings.GetInt(PrefKeys.PurchaseDebt)));
+    }
+
+    [Fact]
+    public void The_camera_button_is_gone_under_the_pause_and_break_panels_and_takes_no_turn_while_frozen()
+    {
+        using var rt = LevelHarness.Mission(1);
+        rt.StartMission();
+        rt.Press("PauseButton");
+        Assert.False(rt.Shown("CameraButton"));
+        var mgr = (GManager_SD)GameDailogue_12.instance!;
+        using (rt.Enter()) mgr.CamRotate();
+        Assert.Equal(0, mgr.Camswitcher);
+        rt.Press("Resume");
+        Assert.True(rt.Shown("CameraButton"));
+
+        GameManager.instance!.time = GameManager.instance.TimeDelay + 1f;
+        rt.Frames(2);
+        Assert.True(rt.Shown("CAdd"));
+        Assert.False(rt.Shown("CameraButton"));
+        using (rt.Enter()) GameManager.instance!.closeCAdds();
+        Assert.True(rt.Shown("CameraButton"));
+    }
+
+    [Fact]
+    public void A_mission_is_started_paused_and_resumed_from_the_keyboard_and_play_keys_press_no_buttons()
+    {
+        using var rt = LevelHarness.Mission(3);
+        rt.Until(() => rt.Time.timeScale == 0f, 5f);
+        rt.Frames(1);
+        Tap(rt, KeyCode.Return);
+        Assert.Equal(1f, rt.Time.timeScale);
+        Assert.False(rt.Shown("DialogePanel"));
+
+        // In play the arrows and Enter drive the creature, not the HUD.
+        Tap(rt, KeyCode.RightArrow);
+        Tap(rt, KeyCode.Return);
+        Assert.Equal((1f, false), (rt.Time.timeScale, rt.Shown("PausePanel")));
+
+        Tap(rt, KeyCode.Escape);
+        Assert.True(rt.Shown("PausePanel"));
+        Tap(rt, KeyCode.Backspace);
+        Assert.Equal((1f, false), (rt.Time.timeScale, rt.Shown("PausePanel")));
     }
 
     private static void Tap(Runtime rt, KeyCode key)
@@ -284,11 +373,14 @@ public class MissionFlowTests
         Tap(rt, KeyCode.P);
         Assert.Equal((false, 1f), (rt.Shown("PausePanel"), rt.Time.timeScale));
 
-        GameManager.instance!.time = MissionScene.BreakInterval + 1f;
+        GameManager.instance!.time = MissionLogicBuilder.BreakInterval + 1f;
         rt.Tick(LevelHarness.Frame);
         Assert.True(rt.Shown("CAdd"));
-        Tap(rt, KeyCode.Escape);
+        Tap(rt, KeyCode.P);
         Assert.Equal((false, 0f), (rt.Shown("PausePanel"), rt.Time.timeScale));
+        // Escape is the break panel's way back (its Close), and only that.
+        Tap(rt, KeyCode.Escape);
+        Assert.Equal((false, false, 1f), (rt.Shown("CAdd"), rt.Shown("PausePanel"), rt.Time.timeScale));
     }
 
     [Fact]

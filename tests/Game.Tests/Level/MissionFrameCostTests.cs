@@ -3,7 +3,7 @@ namespace Stomptown.Game.Tests.Level;
 public class MissionFrameCostTests
 {
     [Fact]
-    public void A_mission_in_play_allocates_next_to_nothing_per_frame()
+    public void A_mission_in_play_allocates_nothing_per_frame()
     {
         using var rt = LevelHarness.Mission(2);
         rt.StartMission();
@@ -21,10 +21,9 @@ public class MissionFrameCostTests
             any = Math.Min(any, perFrame);
             if (Collections() == gcs) clean = Math.Min(clean, perFrame);
         }
-        // What remains is the countdown's one small routine per second; one object made every
-        // frame would cost 32 bytes or more.
-        if (clean != long.MaxValue) Assert.True(clean < 32, clean + " bytes per frame");
-        else Assert.True(any < 64, any + " bytes per frame");
+        // Integer division over 300 frames: even one small object a second would show here.
+        if (clean != long.MaxValue) Assert.True(clean == 0, clean + " bytes per frame");
+        else Assert.True(any < 32, any + " bytes per frame");
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);

@@ -73,7 +73,7 @@ public sealed class AdOverlay : Behaviour
         Rect(badge).Place(new Vector2(0, 0), new Vector2(28, 26), new Vector2(testMode ? 170 : 80, 44));
         Label(badge, "Text", testMode ? "TEST AD" : "AD", 24, TextAnchor.MiddleCenter);
 
-        var title = Label(gameObject, "AdTitle", "STOMPTOWN", 120, TextAnchor.MiddleCenter);
+        var title = Label(gameObject, "AdTitle", service?.houseAdTitle ?? "", 120, TextAnchor.MiddleCenter);
         title.outlineWidth = 6;
         title.outlineColor = Color.Hex("#3B145C");
         title.shadowOffset = new Vector2(0, 8);

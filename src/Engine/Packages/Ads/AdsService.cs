@@ -55,6 +55,9 @@ public sealed class AdsService
     public bool failShows { get; set; }
     public string failureMessage { get; set; } = "failure asked for by a test";
 
+    /// <summary>The big title of the stand-in network's house ad; a game puts its own name here.</summary>
+    public string houseAdTitle { get; set; } = "ADVERTISEMENT";
+
     // ---- State ----
 
     public bool isInitialized { get; private set; }

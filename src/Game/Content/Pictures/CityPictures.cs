@@ -1,7 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 
-namespace Stomptown.Game.Frontend;
+namespace Stomptown.Game.Content.Pictures;
 
 /// <summary>
 /// The menus' night skyline pictures. The main menu swaps its picture about ten times a

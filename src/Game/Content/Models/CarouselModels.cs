@@ -2,7 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 
-namespace Stomptown.Game.Frontend;
+namespace Stomptown.Game.Content.Models;
 
 /// <summary>
 /// Low-poly stand-ins for the four playable characters, in carousel order: the green dragon,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Game.Content.Models;
 using Stomptown.Game.Frontend;
 
-namespace Stomptown.Game.Tests.Frontend;
+namespace Stomptown.Game.Tests.Content;
 
 public sealed class LowPolyModelTests
 {
@@ -10,7 +11,7 @@ public sealed class LowPolyModelTests
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void EveryFace_IsWoundCounterClockwiseFromOutside_WithItsNormalPointingOut(string solid)
+    public void Every_face_is_wound_counter_clockwise_from_outside_with_its_normal_pointing_out(string solid)
     {
         var b = new LowPolyBuilder();
         var centre = new Vector3(1, 2, 3);
@@ -37,7 +38,7 @@ public sealed class LowPolyModelTests
     }
 
     [Fact]
-    public void TheFourCharacters_StandOnTheirFeetAndFitTheStand()
+    public void The_four_characters_stand_on_their_feet_and_fit_the_stand()
     {
         var all = CarouselModels.All;
         Assert.Equal(4, all.Length);

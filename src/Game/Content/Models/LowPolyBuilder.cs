@@ -2,7 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 
-namespace Stomptown.Game.Frontend;
+namespace Stomptown.Game.Content.Models;
 
 /// <summary>
 /// Merges simple convex solids (boxes, pyramids, prisms) into one flat-shaded, vertex-coloured

@@ -3,7 +3,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.Content.Models;
 
 /// <summary>Boxes for the mission's stand-in city: a mesh, and a placed object that draws one.</summary>
 public static class BoxMesh

@@ -1,6 +1,6 @@
 using Stomptown.Engine.Audio;
 
-namespace Stomptown.Game.Frontend;
+namespace Stomptown.Game.Content.Sounds;
 
 /// <summary>The menus' sounds, made once per process (read-only sample data, shared by every runtime).</summary>
 public static class FrontendSounds

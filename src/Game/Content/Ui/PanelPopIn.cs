@@ -2,7 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.Content.Ui;
 
 /// <summary>
 /// The opening animation of a panel over a frozen level: it fades in while rising a little

@@ -1,6 +1,6 @@
 using Stomptown.Engine.Audio;
 
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.Content.Sounds;
 
 /// <summary>The level's small interface sounds, made in code: a click, a win jingle, a fail tone, a music loop.</summary>
 public static class LevelSounds

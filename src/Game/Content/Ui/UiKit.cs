@@ -3,32 +3,21 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Ui;
 
-namespace Stomptown.Game.Content;
+namespace Stomptown.Game.Content.Ui;
 
 /// <summary>
-/// The game's look for screen-space UI: one palette and a few building blocks (canvas, panel,
-/// label, button, icon button, bar) so every screen reads as one game. Scene descriptions use
-/// these and then place the results with <see cref="RectTransform"/> shorthands.
+/// The game's one kit for screen-space UI, so every screen reads as one game: elements
+/// (canvas, panel, label, button, icon, picture, bar) here, dialogs and their layout in
+/// UiKit.Dialogs.cs, colours in <see cref="Palette"/>.
+///
+/// One layout vocabulary, on the element's <see cref="RectTransform"/> (<see cref="Rect(GameObject)"/>):
+/// <c>Stretch</c> fills the parent inside margins; <c>Place</c> pins a box by its own point
+/// at the same point of the parent (top-left at top-left...); <c>Center</c> centres a box on
+/// a point of the parent; <see cref="Band"/> spans the parent's width at a height from its
+/// top; <see cref="Row"/> and <see cref="Column"/> line buttons up.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
-    public static class Palette
-    {
-        public static readonly Color Panel = Color.Hex("#18203AEE");
-        public static readonly Color PanelLight = Color.Hex("#25305AF2");
-        public static readonly Color PanelEdge = Color.Hex("#FFFFFF30");
-        public static readonly Color Dim = Color.Hex("#05081099");
-        public static readonly Color Orange = Color.Hex("#FF8A1F");
-        public static readonly Color Green = Color.Hex("#35C759");
-        public static readonly Color Red = Color.Hex("#E5484D");
-        public static readonly Color Blue = Color.Hex("#2D7FF9");
-        public static readonly Color Gold = Color.Hex("#FFC83D");
-        public static readonly Color Purple = Color.Hex("#8E5CF7");
-        public static readonly Color Grey = Color.Hex("#6B7391");
-        public static readonly Color Text = Color.Hex("#FFFFFF");
-        public static readonly Color TextSoft = Color.Hex("#C9D2F0");
-    }
-
     /// <summary>A canvas filling the reference space; higher <paramref name="order"/> draws on top.</summary>
     public static GameObject Canvas(string name, int order = 0)
     {
@@ -50,6 +39,8 @@ public static class UiKit
     }
 
     public static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
+
+    public static RectTransform Rect(Component c) => Rect(c.gameObject);
 
     /// <summary>A rounded, slightly translucent panel with a soft edge and shadow.</summary>
     public static GameObject Panel(GameObject parent, string name, Color? color = null, float radius = 28f)
@@ -141,6 +132,29 @@ public static class UiKit
         img.shape = SpriteShape.Icon;
         img.icon = icon;
         img.color = color;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A picture made in code filling its parent (a backdrop, a target icon), tinted by <paramref name="color"/>.</summary>
+    public static Image Picture(GameObject parent, string name, UiTexture? texture, Color? color = null)
+    {
+        var go = UiKit.Element(parent, name);
+        var img = go.AddComponent<Image>();
+        img.texture = texture;
+        img.color = color ?? Color.white;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A plain coloured block (shading bands, separators).</summary>
+    public static Image Block(GameObject parent, string name, Color top, Color? bottom = null, float radius = 0f)
+    {
+        var go = UiKit.Element(parent, name);
+        var img = go.AddComponent<Image>();
+        img.color = top;
+        img.gradientBottom = bottom;
+        img.cornerRadius = radius;
         img.raycastTarget = false;
         return img;
     }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Ui;
+using Stomptown.Game.Content.Ui;
+using Stomptown.Game.Level;
+
+namespace Stomptown.Game.Scenes.Mission;
+
+/// <summary>Builds the mission's panels over the HUD; their buttons are bound by <see cref="MissionWiring"/>.</summary>
+public static class MissionPanelsBuilder
+{
+    public static MissionPanels Build(MissionHud hud)
+    {
+        var panels = UiKit.Canvas("Panels", 10);
+
+        // Briefing, with the level's play button (shown once the level freezes).
+        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(760, 460), out var briefCard);
+        briefCard.GetComponent<PanelPopIn>()!.enabled = false;
+        UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
+        var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
+        briefTitle.gameObject.AddComponent<MissionNumberText>();
+        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 130f, 32f, Palette.Text);
+        var goalLine = UiKit.Body(briefCard, "Goal", "", 272f, 44f, 28f, Palette.Gold);
+        goalLine.gameObject.AddComponent<BriefingGoalText>();
+        var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
+        play.isDefault = true;
+        UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(300, 88));
+        play.gameObject.SetActive(false);
+
+        // Pause; Esc and P work its buttons too.
+        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(520, 440), out var pauseCard);
+        UiKit.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
+        UiKit.Title(pauseCard, "Title", "PAUSED", 96f);
+        var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, icon: UiIcon.Play);
+        resume.isDefault = true;
+        var restartP = UiKit.Button(pauseCard, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart);
+        var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home);
+        UiKit.Column(pauseCard, 146f, new Vector2(340, 78), 20f, resume, restartP, mainP);
+        pausePanel.SetActive(false);
+        var shortcut = hud.Root.AddComponent<PauseShortcut>();
+        shortcut.pauseButton = hud.Pause;
+        shortcut.resumeButton = resume;
+
+        // Mission complete.
+        var completePanel = UiKit.CardDialog(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
+        UiKit.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
+        UiKit.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
+        var completeStars = UiKit.Element(completeCard, "Stars");
+        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(220, 52));
+        for (int i = 0; i < 3; i++)
+        {
+            var s = UiKit.Icon(completeStars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
+            UiKit.Rect(s).Place(new Vector2(0, 0.5f), new Vector2(i * 84f + 4f, i == 1 ? -6f : 4f), new Vector2(i == 1 ? 56 : 44, i == 1 ? 56 : 44));
+        }
+        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 198f, 34f, 26f);
+        var scoreRow = UiKit.Element(completeCard, "ScoreRow");
+        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 274), new Vector2(360, 72));
+        var bigCoin = UiKit.Icon(scoreRow, "Coin", UiIcon.Coin, Palette.Gold);
+        UiKit.Rect(bigCoin).Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
+        var levelScore = UiKit.Label(scoreRow, "LevelScore", "0", 62f, TextAnchor.MiddleLeft);
+        levelScore.outlineWidth = 3f;
+        levelScore.gameObject.AddComponent<StoredScoreText>();
+        UiKit.Rect(levelScore).Stretch(left: 126);
+        var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home, fontSize: 28f);
+        var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart, fontSize: 28f);
+        var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, icon: UiIcon.ArrowRight, fontSize: 28f);
+        next.isDefault = true;
+        UiKit.Row(completeCard, 36f, new Vector2(232, 78), 16f, mainC, restartC, next);
+        completePanel.SetActive(false);
+
+        var (timeUp, timeUpRestart, timeUpMain) = LossPanel(panels, "TimeUpPanel", UiIcon.Clock, "TIME'S UP!", "The clock ran out before\nthe target was reached.");
+        var (failed, failedRestart, failedMain) = LossPanel(panels, "FailedPanel", UiIcon.Heart, "MISSION FAILED", "Your monster was brought down.\nTry again!");
+
+        // Break: the advertising panel.
+        var adPanel = UiKit.CardDialog(panels, "CAdd", new Vector2(720, 440), out var adCard);
+        UiKit.Badge(adCard, UiIcon.Ads, Palette.Blue);
+        UiKit.Title(adCard, "Title", "SHORT BREAK", 96f, 50f);
+        var adSpace = UiKit.Panel(adCard, "AdSpace", Color.Hex("#2D7FF9"), 18f);
+        UiKit.Rect(adSpace).Center(new Vector2(0.5f, 0f), new Vector2(0, 212), new Vector2(600, 120));
+        var adText = UiKit.Label(adSpace, "Text", "Advertisement", 36f);
+        adText.outlineWidth = 2f;
+        var close = UiKit.Button(adCard, "Close", "Close", Palette.Orange, icon: UiIcon.Close, fontSize: 32f);
+        close.isDefault = true;
+        close.isCancel = true;
+        UiKit.Row(adCard, 40f, new Vector2(260, 80), 0f, close);
+        adPanel.SetActive(false);
+
+        // Break: the rate prompt.
+        var ratePanel = UiKit.CardDialog(panels, "Rate", new Vector2(700, 440), out var rateCard);
+        UiKit.Badge(rateCard, UiIcon.Heart, Palette.Red);
+        UiKit.Title(rateCard, "Title", "ENJOYING STOMPTOWN?", 96f, 46f);
+        var stars = UiKit.Element(rateCard, "Stars");
+        UiKit.Rect(stars).Center(new Vector2(0.5f, 0f), new Vector2(0, 172), new Vector2(380, 64));
+        for (int i = 0; i < 5; i++)
+        {
+            var s = UiKit.Icon(stars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
+            UiKit.Rect(s).Place(new Vector2(0, 0.5f), new Vector2(i * 78f + 4f, 0), new Vector2(64, 64));
+        }
+        UiKit.Body(rateCard, "Text", "Give us five stars and keep the city falling!", 212f, 70f, 28f);
+        var later = UiKit.Button(rateCard, "Later", "Later", Palette.Grey, fontSize: 32f);
+        later.isCancel = true;
+        var rate = UiKit.Button(rateCard, "RateButton", "Rate", Palette.Gold, icon: UiIcon.Star, fontSize: 32f);
+        rate.isDefault = true;
+        UiKit.Row(rateCard, 40f, new Vector2(240, 80), 24f, later, rate);
+        ratePanel.SetActive(false);
+
+        return new MissionPanels(panels, briefing, statement, play,
+            pausePanel, resume, restartP, mainP,
+            completePanel, mainC, restartC, next,
+            timeUp, timeUpRestart, timeUpMain,
+            failed, failedRestart, failedMain,
+            adPanel, close, ratePanel, later, rate);
+    }
+
+    /// <summary>A hidden losing panel: badge, title, message, and "Restart" / "Main Menu".</summary>
+    private static (GameObject panel, Button restart, Button mainMenu) LossPanel(GameObject panels, string name, UiIcon icon, string title, string text)
+    {
+        var panel = UiKit.CardDialog(panels, name, new Vector2(660, 420), out var card);
+        UiKit.Badge(card, icon, Palette.Red);
+        UiKit.Title(card, "Title", title, 96f, 56f, Palette.Red.Shade(0.3f));
+        UiKit.Body(card, "Text", text, 146f, 90f);
+        var restartButton = UiKit.Button(card, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart, fontSize: 30f);
+        restartButton.isDefault = true;
+        var mainButton = UiKit.Button(card, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home, fontSize: 30f);
+        UiKit.Row(card, 40f, new Vector2(250, 80), 24f, restartButton, mainButton);
+        panel.SetActive(false);
+        return (panel, restartButton, mainButton);
+    }
+}

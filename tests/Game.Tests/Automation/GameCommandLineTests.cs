@@ -1,0 +1,46 @@
+using Stomptown.Engine.Automation;
+using Stomptown.Game.Automation;
+using Stomptown.Game.Scenes;
+
+namespace Stomptown.Game.Tests.Automation;
+
+/// <summary>The game's own options on the engine's command line: --mission and --character.</summary>
+public class GameCommandLineTests
+{
+    [Theory]
+    [InlineData("--mission|11", "--mission needs a mission number from 1 to 10")]
+    [InlineData("--mission|0", "--mission needs a mission number from 1 to 10")]
+    [InlineData("--mission", "--mission needs a mission number from 1 to 10")]
+    [InlineData("--character|2", "--character goes with --mission")]
+    [InlineData("--mission|2|--character|4", "--character needs a character index from 0 to 3")]
+    [InlineData("--mission|2|--scene|Mission", "--mission and --scene cannot be used together")]
+    [InlineData("--scene|1|--mission|2", "--mission and --scene cannot be used together")]
+    public void A_bad_mission_launch_names_what_is_wrong(string args, string expected)
+    {
+        Assert.Null(CommandLine.Parse(args.Split('|'), BuildList.Create(), GameLaunch.CommandLine, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--mission|4|--character|2", BuildList.Mission)]
+    [InlineData("--mission|10", BuildList.Mission)]
+    [InlineData("--scene|Selection", BuildList.Selection)]
+    [InlineData("--scene|PoliceEncounter", BuildList.FirstSandbox + 2)]
+    [InlineData("--headless", BuildList.Consent)]
+    public void A_launch_starts_in_the_scene_its_options_name(string args, int scene)
+    {
+        var o = CommandLine.Parse(args.Split('|'), BuildList.Create(), GameLaunch.CommandLine, out var error);
+        Assert.True(o is not null, error);
+        Assert.Equal(scene, GameLaunch.FirstScene(o));
+    }
+
+    [Fact]
+    public void The_help_names_the_game_and_its_options()
+    {
+        var usage = CommandLine.Usage(GameLaunch.CommandLine);
+        Assert.StartsWith("Usage: stomptown [options]   (or ./play [options])", usage);
+        Assert.Contains("  --mission N             start mission N (1-10) in the mission scene\n", usage);
+        Assert.Contains("  --character I           with --mission: play character I (0-3), stored as \"SelectedHorse\"\n", usage);
+        Assert.Contains("(default $XDG_DATA_HOME/stomptown or ~/.local/share/stomptown)", usage);
+    }
+}
