@@ -13,5 +13,5 @@ public sealed record CityOptions
     public string BoardName { get; init; } = "AudioScript";
 
     /// <summary>The default population times <paramref name="factor"/> (benchmarks).</summary>
-    public CityOptions Scaled(int factor) => this with { Civilians = Civilians * factor, DrivingCars = DrivingCars * factor, ParkedCars = ParkedCars * factor };
+    public CityOptions Scaled(int factor) => factor <= 1 ? this : this with { Civilians = Civilians * factor, DrivingCars = DrivingCars * factor, ParkedCars = ParkedCars * factor };
 }

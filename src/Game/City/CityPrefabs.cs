@@ -41,9 +41,10 @@ public static class CityPrefabs
                     var at = new Vector3(MathF.Cos(a) * hx, 0.8f, MathF.Sin(a) * hz);
                     var d = Child(root, "Dust", at).AddComponent<ParticleEffect>();
                     d.preset = ParticlePreset.Dust;
-                    d.burst = 18;
-                    d.startSize = 3.5f;
-                    d.endSize = 11f;
+                    d.burst = 28;
+                    d.startSize = 4f;
+                    d.endSize = 13f;
+                    d.startColor = new Color(0.74f, 0.67f, 0.56f, 0.85f);
                     d.speed = 5f;
                     d.lifetime = 2.8f;
                     d.direction = Vector3.Normalize(new Vector3(at.X, 0.4f, at.Z));
@@ -54,10 +55,33 @@ public static class CityPrefabs
                     var smoke = Child(root, "Smoke", new Vector3(0, 3f + i * 8f, 0)).AddComponent<ParticleEffect>();
                     smoke.preset = ParticlePreset.Smoke;
                     smoke.emitterRadius = MathF.Max(width, depth) * 0.6f;
-                    smoke.emissionRate = 24f;
-                    smoke.startSize = 4f;
-                    smoke.endSize = 12f;
+                    smoke.emissionRate = 30f;
+                    smoke.startSize = 5f;
+                    smoke.endSize = 14f;
+                    smoke.startColor = new Color(0.62f, 0.57f, 0.5f, 0.7f);
+                    smoke.midColor = new Color(0.6f, 0.56f, 0.5f, 0.45f);
                     smoke.seed = (uint)(20 + i);
+                }
+                // Chunks of facade raining down round the footprint.
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = i * MathF.PI / 2f + 0.4f;
+                    var debris = Child(root, "Debris", new Vector3(MathF.Cos(a) * hx, 10f, MathF.Sin(a) * hz)).AddComponent<ParticleEffect>();
+                    debris.preset = ParticlePreset.Custom;
+                    debris.looping = true;
+                    debris.emissionRate = 14f;
+                    debris.lifetime = 1.4f;
+                    debris.speed = 2f;
+                    debris.spread = 0.8f;
+                    debris.gravity = 9.8f;
+                    debris.emitterRadius = 3f;
+                    debris.startSize = 0.7f;
+                    debris.endSize = 0.5f;
+                    debris.startColor = new Color(0.45f, 0.43f, 0.4f, 1f);
+                    debris.midColor = new Color(0.4f, 0.38f, 0.36f, 1f);
+                    debris.endColor = new Color(0.35f, 0.33f, 0.3f, 0f);
+                    debris.maxParticles = 32;
+                    debris.seed = (uint)(40 + i);
                 }
                 return root;
             });

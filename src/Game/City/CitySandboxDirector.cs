@@ -29,7 +29,10 @@ public class CitySandboxDirector : Behaviour
         {
             case 0 when clock > 1.5f: StrikeTower(); break;
             case 1 when clock > 3f: StrikeTower(); break;
-            case 2 when clock > 4.5f: StrikeTower(); break;
+            case 2 when clock > 4.5f:
+                if (IsAlive(tower)) Look(tower!.transform.position + new Vector3(-30f, 9f, -34f), tower.transform.position + new Vector3(0, 13f, 0));
+                StrikeTower();
+                break;
             case 3 when clock > 6f: Wreck(); break;
             case 4 when clock > 7f: KnockCrowd(); break;
             case 5 when clock > 8f: Sweep(); break;
@@ -62,7 +65,12 @@ public class CitySandboxDirector : Behaviour
 
     private void KnockCrowd()
     {
-        Look(transform.position + new Vector3(-6f, 6f, -12f), transform.position + new Vector3(-2f, 0.5f, 0f));
+        var mid = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < crowd.Count; i++)
+            if (IsAlive(crowd[i])) { mid += crowd[i].transform.position; n++; }
+        if (n > 0) mid /= n;
+        Look(mid + new Vector3(-7f, 5f, -9f), mid + new Vector3(0, 0.3f, 0));
         for (int i = 0; i < crowd.Count; i++)
         {
             var c = crowd[i];
@@ -72,7 +80,8 @@ public class CitySandboxDirector : Behaviour
             {
                 rb.isKinematic = false;
                 var away = Vector3.Normalize(c.Pelvis.position - transform.position + new Vector3(0, 0.01f, 0));
-                rb.AddForce((away * 6f + new Vector3(0, 4f, 0)) * rb.mass, ForceMode.Impulse);
+                // Struck high on the chest, so the body topples as it flies.
+                rb.AddForceAtPosition((away * 6f + new Vector3(0, 3f, 0)) * rb.mass, c.Pelvis.position + new Vector3(0, 0.8f, 0), ForceMode.Impulse);
             }
         }
     }

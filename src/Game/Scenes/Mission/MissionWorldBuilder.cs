@@ -37,7 +37,7 @@ public static class MissionWorldBuilder
 
         // The city brings the level's sound board, whose object is the level's audio holder:
         // the countdown silences it (music and all) when time is up.
-        var city = CityBuilder.Build(new CityOptions { BoardName = TimeCounter.AudioHolderName });
+        var city = CityBuilder.Build(new CityOptions { BoardName = TimeCounter.AudioHolderName }.Scaled(CityPopulation.Current.Factor));
         var player = StandInCharacter.Build();
         city.SetTarget(player.Player.transform);
         var holder = StartPoints();
