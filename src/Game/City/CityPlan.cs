@@ -226,12 +226,13 @@ public sealed class CityPlan
 
     /// <summary>
     /// Parks <paramref name="count"/> cars in the parking strips of the streets leading out of
-    /// the crossing at <paramref name="crossing"/>, from 16 m out, nearest first.
+    /// the crossing at <paramref name="crossing"/>, 16 to 40 m out, nearest first.
     /// </summary>
     public void ParkNear(Vector3 crossing, int count)
     {
         var spots = new List<CarSpot>();
-        for (float d = 16f; d <= 52f; d += 7f)
+        // Out to 40 m only: nearer the next crossing the loops cut their corners through the strip.
+        for (float d = 16f; d <= 40f; d += 6f)
             for (int dir = 0; dir < 4; dir++)
                 for (int side = -1; side <= 1; side += 2)
                 {
