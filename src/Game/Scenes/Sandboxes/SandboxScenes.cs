@@ -14,6 +14,8 @@ public static class SandboxScenes
         new(CityBlockSandbox.Name, CityBlockSandbox.Build),
         new(CharacterGroundSandbox.Name, CharacterGroundSandbox.Build),
         new(PoliceEncounterSandbox.Name, PoliceEncounterSandbox.Build),
+        new(StorageSandbox.Name, StorageSandbox.Build),
+        new(RenderLabSandbox.Name, RenderLabSandbox.Build),
         new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
     ];
 }
