@@ -32,7 +32,7 @@ public static class CityBuilder
         }
         var handles = new CityHandles { Root = root, Plan = plan, Board = new AudioScriptHandle(board) };
         Ground(root);
-        Streets(root, plan);
+        Streets(root, plan, options.Seed);
 
         var buildingPrefabs = new Dictionary<(int, int, int, int), Prefab>();
         var obstacles = new List<Bounds>();
@@ -60,7 +60,7 @@ public static class CityBuilder
         var sidewalk = plan.sidewalkPoints.ToArray();
         Civilians(root, options, sidewalk, handles);
 
-        var nav = NavMeshBuildSettings.Around(Vector3.Zero, CityPlan.HalfSpan * 2f + 30f, CityPlan.HalfSpan * 2f + 30f, 1f, 0.4f);
+        var nav = NavMeshBuildSettings.Around(Vector3.Zero, CityPlan.HalfSpan * 2f + 30f, CityPlan.HalfSpan * 2f + 30f, NavCell, 0.4f);
         Engine.Core.Runtime.Current.Navigation.Build(nav, obstacles);
         return handles;
     }
@@ -89,16 +89,29 @@ public static class CityBuilder
         ground.transform.SetParent(root.transform, false);
         ground.transform.localPosition = new Vector3(0, -0.5f, 0);
         var r = ground.AddComponent<MeshRenderer>();
-        r.mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(size, 1f, size)).ToMesh("ground");
+        r.mesh = kit.Get("ground", () => new MeshBuilder().AddBox(Vector3.Zero, new Vector3(size, 1f, size)).ToMesh("ground"));
         r.material = kit.Grass;
         r.isStatic = true;
         ground.AddComponent<BoxCollider>().size = new Vector3(size, 1f, size);
     }
 
-    /// <summary>Asphalt, lane marks, sidewalks and block floors, each merged into one static mesh.</summary>
-    private static void Streets(GameObject root, CityPlan plan)
+    /// <summary>
+    /// Asphalt, lane marks, sidewalks and block floors, each merged into one static mesh, made
+    /// once per seed and runtime (a restarted mission draws the same streets again).
+    /// </summary>
+    private static void Streets(GameObject root, CityPlan plan, int seed)
     {
         var kit = CityKit.Shared();
+        string key = "-" + seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (kit.Has("asphalt" + key))
+        {
+            Static(root, "Asphalt", kit.Get("asphalt" + key, null!), kit.Asphalt);
+            Static(root, "LaneMarks", kit.Get("lane-marks" + key, null!), kit.LaneMark);
+            Static(root, "Sidewalks", kit.Get("sidewalks" + key, null!), kit.Sidewalk);
+            Static(root, "Yards", kit.Get("yards" + key, null!), kit.Plain("#A7A39B"));
+            Static(root, "Lawns", kit.Get("lawns" + key, null!), kit.Grass);
+            return;
+        }
         float len = CityPlan.HalfSpan * 2f + CityPlan.SidewalkEdge * 2f;
         var asphalt = new MeshBuilder();
         var marks = new MeshBuilder();
@@ -129,11 +142,11 @@ public static class CityBuilder
                 var floor = kind is CityPlan.BlockKind.Park or CityPlan.BlockKind.Houses or CityPlan.BlockKind.Corn ? lawns : floors;
                 floor.AddBox(c + new Vector3(0, 0.15f, 0), new Vector3(CityPlan.BlockHalf * 2f, 0.04f, CityPlan.BlockHalf * 2f));
             }
-        Static(root, "Asphalt", asphalt.ToMesh("asphalt"), kit.Asphalt);
-        Static(root, "LaneMarks", marks.ToMesh("lane-marks"), kit.LaneMark);
-        Static(root, "Sidewalks", walks.ToMesh("sidewalks"), kit.Sidewalk);
-        Static(root, "Yards", floors.ToMesh("yards"), kit.Plain("#A7A39B"));
-        Static(root, "Lawns", lawns.ToMesh("lawns"), kit.Grass);
+        Static(root, "Asphalt", kit.Get("asphalt" + key, () => asphalt.ToMesh("asphalt")), kit.Asphalt);
+        Static(root, "LaneMarks", kit.Get("lane-marks" + key, () => marks.ToMesh("lane-marks")), kit.LaneMark);
+        Static(root, "Sidewalks", kit.Get("sidewalks" + key, () => walks.ToMesh("sidewalks")), kit.Sidewalk);
+        Static(root, "Yards", kit.Get("yards" + key, () => floors.ToMesh("yards")), kit.Plain("#A7A39B"));
+        Static(root, "Lawns", kit.Get("lawns" + key, () => lawns.ToMesh("lawns")), kit.Grass);
     }
 
     private static void Static(GameObject root, string name, Mesh mesh, Material mat)
@@ -206,11 +219,14 @@ public static class CityBuilder
             int crowd = n % 5;
             var pool = crowd < crowds.Count && near[crowd].Count > 0 ? near[crowd] : anywhere;
             var at = pool[rng.Next(0, pool.Count)] + new Vector3((float)rng.NextDouble() * 2f - 1f, 0, (float)rng.NextDouble() * 2f - 1f);
-            var walker = EngineObject.Instantiate(prefab, at, MathUtil.Euler(0, rng.Next(0, 360), 0), root.transform);
-            walker.GetComponent<SidewalkWalker>()!.points = sidewalk;
-            handles.Civilians.Add(walker.GetComponent<CharacterAI>()!);
+            var person = CityPrefabs.SpawnCivilian(prefab, at, MathUtil.Euler(0, rng.Next(0, 360), 0), root.transform);
+            person.GetComponent<SidewalkWalker>()!.points = sidewalk;
+            handles.Civilians.Add(person);
         }
     }
+
+    /// <summary>Walking-grid cell, metres: two cells across a sidewalk, a quarter of the memory of 1 m cells.</summary>
+    public const float NavCell = 1.5f;
 
     /// <summary>How far from every mission's start point people are placed, metres: beyond a fighter's alert area, so nobody crowds the player as a mission opens.</summary>
     public const float StartClearance = 22f;

@@ -101,6 +101,8 @@ public sealed class CityKit
     public Material CarPaint(int paint) => Mat("paint-" + paint, () => new Material(CarPaints[paint % CarPaints.Length]) { useVertexColors = true });
     public Material VertexColoured => Mat("vertex", () => new Material(Color.white) { useVertexColors = true });
 
+    public bool Has(string name) => meshes.ContainsKey(name);
+
     public Mesh Get(string name, Func<Mesh> make)
     {
         if (!meshes.TryGetValue(name, out var m)) meshes[name] = m = make();

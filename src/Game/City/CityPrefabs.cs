@@ -470,6 +470,19 @@ public static class CityPrefabs
         return walker;
     });
 
+    /// <summary>
+    /// A copy of a person's template at <paramref name="at"/>, its body put beside its walker at
+    /// once (the body is its own object, so the copy's placement alone leaves it where it was
+    /// made, and a crowd of bodies piled on one spot costs the physics broad phase dearly).
+    /// </summary>
+    public static CharacterAI SpawnCivilian(Prefab person, Vector3 at, Quaternion rotation, Transform? parent = null)
+    {
+        var walker = EngineObject.Instantiate(person, at, rotation, parent);
+        var ai = walker.GetComponent<CharacterAI>()!;
+        if (EngineObject.IsAlive(ai.ThisRagdol)) ai.ThisRagdol.SetPositionAndRotation(at, rotation);
+        return ai;
+    }
+
     private static GameObject Child(GameObject parent, string name, Vector3 at)
     {
         var go = new GameObject(name);

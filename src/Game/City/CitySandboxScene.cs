@@ -80,9 +80,9 @@ public static class CitySandboxScene
         Vector3[] walk = [new(-10, 0, -2), new(10, 0, -2), new(10, 0, 2), new(-10, 0, 2), new(0, 0, -3), new(4, 0, 1)];
         for (int i = 0; i < 12; i++)
         {
-            var w = Place(CityPrefabs.Civilian(i % 2 == 0, i % 4 == 1, i * 5), new Vector3(-6 + (i % 6) * 2.4f, 0, -2 + (i / 6) * 2.5f), root, i * 30f);
-            w.GetComponent<SidewalkWalker>()!.points = walk;
-            director.crowd.Add(w.GetComponent<CharacterAI>()!);
+            var p = CityPrefabs.SpawnCivilian(CityPrefabs.Civilian(i % 2 == 0, i % 4 == 1, i * 5), new Vector3(-6 + (i % 6) * 2.4f, 0, -2 + (i / 6) * 2.5f), MathUtil.Euler(0, i * 30f, 0), root.transform);
+            p.GetComponent<SidewalkWalker>()!.points = walk;
+            director.crowd.Add(p);
         }
         Engine.Core.Runtime.Current.Navigation.Build(Engine.Navigation.NavMeshBuildSettings.Around(Vector3.Zero, 120, 120, 1f, 0.4f),
             [new Bounds(new Vector3(14, 16, 14), new Vector3(14, 32, 12)), new Bounds(new Vector3(-4, 8, 18), new Vector3(12, 16, 12)), new Bounds(new Vector3(30, 11, 16), new Vector3(10, 22, 14))]);

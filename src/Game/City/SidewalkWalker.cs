@@ -12,9 +12,10 @@ namespace Stomptown.Game.City;
 public class SidewalkWalker : Behaviour
 {
     public Vector3[] points = [];
-    /// <summary>Only points within this distance of where the person stands are picked, metres.</summary>
-    public float range = 45f;
+    /// <summary>Only points within this distance of where the person stands are picked, metres (short strolls keep path searches small).</summary>
+    public float range = 25f;
 
+    private readonly List<Vector3> nearby = new();
     private NavMeshAgent? agent;
     private CharacterAI? ai;
     private float wait;
@@ -23,7 +24,21 @@ public class SidewalkWalker : Behaviour
     {
         agent = GetComponent<NavMeshAgent>();
         ai = GetComponent<CharacterAI>();
-        wait = Random.Range(0f, 1.5f);
+        // Not all at once, and not in the first half second: a freshly opened level stays still while it settles.
+        wait = Random.Range(0.5f, 2.5f);
+        FindNearby();
+    }
+
+    /// <summary>The points within <see cref="range"/> of here (and more than 4 m away), found once.</summary>
+    private void FindNearby()
+    {
+        nearby.Clear();
+        var here = transform.position;
+        for (int i = 0; i < points.Length; i++)
+        {
+            float d = Vector3.DistanceSquared(points[i], here);
+            if (d < range * range && d > 16f) nearby.Add(points[i]);
+        }
     }
 
     protected override void Update()
@@ -33,17 +48,10 @@ public class SidewalkWalker : Behaviour
         wait -= Time.deltaTime;
         if (wait > 0f) return;
         wait = Random.Range(0.5f, 3f);
-        var here = transform.position;
-        // A few tries for a point in range; the search is bounded so a lonely walker costs nothing.
-        for (int i = 0; i < 6; i++)
-        {
-            var p = points[Random.Range(0, points.Length)];
-            if (Vector3.DistanceSquared(p, here) < range * range && Vector3.DistanceSquared(p, here) > 16f)
-            {
-                agent.speed = 1.4f + Random.Range(0f, 0.6f);
-                agent.SetDestination(p);
-                return;
-            }
-        }
+        // Knocked about or chasing, a person may end up far from where it started: look again.
+        if (nearby.Count == 0 || Vector3.DistanceSquared(nearby[0], transform.position) > 4f * range * range) FindNearby();
+        if (nearby.Count == 0) return;
+        agent.speed = 1.4f + Random.Range(0f, 0.6f);
+        agent.SetDestination(nearby[Random.Range(0, nearby.Count)]);
     }
 }

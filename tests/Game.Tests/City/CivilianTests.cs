@@ -19,9 +19,8 @@ public class CivilianTests
         using var _ = rt.Enter();
         var target = new GameObject("Target").transform;
         target.position = targetAt;
-        var walker = EngineObject.Instantiate(CityPrefabs.Civilian(true, fighter, 3), Vector3.Zero, Quaternion.Identity);
-        walker.GetComponent<SidewalkWalker>()!.enabled = false;
-        var ai = walker.GetComponent<CharacterAI>()!;
+        var ai = CityPrefabs.SpawnCivilian(CityPrefabs.Civilian(true, fighter, 3), Vector3.Zero, Quaternion.Identity);
+        ai.GetComponent<SidewalkWalker>()!.enabled = false;
         ai.Target = target;
         return new Scene(ai, target);
     }

@@ -251,9 +251,8 @@ public class MeleeTests
 
     private static (HitBox box, CharacterAI ai) Target()
     {
-        var walker = EngineObject.Instantiate(CityPrefabs.Civilian(false, false, 1), new Vector3(0, 0, 0), Quaternion.Identity);
-        walker.GetComponent<SidewalkWalker>()!.enabled = false;
-        var ai = walker.GetComponent<CharacterAI>()!;
+        var ai = CityPrefabs.SpawnCivilian(CityPrefabs.Civilian(false, false, 1), Vector3.Zero, Quaternion.Identity);
+        ai.GetComponent<SidewalkWalker>()!.enabled = false;
         return (ai.Pelvis.GetComponent<HitBox>()!, ai);
     }
 
