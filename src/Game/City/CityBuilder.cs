@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Audio;
@@ -55,7 +56,7 @@ public static class CityBuilder
             var car = EngineObject.Instantiate(Paint(c.paint), c.position, MathUtil.Euler(0, c.yaw, 0), root.transform);
             handles.Cars.Add(car.GetComponent<Cars>()!);
         }
-        Traffic(root, plan, options.DrivingCars, Paint, handles);
+        Traffic(root, options.DrivingCars, Paint, handles);
 
         var sidewalk = plan.sidewalkPoints.ToArray();
         Civilians(root, options, sidewalk, handles);
@@ -159,24 +160,32 @@ public static class CityBuilder
         r.isStatic = true;
     }
 
-    /// <summary>Cars spread evenly round the lane loops, so cars of one loop never catch each other.</summary>
-    private static void Traffic(GameObject root, CityPlan plan, int count, Func<int, Prefab> paint, CityHandles handles)
+    /// <summary>
+    /// The street grid as the traffic package's network (one lane each way, 1.75 m from the
+    /// centre line), and <paramref name="count"/> cars driving it, spread over its lanes.
+    /// </summary>
+    private static void Traffic(GameObject root, int count, Func<int, Prefab> paint, CityHandles handles)
     {
-        if (plan.loops.Count == 0) return;
-        for (int n = 0; n < count; n++)
+        var grid = new StreetGrid(new Vector3(CityPlan.StreetAt(0), 0, CityPlan.StreetAt(0)), CityPlan.Blocks + 1, CityPlan.Blocks + 1, CityPlan.Pitch, CityPlan.Curb * 2f)
         {
-            var loop = plan.loops[n % plan.loops.Count];
-            int lap = n / plan.loops.Count;
-            int start = (lap * 3 + n) % loop.Length;
-            var a = loop[start];
-            var b = loop[(start + 1) % loop.Length];
-            var at = Vector3.Lerp(a, b, 0.5f);
-            var car = EngineObject.Instantiate(paint(n * 3 + 1), at, MathUtil.LookRotation(Vector3.Normalize(b - a)), root.transform);
-            var t = car.GetComponent<CityTrafficCar>()!;
-            t.route = loop;
-            t.nextPoint = (start + 1) % loop.Length;
-            t.cruiseSpeed = 7f + (n % 4);
+            laneOffset = CityPlan.LaneOffset,
+        };
+        var network = StreetNetwork.FromGrid(grid);
+        handles.Streets = network;
+        if (count <= 0) return;
+        int n = 0;
+        foreach (var (lane, at) in network.SpawnPlaces(count, 16f))
+        {
+            var l = network.lanes[lane];
+            var car = EngineObject.Instantiate(paint(n * 3 + 1), l.PointAt(at), MathUtil.LookRotation(l.direction), root.transform);
+            var body = car.GetComponent<Rigidbody>()!;
+            body.isKinematic = true;
+            body.useGravity = false;
+            var driver = car.GetComponent<TrafficCar>()!;
+            driver.cruiseSpeed = 7f + (n % 4);
+            driver.Place(network, lane, at);
             handles.Cars.Add(car.GetComponent<Cars>()!);
+            n++;
         }
     }
 

@@ -1,4 +1,5 @@
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Traffic;
 
 namespace Stomptown.Game.City;
 
@@ -11,6 +12,8 @@ public sealed class CityHandles
     public List<Building> Buildings { get; } = new();
     public List<Cars> Cars { get; } = new();
     public List<CharacterAI> Civilians { get; } = new();
+    /// <summary>The streets as the traffic package's network.</summary>
+    public StreetNetwork? Streets { get; set; }
 
     /// <summary>Points every person's reactions at the player.</summary>
     public void SetTarget(Transform? target)

@@ -29,8 +29,6 @@ public sealed class CityPlan
     public readonly List<BuildingSpot> buildings = new();
     public readonly List<ItemSpot> items = new();
     public readonly List<CarSpot> parked = new();
-    /// <summary>Lane loops, one per block that has traffic, each a closed list of points.</summary>
-    public readonly List<Vector3[]> loops = new();
     public readonly List<Vector3> sidewalkPoints = new();
 
     public static float StreetAt(int i) => -HalfSpan + i * Pitch;
@@ -64,7 +62,6 @@ public sealed class CityPlan
                     case BlockKind.Houses: Houses(c, rng); break;
                 }
                 Sidewalk(c, rng, x, z);
-                if (kinds[x, z] != BlockKind.Corn && (x + z) % 2 == 0) loops.Add(Loop(c));
             }
         OuterPoles();
         ParkCars(rng, parkedCars);
@@ -179,19 +176,6 @@ public sealed class CityPlan
         }
     }
 
-    /// <summary>A clockwise loop on the lane that runs beside this block, with cut corners.</summary>
-    private static Vector3[] Loop(Vector3 c)
-    {
-        float r = Pitch * 0.5f - LaneOffset, cut = 5f;
-        return
-        [
-            c + new Vector3(-r + cut, 0, r), c + new Vector3(r - cut, 0, r),
-            c + new Vector3(r, 0, r - cut), c + new Vector3(r, 0, -r + cut),
-            c + new Vector3(r - cut, 0, -r), c + new Vector3(-r + cut, 0, -r),
-            c + new Vector3(-r, 0, -r + cut), c + new Vector3(-r, 0, r - cut),
-        ];
-    }
-
     private void OuterPoles()
     {
         float edge = HalfSpan + Curb + 1.5f;
@@ -231,7 +215,7 @@ public sealed class CityPlan
     public void ParkNear(Vector3 crossing, int count)
     {
         var spots = new List<CarSpot>();
-        // Out to 40 m only: nearer the next crossing the loops cut their corners through the strip.
+        // Out to 40 m only: nearer the next crossing turning cars sweep the strip's corner.
         for (float d = 16f; d <= 40f; d += 6f)
             for (int dir = 0; dir < 4; dir++)
                 for (int side = -1; side <= 1; side += 2)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Packages.Tween;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
@@ -207,8 +208,9 @@ public static class CityPrefabs
     });
 
     /// <summary>
-    /// A city car, parked or driving: a heavy dynamic body (kicks are sized for it), the dragon's
-    /// wreck reaction, a damage component for kicks and weapons, and the traffic car component.
+    /// A city car: a heavy body (kicks are sized for it; dynamic when parked, kinematic while the
+    /// traffic package drives it), the dragon's wreck reaction, a damage component for kicks and
+    /// weapons, and (not on police cars) the traffic package's car with its wreck template.
     /// </summary>
     public static Prefab Car(int paint, bool police = false) => new(police ? "PoliceCar" : "Car", () =>
     {
@@ -232,8 +234,16 @@ public static class CityPrefabs
         dm.HP = 100;
         dm.Effect = BurningWreck;
         dm.UseRotationOf = EffectRotations.Self;
-        var traffic = go.AddComponent<CityTrafficCar>();
-        traffic.wreck = Wreck;
+        if (!police)
+        {
+            var traffic = go.AddComponent<TrafficCar>();
+            traffic.wreckTemplate = Wreck;
+            traffic.cruiseSpeed = 9f;
+            // It stops for the creature and for people crossing.
+            traffic.yieldTags.Add(CityTags.Male);
+            traffic.yieldTags.Add(CityTags.Female);
+            traffic.honkClip = Stomptown.Game.Audio.SoundBoardClips.Shared().horn;
+        }
         return go;
     });
 

@@ -1,5 +1,6 @@
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Physics;
 
 namespace Stomptown.Game.City;
@@ -20,14 +21,8 @@ public class HandPickUp : Behaviour
     public Transform? Ref;
     public GameObject? Car;
 
-    /// <summary>
-    /// The wreck template of a traffic car, or null when the object carries no traffic car
-    /// component. The city's cars answer through <see cref="TrafficCarWreck"/>.
-    /// </summary>
-    public static Func<GameObject, Prefab?> WreckTemplateOf = TrafficCarWreck;
-
-    /// <summary>The city's traffic car component and its wreck, if the object has one.</summary>
-    public static Prefab? TrafficCarWreck(GameObject o) => o.TryGetComponent<CityTrafficCar>(out var car) ? car.wreck : null;
+    /// <summary>The wreck template of the traffic package's car on <paramref name="o"/>, or null when it carries none.</summary>
+    public static Prefab? WreckTemplateOf(GameObject o) => o.TryGetComponent<TrafficCar>(out var car) ? car.wreckTemplate : null;
 
     protected override void Update()
     {
@@ -58,8 +53,9 @@ public class HandPickUp : Behaviour
     {
         var o = col.gameObject;
         bool traffic = o.CompareTag(CityTags.TrafficCar);
-        var wreck = traffic ? WreckTemplateOf(o) : null;
-        if (traffic && wreck is not null)
+        bool packaged = traffic && o.TryGetComponent<TrafficCar>(out _);
+        var wreck = packaged ? WreckTemplateOf(o) : null;
+        if (packaged && wreck is not null)
         {
             Car = Instantiate(wreck, o.transform.position, o.transform.rotation);
             if (Car.TryGetComponent<Rigidbody>(out var body)) body.useGravity = false;

@@ -1,6 +1,7 @@
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.Opponents;
 
@@ -35,7 +36,18 @@ public class KickImact : Behaviour
         var body = col.attachedRigidbody;
         if (body is null) return;
         float forward, up, torque;
-        if (o.CompareTag(CityTags.TrafficCar)) (forward, up, torque) = (TrafficForward, TrafficUp, TrafficTorque);
+        if (o.CompareTag(CityTags.TrafficCar))
+        {
+            // The traffic package drives its cars as kinematic bodies; a kick knocks one out of
+            // the traffic and lets physics have it, or the push would move nothing.
+            if (o.TryGetComponent<TrafficCar>(out var driven) && body.isKinematic)
+            {
+                driven.Knock();
+                body.isKinematic = false;
+                body.useGravity = true;
+            }
+            (forward, up, torque) = (TrafficForward, TrafficUp, TrafficTorque);
+        }
         else if (o.CompareTag(CityTags.PoliceCar))
         {
             body.isKinematic = false;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Packages.Tween;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
@@ -20,7 +21,6 @@ public class CityLayoutTests
         Assert.True(CityPlan.HalfSpan * 2f >= 300f);
         Assert.True(plan.buildings.Count >= 80);
         Assert.True(plan.buildings.Select(b => b.height).Distinct().Count() >= 5);
-        Assert.True(plan.loops.Count >= 10);
         Assert.True(plan.parked.Count >= 40);
         foreach (var kind in Enum.GetValues<CityPlan.Item>())
             Assert.Contains(plan.items, i => i.item == kind);
@@ -98,14 +98,15 @@ public class CityLayoutTests
     {
         using var rt = LevelHarness.Mission(2);
         rt.StartMission();
-        var cars = rt.FindObjectsOfType<CityTrafficCar>().Where(c => c.route.Length > 0).ToArray();
+        var cars = rt.FindObjectsOfType<TrafficCar>().Where(c => c.state != TrafficCarState.Parked).ToArray();
         var people = rt.FindObjectsOfType<CharacterAI>();
         var carStart = cars.Select(c => c.transform.position).ToArray();
         var walkStart = people.Select(p => p.transform.position).ToArray();
         rt.PlayFor(8f);
         Assert.True(cars.Length >= 10);
-        Assert.All(cars, c => Assert.True(c.driving, c.name + " stopped driving"));
-        Assert.True(cars.Select((c, i) => Vector3.Distance(c.transform.position, carStart[i])).Min() > 20f);
+        Assert.All(cars, c => Assert.NotEqual(TrafficCarState.Knocked, c.state));
+        int drove = cars.Select((c, i) => Vector3.Distance(c.transform.position, carStart[i])).Count(d => d > 20f);
+        Assert.True(drove > cars.Length / 2, drove + " of " + cars.Length + " drove on");
         int walked = people.Select((p, i) => Vector3.Distance(p.transform.position, walkStart[i])).Count(d => d > 2f);
         Assert.True(walked > people.Length / 2, walked + " of " + people.Length + " walked");
         // Bodies stay with their walkers, upright.

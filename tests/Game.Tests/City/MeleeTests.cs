@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.City;
 using Stomptown.Game.Opponents;
@@ -76,6 +77,30 @@ public class MeleeTests
         Assert.Equal(50, car.GetComponent<DamageManager>()!.hp);
         Assert.False(kick.GetComponent<BoxCollider>()!.enabled);
         Assert.Equal(1, rt.Plays("kick"));
+    }
+
+    [Fact]
+    public void A_kick_knocks_a_driving_traffic_car_out_of_the_traffic_and_throws_it()
+    {
+        Rigidbody body = null!;
+        TrafficCar driver = null!;
+        using var rt = CityHarness.World(() =>
+        {
+            Character(out var root);
+            Foot(root);
+            // One street along z through the kicker, its lane on the centre line.
+            var network = StreetNetwork.FromGrid(new StreetGrid(new Vector3(0, 0, -50), 1, 2, 100f) { laneOffset = 0f });
+            var car = EngineObject.Instantiate(CityPrefabs.Car(2), new Vector3(0, 0, 3f), Quaternion.Identity);
+            body = car.GetComponent<Rigidbody>()!;
+            body.isKinematic = true;
+            driver = car.GetComponent<TrafficCar>()!;
+            int lane = network.lanes[0].direction.Z > 0 ? 0 : 1;
+            driver.Place(network, lane, 3f - network.lanes[lane].start.Z);
+        });
+        rt.Frames(3);
+        Assert.Equal(TrafficCarState.Knocked, driver.state);
+        Assert.False(body.isKinematic);
+        Assert.True(body.velocity.Z > 10f, "v " + body.velocity);
     }
 
     [Fact]
@@ -180,7 +205,7 @@ public class MeleeTests
         {
             g = Hand(Vector3.UnitZ);
             traffic = CarAt("TrafficCar", new Vector3(0, 0.3f, 2f), 1500f).gameObject;
-            traffic.AddComponent<CityTrafficCar>().wreck = CityPrefabs.Wreck;
+            traffic.AddComponent<TrafficCar>().wreckTemplate = CityPrefabs.Wreck;
         });
         rt.Frames(3);
         var held = g.hand.Car!;

@@ -16,6 +16,8 @@ public static class SandboxScenes
         new(PoliceEncounterSandbox.Name, PoliceEncounterSandbox.Build),
         new(StorageSandbox.Name, StorageSandbox.Build),
         new(RenderLabSandbox.Name, RenderLabSandbox.Build),
+        new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
+        new(EngineSandboxScene.Name, EngineSandboxScene.Build),
         new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
     ];
 }
