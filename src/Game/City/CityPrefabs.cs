@@ -469,8 +469,9 @@ public static class CityPrefabs
         var health = walker.AddComponent<HealthManager>();
         health.HP = 100;
         health.EnemyTag = CityTags.Hammer;
-        var hit = pelvis.gameObject.AddComponent<HitBox>();
-        hit.AI = ai;
+        // Hit volumes on the hips and the torso (the legs swing free and are not struck).
+        pelvis.gameObject.AddComponent<HitBox>().AI = ai;
+        pelvis.Find(CivilianModel.Spine)!.gameObject.AddComponent<HitBox>().AI = ai;
         var death = body.AddComponent<OnDeathCharacterAi>();
         death.Pelvis = pelvis;
         death.DeathFx = DeathSparks;

@@ -1,15 +1,16 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Ragdoll;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 
 namespace Stomptown.Game.City;
 
 /// <summary>
-/// A city person's visible body and its animations: a low-poly figure whose hips carry the
-/// body's physics (one box that falls and tumbles, with the limbs riding on it) and whose limbs
-/// are the bones the clips turn.
+/// A city person's visible body and its animations: a low-poly figure of four physics bodies
+/// (hips, torso with head and arms, two legs) joined at hip and waist by the ragdoll package,
+/// whose bones are also the ones the clips turn.
 /// </summary>
 public static class CivilianModel
 {
@@ -75,17 +76,16 @@ public static class CivilianModel
         string key = (male ? "m" : "f") + look % 64;
 
         var root = new GameObject(male ? "ManBody" : "WomanBody");
+        string tag = male ? CityTags.Male : CityTags.Female;
         var hips = Part(root.transform, Hips, new Vector3(0, 0.95f, 0));
-        hips.gameObject.tag = male ? CityTags.Male : CityTags.Female;
-        var rb = hips.gameObject.AddComponent<Rigidbody>();
-        rb.mass = 70f;
-        rb.isKinematic = true;
-        var box = hips.gameObject.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.5f, 1.6f, 0.35f);
-        box.center = new Vector3(0, 0.15f, 0);
+        hips.gameObject.tag = tag;
+        Bone(hips, 20f, new Vector3(0.44f, 0.3f, 0.3f), Vector3.Zero);
         Draw(hips, kit.Get("hips-" + key, () => new MeshBuilder().AddBox(new Vector3(0, 0, 0), new Vector3(0.42f, 0.22f, 0.26f), legs).ToMesh("hips")));
 
         var spine = Part(hips, Spine, new Vector3(0, 0.1f, 0));
+        // The torso's box reaches over the head: one body for chest, head and arms.
+        spine.gameObject.tag = tag;
+        Bone(spine, 30f, new Vector3(0.48f, 0.95f, 0.3f), new Vector3(0, 0.45f, 0));
         Draw(spine, kit.Get("torso-" + key, () =>
         {
             var b = new MeshBuilder();
@@ -124,6 +124,7 @@ public static class CivilianModel
         foreach (var (name, x) in new[] { (LeftLeg, -0.12f), (RightLeg, 0.12f) })
         {
             var leg = Part(hips, name, new Vector3(x, -0.05f, 0));
+            Bone(leg, 10f, new Vector3(0.17f, 0.85f, 0.2f), new Vector3(0, -0.45f, 0));
             Draw(leg, kit.Get("leg-" + key, () =>
             {
                 var b = new MeshBuilder();
@@ -134,9 +135,27 @@ public static class CivilianModel
         }
         var anim = root.AddComponent<Animator>();
         anim.controller = kit.Civilian;
+        // Joins the bones (waist and hips) and keeps their colliders on while animated: they are
+        // the person's hit volumes. The civilian logic switches the bodies itself.
+        var ragdoll = root.AddComponent<RagdollToggle>();
+        ragdoll.bonesCollideWhenAnimated = true;
+        ragdoll.animator = anim;
+        ragdoll.rootBone = hips.GetComponent<Rigidbody>();
+        ragdoll.swingLimit = 45f;
+        ragdoll.twistLimit = 20f;
         pelvis = hips;
         hand = fist;
         return root;
+    }
+
+    private static void Bone(Transform t, float mass, Vector3 size, Vector3 centre)
+    {
+        var rb = t.gameObject.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        rb.isKinematic = true;
+        var box = t.gameObject.AddComponent<BoxCollider>();
+        box.size = size;
+        box.center = centre;
     }
 
     private static Transform Part(Transform parent, string name, Vector3 at)
