@@ -56,14 +56,19 @@ public class DragonMissionTests
         Assert.Same(rt.Obj("Controls"), motor!.Controls);
     }
 
-    [Fact]
-    public void Characters_other_than_the_dragons_keep_their_own_player()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Characters_other_than_the_dragons_keep_their_own_player(int character)
     {
-        using var rt = Mission(1, 2);
+        using var rt = Mission(1, character);
         rt.StartMission();
         rt.Frames(2);
-        Assert.Null(rt.Obj("Player").GetComponent<DragonController>());
-        Assert.Throws<InvalidOperationException>(() => rt.Obj("AtackButton"));
+        foreach (var go in rt.AllObjects)
+        {
+            Assert.Null(go.GetComponent<DragonController>());
+            Assert.NotEqual("AtackButton", go.name);
+        }
     }
 
     [Fact]

@@ -109,8 +109,8 @@ public class DragonModelTests
             foreach (var bone in DragonModel.Bones)
                 Assert.Same(played[i].Player.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh, stand.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh);
         }
-        // The others keep their still models.
-        Assert.NotNull(shown![2].GetComponent<MeshRenderer>());
+        // The robot keeps its still model.
+        Assert.NotNull(shown![3].GetComponent<MeshRenderer>());
         Assert.Same(DragonModel.RestMesh(0), CarouselModels.All[0]);
     }
 }
