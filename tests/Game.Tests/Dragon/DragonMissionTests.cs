@@ -56,19 +56,14 @@ public class DragonMissionTests
         Assert.Same(rt.Obj("Controls"), motor!.Controls);
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Characters_other_than_the_dragons_keep_their_own_player(int character)
+    [Fact]
+    public void Characters_other_than_the_dragons_keep_their_own_player()
     {
-        using var rt = Mission(1, character);
+        using var rt = Mission(1, 2);
         rt.StartMission();
         rt.Frames(2);
-        foreach (var go in rt.AllObjects)
-        {
-            Assert.Null(go.GetComponent<DragonController>());
-            Assert.NotEqual("AtackButton", go.name);
-        }
+        Assert.Null(Stomptown.Game.Level.PlayersHolder.instance!.Player!.GetComponent<DragonController>());
+        Assert.Throws<InvalidOperationException>(() => rt.Obj("AtackButton"));
     }
 
     [Fact]

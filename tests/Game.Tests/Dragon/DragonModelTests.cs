@@ -109,7 +109,7 @@ public class DragonModelTests
             foreach (var bone in DragonModel.Bones)
                 Assert.Same(played[i].Player.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh, stand.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh);
         }
-        // The robot keeps its still model.
+        // The robot keeps its still model; the brawler shows its own body.
         Assert.NotNull(shown![3].GetComponent<MeshRenderer>());
         Assert.Same(DragonModel.RestMesh(0), CarouselModels.All[0]);
     }

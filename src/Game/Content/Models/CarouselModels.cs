@@ -7,10 +7,10 @@ namespace Stomptown.Game.Content.Models;
 
 /// <summary>
 /// The four playable characters in carousel order: the green dragon, the armoured red dragon,
-/// the brawler and the robot. The dragons and the brawler stand on the stand in their own
-/// playable bodies (<see cref="Animated"/>); the dragons' still meshes come from the same
-/// recipe, the brawler's entry in <see cref="All"/> is empty, and the robot is a low-poly
-/// stand-in (one mesh facing +Z with the feet at y = 0, about 2.5 m tall, made once per process).
+/// the brawler and the robot. The dragons and the robot are low-poly stand-ins (one mesh each,
+/// facing +Z with the feet at y = 0, about 2.5 m tall, made once per process); the brawler is
+/// shown by its own playable body (<see cref="Player.BrawlerRecipe.BuildDisplay"/>), so its
+/// entry in <see cref="All"/> is empty.
 /// </summary>
 public static class CarouselModels
 {
@@ -32,25 +32,21 @@ public static class CarouselModels
     /// <summary>Carousel index of the brawler, which shows its real, animated body.</summary>
     public const int BrawlerIndex = 2;
 
-    // The dragons are the game's own recipe (Dragon/): their still meshes are the bodies that play.
+    // The dragons are the game's own recipe (Dragon/), so the stand shows the dragons that play.
     private static readonly Lazy<Mesh?[]> meshes = new(() => [DragonModel.RestMesh(0), DragonModel.RestMesh(1), null, Robot()]);
 
     /// <summary>The stand-in mesh of each character; null where the character shows its own body.</summary>
     public static Mesh?[] All => meshes.Value;
 
     private static Quaternion RotX(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg * MathF.PI / 180f);
+    private static Quaternion RotZ(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);
+    private static Quaternion RotY(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, deg * MathF.PI / 180f);
 
     /// <summary>
-    /// The character as a living model for the stand, when it has one: the two dragons and the
-    /// brawler, in the very bodies that play, animated by their own controllers. Null for the
-    /// others, which show their mesh.
+    /// The character as a living model for the stand, when it has one: the two dragons, boned
+    /// and animated by the game's controller. Null for the others, which show their mesh.
     /// </summary>
-    public static GameObject? Animated(int index) => index switch
-    {
-        0 or 1 => DragonModel.Display(index),
-        BrawlerIndex => Player.BrawlerRecipe.BuildDisplay(),
-        _ => null,
-    };
+    public static GameObject? Animated(int index) => index is 0 or 1 ? DragonModel.Display(index) : null;
 
     private static Mesh Robot()
     {

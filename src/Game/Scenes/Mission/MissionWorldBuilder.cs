@@ -43,8 +43,8 @@ public static class MissionWorldBuilder
         music.volume = 0.5f;
 
         var city = StandInCity.Build();
-        // The chosen character's recipe: the dragons (0 and 1), the brawler; the stand-in plays the
-        // characters still to come.
+        // The chosen character's recipe: the dragons (0 and 1) and the brawler (2) bring their own;
+        // the stand-in plays the characters still to come.
         var player = Stomptown.Game.Dragon.DragonMission.TryBuild(follow)
             ?? (Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build());
         var holder = StartPoints();
