@@ -5,6 +5,8 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
 
@@ -44,8 +46,9 @@ public static class MissionWorldBuilder
 
         var city = StandInCity.Build();
         var player = StandInCharacter.Build();
+        var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
-        return new MissionWorld(sun, cam, follow, music, city, player, holder);
+        return new MissionWorld(sun, cam, follow, music, city, player, holder, opponents);
     }
 
     /// <summary>The player's holder with one start point per mission, from the mission table.</summary>
