@@ -12,7 +12,7 @@ public sealed class RaylibPlatform : IPlatform
     public bool IsHeadless => false;
     public bool IsFullscreen => backend.IsFullscreen;
 
-    public void OpenUrl(Uri address) => UrlOpener.Launch(address);
+    public bool OpenUrl(Uri address) => UrlOpener.Launch(address);
     public void SetFullscreen(bool on) => backend.SetFullscreen(on);
     public void SetVSync(bool on) => backend.RequestVSync(on);
 }

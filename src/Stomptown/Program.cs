@@ -5,6 +5,7 @@ using Stomptown.Engine.Platform;
 using Stomptown.Engine.Raylib;
 using Stomptown.Game.Automation;
 using Stomptown.Game.Scenes;
+using Stomptown.Game.State;
 
 namespace Stomptown;
 
@@ -13,21 +14,23 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ConsoleOut.GuardStandardStreams();
         var buildList = BuildList.Create();
         var options = CommandLine.Parse(args, buildList, GameLaunch.CommandLine, out var error);
         if (options is null)
         {
-            Console.Error.WriteLine($"stomptown: {error}");
-            Console.Error.WriteLine("Try --help.");
+            // Console writes never end the game: a launcher may have closed stdout or stderr.
+            ConsoleOut.ErrorLine($"stomptown: {error}");
+            ConsoleOut.ErrorLine("Try --help.");
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage(GameLaunch.CommandLine));
+            ConsoleOut.Line(CommandLine.Usage(GameLaunch.CommandLine));
             return 0;
         }
 
-        var host = new GameHost(options, buildList, new GameDump());
+        var host = new GameHost(options, buildList, new GameDump(), PrefKeys.All);
         RaylibBackend? window = null;
         IPlatform? platform = null;
         string? windowProblem = null;

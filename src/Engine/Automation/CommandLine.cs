@@ -116,13 +116,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
-                        string text;
-                        try { text = File.ReadAllText(v); }
-                        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-                        {
-                            return Fail(out error, $"cannot read script '{v}': {e.Message}");
-                        }
-                        var script = Script.Parse(text, v, out var scriptError);
+                        var script = Script.Load(v, out var scriptError);
                         if (script is null) return Fail(out error, scriptError!);
                         o = o with { ScriptPath = v, Script = script };
                         break;
@@ -131,6 +125,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
+                        if (!DumpWriter.CheckPath(v, out var dumpProblem)) return Fail(out error, $"--dump: {dumpProblem}");
                         o = o with { DumpPath = v };
                         break;
                     }
@@ -140,6 +135,7 @@ public static class CommandLine
                         int at = v?.LastIndexOf('@') ?? -1;
                         if (v is null || at <= 0 || !Int(v[(at + 1)..], 1, int.MaxValue, out int frame))
                             return Fail(out error, $"--screenshot needs FILE@FRAME, for example shot.png@60 (got '{v}')");
+                        if (!DumpWriter.CheckPath(v[..at], out var shotProblem)) return Fail(out error, $"--screenshot: {shotProblem}");
                         o = o with { ScreenshotPath = v[..at], ScreenshotFrame = frame };
                         break;
                     }

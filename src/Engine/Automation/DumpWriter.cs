@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Platform;
 using Stomptown.Engine.Ui;
 
 namespace Stomptown.Engine.Automation;
@@ -75,16 +76,27 @@ public static class DumpWriter
         return Encoding.UTF8.GetString(ms.ToArray());
     }
 
-    /// <summary>Writes the dump to <paramref name="path"/>; a failure is logged, never thrown.</summary>
+    /// <summary>
+    /// Whether a dump may be written to <paramref name="path"/>: a regular file or a new one
+    /// (a link counts as its target). Never a folder, FIFO or device: the dump replaces the
+    /// file, which would destroy such a node (or hang on a FIFO).
+    /// </summary>
+    public static bool CheckPath(string path, out string? problem) => FileNodes.CheckOutputPath(path, out problem);
+
+    /// <summary>
+    /// Writes the dump to <paramref name="path"/> (through a link, to its target) as one atomic
+    /// replace; a failure or a path that is not a regular file is logged, never thrown.
+    /// </summary>
     public static bool Write(Runtime rt, IDumpContributor? game, string path)
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, ToJson(rt, game) + "\n");
-            File.Move(tmp, path, overwrite: true);
+            if (!FileNodes.TryResolve(path, out var target, out _, out var problem))
+            {
+                rt.Log.Error($"Could not write dump {path}: {problem}");
+                return false;
+            }
+            FileNodes.ReplaceAtomically(target, Encoding.UTF8.GetBytes(ToJson(rt, game) + "\n"));
             rt.Log.Info($"Dump written to {path}");
             return true;
         }

@@ -14,12 +14,15 @@ public sealed class GameHost
     private readonly LaunchOptions options;
     private readonly IReadOnlyList<SceneDefinition> buildList;
     private readonly IDumpContributor? game;
+    private readonly IReadOnlyCollection<string>? storedKeys;
 
-    public GameHost(LaunchOptions options, IReadOnlyList<SceneDefinition> buildList, IDumpContributor? game)
+    /// <param name="storedKeys">The game's own settings keys, kept by the store whatever its caps.</param>
+    public GameHost(LaunchOptions options, IReadOnlyList<SceneDefinition> buildList, IDumpContributor? game, IReadOnlyCollection<string>? storedKeys = null)
     {
         this.options = options;
         this.buildList = buildList;
         this.game = game;
+        this.storedKeys = storedKeys;
     }
 
     /// <summary>The data dir of a launch: --data-dir, else $XDG_DATA_HOME/APP, else ~/.local/share/APP, APP the game's name.</summary>
@@ -41,6 +44,7 @@ public sealed class GameHost
         Headless = options.Headless,
         EchoLogToStderr = options.Headless,
         Platform = platform,
+        StoredKeys = storedKeys,
     });
 
     /// <summary>

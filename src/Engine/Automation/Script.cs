@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Stomptown.Engine.Input;
+using Stomptown.Engine.Platform;
 
 namespace Stomptown.Engine.Automation;
 
@@ -46,6 +48,64 @@ public sealed class Script
         return KeyCode.None;
     }
 
+    /// <summary>Largest script file read, in bytes.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>Longest script line, in characters.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>
+    /// Reads and parses the script file at <paramref name="path"/>. Reads at most
+    /// <see cref="MaxBytes"/> (so an endless source such as /dev/zero meets the limit instead of
+    /// filling memory) and checks that every dump and screenshot target may be written. On failure returns
+    /// null and <paramref name="error"/> names the file and the limit or line.
+    /// </summary>
+    public static Script? Load(string path, out string? error)
+    {
+        byte[] bytes;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            using var ms = new MemoryStream();
+            var buffer = new byte[64 * 1024];
+            int n;
+            while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                if (ms.Length + n > MaxBytes)
+                {
+                    error = $"script '{path}' is larger than the limit of {MaxBytes / (1024 * 1024)} MB";
+                    return null;
+                }
+                ms.Write(buffer, 0, n);
+            }
+            bytes = ms.ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read script '{path}': {e.Message}";
+            return null;
+        }
+
+        string text;
+        try { text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (DecoderFallbackException)
+        {
+            error = $"script '{path}' is not UTF-8 text";
+            return null;
+        }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+
+        var script = Parse(text, path, out error);
+        if (script is null) return null;
+        foreach (var c in script.Commands)
+        {
+            if (c.Verb is not (ScriptVerb.Dump or ScriptVerb.Screenshot) || FileNodes.CheckOutputPath(c.Text, out var problem)) continue;
+            error = $"{path}:{c.Line}: {(c.Verb == ScriptVerb.Dump ? "dump" : "screenshot")}: {problem}";
+            return null;
+        }
+        return script;
+    }
+
     /// <summary>Parses a script; on the first bad line returns null and names the file and line.</summary>
     public static Script? Parse(string text, string fileName, out string? error)
     {
@@ -55,6 +115,11 @@ public sealed class Script
         int lastFrame = 0;
         for (int n = 0; n < lines.Length; n++)
         {
+            if (lines[n].Length > MaxLineLength)
+            {
+                error = $"{fileName}:{n + 1}: line is longer than the limit of {MaxLineLength} characters";
+                return null;
+            }
             var line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var cmd = ParseLine(line, n + 1, out string? problem);

@@ -42,7 +42,14 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(dataDir);
-            filePath = Path.Combine(dataDir, fileName);
+            // A FIFO or a device in the log's place would hang the start or be replaced on rotation;
+            // a link is followed, so rotation renames the target and the link stays.
+            if (!Platform.FileNodes.TryResolve(Path.Combine(dataDir, fileName), out var target, out _, out var problem))
+            {
+                Warning($"Not writing a log file: {problem}");
+                return;
+            }
+            filePath = target;
             file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -65,7 +72,8 @@ public sealed class Log : IDisposable
             if (count < Keep) count++; else head = (head + 1) % Keep;
             if (level == LogLevel.Error) ErrorCount++;
             var s = line.ToString();
-            if (EchoToStderr) Console.Error.WriteLine(s);
+            // A closed stderr only stops the echo; the game and the other outputs go on.
+            if (EchoToStderr) Platform.ConsoleOut.ErrorLine(s);
             if (file is not null)
             {
                 try

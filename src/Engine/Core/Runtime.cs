@@ -40,7 +40,7 @@ public sealed partial class Runtime : IDisposable
         if (options.DataDir is not null)
         {
             Log.OpenFile(options.DataDir, options.LogFileName);
-            Settings = new SettingsStore(options.DataDir, Log);
+            Settings = new SettingsStore(options.DataDir, Log, options.StoredKeys);
         }
         else Settings = new SettingsStore();
         Random = new GameRandom(options.Seed);
@@ -126,7 +126,8 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>
     /// Opens a web page: only an absolute http(s) address is accepted and it reaches the system
-    /// opener as one argument. Headless runs only log it. False when the address was refused.
+    /// opener as one argument. Headless runs only log it. False when the address was refused or
+    /// the platform could not open it (no browser opener).
     /// </summary>
     public bool OpenUrl(string address)
     {
@@ -137,8 +138,9 @@ public sealed partial class Runtime : IDisposable
             return false;
         }
         Log.Info($"Opening {uri.AbsoluteUri}");
-        if (!Platform.IsHeadless) Platform.OpenUrl(uri);
-        return true;
+        if (Platform.IsHeadless || Platform.OpenUrl(uri)) return true;
+        Log.Warning($"Could not open {uri.AbsoluteUri}: no browser opener could be started");
+        return false;
     }
 
     /// <summary>The application-quit moment: every live behaviour hears it, then settings are written.</summary>
@@ -278,6 +280,7 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         Physics.Dispose();
+        Settings.Dispose();
         Log.Dispose();
         if (current == this) current = null;
     }

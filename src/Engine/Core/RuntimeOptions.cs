@@ -14,4 +14,7 @@ public sealed class RuntimeOptions
     public bool Headless { get; init; } = true;
     public bool EchoLogToStderr { get; init; }
     public IPlatform? Platform { get; init; }
+
+    /// <summary>The game's own stored keys: the settings store keeps them whatever its caps.</summary>
+    public IReadOnlyCollection<string>? StoredKeys { get; init; }
 }

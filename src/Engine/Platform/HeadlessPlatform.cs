@@ -8,7 +8,11 @@ public sealed class HeadlessPlatform : IPlatform
     public bool VSync { get; private set; } = true;
     public List<Uri> OpenedUrls { get; } = new();
 
-    public void OpenUrl(Uri address) => OpenedUrls.Add(address);
+    public bool OpenUrl(Uri address)
+    {
+        OpenedUrls.Add(address);
+        return true;
+    }
     public void SetFullscreen(bool on) => IsFullscreen = on;
     public void SetVSync(bool on) => VSync = on;
 }

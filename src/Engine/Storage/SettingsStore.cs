@@ -1,39 +1,81 @@
+using System.Buffers;
 using System.Text;
-using System.Text.Json;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Platform;
 
 namespace Stomptown.Engine.Storage;
 
 /// <summary>
-/// Persistent integers under text keys; a key never written reads as 0.
-/// Kept in memory and written as one flat JSON object, atomically (temp file, flush, rename):
-/// at the end of every frame that changed a value, and at once on <see cref="Save"/>.
-/// Without a path it lives in memory only (tests, tools).
+/// Persistent integers under text keys; a key never written reads as 0. Kept in memory and
+/// written as one flat JSON object. A frame that changed a value hands the new content to a
+/// writer off the game thread, which replaces the file atomically and durably (temp file of
+/// this process, fsync, rename, folder fsync), newest content first; <see cref="Save"/> waits
+/// for the disk. Without a path the store lives in memory only (tests, tools).
+/// <para>
+/// Trust rules: a file that cannot be read, or a path that is not a regular file, is never
+/// written over: the run keeps its settings in memory and says so. A damaged or oversized file
+/// is copied aside (<c>settings.json.bad-TIME</c>) before a clean one replaces it, keeping every
+/// pair that could be read. A link is written through to its target.
+/// </para>
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Most keys the store keeps; the game's own keys are always kept beyond it.</summary>
+    public const int MaxKeys = 10_000;
+
+    /// <summary>Longest key, in UTF-16 characters.</summary>
+    public const int MaxKeyLength = 256;
+
+    /// <summary>A file larger than this is not read at all (and left untouched).</summary>
+    public const long MaxReadBytes = 64L * 1024 * 1024;
+
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ownKeys = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log? log;
+    private readonly SettingsWriter? writer;
+    private string? memoryOnlyReason;
     private bool dirty;
-    private bool writeFailedLogged;
+    private bool refusedLogged;
+    private volatile bool writeFailedLogged;
 
     /// <summary>A store kept only in memory.</summary>
     public SettingsStore() { }
 
-    /// <summary>A store backed by <c>settings.json</c> in <paramref name="dataDir"/>; loads what is there.</summary>
-    public SettingsStore(string dataDir, Log log)
+    /// <summary>
+    /// A store backed by <c>settings.json</c> in <paramref name="dataDir"/>; loads what is there.
+    /// <paramref name="ownKeys"/> are the game's keys: kept whatever the caps.
+    /// </summary>
+    public SettingsStore(string dataDir, Log log, IEnumerable<string>? ownKeys = null)
+        : this(dataDir, log, ownKeys, File.ReadAllBytes, FileNodes.ReplaceAtomically) { }
+
+    /// <summary>With the file system's read and replace swapped (tests: a refused read, a slow disk).</summary>
+    internal SettingsStore(string dataDir, Log log, IEnumerable<string>? ownKeys, Func<string, byte[]> read, FileReplacer replace)
     {
         this.log = log;
+        readFile = read;
+        replaceFile = replace;
         path = Path.Combine(dataDir, FileName);
+        if (ownKeys is not null) this.ownKeys.UnionWith(ownKeys);
+        writer = new SettingsWriter(WriteFile);
         Load();
     }
+
+    /// <summary>Replaces a file's content at once (see <see cref="FileNodes.ReplaceAtomically"/>).</summary>
+    internal delegate void FileReplacer(string target, ReadOnlySpan<byte> content);
+
+    private readonly Func<string, byte[]>? readFile;
+    private readonly FileReplacer? replaceFile;
+    private readonly ArrayBufferWriter<byte> fileText = new(1024);
 
     public string? FilePath => path;
     public int Count => values.Count;
     public IEnumerable<KeyValuePair<string, int>> Entries => values;
+
+    /// <summary>Why this run does not write its file (it could not be read safely), or null.</summary>
+    public string? MemoryOnlyReason => memoryOnlyReason;
 
     public int GetInt(string key) => GetInt(key, 0);
     public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out int v) ? v : defaultValue;
@@ -42,7 +84,11 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out int old) && old == value) return;
+        if (values.TryGetValue(key, out int old))
+        {
+            if (old == value) return;
+        }
+        else if (!Admits(key)) return;
         values[key] = value;
         dirty = true;
     }
@@ -56,116 +102,179 @@ public sealed class SettingsStore
         dirty = true;
     }
 
-    /// <summary>Writes now, whether or not anything changed since the last write.</summary>
+    /// <summary>Writes now, whether or not anything changed, and returns once it is on disk.</summary>
     public void Save()
     {
         dirty = false;
-        Write();
+        Submit();
+        writer?.WaitIdle();
     }
 
-    /// <summary>End-of-frame step: writes if this frame changed something.</summary>
+    /// <summary>End-of-frame step: hands the new state to the writer if this frame changed something.</summary>
     internal void FlushIfDirty()
     {
         if (!dirty) return;
         dirty = false;
-        Write();
+        Submit();
     }
 
+    /// <summary>Returns once every change handed to the writer so far is on disk.</summary>
+    public void WaitUntilWritten() => writer?.WaitIdle();
+
     public bool IsDirty => dirty;
+
+    /// <summary>Finishes the writes in flight.</summary>
+    public void Dispose() => writer?.WaitIdle();
 
     /// <summary>The store as the file holds it: one flat object, keys in ordinal order.</summary>
     public string ToJson()
     {
-        var sb = new StringBuilder("{");
-        bool first = true;
-        foreach (var (k, v) in values)
-        {
-            if (!first) sb.Append(", ");
-            first = false;
-            sb.Append(JsonSerializer.Serialize(k)).Append(": ").Append(v.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        return sb.Append('}').ToString();
+        var s = Snapshot(new SettingsSnapshot());
+        var text = new ArrayBufferWriter<byte>();
+        s.WriteTo(text);
+        return Encoding.UTF8.GetString(text.WrittenSpan[..^1]);
     }
 
-    private void Write()
+    private SettingsSnapshot Snapshot(SettingsSnapshot s)
     {
-        if (path is null) return;
+        if (s.Pairs.Length < values.Count) s.Pairs = new KeyValuePair<string, int>[values.Count];
+        int n = 0;
+        foreach (var pair in values) s.Pairs[n++] = pair;
+        s.Count = n;
+        return s;
+    }
+
+    /// <summary>Whether a new key may go in: a well-formed key, and room for it unless it is one of the game's.</summary>
+    private bool Admits(string key)
+    {
+        string? why = null;
+        if (key.Length > MaxKeyLength) why = $"it is longer than {MaxKeyLength} characters";
+        else if (!IsWellFormed(key)) why = "it is not well-formed text";
+        else if (values.Count >= MaxKeys && !ownKeys.Contains(key)) why = $"the store is full ({MaxKeys} keys)";
+        if (why is null) return true;
+        if (!refusedLogged) log?.Warning($"Settings: not keeping key \"{Clip(key)}\": {why} (said once)");
+        refusedLogged = true;
+        return false;
+    }
+
+    private static bool IsWellFormed(string key)
+    {
+        for (int i = 0; i < key.Length; i++)
+        {
+            char c = key[i];
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(c)) return false;
+        }
+        return true;
+    }
+
+    private void Submit()
+    {
+        if (writer is null || memoryOnlyReason is not null) return;
+        // Only the pairs are copied here; the text is made on the writer's thread.
+        writer.Submit(Snapshot(writer.Rent(values.Count)));
+    }
+
+    /// <summary>Runs on the writer's thread (or a saving one; never two at once): one atomic, durable replace.</summary>
+    private void WriteFile(SettingsSnapshot snapshot)
+    {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            var bytes = Encoding.UTF8.GetBytes(ToJson() + "\n");
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            snapshot.WriteTo(fileText);
+            var content = fileText.WrittenSpan;
+            // Checked on every write: a folder or FIFO put there meanwhile is never replaced.
+            if (!FileNodes.TryResolve(path!, out var target, out _, out var problem)) throw new IOException(problem);
+            replaceFile!(target, content);
             writeFailedLogged = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            // Keep playing on a read-only disk; say so once, not every frame.
-            if (!writeFailedLogged) log?.Error($"Could not write settings to {path}: {e.Message}");
+            // Keep playing on a read-only disk, with the values in memory; say so once, not every frame.
+            if (!writeFailedLogged) log?.Warning($"Could not write settings to {path}: {e.Message}; the values are kept in memory and written when it works again");
             writeFailedLogged = true;
         }
     }
 
+    private void KeepInMemoryOnly(string why)
+    {
+        memoryOnlyReason = why;
+        log?.Warning($"Settings file {path}: {why}; it is left untouched and this run keeps its settings in memory only");
+    }
+
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!FileNodes.TryResolve(path!, out var target, out var kind, out var problem))
         {
-            log?.Warning($"Could not read settings from {path}: {e.Message}; starting with empty settings");
+            KeepInMemoryOnly(problem!);
             return;
         }
-        var problem = Parse(bytes, values);
-        if (problem is null) return;
+        FileNodes.RemoveStaleTemps(target);
+        if (kind == FileNodeKind.Missing) return;
 
-        var aside = $"{path}.bad-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
-        try { File.Copy(path, aside, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not keep a copy: " + e.Message + ")"; }
-        log?.Warning($"Settings file {path} is damaged ({problem}); kept it as {aside} and loaded {values.Count} value(s)");
+        byte[] bytes;
+        try
+        {
+            long length = new FileInfo(target).Length;
+            if (length > MaxReadBytes)
+            {
+                KeepInMemoryOnly($"it is {length / (1024 * 1024)} MB, more than the {MaxReadBytes / (1024 * 1024)} MB a settings file may be");
+                return;
+            }
+            bytes = readFile!(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepInMemoryOnly($"could not be read ({e.Message})");
+            return;
+        }
+
+        int dropped = 0;
+        var damage = SettingsFileParser.Parse(bytes, values, key =>
+        {
+            if (key.Length <= MaxKeyLength && (ownKeys.Contains(key) || values.Count < MaxKeys)) return true;
+            dropped++;
+            return false;
+        });
+        if (damage is null && dropped == 0) return;
+
+        var why = damage is null ? "" : $"is damaged ({damage})";
+        if (dropped > 0)
+            why += (why.Length > 0 ? " and " : "") + $"holds {dropped} key(s) beyond what the store keeps (at most {MaxKeys} keys of at most {MaxKeyLength} characters, the game's own always)";
+        var aside = KeepCopy(target, bytes);
+        if (aside is null)
+        {
+            // Without a copy the clean rewrite would be the only trace left of what could not be read.
+            KeepInMemoryOnly($"{why}; loaded {values.Count} value(s), but no copy of it could be kept");
+            return;
+        }
+        log?.Warning($"Settings file {path} {why}; kept it as {aside} and loaded {values.Count} value(s)");
         // Rewrite a clean file so the next launch does not trip on the same damage.
         dirty = true;
     }
 
-    /// <summary>
-    /// Reads a flat object of key to 32-bit integer into <paramref name="into"/>, keeping every
-    /// good pair even when the file breaks off later. Returns what was wrong, or null.
-    /// </summary>
-    internal static string? Parse(ReadOnlySpan<byte> json, IDictionary<string, int> into)
+    /// <summary>Writes the bytes as read beside the file, under a name not taken yet. Null on failure.</summary>
+    private string? KeepCopy(string target, byte[] bytes)
     {
-        if (json.Trim((byte)' ').Trim("\r\n\t"u8).IsEmpty) return "empty file";
-        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        string? problem = null;
+        var stamp = $"{target}.bad-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        var aside = stamp;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stamp}-{n}";
         try
         {
-            if (!reader.Read()) return "empty file";
-            if (reader.TokenType != JsonTokenType.StartObject) return "not a JSON object";
-            while (reader.Read())
-            {
-                if (reader.TokenType == JsonTokenType.EndObject)
-                    return reader.Read() ? "text after the object" : problem;
-                var key = reader.GetString()!;
-                if (!reader.Read()) return "file ends early";
-                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
-                {
-                    into[key] = v;
-                }
-                else
-                {
-                    problem ??= $"value of \"{key}\" is not a 32-bit integer";
-                    reader.Skip();
-                }
-            }
-            return "file ends early";
+            FileNodes.ReplaceAtomically(aside, bytes);
+            return aside;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "broken JSON: " + e.Message;
+            log?.Error($"Could not keep a copy of the damaged settings file as {aside}: {e.Message}");
+            return null;
         }
     }
+
+    /// <summary>
+    /// Reads a flat object of key to 32-bit integer into <paramref name="into"/>, keeping every
+    /// complete pair even around damage. Returns what was wrong, or null.
+    /// </summary>
+    internal static string? Parse(ReadOnlySpan<byte> json, IDictionary<string, int> into) => SettingsFileParser.Parse(json, into);
+
+    private static string Clip(string key) => key.Length <= 40 ? key : key[..40] + "…";
 }

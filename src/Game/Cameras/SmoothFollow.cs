@@ -55,8 +55,63 @@ public class SmoothFollow : Behaviour
         var back = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)) * distance;
         var pos = targetPos - back;
         pos.Y = y;
+        pos = KeepInView(targetPos, pos, dt);
         transform.position = pos;
         transform.LookAt(targetPos, Vector3.UnitY);
+    }
+
+    /// <summary>Radius of the camera's own body when it looks for walls, metres.</summary>
+    public float collisionRadius = 0.35f;
+    /// <summary>Nearest the camera comes to the target when a wall pushes it in, metres.</summary>
+    public float minimumDistance = 1.2f;
+    /// <summary>How fast the camera eases back out once the way is clear, metres per second.</summary>
+    public float returnSpeed = 6f;
+
+    // How far along the arm the camera may sit this frame; eases back out toward the full arm.
+    private float allowed = float.PositiveInfinity;
+
+    /// <summary>
+    /// A building or wall between the target and the wanted spot would hide the player: the
+    /// camera comes in in front of it at once and eases back out when the way is clear.
+    /// Moving bodies (cars, people) do not count, so they never make the view jump.
+    /// </summary>
+    private Vector3 KeepInView(Vector3 look, Vector3 wanted, float dt)
+    {
+        var arm = wanted - look;
+        float length = arm.Length();
+        if (length < 1e-3f) return wanted;
+        var dir = arm / length;
+        float free = FreeLength(look, dir, length);
+        if (free < allowed) allowed = free;
+        else allowed = MathF.Min(free, allowed + returnSpeed * MathF.Max(dt, 0f));
+        if (allowed >= length) return wanted;
+        return look + dir * MathF.Max(allowed, MathF.Min(minimumDistance, length));
+    }
+
+    private float FreeLength(Vector3 look, Vector3 dir, float length)
+    {
+        var from = look;
+        float travelled = 0f;
+        // A few hops past things that do not block the view (the target itself, moving bodies).
+        for (int hop = 0; hop < 4; hop++)
+        {
+            if (!Physics.SphereCast(from, collisionRadius, dir, out var hit, length - travelled, triggers: Stomptown.Engine.Physics.QueryTriggerInteraction.Ignore))
+                return length;
+            float at = travelled + hit.distance;
+            if (Blocks(hit.collider)) return MathF.Max(0f, at - collisionRadius);
+            travelled = at + collisionRadius * 2f + 0.05f;
+            if (travelled >= length) return length;
+            from = look + dir * travelled;
+        }
+        return length;
+    }
+
+    private bool Blocks(Stomptown.Engine.Physics.Collider? c)
+    {
+        if (c is null || target is null) return false;
+        if (c.transform.IsChildOf(target.root)) return false;
+        var body = c.attachedRigidbody;
+        return body is null || body.isKinematic;
     }
 
     /// <summary>Rotation about the vertical axis in degrees, from where the rotation points +Z.</summary>

@@ -1,21 +1,63 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Ads;
+using Stomptown.Game.Cameras;
+using Stomptown.Game.Content.Models;
 using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Content.Ui;
+using Stomptown.Game.Extras;
 using Stomptown.Game.Frontend;
 
 namespace Stomptown.Game.Scenes;
 
-/// <summary>The "Showcase" scene: for now the ads panel, where both placements can be loaded and shown, and a way back.</summary>
+/// <summary>
+/// The "Showcase" scene from the main menu's Extras: the playable characters on a turning
+/// carousel under the viewer camera with its control panel (frame rate, reset, full screen,
+/// model scale, wireframe, camera mode), an orbit camera to switch to, the ads test panel,
+/// and a way back.
+/// </summary>
 public static class ShowcaseScene
 {
     public static void Build(Scene scene)
     {
         _ = scene;
-        UiKit.MenuCamera(Color.Hex("#1B2440"));
+        var sun = new GameObject("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.rotation = MathUtil.Euler(45f, -35f, 0f);
+        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
+        var cam = camGo.AddComponent<Camera>();
+        cam.backgroundColor = Color.Hex("#1B2440");
+        cam.fogDensity = 0.012f;
+        camGo.transform.rotation = MathUtil.Euler(12f, 0f, 0f);
+
+        var floor = new Material(Color.Hex("#2A3150")) { pattern = SurfacePattern.Checker, patternColor = Color.Hex("#323A5E"), patternScale = 0.5f };
+        BoxMesh.Spawn("Floor", new Vector3(0, -0.5f, 0), new Vector3(80, 0.5f, 80), floor, solid: true).GetComponent<MeshRenderer>()!.isStatic = true;
+
+        // The carousel: every playable character, in a ring on one turning stand.
+        var (stand, characters) = SelectionStage.Turntable(14f);
+        stand.name = "Carousel";
+        for (int i = 0; i < characters.Length; i++)
+        {
+            float a = i * MathF.Tau / characters.Length;
+            characters[i].transform.localPosition = new Vector3(MathF.Sin(a) * 1.7f, characters[i].transform.localPosition.Y, MathF.Cos(a) * 1.7f);
+            characters[i].transform.localScale *= 0.7f;
+            characters[i].SetActive(true);
+        }
+
+        var viewer = camGo.AddComponent<MainCam>();
+        viewer.target = stand.transform;
+        viewer.yadd = 1f;
+        viewer.distance = 9f;
+        viewer.zoomStep = 0.5f;
+        var orbit = camGo.AddComponent<CameraRotate>();
+        orbit.targetObject = stand.transform;
+        orbit.targetOffset = new Vector3(0, -1.2f, 0);
+        orbit.averageDistance = 8f;
+        orbit.enabled = false;
+
         var adsGo = new GameObject("Ads");
         // The SDK starts in the first scene; this keeps the panel usable when the scene is opened alone.
         AdPlacements.AddInitializer(adsGo);
@@ -26,38 +68,62 @@ public static class ShowcaseScene
         bench.rewarded = rew;
 
         var canvas = UiKit.Canvas("Canvas");
-        UiKit.Picture(canvas, "Backdrop", CityPictures.All[0]);
-        UiKit.Dimmer(canvas, "Shade");
         var back = UiKit.Button(canvas, "Back", "Back", Palette.Grey, () => bench.runtime.Scenes.LoadScene(BuildList.MainMenu), UiIcon.ArrowLeft, 28f);
         back.isCancel = true;
-        UiKit.Rect(back.gameObject).Place(new Vector2(0f, 0f), new Vector2(32, 28), new Vector2(190, 68));
+        UiKit.Rect(back.gameObject).Place(new Vector2(0f, 1f), new Vector2(32, -28), new Vector2(190, 68));
         var title = UiKit.Label(canvas, "Title", "SHOWCASE", 48f);
         title.outlineWidth = 3f;
         title.outlineColor = Color.Hex("#2A0E4A");
         UiKit.Rect(title.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 64));
 
-        var panel = UiKit.Panel(canvas, "AdsPanel", Palette.PanelLight);
-        UiKit.Rect(panel).Center(new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1000, 520));
-        var heading = UiKit.Label(panel, "Heading", "Ad placements", 38f, TextAnchor.MiddleLeft, Palette.Gold);
-        UiKit.Rect(heading.gameObject).Place(new Vector2(0f, 0f), new Vector2(40, 26), new Vector2(500, 50));
+        var orbitB = UiKit.Button(canvas, "OrbitCamera", "Orbit camera", Palette.Blue, null, UiIcon.Restart, 26f);
+        UiKit.Rect(orbitB).Place(new Vector2(1f, 1f), new Vector2(-32, -112), new Vector2(260, 64));
+        var orbitLabel = orbitB.GetComponentInChildren<Text>()!;
+        orbitB.onClick.AddListener(() =>
+        {
+            // One camera, two ways of moving it: the viewer's arm or the free orbit.
+            bool toOrbit = viewer.enabled;
+            viewer.enabled = !toOrbit;
+            orbit.enabled = toOrbit;
+            orbitLabel.text = toOrbit ? "Viewer camera" : "Orbit camera";
+        });
+
+        var (adsRoot, panel) = UiKit.HeaderDialog(canvas, "AdsPanel", "Ad placements", new Vector2(1000, 560), UiIcon.Ads);
+        // While the panel is up the camera and its own control panel rest.
+        Behaviour? resting = null;
+        var adsB = UiKit.Button(canvas, "AdsTest", "Ads test", Palette.Orange, () =>
+        {
+            resting = viewer.enabled ? viewer : orbit;
+            resting.enabled = false;
+            adsRoot.SetActive(true);
+        }, UiIcon.Ads, 26f);
+        UiKit.Rect(adsB).Place(new Vector2(1f, 1f), new Vector2(-32, -28), new Vector2(260, 64));
+        var closeAds = UiKit.IconButton(panel, "CloseAds", UiIcon.Close, Palette.Red, () =>
+        {
+            adsRoot.SetActive(false);
+            if (resting is not null) resting.enabled = true;
+        });
+        closeAds.isCancel = true;
+        UiKit.Rect(closeAds).Center(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(72, 72));
         var sdk = UiKit.Label(panel, "Sdk", "", 24f, TextAnchor.MiddleRight, Palette.TextSoft);
-        UiKit.Rect(sdk.gameObject).Place(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(420, 50));
+        UiKit.Rect(sdk.gameObject).Place(new Vector2(1f, 0f), new Vector2(-100, 26), new Vector2(420, 50));
         bench.sdkText = sdk;
 
         Row(panel, 0, "Interstitial", AdIds.InterstitialAndroid, UiIcon.Ads, Palette.Orange, "LoadInterstitial", bench.LoadInterstitial, "ShowInterstitial", bench.ShowInterstitial);
         Row(panel, 1, "Rewarded", AdIds.RewardedAndroid, UiIcon.Trophy, Palette.Purple, "LoadRewarded", bench.LoadRewarded, "ShowRewarded", bench.ShowRewarded);
 
         var log = UiKit.Panel(panel, "Callbacks", Color.Hex("#0B1022CC"), 18f);
-        UiKit.Rect(log).Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(920, 210));
+        UiKit.Rect(log).Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(920, 190));
         var status = UiKit.Label(log, "Text", "", 21f, TextAnchor.UpperLeft, Palette.TextSoft);
         status.fontStyle = FontStyle.Normal;
         UiKit.Rect(status.gameObject).Stretch(22, 16, 22, 16);
         bench.statusText = status;
+        adsRoot.SetActive(false);
     }
 
     private static void Row(GameObject panel, int row, string label, string id, UiIcon icon, Color color, string loadName, Action load, string showName, Action show)
     {
-        float y = 96 + (row * 100);
+        float y = 110 + (row * 100);
         var ic = UiKit.Icon(panel, label + "Icon", icon, color);
         UiKit.Rect(ic.gameObject).Place(new Vector2(0f, 0f), new Vector2(40, y + 14), new Vector2(52, 52));
         var name = UiKit.Label(panel, label + "Name", label, 32f, TextAnchor.MiddleLeft);

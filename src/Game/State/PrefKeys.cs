@@ -32,4 +32,8 @@ public static class PrefKeys
     /// across a relaunch, so a bought character is paid for exactly once.
     /// </summary>
     public const string PurchaseDebt = "PurchaseDebt";
+
+    /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
+    public static readonly IReadOnlyCollection<string> All =
+        [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt];
 }

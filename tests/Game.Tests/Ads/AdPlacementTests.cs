@@ -128,6 +128,7 @@ public sealed class AdPlacementTests
     {
         using var run = new FrontendRun().Open(BuildList.Showcase);
         run.Seconds(0.3f);
+        run.Click("AdsTest");
         run.Click("LoadInterstitial");
         run.Click("LoadRewarded");
         run.Seconds(1f);

@@ -49,7 +49,7 @@ public class LaunchTests
         var list = BuildList.Create();
         // The game's scenes keep their fixed indices; the sandboxes come after them.
         Assert.Equal(["Consent", "init", "TurretDemo", "Showcase", "MainMenu", "Selection", "Mission"], list.Take(BuildList.FirstSandbox).Select(s => s.Name));
-        Assert.Equal(["CityBlock", "CharacterGround", "PoliceEncounter"], list.Skip(BuildList.FirstSandbox).Select(s => s.Name));
+        Assert.Equal(["CityBlock", "CharacterGround", "PoliceEncounter", "StorageSandbox"], list.Skip(BuildList.FirstSandbox).Select(s => s.Name));
         for (int i = 0; i < list.Count; i++)
         {
             using var rt = new Runtime(list);

@@ -142,7 +142,11 @@ public sealed class ConsentDialogTests
         public List<Uri> Opened { get; } = new();
         public bool IsHeadless => false;
         public bool IsFullscreen => false;
-        public void OpenUrl(Uri address) => Opened.Add(address);
+        public bool OpenUrl(Uri address)
+        {
+            Opened.Add(address);
+            return true;
+        }
         public void SetFullscreen(bool on) { }
         public void SetVSync(bool on) { }
     }

@@ -160,7 +160,8 @@ public class MissionEndToEndTests
         LevelTargetsM_SD.instance!.car = 3;
         Globalscript.Score = 12.5f;
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
-        // Killed here: no quit moment, no save, the runtime is never disposed.
+        // Killed here once the writer is done: no quit moment, no save, the runtime is never disposed.
+        rt.Settings.WaitUntilWritten();
         var text = File.ReadAllText(Path.Combine(dir, "settings.json"));
         Assert.Contains("\"Score\": 12", text);
 

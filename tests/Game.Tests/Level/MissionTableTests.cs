@@ -49,4 +49,29 @@ public class MissionTableTests
         float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
         Assert.Equal(0f, MathF.IEEERemainder(yaw - row.Start.Yaw, 360f), 3);
     }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Every_start_point_stands_on_free_ground_with_the_player_in_the_cameras_view(int mission)
+    {
+        using var rt = LevelHarness.Mission(mission);
+        rt.StartMission();
+        rt.PlayFor(1.5f);
+        var holder = PlayersHolder.instance!;
+        var player = holder.Player!.transform;
+        bool Mine(Stomptown.Engine.Physics.Collider c) => c.transform.IsChildOf(player);
+
+        // Nothing solid where the creature stands, from just above the ground to well over its head.
+        var start = player.position;
+        var blocking = rt.Physics.OverlapBox(start + new Vector3(0, 2.5f, 0), new Vector3(1.2f, 2.2f, 1.2f), Quaternion.Identity,
+            triggers: Stomptown.Engine.Physics.QueryTriggerInteraction.Ignore).Where(c => !Mine(c)).Select(c => c.gameObject.name).ToList();
+        Assert.True(blocking.Count == 0, $"mission {mission} starts inside {string.Join(", ", blocking)}");
+
+        // The camera sees the player: nothing but the player lies on the line between them.
+        var eye = rt.Obj("Main Camera").transform.position;
+        var look = holder.CameraTarget!.position;
+        var between = rt.Physics.RaycastAll(eye, look - eye, Vector3.Distance(eye, look), triggers: Stomptown.Engine.Physics.QueryTriggerInteraction.Ignore)
+            .Where(h => h.collider is not null && !Mine(h.collider)).Select(h => h.collider!.gameObject.name).ToList();
+        Assert.True(between.Count == 0, $"mission {mission}: the view is blocked by {string.Join(", ", between)}");
+    }
 }

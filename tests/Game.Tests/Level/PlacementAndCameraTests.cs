@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Level;
@@ -109,6 +110,48 @@ public class PlacementAndCameraTests
     {
         var f = t.forward;
         return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void A_wall_between_camera_and_player_brings_the_camera_in_front_of_it_and_it_eases_back_out_when_clear()
+    {
+        GameObject? wall = null;
+        Rigidbody? car = null;
+        var r = new Rig();
+        using var rt = LevelHarness.Fixture(_ =>
+        {
+            var t = new GameObject("Target");
+            t.transform.position = new Vector3(0, 1.5f, 0);
+            r.Target = t.transform;
+            // A wall 4 m behind the player, across the whole arm.
+            wall = new GameObject("Wall");
+            wall.transform.position = new Vector3(0, 3f, -4f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(20f, 8f, 0.5f);
+            // A car just behind the player: moving bodies never pull the camera in.
+            var carGo = new GameObject("Car");
+            carGo.transform.position = new Vector3(0, 1f, -2f);
+            carGo.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 1f);
+            car = carGo.AddComponent<Rigidbody>();
+            car.useGravity = false;
+            var cam = new GameObject("Main Camera") { tag = Tags.MainCamera };
+            cam.transform.position = new Vector3(0, 6.5f, -10);
+            r.Cam = cam.AddComponent<SmoothFollow>();
+            r.Cam.target = t.transform;
+        });
+        rt.PlayFor(1f);
+        var p = r.Cam.transform.position;
+        Assert.True(p.Z > -4f + 0.25f, "in front of the wall: " + p);
+        Assert.False(rt.Physics.Linecast(p, r.Target.position, out _, triggers: QueryTriggerInteraction.Ignore), "the player is in view");
+        Assert.True(p.Z < car!.transform.position.Z - 1f, "the car behind the player did not pull the camera in");
+
+        EngineObject.Destroy(wall);
+        rt.Frames(2);
+        float z0 = r.Cam.transform.position.Z;
+        rt.Frames(3);
+        Assert.True(r.Cam.transform.position.Z < z0, "eases back out");
+        Assert.True(z0 - r.Cam.transform.position.Z < 1f, "without a jump");
+        rt.PlayFor(3f);
+        Assert.True(Vector3.Distance(new Vector3(0, 6.5f, -10), r.Cam.transform.position) < 0.1f, r.Cam.transform.position.ToString());
     }
 
     [Fact]

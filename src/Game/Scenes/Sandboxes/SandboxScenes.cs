@@ -14,5 +14,6 @@ public static class SandboxScenes
         new(CityBlockSandbox.Name, CityBlockSandbox.Build),
         new(CharacterGroundSandbox.Name, CharacterGroundSandbox.Build),
         new(PoliceEncounterSandbox.Name, PoliceEncounterSandbox.Build),
+        new(StorageSandbox.Name, StorageSandbox.Build),
     ];
 }
