@@ -87,7 +87,8 @@ public static class PoliceCarRecipe
         agent.angularSpeed = 160f;
         agent.radius = 1.3f;
         agent.stoppingDistance = ArrivalRadius - 4f;
-        agent.obstacleAvoidanceType = ObstacleAvoidanceType.NoObstacleAvoidance;
+        agent.obstacleAvoidanceType = ObstacleAvoidanceType.LowQualityObstacleAvoidance;
+        agent.avoidancePriority = 30;
 
         var dam = go.AddComponent<DamageManager>();
         dam.HP = OpponentTuning.PoliceCarHitPoints;

@@ -19,7 +19,7 @@ public class PoliceEncounterHud : Behaviour
     {
         var canvas = UiKit.Canvas("PoliceEncounterHud", 5);
         var label = UiKit.Label(canvas, "Readout", "", 26f, TextAnchor.UpperLeft);
-        UiKit.Rect(label).Place(new Vector2(0, 0), new Vector2(24, 18), new Vector2(700, 80));
+        UiKit.Rect(label).Place(new Vector2(0, 0), new Vector2(24, 18), new Vector2(1200, 40));
         var hud = canvas.AddComponent<PoliceEncounterHud>();
         hud.Player = player;
         hud.Police = police;
