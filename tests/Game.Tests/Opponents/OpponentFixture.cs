@@ -16,7 +16,7 @@ namespace Stomptown.Game.Tests.Opponents;
 /// standing on it (a brawler, a dragon, or a plain object), and the real or bare templates
 /// under test. Runs the real frame loop headless at 60 Hz.
 /// </summary>
-internal static class OpponentFixture
+public static class OpponentFixture
 {
     public const float Frame = LevelHarness.Frame;
 
@@ -69,7 +69,7 @@ internal static class OpponentFixture
         return go.transform;
     }
 
-    public static List<T> All<T>(this Runtime rt) where T : Component
+    internal static List<T> All<T>(this Runtime rt) where T : Component
     {
         var list = new List<T>();
         foreach (var go in rt.AllObjects)
