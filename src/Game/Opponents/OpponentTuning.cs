@@ -14,8 +14,8 @@ public static class OpponentTuning
     public const int PoliceCarHitPoints = 150;
 
     public const int RifleDamage = 2;
-    public const int BlasterDamage = 3;
-    public const int CannonDamage = 9;
+    public const int BlasterDamage = 2;
+    public const int CannonDamage = 8;
 
     /// <summary>Damage of one of the player's striking volumes (kick, fist, the dragon's head or tail) on an opponent.</summary>
     public const int StrikeDamage = 60;
@@ -27,14 +27,14 @@ public static class OpponentTuning
         int PoliceCount, float PoliceDelay, bool Robots, float RobotDelay);
 
     /// <summary>
-    /// Mission 1 sends two cars, one every 22 s; each mission adds a little, up to six cars 12 s
+    /// Mission 1 sends two cars, one every 22 s; each mission adds a little, up to five cars 12 s
     /// apart in mission 10. Robots come one at a time from mission 6 on, the next one 40 s (mission
     /// 6) down to 24 s (mission 10) after the last is gone.
     /// </summary>
     public static MissionPressure For(int mission)
     {
         int m = Math.Clamp(mission, 1, 10);
-        int police = 2 + (m - 1) * 4 / 9;
+        int police = 2 + (m - 1) / 3;
         float delay = 22f - (m - 1) * 10f / 9f;
         bool robots = m >= 6;
         float robotDelay = robots ? 40f - (m - 6) * 4f : 0f;

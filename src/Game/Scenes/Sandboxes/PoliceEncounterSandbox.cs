@@ -25,6 +25,9 @@ public static class PoliceEncounterSandbox
     /// <summary>Full hit points of the sandbox's player.</summary>
     public const int PlayerHitPoints = 1000;
 
+    /// <summary>The stand-in grown to about the brawler's height, where the opponents aim.</summary>
+    private const float GiantScale = 2.1f;
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -81,20 +84,26 @@ public static class PoliceEncounterSandbox
     }
 
     /// <summary>
-    /// The stand-in player with what the opponents look for: the brawler's motor (so it is shot
-    /// at), hit points, and a body their shots strike.
+    /// The stand-in player, grown to a giant's size, with what the opponents look for: the
+    /// brawler's motor (so it is shot at), hit points, and a body their shots strike.
     /// </summary>
     private static MissionPlayer Player()
     {
         var player = StandInCharacter.Build();
         var go = player.Player;
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var part = go.transform.GetChild(i);
+            part.localPosition *= GiantScale;
+            part.localScale *= GiantScale;
+        }
         go.AddComponent<MyThirdPersonCharacter>();
         var rb = go.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         var cap = go.AddComponent<CapsuleCollider>();
-        cap.radius = 0.7f;
-        cap.height = 2.2f;
-        cap.center = new Vector3(0, 1.1f, 0);
+        cap.radius = 0.6f * GiantScale;
+        cap.height = 2.3f * GiantScale;
+        cap.center = new Vector3(0, 1.15f * GiantScale, 0);
         go.AddComponent<DamageManager>().HP = PlayerHitPoints;
         go.SetActive(true);
         player.Attack.SetActive(true);
