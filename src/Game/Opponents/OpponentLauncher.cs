@@ -88,17 +88,23 @@ public class OpponentLauncher : Behaviour
         if (muzzleFlash is not null && !muzzleFlash.IsDestroyed) muzzleFlash.SetActive(false);
     }
 
+    protected override void Start() => MakeImpact(transform.position);
+
     internal void Impact(Vector3 point, Vector3 normal)
     {
-        if (impactEffect is null) return;
-        if (!IsAlive(impact))
-        {
-            impact = Instantiate(impactEffect, point, Quaternion.Identity).GetComponentInChildren<ParticleEffect>();
-            if (impact is null) return;
-            impact.autoDestroy = false;
-        }
+        if (!IsAlive(impact) && !MakeImpact(point)) return;
         impact!.transform.SetPositionAndRotation(point, MathUtil.LookRotation(normal));
         impact.Play();
+    }
+
+    /// <summary>The sparks are made when the gun is, so a first hit in the thick of a fight costs no allocation.</summary>
+    private bool MakeImpact(Vector3 at)
+    {
+        if (impactEffect is null) return false;
+        impact = Instantiate(impactEffect, at, Quaternion.Identity).GetComponentInChildren<ParticleEffect>();
+        if (impact is null) return false;
+        impact.autoDestroy = false;
+        return true;
     }
 
     protected override void OnDestroy()
