@@ -85,7 +85,8 @@ public static class PoliceCarRecipe
         agent.speed = 12f;
         agent.acceleration = 9f;
         agent.angularSpeed = 160f;
-        agent.radius = 1.3f;
+        // Crowding keeps cars a car length apart, so cars that came the same way park side by side.
+        agent.radius = 2.4f;
         agent.stoppingDistance = ArrivalRadius - 4f;
         agent.obstacleAvoidanceType = ObstacleAvoidanceType.LowQualityObstacleAvoidance;
         agent.avoidancePriority = 30;

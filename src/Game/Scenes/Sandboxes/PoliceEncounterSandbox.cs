@@ -17,6 +17,7 @@ namespace Stomptown.Game.Scenes.Sandboxes;
 /// police and robots coming quickly, for building and playing the opponents without a mission
 /// around them. Police cars arrive from the street ends two seconds apart (three in all, more
 /// as officers fall), a hostile robot drives up every few seconds after the last one is gone.
+/// V steps through the camera views.
 /// </summary>
 public static class PoliceEncounterSandbox
 {
@@ -33,8 +34,9 @@ public static class PoliceEncounterSandbox
         _ = scene;
         var cam = SandboxStage.Build(new Vector3(0, 9f, -16), new Vector3(0, 1.6f, 0), 160f);
         var follow = cam.gameObject.AddComponent<SmoothFollow>();
-        follow.distance = 16f;
-        follow.height = 9f;
+        follow.distance = 24f;
+        follow.height = 15f;
+        cam.gameObject.AddComponent<PoliceEncounterViews>().Follow = follow;
 
         var asphalt = new Material(Color.Hex("#5B6270")) { pattern = SurfacePattern.Asphalt, patternScale = 0.5f };
         BoxMesh.Spawn("StreetZ", new Vector3(0, -0.02f, 0), new Vector3(14, 0.04f, 160), asphalt).GetComponent<MeshRenderer>()!.isStatic = true;
