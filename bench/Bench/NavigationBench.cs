@@ -38,6 +38,22 @@ public static class NavigationBench
         protected override void Update() => agent.SetDestination(target.position);
     }
 
+    /// <summary>A civilian strolling: a fresh random destination on the streets each time it arrives.</summary>
+    private sealed class Wanderer : Behaviour
+    {
+        public NavMeshAgent agent = null!;
+        public NavMesh mesh = null!;
+        public Random rng = null!;
+        protected override void Update()
+        {
+            if (agent.hasPath && agent.remainingDistance > 1f) return;
+            Vector3 p;
+            do p = new Vector3((float)rng.NextDouble() * City - City / 2, 0, (float)rng.NextDouble() * City - City / 2);
+            while (!mesh.IsWalkable(p));
+            agent.SetDestination(p);
+        }
+    }
+
     private static List<Bounds> Buildings()
     {
         var list = new List<Bounds>();
@@ -47,7 +63,7 @@ public static class NavigationBench
         return list;
     }
 
-    private static (double median, double p95, double mean, int fields, double gapStart, double gapEnd, int stuck, double bytes) Measure(int agents, int frames)
+    private static (double median, double p95, double mean, int fields, double gapStart, double gapEnd, int stuck, double bytes, double max, int over1ms) Measure(int agents, int frames, int wanderers = 0)
     {
         using var rt = new Runtime([new SceneDefinition("City", _ => { })]);
         rt.LoadSceneNow(0);
@@ -73,10 +89,24 @@ public static class NavigationBench
                 c.target = target;
                 c.agent = a;
             }
+            for (int i = 0; i < wanderers; i++)
+            {
+                Vector3 p;
+                do p = new Vector3((float)rng.NextDouble() * City - City / 2, 0, (float)rng.NextDouble() * City - City / 2);
+                while (!mesh.IsWalkable(p));
+                var go = new GameObject("Civilian");
+                go.transform.position = p;
+                var a = go.AddComponent<NavMeshAgent>();
+                a.speed = 1.4f + (float)rng.NextDouble();
+                var w = go.AddComponent<Wanderer>();
+                w.agent = a;
+                w.mesh = mesh;
+                w.rng = new Random(100 + i);
+            }
         }
         // Six seconds in: the crowd is under way and the pool of shared fields is full.
         for (int i = 0; i < 360; i++) rt.Tick(Frame);
-        double Gap() => all.Average(a => Vector3.Distance(a.transform.position, target.position));
+        double Gap() => all.Count == 0 ? 0 : all.Average(a => Vector3.Distance(a.transform.position, target.position));
         double gapStart = Gap();
         int fields0 = mesh.fieldsBuilt;
         var samples = new List<double>(frames);
@@ -90,7 +120,8 @@ public static class NavigationBench
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)frames;
         int stuck = all.Count(a => a.remainingDistance > a.stoppingDistance + 1f && a.velocity.Length() < 0.1f);
-        return (BenchReport.Median(samples), BenchReport.Percentile(samples, 0.95), samples.Average(), mesh.fieldsBuilt - fields0, gapStart, Gap(), stuck, bytes);
+        return (BenchReport.Median(samples), BenchReport.Percentile(samples, 0.95), samples.Average(), mesh.fieldsBuilt - fields0, gapStart, Gap(), stuck, bytes,
+            BenchReport.Percentile(samples, 1.0), samples.Count(x => x > 1.0));
     }
 
     [Bench("navigation")]
@@ -108,6 +139,18 @@ public static class NavigationBench
         r.Figure("navigation.city_200_agents_gap_after_15s", main.gapEnd, "m");
         r.Figure("navigation.city_200_agents_stuck", main.stuck, "agents");
         r.Figure("navigation.city_200_agents_alloc_per_frame", main.bytes, "bytes");
+        r.Figure("navigation.city_200_agents_max", main.max, "ms/frame");
+        foreach (var (chasers, wander) in new[] { (0, 40), (160, 40) })
+        {
+            var w = Measure(chasers, frames, wander);
+            string tag = $"navigation.city_{wander}_wanderers_{chasers}_chasers";
+            r.Figure($"{tag}_median", w.median, "ms/frame");
+            r.Figure($"{tag}_p95", w.p95, "ms/frame");
+            r.Figure($"{tag}_max", w.max, "ms/frame");
+            r.Figure($"{tag}_frames_over_1ms", w.over1ms, $"of {frames}");
+            r.Figure($"{tag}_fields_per_s", w.fields / (frames * Frame), "fields/s");
+            r.Figure($"{tag}_alloc_per_frame", w.bytes, "bytes");
+        }
         double m50 = 0;
         foreach (int n in new[] { 50, 200, 800 })
         {

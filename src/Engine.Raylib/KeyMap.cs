@@ -10,6 +10,17 @@ internal static class KeyMap
     /// <summary>raylib's key for each <see cref="KeyCode"/> (Null where there is none).</summary>
     public static readonly KeyboardKey[] Keys = Build();
 
+    /// <summary>The engine's key for each of the window library's key numbers (None where it has none).</summary>
+    public static readonly KeyCode[] FromRaylib = Reverse(Keys);
+
+    private static KeyCode[] Reverse(KeyboardKey[] keys)
+    {
+        var r = new KeyCode[512];
+        for (int i = 1; i < keys.Length; i++)
+            if (keys[i] != KeyboardKey.Null && (uint)keys[i] < (uint)r.Length) r[(int)keys[i]] = (KeyCode)i;
+        return r;
+    }
+
     public static readonly (GamepadButton engine, Raylib_cs.GamepadButton raylib)[] PadButtons =
     [
         (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),

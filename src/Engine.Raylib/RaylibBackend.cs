@@ -29,9 +29,11 @@ public sealed class RaylibBackend : IWindowBackend
     private float uiScale = 1f;
     private Vector2 barOffset;
     private Log? log;
+    private readonly X11ButtonTaps? buttonTaps;
     private RenderTexture2D sceneTarget;
     private bool haveTarget;
     private float renderScaleValue = 1f;
+    private Stomptown.Engine.Scenes.Scene? paintedScene;
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no window can be had (no display).</summary>
     public RaylibBackend(RaylibWindowOptions? options = null, Log? log = null)
@@ -53,6 +55,7 @@ public sealed class RaylibBackend : IWindowBackend
             throw new InvalidOperationException("Could not open the game window (no display?). Run with a display, under xvfb-run, or headless.");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        buttonTaps = X11ButtonTaps.TryOpen();
         if (this.options.fullscreen) SetFullscreen(true);
         ApplyVSync(this.options.vsync);
         scene = new SceneRenderer(log);
@@ -124,6 +127,12 @@ public sealed class RaylibBackend : IWindowBackend
     /// <summary>Draw calls, instanced objects, culled objects and particle quads of the last frame.</summary>
     public (int drawCalls, int instanced, int culled, int particles) LastFrameStats => (scene.drawCalls, scene.instancedObjects, scene.culledObjects, scene.particleQuads);
 
+    /// <summary>What sits on the GPU for the scene now: meshes (merged cells included), their bytes, UI pictures; and meshes freed at scene changes so far.</summary>
+    public (int meshes, long meshBytes, int textures, int freedMeshes) GpuResources => (scene.uploadedMeshes, scene.uploadedBytes, ui.textureCount, scene.freedMeshes);
+
+    /// <summary>Static renderers merged into cells this frame: cells drawn, and renderers drawn on their own because they moved lately.</summary>
+    public (int cells, int leftBatch) StaticBatchStats => (scene.staticCells, scene.staticLeft);
+
     /// <summary>Sets where warnings go (the host's runtime log) when it did not exist at construction.</summary>
     public void AttachLog(Log l) => log ??= l;
 
@@ -170,10 +179,26 @@ public sealed class RaylibBackend : IWindowBackend
         var keys = KeyMap.Keys;
         for (int i = 1; i < keys.Length; i++)
             if (keys[i] != KeyboardKey.Null) input.SetKey((KeyCode)i, Raylib_cs.Raylib.IsKeyDown(keys[i]));
+        // A key pressed and released between two frames is up by now, but its press is in the
+        // window's queue: it counts as down for this frame, so a quick tap is never lost.
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if ((uint)k < (uint)KeyMap.FromRaylib.Length && KeyMap.FromRaylib[k] != KeyCode.None) input.SetKey(KeyMap.FromRaylib[k], true);
 
         float sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
+        runtime.Rendering.SetScreenSize((int)sw, (int)sh);
         var pos = Raylib_cs.Raylib.GetMousePosition();
         bool left = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool middle = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+        bool right = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        // The same for a click that began and ended between two frames, over this window.
+        Span<bool> tapped = stackalloc bool[3];
+        buttonTaps?.Poll(tapped);
+        if ((tapped[0] || tapped[1] || tapped[2]) && Raylib_cs.Raylib.IsWindowFocused() && pos.X >= 0 && pos.Y >= 0 && pos.X < sw && pos.Y < sh)
+        {
+            left |= tapped[0];
+            middle |= tapped[1];
+            right |= tapped[2];
+        }
         // Fingers as touches. Desktop raylib mirrors the held left button as touch 0: that one
         // is the mouse, not a finger, so touches count only while the left button is up.
         int touches = left ? 0 : Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), 10);
@@ -183,8 +208,8 @@ public sealed class RaylibBackend : IWindowBackend
         if (touches > 0) pos = Raylib_cs.Raylib.GetTouchPosition(0);
         input.SetPointer(CameraMath.WindowToReference(pos, sw, sh));
         input.SetMouseButton(0, left || touches > 0);
-        input.SetMouseButton(1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetMouseButton(1, right);
+        input.SetMouseButton(2, middle);
         float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
         if (wheel != 0f && float.IsFinite(wheel)) input.AddScroll(wheel);
 
@@ -231,6 +256,12 @@ public sealed class RaylibBackend : IWindowBackend
         catch (Exception e) { runtime.Log.Error($"render: drawing the scene failed: {e}"); }
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
 
+        var active = runtime.Scenes.GetActiveScene();
+        if (!ReferenceEquals(active, paintedScene))
+        {
+            if (paintedScene is not null) ui.ForgetTextures();
+            paintedScene = active;
+        }
         ui.Begin(uiScale, barOffset);
         ui.PaintCanvases(runtime);
         ui.End();
@@ -346,6 +377,7 @@ public sealed class RaylibBackend : IWindowBackend
         disposed = true;
         ui.Dispose();
         scene.Dispose();
+        buttonTaps?.Dispose();
         if (haveTarget) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
         Raylib_cs.Raylib.CloseWindow();
     }

@@ -3,7 +3,8 @@ namespace Stomptown.Engine.Raylib;
 /// <summary>
 /// GLSL of the lit, fogged low-poly look: one sun (n·l), hemisphere ambient, exponential
 /// squared fog to the clear colour, and the procedural surface patterns (windows, bricks...).
-/// Lighting happens in world space, so the view's mirror does not touch it.
+/// Lighting happens in world space, so the view's mirror does not touch it. The vertex stages
+/// call a hook (deform, uvOffset) that a surface shader may replace: the standard one changes nothing.
 /// </summary>
 internal static class SceneShaders
 {
@@ -15,36 +16,56 @@ internal static class SceneShaders
         out vec3 instColor;
         """;
 
-    public const string Vertex = "#version 330\n" + """
+    // What a surface shader's vertex snippet may read besides its own uniforms.
+    private const string Camera = """
+        uniform vec3 viewPos;
+        uniform vec3 u_camForward;
+        uniform vec3 u_camRight;
+        uniform vec3 u_camUp;
+        uniform float u_time;
+        """;
+
+    /// <summary>The standard vertex stage's hook: no deformation, no UV offset.</summary>
+    public const string NoDeform = """
+        vec3 deform(vec3 p) { return p; }
+        vec2 uvOffset() { return vec2(0.0); }
+        """;
+
+    /// <summary>Vertex stage for single draws; <paramref name="hook"/> defines deform and uvOffset.</summary>
+    public static string Vertex(string hook) => "#version 330\n" + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
-        uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + Outputs + """
+        uniform mat4 u_viewProj;
+        """ + Outputs + Camera + "\n" + hook + "\n" + """
 
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragPos = wp;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
-            fragUv = vertexTexCoord;
+            fragUv = vertexTexCoord + uvOffset();
             instColor = vec3(1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = u_viewProj * vec4(deform(wp), 1.0);
         }
         """;
 
-    // One instance's colour rides in the spare bottom row of its matrix; cleared before use.
-    public const string VertexInstanced = "#version 330\n" + """
+    /// <summary>
+    /// Vertex stage for instanced draws. One instance's colour rides in the spare bottom row of
+    /// its matrix; cleared before use. raylib sets mvp to view × projection here.
+    /// </summary>
+    public static string VertexInstanced(string hook) => "#version 330\n" + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        """ + Outputs + """
+        """ + Outputs + Camera + "\n" + hook + "\n" + """
 
         void main()
         {
@@ -58,8 +79,8 @@ internal static class SceneShaders
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
             fragColor = vertexColor;
-            fragUv = vertexTexCoord;
-            gl_Position = mvp * wp;
+            fragUv = vertexTexCoord + uvOffset();
+            gl_Position = mvp * vec4(deform(wp.xyz), 1.0);
         }
         """;
 

@@ -335,6 +335,19 @@ internal sealed unsafe class UiPainter : IDisposable
         }
     }
 
+    /// <summary>Pictures uploaded for the UI now (each a texture on the GPU).</summary>
+    public int textureCount => textures.Count;
+
+    /// <summary>
+    /// A scene unloaded: free its pictures (and stop holding their pixels). A picture that is
+    /// still shown uploads again on its next paint.
+    /// </summary>
+    public void ForgetTextures()
+    {
+        foreach (var e in textures.Values) Raylib_cs.Raylib.UnloadTexture(e.texture);
+        textures.Clear();
+    }
+
     public void Dispose()
     {
         foreach (var e in textures.Values) Raylib_cs.Raylib.UnloadTexture(e.texture);

@@ -13,6 +13,7 @@ public sealed class AnimationClip : Motion
 {
     private readonly string clipName;
     internal readonly List<BoneTrack> tracks = new();
+    internal readonly RootPath rootPath = new();
     private bool frozen;
 
     public AnimationClip(string name, float length = 1f, bool loop = true)
@@ -57,6 +58,32 @@ public sealed class AnimationClip : Motion
 
     /// <summary>Root motion from a stride: the distance covered forward in one cycle.</summary>
     public AnimationClip WithStride(float metresPerCycle) => WithRootMotion(new Vector3(0f, 0f, metresPerCycle / length));
+
+    /// <summary>
+    /// Root motion that varies within the clip: where the root is (metres in the character's
+    /// own frame, +Z forward) at normalized times. Each update moves the body by the path's
+    /// change since the last one; a looping clip adds the whole path once per cycle. Adds to
+    /// any steady <see cref="rootVelocity"/>.
+    /// </summary>
+    public AnimationClip WithRootPath(params (float time, Vector3 position)[] keys)
+    {
+        if (!CanEdit()) return this;
+        foreach (var (time, p) in keys)
+            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) rootPath.AddPosition(time, p);
+        return this;
+    }
+
+    /// <summary>Turns that vary within the clip: the root's heading (degrees about up) at normalized times.</summary>
+    public AnimationClip WithRootTurn(params (float time, float yawDegrees)[] keys)
+    {
+        if (!CanEdit()) return this;
+        foreach (var (time, yaw) in keys)
+            if (float.IsFinite(yaw)) rootPath.AddYaw(time, yaw);
+        return this;
+    }
+
+    /// <summary>Whether this clip moves or turns its root at all.</summary>
+    public bool hasRootMotion => rootVelocity != Vector3.Zero || rootYawSpeed != 0f || rootPath.hasPositions || rootPath.hasYaws;
 
     /// <summary>Keys a bone's rotation: (normalized time, Euler degrees) pairs.</summary>
     public AnimationClip Rotate(string bone, params (float time, Vector3 euler)[] keys)
@@ -139,11 +166,13 @@ public sealed class AnimationClip : Motion
     internal override float Length(AnimatorController controller, float[] parameters) => length;
     internal override bool Loops => loop;
 
-    internal override void Sample(float normalizedTime, float weight, float[] parameters, PoseBuffer pose, ref RootMotionSample root)
+    internal override void Sample(float fromTime, float normalizedTime, float weight, float[] parameters, PoseBuffer pose, ref RootMotionSample root)
     {
         if (weight <= 0f) return;
         root.velocity += rootVelocity * weight;
         root.yawSpeed += rootYawSpeed * weight;
+        if (rootPath.hasPositions) root.displacement += rootPath.PositionDelta(fromTime, normalizedTime, loop) * weight;
+        if (rootPath.hasYaws) root.yawDisplacement += rootPath.YawDelta(fromTime, normalizedTime, loop) * weight;
         var map = pose.controller.BoneMap(this);
         float t = Wrap(normalizedTime);
         for (int i = 0; i < tracks.Count; i++)

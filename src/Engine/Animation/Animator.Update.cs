@@ -89,8 +89,8 @@ public sealed partial class Animator
             pose.Clear();
             var layerRoot = default(RootMotionSample);
             float fade = FadeWeight(l);
-            l.current.motion?.Sample(l.time, 1f - fade, values, pose, ref layerRoot);
-            l.next?.motion?.Sample(l.nextTime, fade, values, pose, ref layerRoot);
+            l.current.motion?.Sample(l.currentFrom, l.time, 1f - fade, values, pose, ref layerRoot);
+            l.next?.motion?.Sample(l.nextFrom, l.nextTime, fade, values, pose, ref layerRoot);
             if (li == 0) { root = layerRoot; CopyBase(); }
             else Blend(l);
         }
@@ -120,6 +120,21 @@ public sealed partial class Animator
     }
 
     private void AdvanceLayer(LayerState l, float dt)
+    {
+        var wasCurrent = l.current;
+        var wasNext = l.next;
+        float currentFrom = l.time, nextFrom = l.nextTime;
+        int starts = l.starts;
+        Step(l, dt);
+        // Where each playing state stood at the last update; a state that just began starts from where it begins.
+        bool restarted = l.starts != starts;
+        l.currentFrom = ReferenceEquals(l.current, wasCurrent) && !restarted ? currentFrom
+            : ReferenceEquals(l.current, wasNext) && wasNext is not null ? nextFrom
+            : l.time;
+        l.nextFrom = l.next is not null && ReferenceEquals(l.next, wasNext) && !restarted ? nextFrom : l.nextTime;
+    }
+
+    private void Step(LayerState l, float dt)
     {
         var c = ctrl;
         float prev = l.time;
@@ -183,6 +198,7 @@ public sealed partial class Animator
 
     private static void StartState(LayerState l, AnimatorState s, float normalizedTime, float fadeSeconds)
     {
+        l.starts++;
         if (fadeSeconds <= 0f || !float.IsFinite(fadeSeconds))
         {
             l.current = s;
@@ -267,13 +283,16 @@ public sealed partial class Animator
     private void ApplyRootMotion(RootMotionSample root, float dt, float step)
     {
         var rot = transform.rotation;
-        velocity = Vector3.Transform(root.velocity, rot) * (dt > 0f ? step / dt : 0f);
-        deltaPosition = Vector3.Transform(root.velocity * step, rot);
-        deltaRotation = MathF.Abs(root.yawSpeed * step) > 1e-6f
-            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, root.yawSpeed * step * MathUtil.Deg2Rad)
+        var local = root.velocity * step + root.displacement;
+        deltaPosition = Vector3.Transform(local, rot);
+        velocity = dt > 0f ? deltaPosition / dt : Vector3.Zero;
+        float yaw = root.yawSpeed * step + root.yawDisplacement;
+        deltaRotation = MathF.Abs(yaw) > 1e-6f && float.IsFinite(yaw)
+            ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad)
             : Quaternion.Identity;
-        if (!applyRootMotion) return;
 
+        // A behaviour that defines OnAnimatorMove hears every pass, whether or not root motion
+        // is applied (it may aim a gun or steer by the pose); when it exists, it moves the body.
         bool handled = false;
         var comps = gameObject.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -282,8 +301,9 @@ public sealed partial class Animator
             handled = true;
             try { b.CallOnAnimatorMove(); }
             catch (Exception e) { runtime.LogException(b, nameof(OnAnimatorMove), e); }
+            if (!live) return;
         }
-        if (handled) return;
+        if (handled || !applyRootMotion) return;
         transform.position += deltaPosition;
         if (deltaRotation != Quaternion.Identity) transform.rotation = deltaRotation * transform.rotation;
     }

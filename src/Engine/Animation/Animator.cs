@@ -308,5 +308,10 @@ public sealed partial class Animator : Behaviour, ISlotted
         public float fadeElapsed;
         public float fadeDuration;
         public float weight = 1f;
+        // Normalized times of the current and next state at the previous update: root paths move by the difference.
+        public float currentFrom;
+        public float nextFrom;
+        // Counts state starts, so a state restarting itself is not read as one long step.
+        public int starts;
     }
 }

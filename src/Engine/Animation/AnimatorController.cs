@@ -100,7 +100,7 @@ public sealed class AnimatorController
         }
         boneNames = bones.ToArray();
         foreach (var c in clips)
-            if (c.rootVelocity != System.Numerics.Vector3.Zero || c.rootYawSpeed != 0f) hasRootMotion = true;
+            if (c.hasRootMotion) hasRootMotion = true;
         foreach (var l in layerArray)
         {
             l.boneMask = new float[boneNames.Length];

@@ -65,13 +65,13 @@ public sealed class BlendTree : Motion
         return len > 1e-4f ? len : 1f;
     }
 
-    internal override void Sample(float normalizedTime, float weight, float[] parameters, PoseBuffer pose, ref RootMotionSample root)
+    internal override void Sample(float fromTime, float normalizedTime, float weight, float[] parameters, PoseBuffer pose, ref RootMotionSample root)
     {
         if (weight <= 0f || motions.Length == 0) return;
         Span<float> w = stackalloc float[motions.Length];
         Weights(pose.controller, parameters, w);
         for (int i = 0; i < motions.Length; i++)
-            if (w[i] > 0f) motions[i].Sample(normalizedTime, weight * w[i], parameters, pose, ref root);
+            if (w[i] > 0f) motions[i].Sample(fromTime, normalizedTime, weight * w[i], parameters, pose, ref root);
     }
 
     /// <summary>The weight of each child at the given parameter values, for tests and tools.</summary>

@@ -10,8 +10,11 @@ public abstract class Motion
 
     internal abstract bool Loops { get; }
 
-    /// <summary>Adds this motion's pose at <paramref name="normalizedTime"/>, scaled by <paramref name="weight"/>, to the layer's pose.</summary>
-    internal abstract void Sample(float normalizedTime, float weight, float[] parameters, PoseBuffer pose, ref RootMotionSample root);
+    /// <summary>
+    /// Adds this motion's pose at <paramref name="normalizedTime"/>, scaled by <paramref name="weight"/>, to the layer's pose,
+    /// and its root motion since <paramref name="fromTime"/> (the normalized time of the previous update) to <paramref name="root"/>.
+    /// </summary>
+    internal abstract void Sample(float fromTime, float normalizedTime, float weight, float[] parameters, PoseBuffer pose, ref RootMotionSample root);
 
     internal abstract void CollectClips(List<AnimationClip> clips);
 }

@@ -59,6 +59,10 @@ public abstract class Behaviour : Component
     protected virtual void OnCollisionEnter(Collision collision) { }
     /// <summary>After a physics step, once when a contact of this object's colliders ends.</summary>
     protected virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>After every physics step in which a contact of this object's colliders goes on (after its enter step).</summary>
+    protected virtual void OnCollisionStay(Collision collision) { }
+    /// <summary>After a physics step in which a joint on this object broke (the force that broke it, newtons).</summary>
+    protected virtual void OnJointBreak(float breakForce) { }
     /// <summary>After a physics step, once per new overlap of a trigger volume with another collider.</summary>
     protected virtual void OnTriggerEnter(Collider other) { }
     /// <summary>After a physics step, once when a trigger overlap ends.</summary>
@@ -81,6 +85,8 @@ public abstract class Behaviour : Component
     internal void CallOnApplicationQuit() => OnApplicationQuit();
     internal void CallOnCollisionEnter(Collision c) => OnCollisionEnter(c);
     internal void CallOnCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void CallOnCollisionStay(Collision c) => OnCollisionStay(c);
+    internal void CallOnJointBreak(float force) => OnJointBreak(force);
     internal void CallOnTriggerEnter(Collider c) => OnTriggerEnter(c);
     internal void CallOnTriggerExit(Collider c) => OnTriggerExit(c);
     internal void CallOnAnimatorMove() => OnAnimatorMove();

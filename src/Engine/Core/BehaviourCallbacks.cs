@@ -18,6 +18,8 @@ internal enum BehaviourCallbacks
     Trigger = 1 << 7,
     AnimatorMove = 1 << 8,
     AnimatorIK = 1 << 9,
+    CollisionStay = 1 << 10,
+    JointBreak = 1 << 11,
 }
 
 internal static class BehaviourCallbackTable
@@ -37,6 +39,8 @@ internal static class BehaviourCallbackTable
         if (Overrides(t, "OnApplicationQuit")) r |= BehaviourCallbacks.OnApplicationQuit;
         if (Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionExit")) r |= BehaviourCallbacks.Collision;
         if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit")) r |= BehaviourCallbacks.Trigger;
+        if (Overrides(t, "OnCollisionStay")) r |= BehaviourCallbacks.CollisionStay;
+        if (Overrides(t, "OnJointBreak")) r |= BehaviourCallbacks.JointBreak;
         if (Overrides(t, "OnAnimatorMove")) r |= BehaviourCallbacks.AnimatorMove;
         if (Overrides(t, "OnAnimatorIK")) r |= BehaviourCallbacks.AnimatorIK;
         return r;

@@ -23,6 +23,14 @@ public sealed class Transform : Component
     /// <summary>Set on every change of this transform or an ancestor; cleared by whoever watches it.</summary>
     public bool hasChanged { get; set; } = true;
 
+    /// <summary>
+    /// The physics bridge, when a body, proxy or shape follows this transform: told each time the
+    /// world pose goes stale, so a step looks only at what moved.
+    /// </summary>
+    internal Physics.PhysicsWorld? physicsWatch;
+    /// <summary>Already in the bridge's list of moved transforms for the coming step.</summary>
+    internal bool physicsQueued;
+
     public Transform? parent
     {
         get => parentT;
@@ -232,6 +240,7 @@ public sealed class Transform : Component
         hasChanged = true;
         if (worldDirty) return;
         worldDirty = true;
+        physicsWatch?.TransformMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -240,6 +249,7 @@ public sealed class Transform : Component
         hasChanged = true;
         if (worldDirty) return;
         worldDirty = true;
+        physicsWatch?.TransformMoved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 

@@ -117,6 +117,9 @@ public sealed class InputMap
         // The d-pad already moves, so flying up and down sits on the right bumper and left trigger.
         m.AddButton("Up", [KeyCode.R, KeyCode.PageUp], [GamepadButton.RightShoulder]);
         m.AddButton("Down", [KeyCode.Q, KeyCode.PageDown], [GamepadButton.LeftTrigger]);
+        // The classic "Fire1" of demo utilities (a launcher, a turret): the left mouse button,
+        // Right Ctrl (Left Ctrl already crouches) and the right trigger, which also fires as "Fire".
+        m.AddButton("Fire1", [KeyCode.RightControl], [GamepadButton.RightTrigger], [0]);
         m.AddButton("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start]);
         m.AddButton("Submit", [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]);
         m.AddButton("Cancel", [KeyCode.Escape, KeyCode.Backspace], [GamepadButton.East]);

@@ -218,12 +218,20 @@ public sealed class InputState
     /// <summary>An on-screen stick sets a named axis for this frame (the largest magnitude wins).</summary>
     public void SetVirtualAxis(string name, float value)
     {
-        value = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        value = float.IsFinite(value) ? Math.Clamp(value, -AxisLimit(name), AxisLimit(name)) : 0f;
         if (!virtualAxes.TryGetValue(name, out float old) || MathF.Abs(value) > MathF.Abs(old)) virtualAxes[name] = value;
     }
 
     /// <summary>A script sets a named axis; it stays until set again.</summary>
-    public void SetScriptAxis(string name, float value) => scriptAxes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    public void SetScriptAxis(string name, float value) => scriptAxes[name] = float.IsFinite(value) ? Math.Clamp(value, -AxisLimit(name), AxisLimit(name)) : 0f;
+
+    /// <summary>
+    /// Sticks and keys read -1..1; the pointer axes are distances moved this frame, so a fast
+    /// swipe reads large (bounded only against nonsense).
+    /// </summary>
+    private static float AxisLimit(string name) => name is "Mouse X" or "Mouse Y" or "Mouse ScrollWheel" ? PointerAxisLimit : 1f;
+
+    private const float PointerAxisLimit = 10000f;
 
     private VirtualButton GetVirtual(string name)
     {
@@ -354,6 +362,7 @@ public sealed class InputState
     {
         if (virtualAxes.TryGetValue(name, out float s) && MathF.Abs(s) > MathF.Abs(v)) v = s;
         if (allowScript && scriptAxes.TryGetValue(name, out float sc) && MathF.Abs(sc) > MathF.Abs(v)) v = sc;
-        return Math.Clamp(v, -1f, 1f);
+        float limit = AxisLimit(name);
+        return Math.Clamp(v, -limit, limit);
     }
 }

@@ -3,8 +3,8 @@ namespace Stomptown.Engine.Navigation;
 /// <summary>Binary min-heap of (cost, cell) for grid searches. Stale entries are skipped by the caller.</summary>
 internal sealed class CellHeap
 {
-    private float[] keys = new float[256];
-    private int[] cells = new int[256];
+    private float[] keys = new float[4096];
+    private int[] cells = new int[4096];
     private int count;
 
     public int Count => count;

@@ -35,16 +35,23 @@ internal sealed class DistanceField
         heap.Push(0f, goalCell);
     }
 
-    /// <summary>Grows the field until <paramref name="cell"/> is settled; false when the goal cannot be reached from it.</summary>
-    public bool Reach(int cell)
+    /// <summary>
+    /// Grows the field until <paramref name="cell"/> is settled: true when it is, false when the goal
+    /// cannot be reached from it. Each settled cell costs one from <paramref name="budget"/>; when it
+    /// runs out first, <paramref name="outOfBudget"/> is set and the growth resumes at the next call.
+    /// </summary>
+    public bool Reach(int cell, ref int budget, out bool outOfBudget)
     {
+        outOfBudget = false;
         int gen = generation;
         while (done[cell] != gen)
         {
             if (heap.Count == 0) return false;
+            if (budget <= 0) { outOfBudget = true; return false; }
             int c = heap.Pop(out float d);
             if (done[c] == gen) continue;
             done[c] = gen;
+            budget--;
             for (int k = 0; k < 8; k++)
             {
                 if (!mesh.CanStep(c, k, out int n) || done[n] == gen) continue;

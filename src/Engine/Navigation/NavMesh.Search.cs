@@ -16,8 +16,8 @@ public sealed partial class NavMesh
     private int[] closed = [];
     private int generation;
     private readonly CellHeap heap = new();
-    private readonly List<int> cellScratch = new();
-    private readonly List<Vector3> pointScratch = new();
+    private readonly List<int> cellScratch = new(1024);
+    private readonly List<Vector3> pointScratch = new(1024);
 
     private void InitSearch()
     {
@@ -153,17 +153,51 @@ public sealed partial class NavMesh
     /// <summary>Fields made so far, for tests and benchmarks.</summary>
     internal int fieldsBuilt;
 
+    // Recent destinations asked for, to tell a shared target (the player) from a lone wanderer's.
+    private const int AskRing = 32;
+    private readonly int[] askGoal = new int[AskRing];
+    private readonly int[] askAgent = new int[AskRing];
+    private readonly float[] askTime = new float[AskRing];
+    private int askNext;
+
     /// <summary>
-    /// Grid path for an agent by a distance field toward the destination, shared with every
-    /// other agent heading to (nearly) the same cell. Falls back to A* when the start cannot
-    /// reach the destination, so it ends at the reachable cell nearest it.
+    /// Cells the shared fields may grow by in one frame for agents that already have a path (a few
+    /// hundred microseconds): a crowd whose target moved re-plans over a few frames, not in one.
     /// </summary>
-    internal NavMeshPathStatus FindPathShared(Vector3 from, Vector3 to, List<Vector3> corners)
+    internal const int FieldCellsPerFrame = 4000;
+    private int fieldBudget = FieldCellsPerFrame;
+
+    /// <summary>Called once a frame by the navigation pass.</summary>
+    internal void BeginFrame() => fieldBudget = FieldCellsPerFrame;
+
+    /// <summary>How long (s) a destination counts as asked for by its agent.</summary>
+    private const float AskMemory = 2f;
+
+    /// <summary>
+    /// Grid path for an agent. A destination two other agents asked for lately (a crowd chasing the
+    /// player) gets a distance field that every agent heading there shares; a lone wanderer's
+    /// destination gets a plain A* search, which costs microseconds and builds nothing. Falls back
+    /// to A* when the start cannot reach the destination, so it ends at the reachable cell nearest it.
+    /// </summary>
+    internal NavMeshPathStatus FindPathShared(Vector3 from, Vector3 to, List<Vector3> corners, int agent, float now, out bool deferred)
     {
+        deferred = false;
+        if (!Ends(from, to, out int s, out int g, out var startPoint, out var endPoint)) { corners.Clear(); return NavMeshPathStatus.PathInvalid; }
+        var field = ExistingField(g, endPoint);
+        if (field is null && Shared(g, agent, now)) field = NewField(g);
+        if (field is not null)
+        {
+            // An agent that still has a path waits a frame rather than grow the field past this frame's share.
+            int budget = corners.Count > 0 ? fieldBudget : int.MaxValue;
+            bool reached = field.Reach(s, ref budget, out bool outOfBudget);
+            if (corners.Count > 0) fieldBudget = budget;
+            if (outOfBudget) { deferred = true; return NavMeshPathStatus.PathComplete; }
+            if (!reached) field = null;
+        }
         corners.Clear();
-        if (!Ends(from, to, out int s, out int g, out var startPoint, out var endPoint)) return NavMeshPathStatus.PathInvalid;
-        var field = Field(g, endPoint);
-        if (!field.Reach(s)) return FindPath(from, to, corners);
+        if (field is null) return FindPath(from, to, corners);
+        fieldClock++;
+        field.lastUsed = fieldClock;
         cellScratch.Clear();
         field.Descend(s, cellScratch);
         if (field.goal != g) cellScratch.Add(g);
@@ -171,34 +205,59 @@ public sealed partial class NavMesh
         return NavMeshPathStatus.PathComplete;
     }
 
-    private DistanceField Field(int goal, Vector3 endPoint)
+    /// <summary>Records the ask, and tells whether two other agents asked for (nearly) the same cell lately.</summary>
+    private bool Shared(int goal, int agent, float now)
     {
-        fieldClock++;
+        int gx = goal % width, gz = goal / width;
+        // Two other agents lately: a pair of wanderers whose goals happen to meet still gets A*.
+        int first = 0, others = 0;
+        for (int i = 0; i < AskRing && others < 2; i++)
+        {
+            int who = askAgent[i];
+            if (who == 0 || who == agent || who == first || now - askTime[i] > AskMemory) continue;
+            int c = askGoal[i];
+            if (Math.Max(Math.Abs(c % width - gx), Math.Abs(c / width - gz)) > FieldReuseCells) continue;
+            if (others == 0) first = who;
+            others++;
+        }
+        bool shared = others >= 2;
+        askGoal[askNext] = goal;
+        askAgent[askNext] = agent;
+        askTime[askNext] = now;
+        askNext = (askNext + 1) % AskRing;
+        return shared;
+    }
+
+    /// <summary>A field already grown toward (nearly) this goal, that can see the destination from its own goal.</summary>
+    private DistanceField? ExistingField(int goal, Vector3 endPoint)
+    {
         int gx = goal % width, gz = goal / width;
         DistanceField? best = null;
         int bestD = int.MaxValue;
         for (int i = 0; i < fields.Length; i++)
         {
             var f = fields[i];
-            if (f is null) continue;
+            if (f is null || f.goal < 0) continue;
             int d = Math.Max(Math.Abs(f.goal % width - gx), Math.Abs(f.goal / width - gz));
             if (d > FieldReuseCells || d >= bestD) continue;
             if (d > 0 && !Clear(CellCenter(f.goal), endPoint)) continue;
             best = f; bestD = d;
         }
-        if (best is null)
-        {
-            int slot = 0;
-            for (int i = 0; i < fields.Length; i++)
-            {
-                if (fields[i] is null) { slot = i; break; }
-                if (fields[i]!.lastUsed < fields[slot]!.lastUsed) slot = i;
-            }
-            best = fields[slot] ??= new DistanceField(this);
-            best.Reset(goal);
-            fieldsBuilt++;
-        }
-        best.lastUsed = fieldClock;
         return best;
+    }
+
+    /// <summary>A field toward <paramref name="goal"/> in the least recently used slot.</summary>
+    private DistanceField NewField(int goal)
+    {
+        int slot = 0;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            if (fields[i] is null || fields[i]!.goal < 0) { slot = i; break; }
+            if (fields[i]!.lastUsed < fields[slot]!.lastUsed) slot = i;
+        }
+        var f = fields[slot] ??= new DistanceField(this);
+        f.Reset(goal);
+        fieldsBuilt++;
+        return f;
     }
 }

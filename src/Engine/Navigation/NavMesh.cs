@@ -12,8 +12,16 @@ public sealed partial class NavMesh
 {
     private static int versions;
 
+    /// <summary>Walkability the searches read: a cell is blocked while it is baked or carved.</summary>
     internal readonly byte[] blocked;
+    /// <summary>Cells blocked by the obstacles the grid was built from.</summary>
+    private readonly byte[] baked;
+    /// <summary>How many carving obstacles cover each cell now.</summary>
+    private readonly ushort[] carved;
     internal readonly int version = Interlocked.Increment(ref versions);
+
+    /// <summary>Changes whenever carving changes a cell; paths planned before it are planned again.</summary>
+    internal int carveStamp;
 
     private NavMesh(NavMeshBuildSettings s)
     {
@@ -24,7 +32,10 @@ public sealed partial class NavMesh
         depth = Math.Clamp((int)MathF.Ceiling((float.IsFinite(s.size.Y) ? s.size.Y : 1f) / cs), 1, 4096);
         agentRadius = float.IsFinite(s.agentRadius) ? MathF.Max(0f, s.agentRadius) : 0f;
         agentHeight = float.IsFinite(s.agentHeight) ? MathF.Max(0.01f, s.agentHeight) : 2f;
+        agentClimb = float.IsFinite(s.agentClimb) ? Math.Clamp(s.agentClimb, 0f, agentHeight) : 0.25f;
         blocked = new byte[width * depth];
+        baked = new byte[width * depth];
+        carved = new ushort[width * depth];
         InitSearch();
     }
 
@@ -44,6 +55,8 @@ public sealed partial class NavMesh
     public int depth { get; }
     public float agentRadius { get; }
     public float agentHeight { get; }
+    /// <summary>An obstacle whose top is at most this far above the ground is walked over (the ground slab itself, a kerb).</summary>
+    public float agentClimb { get; }
     public float groundHeight => origin.Y;
     public Bounds bounds => Bounds.FromMinMax(origin, origin + new Vector3(width * cellSize, agentHeight, depth * cellSize));
 
@@ -60,19 +73,51 @@ public sealed partial class NavMesh
     /// <summary>Marks the cells under an obstacle, grown by the agent radius, as blocked.</summary>
     public void Block(Bounds obstacle)
     {
-        var lo = obstacle.min; var hi = obstacle.max;
-        if (!float.IsFinite(lo.X + lo.Y + lo.Z + hi.X + hi.Y + hi.Z)) return;
-        if (hi.Y < groundHeight || lo.Y > groundHeight + agentHeight) return;
-        // A cell is blocked when its centre lies inside the grown box.
-        int x0 = (int)MathF.Ceiling((lo.X - agentRadius - origin.X) / cellSize - 0.5f);
-        int x1 = (int)MathF.Floor((hi.X + agentRadius - origin.X) / cellSize - 0.5f);
-        int z0 = (int)MathF.Ceiling((lo.Z - agentRadius - origin.Z) / cellSize - 0.5f);
-        int z1 = (int)MathF.Floor((hi.Z + agentRadius - origin.Z) / cellSize - 0.5f);
-        x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
-        x1 = Math.Min(x1, width - 1); z1 = Math.Min(z1, depth - 1);
+        if (!CellRect(obstacle, out int x0, out int z0, out int x1, out int z1)) return;
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
+            {
+                baked[z * width + x] = 1;
                 blocked[z * width + x] = 1;
+            }
+    }
+
+    /// <summary>
+    /// The cells an obstacle box covers, grown by the agent radius; false when it does not block
+    /// at all: not a number, off the grid, above the agents' heads, or low enough to step over.
+    /// </summary>
+    internal bool CellRect(Bounds obstacle, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = 0; x1 = z1 = -1;
+        var lo = obstacle.min; var hi = obstacle.max;
+        if (!float.IsFinite(lo.X + lo.Y + lo.Z + hi.X + hi.Y + hi.Z)) return false;
+        // The slab the agents walk on has its top at the walking height: it is the floor, not a wall.
+        if (hi.Y <= groundHeight + agentClimb || lo.Y > groundHeight + agentHeight) return false;
+        // A cell is blocked when its centre lies inside the grown box.
+        x0 = Math.Max((int)MathF.Ceiling((lo.X - agentRadius - origin.X) / cellSize - 0.5f), 0);
+        x1 = Math.Min((int)MathF.Floor((hi.X + agentRadius - origin.X) / cellSize - 0.5f), width - 1);
+        z0 = Math.Max((int)MathF.Ceiling((lo.Z - agentRadius - origin.Z) / cellSize - 0.5f), 0);
+        z1 = Math.Min((int)MathF.Floor((hi.Z + agentRadius - origin.Z) / cellSize - 0.5f), depth - 1);
+        return x0 <= x1 && z0 <= z1;
+    }
+
+    /// <summary>Adds (+1) or takes away (-1) one carving obstacle over a rectangle of cells.</summary>
+    internal void Carve(int x0, int z0, int x1, int z1, int delta)
+    {
+        bool changed = false;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int c = z * width + x;
+                int n = Math.Max(0, carved[c] + delta);
+                carved[c] = (ushort)Math.Min(n, ushort.MaxValue);
+                byte now = (byte)(baked[c] != 0 || carved[c] != 0 ? 1 : 0);
+                if (now != blocked[c]) { blocked[c] = now; changed = true; }
+            }
+        if (!changed) return;
+        carveStamp++;
+        // The shared fields were grown over the old cells.
+        for (int i = 0; i < fields.Length; i++) if (fields[i] is { } f) f.goal = -1;
     }
 
     // ---- Cells ----

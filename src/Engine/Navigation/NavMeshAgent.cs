@@ -14,8 +14,9 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
 {
     internal int systemIndex = -1;
     int ISlotted.SlotIndex { get => systemIndex; set => systemIndex = value; }
-    internal readonly List<Vector3> corners = new();
-    private readonly List<float> remainingAfter = new();
+    // Sized for a long city path up front, so a longer path than any before does not grow them mid-game.
+    internal readonly List<Vector3> corners = new(32);
+    private readonly List<float> remainingAfter = new(32);
     internal int cornerIndex;
     private Vector3 target;
     private Vector3 plannedFor;
@@ -25,6 +26,14 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
     private NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
     private bool warnedNoMesh;
     private float phase = -1f;
+    private static int ids;
+    /// <summary>Tells this agent's destination requests from other agents'.</summary>
+    private readonly int id = Interlocked.Increment(ref ids);
+    /// <summary>The grid's carving stamp when the path was planned; a change means cells moved under it.</summary>
+    private int plannedStamp;
+    private float stuckFor;
+    /// <summary>A plan put off for the field budget: made next frame whatever the destination did.</summary>
+    private bool forcePlan;
 
     /// <summary>Top speed, m/s.</summary>
     public float speed { get; set; } = 3.5f;
@@ -164,7 +173,18 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
 
     internal void Plan(NavMesh mesh)
     {
-        status = mesh.FindPathShared(transform.position, target, corners);
+        var planned = mesh.FindPathShared(transform.position, target, corners, id, runtime.Time.time, out bool deferred);
+        if (deferred)
+        {
+            // The shared field has had its growth for this frame: keep the old path, try next frame.
+            replanWanted = true;
+            nextPlanTime = runtime.Time.time;
+            forcePlan = true;
+            return;
+        }
+        forcePlan = false;
+        status = planned;
+        plannedStamp = mesh.carveStamp;
         plannedFor = target;
         replanWanted = false;
         // Each agent re-plans at its own phase, so a crowd that got its orders together spreads its planning over frames.
@@ -181,6 +201,8 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
     /// <summary>One frame of motion.</summary>
     internal void Tick(NavMesh mesh, float dt, float now)
     {
+        // An obstacle carved or cleared cells since this path was made: plan again, at this agent's turn.
+        if (hasTarget && (forcePlan || plannedStamp != mesh.carveStamp) && now >= nextPlanTime) Plan(mesh);
         if (hasTarget && replanWanted && now >= nextPlanTime)
         {
             // A small move of the destination only nudges the path's end; a big one, or one near the agent, re-plans.
@@ -239,6 +261,14 @@ public sealed class NavMeshAgent : Behaviour, ISlotted
         var newPos = KeepOnGrid(mesh, pos, pos + step);
         // Blocked or slid along a wall: the velocity is what actually happened.
         velocity = Flat(newPos - pos) / dt;
+        // Pushed by the crowd to where the next corner is out of straight reach (round a building's
+        // corner), it would stand for ever: plan again from where it stands.
+        if (wantSpeed > 0.1f && velocity.LengthSquared() < 0.01f * wantSpeed * wantSpeed)
+        {
+            stuckFor += dt;
+            if (stuckFor > 0.3f) { stuckFor = 0f; Plan(mesh); }
+        }
+        else stuckFor = 0f;
 
         if (updatePosition) transform.position = newPos;
         if (updateRotation && velocity.LengthSquared() > 1e-4f)

@@ -21,7 +21,10 @@ public sealed class NavMeshBuildSettings
     /// <summary>Only obstacles reaching into [ground, ground + agentHeight] block (a bridge overhead does not).</summary>
     public float agentHeight { get; init; } = 2f;
 
-    /// <summary>Layers whose static colliders block cells.</summary>
+    /// <summary>Obstacles whose top is at most this far above the ground do not block: the ground slab, kerbs.</summary>
+    public float agentClimb { get; init; } = 0.25f;
+
+    /// <summary>Layers whose static and kinematic colliders block cells.</summary>
     public int layerMask { get; init; } = Layers.AllLayers;
 
     /// <summary>A grid centred on <paramref name="center"/> (its Y is the ground height).</summary>

@@ -39,16 +39,22 @@ public sealed class NavigationSystem
     public int activeAgentCount => items.ActiveCount;
 
     /// <summary>
-    /// Builds the grid from the scene's static colliders: enabled, not triggers, on a layer of the
-    /// settings' mask, and without a rigidbody. Makes it the active grid.
+    /// Builds the grid from the scene's colliders that stand still: static ones and those of
+    /// kinematic bodies (buildings, parked cars), enabled, not triggers, on a layer of the
+    /// settings' mask. Colliders of dynamic bodies (crates, ragdolls) move about and do not block;
+    /// those under a carving <see cref="NavMeshObstacle"/> carve their own cells instead, so they
+    /// can clear them when they move off. A ground slab whose top is the walking height is floor.
+    /// Makes it the active grid.
     /// </summary>
     public NavMesh Build(NavMeshBuildSettings settings)
     {
         var obstacles = new List<Bounds>();
         foreach (var c in runtime.FindObjectsOfType<Collider>())
         {
-            if (!c.enabled || c.isTrigger || c.attachedRigidbody is not null) continue;
+            if (!c.enabled || c.isTrigger) continue;
+            if (c.attachedRigidbody is { isKinematic: false }) continue;
             if ((settings.layerMask & (1 << c.gameObject.layer)) == 0) continue;
+            if (c.GetComponentInParent<NavMeshObstacle>() is { carving: true, enabled: true }) continue;
             obstacles.Add(c.bounds);
         }
         return Build(settings, obstacles);
@@ -59,6 +65,8 @@ public sealed class NavigationSystem
     {
         var mesh = NavMesh.Build(settings, obstacles);
         Mesh = mesh;
+        // Obstacles already standing carve into the new grid at once.
+        for (int i = 0; i < standing.Count; i++) if (standing[i] is { } o) o.Tick(mesh, 0f);
         runtime.Log.Info($"Navigation grid {mesh.width}x{mesh.depth} cells of {mesh.cellSize} m, {mesh.blockedCellCount} blocked");
         return mesh;
     }
@@ -76,6 +84,25 @@ public sealed class NavigationSystem
 
     internal void Register(NavMeshAgent a) => items.Add(a);
 
+    private readonly List<NavMeshObstacle?> standing = new();
+
+    internal void Register(NavMeshObstacle o)
+    {
+        if (o.systemIndex >= 0) return;
+        o.systemIndex = standing.Count;
+        standing.Add(o);
+    }
+
+    internal void Unregister(NavMeshObstacle o)
+    {
+        int i = o.systemIndex;
+        if (i < 0) return;
+        int last = standing.Count - 1;
+        if (i != last) { standing[i] = standing[last]; standing[i]!.systemIndex = i; }
+        standing.RemoveAt(last);
+        o.systemIndex = -1;
+    }
+
     internal void Unregister(NavMeshAgent a)
     {
         items.Remove(a);
@@ -85,7 +112,17 @@ public sealed class NavigationSystem
     internal void Update(float dt)
     {
         var mesh = Mesh;
-        if (mesh is null || items.Count == 0) return;
+        if (mesh is null) return;
+        mesh.BeginFrame();
+        // Obstacles first: a building that fell this frame clears its cells before anyone plans.
+        for (int i = 0; i < standing.Count; i++)
+        {
+            var o = standing[i];
+            if (o is null) continue;
+            try { o.Tick(mesh, dt); }
+            catch (Exception e) { runtime.LogException(o, "navigation", e); }
+        }
+        if (items.Count == 0) return;
         float now = runtime.Time.time;
         inPass = true;
         int n = items.Count;

@@ -6,9 +6,12 @@ using Stomptown.Engine.Core;
 namespace Stomptown.Engine.Physics;
 
 /// <summary>
-/// Base of every collider shape. A collider on an object with a <see cref="Rigidbody"/> is part
-/// of that body; a collider without one is a proxy that follows its transform each step (static
-/// until it first moves, then kinematic, so it pushes what it meets).
+/// Base of every collider shape. A collider with a <see cref="Rigidbody"/> on its object or on
+/// an ancestor is a shape of the nearest such body, at its own pose inside it (a child that
+/// moves, such as an animated foot's volume, takes its shape along); it keeps its own tag,
+/// layer, trigger flag and enabled state, and callbacks name it. A collider with no body above
+/// it is a proxy that follows its transform (static until it first moves, then kinematic, so it
+/// pushes what it meets).
 /// </summary>
 public abstract class Collider : Component
 {
@@ -91,6 +94,11 @@ public abstract class Collider : Component
     internal Vector3 lastScale;
     internal long proxyCreatedStep;
     internal bool inWorld;
+    /// <summary>In the coming step's list of proxies to move.</summary>
+    internal bool proxyMoved;
+    /// <summary>Pose of this collider's object inside its body (body axes, metres); identity on the body's own object.</summary>
+    internal Vector3 bodyPos;
+    internal Quaternion bodyRot = Quaternion.Identity;
     internal bool queued;
     internal bool rebuild;
     internal bool reshape;

@@ -9,6 +9,10 @@ using Stomptown.Engine.Core;
 namespace Stomptown.Engine.Physics;
 
 // Contacts and trigger overlaps: recorded during the Jitter step, delivered after it.
+// Three kinds of touching pair: Jitter contacts (a dynamic body takes part), trigger overlaps,
+// and quiet contacts, where neither side is dynamic (a kinematic fist into a kinematic building,
+// a kinematic car into a static wall): Jitter makes no contact for those, so the pair filter
+// tests them exactly and they are reported as collisions that push nothing.
 public sealed partial class PhysicsWorld
 {
     private readonly Action<Arbiter> beginHandler;
@@ -27,6 +31,23 @@ public sealed partial class PhysicsWorld
     private readonly Lock triggerLock = new();
     private readonly List<TriggerPair> triggerEnters = new();
     private readonly List<TriggerPair> triggerExits = new();
+
+    /// <summary>Quiet pairs (no dynamic side) found touching during this step, and those of the step before.</summary>
+    private HashSet<TriggerPair> quietNow = new();
+    private HashSet<TriggerPair> quietPrev = new();
+    private readonly List<TriggerPair> quietEnters = new();
+
+    /// <summary>Pairs in contact with someone listening for OnCollisionStay; one reused callback object per side.</summary>
+    private readonly List<StayRecord> stays = new();
+
+    private sealed class StayRecord
+    {
+        public JitterColliderShape a = null!, b = null!;
+        public ArbiterKey key;
+        public bool quiet;
+        public long since;
+        public readonly Collision forA = new(), forB = new();
+    }
 
     private readonly List<Behaviour> receivers = new();
     private readonly List<ArbiterKey> scratchKeys = new();
@@ -123,7 +144,19 @@ public sealed partial class PhysicsWorld
             if (x is not JitterColliderShape a || y is not JitterColliderShape b) return true;
             if (!owner.LayersCollide(a.layer, b.layer)) return false;
             if (a.group is not null && a.group == b.group) return false;
-            if (!a.isTrigger && !b.isTrigger) return true;
+            if (owner.JointIgnores(a, b)) return false;
+            if (!a.isTrigger && !b.isTrigger)
+            {
+                if (a.RigidBody is not { } ba || b.RigidBody is not { } bb) return true;
+                if (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) return true;
+                if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+                if (Overlaps(a, b))
+                {
+                    var quiet = new TriggerPair(a, b);
+                    lock (owner.triggerLock) owner.quietNow.Add(quiet);
+                }
+                return false;
+            }
             if (Overlaps(a, b))
             {
                 var pair = new TriggerPair(a, b);
@@ -161,6 +194,27 @@ public sealed partial class PhysicsWorld
         triggerNow.Clear();
     }
 
+    /// <summary>
+    /// Quiet pairs: new ones begin, vanished ones end. A pair of two sleeping bodies is not looked
+    /// at by the step but still touches; any other vanished pair is tested once more.
+    /// </summary>
+    private void FinishQuietPairs()
+    {
+        if (quietPrev.Count == 0 && quietNow.Count == 0) return;
+        foreach (var p in quietPrev)
+        {
+            if (quietNow.Contains(p)) continue;
+            bool still = p.a.owner.inWorld && p.b.owner.inWorld && p.a.RigidBody is { } ba && p.b.RigidBody is { } bb
+                && ((!ba.IsActive && !bb.IsActive) || Overlaps(p.a, p.b));
+            if (still) quietNow.Add(p);
+            else ends.Add((p.a, p.b));
+        }
+        foreach (var p in quietNow)
+            if (!quietPrev.Contains(p)) quietEnters.Add(p);
+        (quietPrev, quietNow) = (quietNow, quietPrev);
+        quietNow.Clear();
+    }
+
     /// <summary>Ends every contact and overlap of a shape leaving the world (Jitter reports none for removals).</summary>
     private void EndPairsOf(JitterColliderShape s)
     {
@@ -188,6 +242,16 @@ public sealed partial class PhysicsWorld
             triggerPrev.Remove(scratchPairs[i]);
             triggerExits.Add(scratchPairs[i]);
         }
+        scratchPairs.Clear();
+        foreach (var p in quietPrev)
+            if (p.a == s || p.b == s) scratchPairs.Add(p);
+        for (int i = 0; i < scratchPairs.Count; i++)
+        {
+            quietPrev.Remove(scratchPairs[i]);
+            ends.Add((scratchPairs[i].a, scratchPairs[i].b));
+        }
+        for (int i = quietEnters.Count - 1; i >= 0; i--)
+            if (quietEnters[i].a == s || quietEnters[i].b == s) quietEnters.RemoveAt(i);
         // A begin recorded this step for a shape that is already gone is dropped with it.
         for (int i = begins.Count - 1; i >= 0; i--)
             if (begins[i].a == s || begins[i].b == s) begins.RemoveAt(i);
@@ -195,7 +259,8 @@ public sealed partial class PhysicsWorld
 
     private void Dispatch()
     {
-        if (begins.Count == 0 && ends.Count == 0 && triggerEnters.Count == 0 && triggerExits.Count == 0) return;
+        if (begins.Count == 0 && ends.Count == 0 && triggerEnters.Count == 0 && triggerExits.Count == 0
+            && quietEnters.Count == 0 && stays.Count == 0 && breaks.Count == 0) return;
         dispatching = true;
         try
         {
@@ -204,19 +269,50 @@ public sealed partial class PhysicsWorld
             {
                 var r = begins[i];
                 // Contact arrays are only built for a pair someone listens to.
-                if (!HasReceivers(r.a.owner, BehaviourCallbacks.Collision) && !HasReceivers(r.b.owner, BehaviourCallbacks.Collision)) continue;
-                var contactsA = ReadContacts(r, out var contactsB);
-                Deliver(r.a.owner, r.b.owner, true, contactsA, r.velB - r.velA);
-                Deliver(r.b.owner, r.a.owner, true, contactsB, r.velA - r.velB);
+                if (!HasReceivers(r.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
+                    && !HasReceivers(r.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
+                var contactsA = ReadContacts(r.key, r.a, r.b, out var contactsB);
+                Deliver(r.a.owner, r.b.owner, Phase.Enter, contactsA, r.velB - r.velA, null);
+                Deliver(r.b.owner, r.a.owner, Phase.Enter, contactsB, r.velA - r.velB, null);
+                BeginStay(r.a, r.b, r.key, quiet: false);
             }
             begins.Clear();
+            for (int i = 0; i < quietEnters.Count; i++)
+            {
+                var p = quietEnters[i];
+                if (!HasReceivers(p.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
+                    && !HasReceivers(p.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
+                var contactsA = QuietContacts(p.a, p.b, out var contactsB);
+                var va = Velocity(p.a);
+                var vb = Velocity(p.b);
+                Deliver(p.a.owner, p.b.owner, Phase.Enter, contactsA, vb - va, null);
+                Deliver(p.b.owner, p.a.owner, Phase.Enter, contactsB, va - vb, null);
+                BeginStay(p.a, p.b, default, quiet: true);
+            }
+            quietEnters.Clear();
             for (int i = 0; i < ends.Count; i++)
             {
                 var (a, b) = ends[i];
-                Deliver(a.owner, b.owner, false, [], Vector3.Zero);
-                Deliver(b.owner, a.owner, false, [], Vector3.Zero);
+                EndStay(a, b);
+                Deliver(a.owner, b.owner, Phase.Exit, [], Vector3.Zero, null);
+                Deliver(b.owner, a.owner, Phase.Exit, [], Vector3.Zero, null);
             }
             ends.Clear();
+            for (int i = 0; i < stays.Count; i++)
+            {
+                var r = stays[i];
+                if (r.since >= stepCount) continue;
+                var va = Velocity(r.a);
+                var vb = Velocity(r.b);
+                if (r.forA.contacts.Length > 0 || r.forB.contacts.Length > 0)
+                {
+                    // Fresh points, into the arrays of last time when the count holds.
+                    if (r.quiet) RefreshQuietContacts(r);
+                    else RefreshContacts(r);
+                }
+                Deliver(r.a.owner, r.b.owner, Phase.Stay, r.forA.contacts, vb - va, r.forA);
+                Deliver(r.b.owner, r.a.owner, Phase.Stay, r.forB.contacts, va - vb, r.forB);
+            }
             for (int i = 0; i < triggerEnters.Count; i++)
             {
                 var p = triggerEnters[i];
@@ -231,15 +327,64 @@ public sealed partial class PhysicsWorld
                 DeliverTrigger(p.b.owner, p.a.owner, false);
             }
             triggerExits.Clear();
+            DeliverJointBreaks();
         }
         finally { dispatching = false; }
     }
 
+    private enum Phase { Enter, Stay, Exit }
+
+    private static Vector3 Velocity(JitterColliderShape s) => s.RigidBody is { } b ? (Vector3)b.Velocity : Vector3.Zero;
+
+    private void BeginStay(JitterColliderShape a, JitterColliderShape b, ArbiterKey key, bool quiet)
+    {
+        if (!HasReceivers(a.owner, BehaviourCallbacks.CollisionStay) && !HasReceivers(b.owner, BehaviourCallbacks.CollisionStay)) return;
+        var r = new StayRecord { a = a, b = b, key = key, quiet = quiet, since = stepCount };
+        r.forA.collider = b.owner;
+        r.forA.rigidbody = b.owner.HasOwner ? b.owner.attachedRigidbody : null;
+        r.forB.collider = a.owner;
+        r.forB.rigidbody = a.owner.HasOwner ? a.owner.attachedRigidbody : null;
+        r.forA.contacts = quiet ? QuietContacts(a, b, out var cb) : ReadContacts(key, a, b, out cb);
+        r.forB.contacts = cb;
+        stays.Add(r);
+    }
+
+    private void EndStay(JitterColliderShape a, JitterColliderShape b)
+    {
+        for (int i = stays.Count - 1; i >= 0; i--)
+        {
+            var r = stays[i];
+            if ((r.a == a && r.b == b) || (r.a == b && r.b == a)) { stays.RemoveAt(i); return; }
+        }
+    }
+
+    private void RefreshContacts(StayRecord r)
+    {
+        if (!world.GetArbiter(r.key.Key1, r.key.Key2, out var arb) || arb is null) return;
+        ref var d = ref arb.Handle.Data;
+        uint mask = d.UsageMask;
+        int n = 0;
+        for (int i = 0; i < 4; i++) if ((mask & (1u << i)) != 0) n++;
+        if (n == 0) return;
+        if (r.forA.contacts.Length != n) { r.forA.contacts = new ContactPoint[n]; r.forB.contacts = new ContactPoint[n]; }
+        FillContacts(arb, r.a, r.b, r.forA.contacts, r.forB.contacts);
+    }
+
+    private void RefreshQuietContacts(StayRecord r)
+    {
+        if (r.forA.contacts.Length != 1) return;
+        if (QuietContact(r.a, r.b, out var point, out var towardA, out float sep))
+        {
+            r.forA.contacts[0] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
+            r.forB.contacts[0] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
+        }
+    }
+
     /// <summary>Contact points of a begun pair, one array per side (normals point toward the receiving side).</summary>
-    private ContactPoint[] ReadContacts(in BeginRecord r, out ContactPoint[] forB)
+    private ContactPoint[] ReadContacts(ArbiterKey key, JitterColliderShape a, JitterColliderShape b, out ContactPoint[] forB)
     {
         forB = [];
-        if (!world.GetArbiter(r.key.Key1, r.key.Key2, out var arb) || arb is null) return [];
+        if (!world.GetArbiter(key.Key1, key.Key2, out var arb) || arb is null) return [];
         ref var d = ref arb.Handle.Data;
         uint mask = d.UsageMask;
         int n = 0;
@@ -247,11 +392,20 @@ public sealed partial class PhysicsWorld
         if (n == 0) return [];
         var ca = new ContactPoint[n];
         var cb = new ContactPoint[n];
+        FillContacts(arb, a, b, ca, cb);
+        forB = cb;
+        return ca;
+    }
+
+    private static void FillContacts(Arbiter arb, JitterColliderShape a, JitterColliderShape b, ContactPoint[] ca, ContactPoint[] cb)
+    {
+        ref var d = ref arb.Handle.Data;
+        uint mask = d.UsageMask;
         // Jitter's contact normal points from Body1 toward Body2.
-        bool aIsBody1 = arb.Body1 == r.a.RigidBody;
+        bool aIsBody1 = arb.Body1 == a.RigidBody;
         var p1 = (Vector3)arb.Body1.Position;
         int k = 0;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 4 && k < ca.Length; i++)
         {
             if ((mask & (1u << i)) == 0) continue;
             ref var c = ref Contact(ref d, i);
@@ -260,12 +414,40 @@ public sealed partial class PhysicsWorld
             var p2 = (Vector3)arb.Body2.Position + (Vector3)c.RelativePosition2;
             float sep = Vector3.Dot(p2 - point, n1to2);
             var towardA = aIsBody1 ? -n1to2 : n1to2;
-            ca[k] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
-            cb[k] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
+            ca[k] = new ContactPoint(point, towardA, sep, a.owner, b.owner);
+            cb[k] = new ContactPoint(point, -towardA, sep, b.owner, a.owner);
             k++;
         }
-        forB = cb;
-        return ca;
+    }
+
+    /// <summary>One contact point for a quiet pair (there is no Jitter contact to read).</summary>
+    private static ContactPoint[] QuietContacts(JitterColliderShape a, JitterColliderShape b, out ContactPoint[] forB)
+    {
+        forB = [];
+        if (!QuietContact(a, b, out var point, out var towardA, out float sep)) return [];
+        forB = [new ContactPoint(point, -towardA, sep, b.owner, a.owner)];
+        return [new ContactPoint(point, towardA, sep, a.owner, b.owner)];
+    }
+
+    private static bool QuietContact(JitterColliderShape a, JitterColliderShape b, out Vector3 point, out Vector3 towardA, out float separation)
+    {
+        point = towardA = default;
+        separation = 0f;
+        if (a.RigidBody is not { } ba || b.RigidBody is not { } bb) return false;
+        RigidBodyShape sa = a, sb = b;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        if (!NarrowPhase.Collision(sa, sb, qa, qb, pa, pb, out var pointA, out var pointB, out var normal, out float penetration)) return false;
+        point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
+        var n = (Vector3)normal;
+        if (n.LengthSquared() < 1e-12f) n = Vector3.UnitY;
+        n = Vector3.Normalize(n);
+        // Point the normal from b toward a, whichever way the solver gave it.
+        var ab = (Vector3)a.WorldBoundingBox.Center - (Vector3)b.WorldBoundingBox.Center;
+        if (Vector3.Dot(n, ab) < 0f) n = -n;
+        towardA = n;
+        separation = -penetration;
+        return true;
     }
 
     private static ref ContactData.Contact Contact(ref ContactData d, int i)
@@ -279,26 +461,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Deliver(Collider self, Collider other, bool enter, ContactPoint[] contacts, Vector3 relativeVelocity)
+    private void Deliver(Collider self, Collider other, Phase kind, ContactPoint[] contacts, Vector3 relativeVelocity, Collision? reuse)
     {
-        if (!CollectReceivers(self, BehaviourCallbacks.Collision)) return;
-        var col = new Collision
+        var listen = kind == Phase.Stay ? BehaviourCallbacks.CollisionStay : BehaviourCallbacks.Collision;
+        if (!CollectReceivers(self, listen)) return;
+        var col = reuse ?? new Collision
         {
             collider = other,
             rigidbody = other.HasOwner ? other.attachedRigidbody : null,
-            contacts = contacts,
-            relativeVelocity = relativeVelocity,
         };
+        col.contacts = contacts;
+        col.relativeVelocity = relativeVelocity;
         for (int i = 0; i < receivers.Count; i++)
         {
             var b = receivers[i];
             if (!b.live) continue;
             try
             {
-                if (enter) b.CallOnCollisionEnter(col);
-                else b.CallOnCollisionExit(col);
+                switch (kind)
+                {
+                    case Phase.Enter: b.CallOnCollisionEnter(col); break;
+                    case Phase.Stay: b.CallOnCollisionStay(col); break;
+                    default: b.CallOnCollisionExit(col); break;
+                }
             }
-            catch (Exception e) { runtime.LogException(b, enter ? "OnCollisionEnter" : "OnCollisionExit", e); }
+            catch (Exception e)
+            {
+                runtime.LogException(b, kind == Phase.Enter ? "OnCollisionEnter" : kind == Phase.Stay ? "OnCollisionStay" : "OnCollisionExit", e);
+            }
         }
         receivers.Clear();
     }

@@ -12,6 +12,9 @@ namespace Stomptown.Engine.Physics;
 /// delivers the collision and trigger callbacks the step produced. Colliders and bodies that are
 /// added, removed, enabled or disabled are queued and enter or leave the world at the next
 /// safe point (the start of a step, after callbacks, or before a query).
+/// A collider joins the body of the nearest <see cref="Rigidbody"/> on its object or above it
+/// (a compound shape at its pose inside that body); a collider with no body above it is a proxy
+/// of its own, static until it first moves, then kinematic.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -60,8 +63,15 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> see triggers.</summary>
     public bool queriesHitTriggers { get; set; } = true;
 
-    /// <summary>Speeds above this (m/s) are clamped before each step, so a wild impulse cannot punch through the ground.</summary>
-    public float maxLinearSpeed { get; set; } = 150f;
+    /// <summary>
+    /// Speeds above this (m/s) are clamped before each step (direction kept), so a wild impulse
+    /// cannot punch through the ground. 300 m/s leaves the game's kicks and throws their flight (a
+    /// police car kicked flies at 80 m/s, a thrown car at 64 m/s) while a traffic car's kick, 2,000
+    /// m/s for a 1,500 kg car, which would leave the city in a frame, is held to 300 and logged
+    /// once per body, so a capped launch is never silent. Swept continuous collision keeps a car
+    /// out of a 0.2 m wall at every speed up to this one (at 400 m/s one throw in ten got through).
+    /// </summary>
+    public float maxLinearSpeed { get; set; } = 300f;
 
     /// <summary>
     /// Lowest speed (m/s) at which a body is swept continuously so it cannot pass thin walls. A body
@@ -81,6 +91,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Number of bodies (rigidbodies and collider proxies) in the world.</summary>
     public int bodyCount => bodies.Count + proxies.Count;
+
+    /// <summary>Bodies the last step simulated (awake).</summary>
+    public int awakeBodyCount => world.RigidBodies.ActiveCount;
 
     // ---- Layer matrix ----
 
@@ -134,7 +147,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private void ApplyPending()
     {
         if (disposed) return;
-        // Bodies first, so colliders know whether their object has a body to join.
+        // Bodies first, so colliders know whether there is a body to join.
         for (int i = 0; i < pendingBodies.Count; i++)
         {
             var rb = pendingBodies[i];
@@ -167,11 +180,14 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < massDirty.Count; i++)
             if (massDirty[i].body is not null) UpdateMass(massDirty[i]);
         massDirty.Clear();
+
+        if (pendingJoints.Count > 0) ApplyJoints();
     }
 
+    /// <summary>The body a collider's shape joins: the nearest rigidbody on its object or above it, once that body is in the world.</summary>
     private static Rigidbody? HostFor(Collider c)
     {
-        var rb = c.GetComponent<Rigidbody>();
+        var rb = c.attachedRigidbody;
         return rb is not null && rb.body is not null ? rb : null;
     }
 
@@ -203,23 +219,34 @@ public sealed partial class PhysicsWorld : IDisposable
             b.AngularVelocity = rb.Mask(rb.storedAngularVelocity);
         }
         rb.lastWritten = t.localToWorldMatrix;
-        rb.wasActive = true;
+        rb.depth = 0;
+        for (var p = t.parent; p is not null; p = p.parent)
+            if (p.gameObject.GetComponent<Rigidbody>() is not null) rb.depth++;
+        Watch(t);
         rb.bodyIndex = bodies.Count;
         bodies.Add(rb);
-        // Colliders already in the world as proxies move onto the new body; those below it now report to it.
+        // Colliders already in the world as proxies (or on a body above) move onto the new body.
         var cols = rb.gameObject.GetComponentsInChildren<Collider>(true);
         foreach (var c in cols) Enqueue(c);
         if (!massDirty.Contains(rb)) massDirty.Add(rb);
+        // Joints on this object or pointing at it can be made now.
+        foreach (var j in rb.gameObject.GetComponents<Joint>()) EnqueueJoint(j);
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].connectedBody == rb) EnqueueJoint(joints[i]);
+        pulled.Add(rb);
+        // Forces and move targets given before the body existed apply at its first step.
+        Touch(rb);
     }
 
     private void RemoveBody(Rigidbody rb)
     {
         var b = rb.body!;
+        RemoveJointsOf(rb);
         for (int i = rb.colliders.Count - 1; i >= 0; i--)
         {
             var c = rb.colliders[i];
             Detach(c);
-            Enqueue(c); // it may stay in the world as a proxy
+            Enqueue(c); // it may stay in the world as a proxy, or join a body further up
         }
         if (rb.HasOwner && !rb.gameObject.destroyed)
             foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true)) Enqueue(c);
@@ -252,18 +279,23 @@ public sealed partial class PhysicsWorld : IDisposable
         s.layer = c.gameObject.layer;
         s.isTrigger = c.isTrigger;
         s.group = c.attachedRigidbody;
-        s.Transformation = c.primitiveRotation;
-        s.Translation = c.localCenter * Collider.SafeScale(scale);
         c.lastScale = scale;
         c.host = host;
+        Watch(t);
         if (host is not null)
         {
+            BodyPose(c, host, out c.bodyPos, out c.bodyRot);
+            PlaceShape(c, host);
             host.body!.AddShape(s, MassInertiaUpdateMode.Preserve);
             host.colliders.Add(c);
             if (!massDirty.Contains(host)) massDirty.Add(host);
         }
         else
         {
+            c.bodyPos = Vector3.Zero;
+            c.bodyRot = Quaternion.Identity;
+            s.Transformation = c.primitiveRotation;
+            s.Translation = c.localCenter * Collider.SafeScale(scale);
             var b = world.CreateRigidBody();
             b.Tag = c;
             b.Friction = DefaultFriction;
@@ -315,23 +347,57 @@ public sealed partial class PhysicsWorld : IDisposable
         var scale = c.transform.lossyScale;
         c.ResizePrimitive(s.OriginalShape, scale);
         c.lastScale = scale;
-        s.Transformation = c.primitiveRotation;
         s.layer = c.gameObject.layer;
-        var local = c.localCenter * Collider.SafeScale(scale);
         if (c.host is { } host)
         {
-            s.Translation = local - host.comScaled;
+            BodyPose(c, host, out c.bodyPos, out c.bodyRot);
+            PlaceShape(c, host);
             if (!massDirty.Contains(host)) massDirty.Add(host);
             host.body!.SetActivationState(true);
         }
         else
         {
-            s.Translation = local;
+            s.Transformation = c.primitiveRotation;
+            s.Translation = c.localCenter * Collider.SafeScale(scale);
             ApplySurface(c.proxyBody!, c.material);
             c.proxyBody!.SetActivationState(true);
         }
         // A resized shape keeps a stale box in the tree until told.
         world.DynamicTree.Update(s);
+    }
+
+    /// <summary>
+    /// Where a collider's object sits inside its body, in the body's axes and in metres: composed
+    /// from the local transforms between them, so it is exact whatever the body's own pose.
+    /// </summary>
+    internal static void BodyPose(Collider c, Rigidbody host, out Vector3 pos, out Quaternion rot)
+    {
+        pos = Vector3.Zero;
+        rot = Quaternion.Identity;
+        var bodyT = host.transform;
+        var t = c.transform;
+        if (t == bodyT) return;
+        for (var n = t; n is not null && n != bodyT; n = n.parent)
+        {
+            pos = n.localPosition + Vector3.Transform(n.localScale * pos, n.localRotation);
+            rot = n.localRotation * rot;
+        }
+        pos *= bodyT.lossyScale;
+        rot = Quaternion.Normalize(rot);
+    }
+
+    /// <summary>The shape's centre in the body's axes (metres), before the centre of mass is taken off.</summary>
+    private static Vector3 ShapeCenter(Collider c) =>
+        c.bodyPos + Vector3.Transform(c.localCenter * Collider.SafeScale(c.lastScale), c.bodyRot);
+
+    /// <summary>Puts a compound shape at its collider's pose in the body, around the body's centre of mass.</summary>
+    private static void PlaceShape(Collider c, Rigidbody host)
+    {
+        var s = c.shape!;
+        s.Translation = ShapeCenter(c) - host.comScaled;
+        s.Transformation = c.bodyRot == Quaternion.Identity
+            ? c.primitiveRotation
+            : JMatrix.CreateFromQuaternion(c.bodyRot) * c.primitiveRotation;
     }
 
     /// <summary>
@@ -353,14 +419,20 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 var c = rb.colliders[i];
                 if (c.isTrigger) continue;
-                float v = c.Volume(t.lossyScale);
-                sum += c.localCenter * scale * v;
+                float v = c.Volume(c.lastScale);
+                sum += ShapeCenter(c) * v;
                 vol += v;
             }
+            // A body whose colliders are all switched off for now (a ragdoll's bone while animated)
+            // keeps the centre they give it, so joints made now still fit when they come back on.
+            if (vol <= 0f) OffColliderCentre(rb, ref sum, ref vol);
             com = vol > 0f ? sum / vol : Vector3.Zero;
             rb.SetComputedCenterOfMass(com / scale);
         }
+        bool shifted = com != rb.comScaled;
         rb.comScaled = com;
+        // The body's origin moves with its centre of mass: joints made around the old one are made again.
+        if (shifted) RebuildJointsOf(rb);
         // Tunnelling needs a step longer than about half the body's thinnest side; below that the
         // discrete test cannot miss a wall, and CCD would only cost time and soak up bounces.
         float thinnest = float.PositiveInfinity;
@@ -368,7 +440,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             if (rb.colliders[i].isTrigger) continue;
             rb.colliders[i].LocalBox(out _, out var size);
-            var sz = size * scale;
+            var sz = size * Collider.SafeScale(rb.colliders[i].lastScale);
             thinnest = MathF.Min(thinnest, MathF.Min(sz.X, MathF.Min(sz.Y, sz.Z)));
         }
         rb.ccdSpeed = float.IsFinite(thinnest) ? 0.5f * thinnest / Timing.GameTime.FixedStep : 0f;
@@ -385,13 +457,26 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < rb.colliders.Count; i++)
         {
             var c = rb.colliders[i];
-            c.shape!.Translation = c.localCenter * scale - com;
-            world.DynamicTree.Update(c.shape);
+            PlaceShape(c, rb);
+            world.DynamicTree.Update(c.shape!);
         }
         b.Position = t.position + Vector3.Transform(com, t.rotation);
         b.SetMassInertia(rb.mass);
         b.AllowedMotion = Rigidbody.ToMotionAxes(rb.constraints);
         b.SetActivationState(true);
+    }
+
+    private static void OffColliderCentre(Rigidbody rb, ref Vector3 sum, ref float vol)
+    {
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true))
+        {
+            if (c.isTrigger || c.destroyed || !ReferenceEquals(c.attachedRigidbody, rb)) continue;
+            BodyPose(c, rb, out var pos, out var rot);
+            var scale = c.transform.lossyScale;
+            float v = c.Volume(scale);
+            sum += (pos + Vector3.Transform(c.localCenter * Collider.SafeScale(scale), rot)) * v;
+            vol += v;
+        }
     }
 
     private static void ApplySurface(RigidBody b, PhysicMaterial? m)

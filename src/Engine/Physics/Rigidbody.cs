@@ -6,9 +6,10 @@ using Stomptown.Engine.Core;
 namespace Stomptown.Engine.Physics;
 
 /// <summary>
-/// A physics body; its shapes are the colliders on its own object. A dynamic body moves its
-/// transform; a kinematic body follows its transform (by velocity, so it pushes what it meets).
-/// Forces are collected and applied as impulses just before the next step.
+/// A physics body; its shapes are the colliders on its own object and on every object below it
+/// down to the next rigidbody (a compound body, each shape at its collider's pose). A dynamic
+/// body moves its transform; a kinematic body follows its transform (by velocity, so it pushes
+/// what it meets). Forces are collected and applied as impulses just before the next step.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -52,6 +53,7 @@ public sealed class Rigidbody : Component
             ClearForces();
             lastWritten = transform.localToWorldMatrix;
             body.SetActivationState(true);
+            runtime.Physics.Touch(this);
         }
     }
 
@@ -108,6 +110,8 @@ public sealed class Rigidbody : Component
             if (body is null || kinematicFlag) return;
             body.Velocity = value;
             if (value != Vector3.Zero) body.SetActivationState(true);
+            // The speed limit and sweeping apply from the coming step, asleep or not.
+            runtime.Physics.Touch(this);
         }
     }
 
@@ -176,6 +180,7 @@ public sealed class Rigidbody : Component
         if (!IsFinite(force)) { BadInput(nameof(AddForce)); return; }
         if (kinematicFlag) return;
         pendingImpulse += ToLinearImpulse(force, mode);
+        if (body is not null) runtime.Physics.Touch(this);
     }
 
     public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
@@ -196,6 +201,7 @@ public sealed class Rigidbody : Component
             case ForceMode.VelocityChange: pendingSpinChange += torque; break;
             default: pendingSpinChange += torque * dt; break;
         }
+        if (body is not null) runtime.Physics.Touch(this);
     }
 
     public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
@@ -211,6 +217,7 @@ public sealed class Rigidbody : Component
         var j = ToLinearImpulse(force, mode);
         pendingImpulse += j;
         pendingAngularImpulse += Vector3.Cross(position - worldCenterOfMass, j);
+        if (body is not null) runtime.Physics.Touch(this);
     }
 
     /// <summary>An outward push from <paramref name="explosionPosition"/>, fading linearly to nothing at <paramref name="explosionRadius"/>.</summary>
@@ -237,6 +244,7 @@ public sealed class Rigidbody : Component
         if (!IsFinite(position)) { BadInput(nameof(MovePosition)); return; }
         moveTarget = position;
         hasMoveTarget = true;
+        if (body is not null) runtime.Physics.Touch(this);
     }
 
     /// <summary>Turns the body to <paramref name="rotation"/> during the next step.</summary>
@@ -245,6 +253,7 @@ public sealed class Rigidbody : Component
         if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f) { BadInput(nameof(MoveRotation)); return; }
         moveRotationTarget = Quaternion.Normalize(rotation);
         hasMoveRotationTarget = true;
+        if (body is not null) runtime.Physics.Touch(this);
     }
 
     // ---- Bridge state, owned by PhysicsWorld ----
@@ -254,7 +263,14 @@ public sealed class Rigidbody : Component
     internal int bodyIndex = -1;
     internal bool queued;
     internal Matrix4x4 lastWritten;
-    internal bool wasActive;
+    /// <summary>Queued for the coming step's push (forces, moves).</summary>
+    internal bool touched;
+    /// <summary>The step whose pose was last written to the transform.</summary>
+    internal long pulledStep = -1;
+    /// <summary>How many rigidbodies sit above this one in the hierarchy (parents are written first).</summary>
+    internal int depth;
+    /// <summary>Bodies joined to this one by a joint that keeps them from colliding (changed only between steps).</summary>
+    internal readonly HashSet<Rigidbody> noCollide = new(ReferenceEqualityComparer.Instance);
     internal Vector3 comScaled;
     /// <summary>Speed (m/s) above which this body is swept continuously; from its thinnest collider.</summary>
     internal float ccdSpeed;

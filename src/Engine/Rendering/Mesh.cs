@@ -40,6 +40,9 @@ public sealed class Mesh
     /// <summary>Backend's handle for the uploaded copy (set by the backend only).</summary>
     internal object? gpuHandle;
 
+    /// <summary>Kept by <see cref="SharedAssets"/>: stays uploaded across scene loads.</summary>
+    internal bool shared;
+
     private static Bounds ComputeBounds(Vector3[] v)
     {
         if (v.Length == 0) return default;

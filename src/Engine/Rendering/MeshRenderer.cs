@@ -14,8 +14,18 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Radius of the blob shadow in metres; 0 takes it from the mesh bounds.</summary>
     public float blobShadowRadius { get; set; }
 
-    /// <summary>Never moves after the scene is built: the backend may batch it with its neighbours.</summary>
+    /// <summary>
+    /// Mostly stays where it is: the backend may merge it with its neighbours into one draw. A
+    /// static renderer that moves anyway (a felled tree, a collapsing building) leaves its batch
+    /// on that frame and is drawn where it is; once it has rested a while it joins again.
+    /// </summary>
     public bool isStatic { get; set; }
+
+    // The static batcher's view of this renderer: the pose it was merged at, whether it is
+    // merged, and how many frames it has rested since it last moved.
+    internal System.Numerics.Matrix4x4 batchedPose;
+    internal StaticBatcher.Membership batchMembership;
+    internal int batchRestFrames;
 
     /// <summary>World bounds of the mesh (approximate under rotation).</summary>
     public Bounds bounds

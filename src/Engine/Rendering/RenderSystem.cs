@@ -13,6 +13,9 @@ public sealed class RenderSystem
 
     internal RenderSystem(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Meshes and materials built once and shared by every copy (prefab recipes ask here).</summary>
+    public SharedAssets Shared { get; } = new();
+
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
@@ -31,6 +34,20 @@ public sealed class RenderSystem
 
     /// <summary>Draw everything as wireframe (a debug switch the game can flip).</summary>
     public bool wireframe { get; set; }
+
+    /// <summary>The window's size in screen pixels; the backend keeps it current (1280×720 without a window).</summary>
+    public int screenWidth { get; private set; } = 1280;
+
+    /// <summary>See <see cref="screenWidth"/>.</summary>
+    public int screenHeight { get; private set; } = 720;
+
+    /// <summary>The backend reports the window's size (ignored unless positive).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        screenWidth = width;
+        screenHeight = height;
+    }
 
     /// <summary>Wait for the display's refresh (quality setting); the backend applies it.</summary>
     public bool vSync { get; set; } = true;

@@ -74,6 +74,22 @@ public sealed class ImmediateGui
         if (!pointerHeld) activeId = -1;
     }
 
+    /// <summary>
+    /// Width of the GUI's space in its pixels: rects from 0 to <see cref="screenWidth"/> span
+    /// the view at any window size, so a label at (screenWidth − 55, screenHeight − 20, 55, 20)
+    /// sits in the bottom-right corner.
+    /// </summary>
+    public int screenWidth => (int)MathF.Round(UiReference.Width);
+
+    /// <summary>Height of the GUI's space in its pixels; see <see cref="screenWidth"/>.</summary>
+    public int screenHeight => (int)MathF.Round(UiReference.Height);
+
+    /// <summary>The window's real size in screen pixels (the reference size when headless), for choices such as text detail.</summary>
+    public int windowWidth => runtime.Rendering.screenWidth;
+
+    /// <summary>See <see cref="windowWidth"/>.</summary>
+    public int windowHeight => runtime.Rendering.screenHeight;
+
     /// <summary>The pointer position this pass, in reference space.</summary>
     public Vector2 pointerPosition => pointer;
 

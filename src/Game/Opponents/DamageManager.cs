@@ -1,5 +1,7 @@
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.DrivableCar;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Dragon;
 using Stomptown.Game.Level;
@@ -13,7 +15,7 @@ namespace Stomptown.Game.Opponents;
 /// step either places <see cref="Effect"/> and removes the object, or hands the death to the
 /// character component on the same object.
 /// </summary>
-public class DamageManager : Behaviour
+public class DamageManager : Behaviour, IDamageable
 {
     public Image? HealthBar;
     public List<AudioClip> HitSound = new();
@@ -27,11 +29,10 @@ public class DamageManager : Behaviour
 
     /// <summary>
     /// Whether an object carries the drivable-car package's vehicle controller, and how to hide
-    /// that package's on-screen driving buttons. Set by the game's launch code once the
-    /// package is present; without it no object counts as a driven vehicle.
+    /// that package's on-screen driving buttons (every group of the running game).
     /// </summary>
-    public static Func<GameObject, bool> CarriesVehicleController = static _ => false;
-    public static Action HideDrivingButtons = static () => { };
+    public static Func<GameObject, bool> CarriesVehicleController = VehicleController.CarriesVehicleController;
+    public static Action HideDrivingButtons = static () => DrivingButtons.HideAll(Runtime.Current);
 
     protected override void Start()
     {

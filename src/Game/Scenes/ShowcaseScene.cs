@@ -96,12 +96,14 @@ public static class ShowcaseScene
             resting = viewer.enabled ? viewer : orbit;
             resting.enabled = false;
             adsRoot.SetActive(true);
+            Runtime.Current.Log.Info("Ads test panel opened");
         }, UiIcon.Ads, 26f);
         UiKit.Rect(adsB).Place(new Vector2(1f, 1f), new Vector2(-32, -28), new Vector2(260, 64));
         var closeAds = UiKit.IconButton(panel, "CloseAds", UiIcon.Close, Palette.Red, () =>
         {
             adsRoot.SetActive(false);
             if (resting is not null) resting.enabled = true;
+            Runtime.Current.Log.Info("Ads test panel closed");
         });
         closeAds.isCancel = true;
         UiKit.Rect(closeAds).Center(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(72, 72));

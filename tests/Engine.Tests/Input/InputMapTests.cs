@@ -216,4 +216,52 @@ public sealed class InputMapTests
         Assert.Equal(0f, f.Input.GetAxis("No Such Axis"));
         Assert.False(f.Input.GetButton("No Such Button"));
     }
+
+    [Theory]
+    [InlineData(400f, 40f)]
+    [InlineData(-900f, -90f)]
+    public void AFastSwipe_ReadsAsLargeMouseAxes_NotCutToOne(float dx, float expected)
+    {
+        using var f = new UiFixture();
+        f.Move(new(640, 360));
+        f.Move(new(640 + dx, 360 - dx * 0.5f));
+        Assert.Equal(expected, f.Input.GetAxis("Mouse X"), 3);
+        Assert.Equal(expected * 0.5f, f.Input.GetAxis("Mouse Y"), 3);
+        Assert.Equal(expected, f.Input.GetAxisRaw("Mouse X"), 3);
+    }
+
+    [Fact]
+    public void AScriptedMouseAxis_KeepsItsSize_WhileMovementAxesStayWithinOne()
+    {
+        using var f = new UiFixture();
+        f.Input.SetScriptAxis("Mouse X", 6f);
+        f.Input.SetScriptAxis("Horizontal", 6f);
+        f.Frame();
+        Assert.Equal(6f, f.Input.GetAxis("Mouse X"), 3);
+        Assert.Equal(1f, f.Input.GetAxis("Horizontal"), 3);
+    }
+
+    [Fact]
+    public void Fire1_IsPressedByTheLeftMouseButton_RightCtrl_AndTheRightTrigger()
+    {
+        using (var f = new UiFixture())
+        {
+            f.Down(new(640, 360));
+            Assert.True(f.Input.GetButtonDown("Fire1"));
+            f.Up(new(640, 360));
+            Assert.True(f.Input.GetButtonUp("Fire1"));
+        }
+        using (var f = new UiFixture())
+        {
+            f.Frame(i => i.SetKey(KeyCode.RightControl, true));
+            Assert.True(f.Input.GetButtonDown("Fire1"));
+            foreach (var other in GameplayButtons) Assert.False(f.Input.GetButton(other), $"Right Ctrl also pressed {other}");
+        }
+        using (var f = new UiFixture())
+        {
+            f.Frame(i => i.SetGamepadButton(GamepadButton.RightTrigger, true));
+            Assert.True(f.Input.GetButton("Fire1"));
+            Assert.True(f.Input.GetButton("Fire"));
+        }
+    }
 }

@@ -20,6 +20,16 @@ internal sealed class CallbackLog : Behaviour
 
     protected override void OnCollisionExit(Collision collision) => lines.Add($"exit {collision.gameObject.name}");
 
+    public int stays;
+    public Collision? lastStay;
+
+    /// <summary>Stay is counted, not logged: it comes every step.</summary>
+    protected override void OnCollisionStay(Collision collision)
+    {
+        stays++;
+        lastStay = collision;
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         lines.Add($"trigger enter {other.gameObject.name}");

@@ -159,6 +159,25 @@ public class CallbackTests
         Assert.Equal(1, bodyLog.Count("enter Ball"));
     }
 
+    [Fact]
+    public void AResting_Contact_IsReportedEveryStepAfterItsEnter_WithFreshPoints()
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.DynamicBox("Crate", new Vector3(2f, 1f, 0f), Vector3.One);
+        var log = f.Add<CallbackLog>(crate.gameObject);
+        f.Steps(60);
+        int stays = log.stays;
+        Assert.True(stays > 30, $"{stays} stays");
+        Assert.Equal(["enter Ground"], log.lines);
+
+        crate.transform.position = new Vector3(6f, 0.5f, 0f);   // slid along the ground by game code
+        f.Steps(5);
+        Assert.True(log.stays > stays);
+        Assert.True(log.lastStay!.contactCount > 0);
+        Assert.All(log.lastStay.contacts, c => Assert.InRange(c.point.X, 5.4f, 6.6f));
+        Assert.Same(f.ground, log.lastStay.collider);
+    }
+
     private sealed class OrderLog : Behaviour
     {
         public readonly List<string> lines = new();

@@ -76,6 +76,25 @@ internal sealed class PhysicsFixture : IDisposable
         return rb;
     }
 
+    /// <summary>An empty object under <paramref name="parent"/> at a local position.</summary>
+    public GameObject Child(string name, GameObject parent, Vector3 localPosition)
+    {
+        using var _ = rt.Enter();
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    /// <summary>An empty object at a world position.</summary>
+    public GameObject Empty(string name, Vector3 position)
+    {
+        using var _ = rt.Enter();
+        var go = new GameObject(name);
+        go.transform.position = position;
+        return go;
+    }
+
     public T Add<T>(GameObject go) where T : Component, new()
     {
         using var _ = rt.Enter();

@@ -142,12 +142,14 @@ public class RigidbodyTests
         Assert.True(car.velocity.Length() < 0.5f, $"still moving at {car.velocity}");
     }
 
-    [Fact]
-    public void MovingTheTransformOfADynamicBody_TeleportsIt()
+    [Theory]
+    [InlineData(10)]
+    [InlineData(400)]   // asleep by then: the move must still be seen
+    public void MovingTheTransformOfADynamicBody_TeleportsIt(int restSteps)
     {
         using var f = new PhysicsFixture();
         var rb = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
-        f.Steps(10);
+        f.Steps(restSteps);
 
         rb.transform.position = new Vector3(20f, 5f, 0f);
         rb.velocity = Vector3.Zero;
@@ -160,6 +162,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(60f, 1f, 0.3f)]
     [InlineData(120f, 1f, 0.1f)]
+    [InlineData(300f, 1f, 0.2f)]    // a kicked car at the speed clamp
     [InlineData(40f, 0.1f, 0.3f)]   // a brick-sized piece of debris; without sweeping 4 in 10 get through
     public void FastThrownBody_DoesNotPassThroughABuildingWall(float speed, float scale, float wallThickness)
     {
@@ -178,6 +181,43 @@ public class RigidbodyTests
 
             Assert.True(car.transform.position.Z < wallZ, $"round {round}: went through to z = {car.transform.position.Z}");
         }
+    }
+
+    [Theory]
+    [InlineData(150_000_000f, 1_750_000f, 300f, true)]    // a traffic car's kick: 2,000 m/s unclamped, capped and said so
+    [InlineData(6_000_000f, 900_000f, 80.8f, false)]     // a police car's kick flies at its own speed
+    public void AKickedCar_FliesAtItsOwnSpeed_UpToTheClamp_WhichIsLogged(float forward, float up, float speed, bool clamped)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.DynamicBox("TrafficCar", new Vector3(0f, 1f, 0f), new Vector3(1.8f, 1.3f, 4f), mass: 1500f);
+        f.Steps(5);
+
+        car.AddForce(new Vector3(0f, up, forward));   // continuous force for one step, as the kick gives it
+        f.Steps(1);
+
+        Assert.Equal(speed, car.velocity.Length(), 0);
+        Assert.True(car.velocity.Y > 0f && car.velocity.Z > 0f, "the clamp keeps the direction");
+        Assert.Equal(clamped, f.rt.Log.Contains("'TrafficCar' launched at 2000 m/s; clamped to 300 m/s"));
+        f.Steps(25);
+        Assert.True(car.transform.position.Z > speed * 0.4f, $"flew only to {car.transform.position}");
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse)]
+    [InlineData(ForceMode.Force)]
+    [InlineData(ForceMode.VelocityChange)]
+    public void ASleepingBody_WakesForAForce_AndMoves(ForceMode mode)
+    {
+        using var f = new PhysicsFixture();
+        var car = f.DynamicBox("Car", new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 1.3f, 4f), mass: 1500f);
+        f.Steps(400);
+        Assert.True(car.IsSleeping(), "parked long enough to sleep");
+
+        float scale = mode switch { ForceMode.Impulse => 1500f, ForceMode.Force => 1500f / 0.02f, _ => 1f };
+        car.AddForce(new Vector3(0f, 0f, 6f * scale), mode);
+        f.Steps(25);
+
+        Assert.True(car.transform.position.Z > 2f, $"the car stayed at {car.transform.position}");
     }
 
     [Fact]

@@ -148,4 +148,32 @@ public sealed class ImmediateGuiTests
         f.Frame();
         Assert.Single(p.clickFrames);
     }
+
+    /// <summary>A corner readout as the small utilities place it: pixel rects from the screen's size.</summary>
+    private sealed class CornerLabel : Behaviour
+    {
+        protected override void OnGUI()
+        {
+            var gui = runtime.Ui.Gui;
+            gui.Label(new Rect(gui.screenWidth - 55, gui.screenHeight - 20, 55, 20), "Fps 60");
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void ScreenSize_PlacesPixelRectsInTheCorner_AtAnyWindowSize(int windowWidth, int windowHeight)
+    {
+        using var f = new UiFixture();
+        f.Rt.Rendering.SetScreenSize(windowWidth, windowHeight);
+        using (f.Rt.Enter()) new GameObject("Fps").AddComponent<CornerLabel>();
+        f.Frame();
+        var gui = f.Rt.Ui.Gui;
+        var label = Assert.Single(gui.Commands);
+        // The rect ends exactly at the GUI space's bottom-right corner, which the window shows whole.
+        Assert.Equal(UiReference.Width, label.Rect.x + label.Rect.width);
+        Assert.Equal(UiReference.Height, label.Rect.y + label.Rect.height);
+        Assert.Equal((windowWidth, windowHeight), (gui.windowWidth, gui.windowHeight));
+    }
 }

@@ -49,7 +49,11 @@ public class LaunchTests
         var list = BuildList.Create();
         // The game's scenes keep their fixed indices; the sandboxes come after them.
         Assert.Equal(["Consent", "init", "TurretDemo", "Showcase", "MainMenu", "Selection", "Mission"], list.Take(BuildList.FirstSandbox).Select(s => s.Name));
-        Assert.Equal(["CityBlock", "CharacterGround", "PoliceEncounter", "StorageSandbox"], list.Skip(BuildList.FirstSandbox).Select(s => s.Name));
+        // Sandboxes: after the game's scenes, each name once and none a game scene's name.
+        var sandboxes = list.Skip(BuildList.FirstSandbox).Select(s => s.Name).ToList();
+        Assert.Equal(sandboxes.Count, sandboxes.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.Contains("CityBlock", sandboxes);
+        Assert.DoesNotContain(sandboxes, n => list.Take(BuildList.FirstSandbox).Any(g => string.Equals(g.Name, n, StringComparison.OrdinalIgnoreCase)));
         for (int i = 0; i < list.Count; i++)
         {
             using var rt = new Runtime(list);

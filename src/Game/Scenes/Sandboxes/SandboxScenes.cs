@@ -15,5 +15,8 @@ public static class SandboxScenes
         new(CharacterGroundSandbox.Name, CharacterGroundSandbox.Build),
         new(PoliceEncounterSandbox.Name, PoliceEncounterSandbox.Build),
         new(StorageSandbox.Name, StorageSandbox.Build),
+        new(RenderLabSandbox.Name, RenderLabSandbox.Build),
+        new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
+        new(EngineSandboxScene.Name, EngineSandboxScene.Build),
     ];
 }

@@ -1,18 +1,20 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Stomptown.Engine.Core;
-using Stomptown.Engine.Rendering;
-using Color = Stomptown.Engine.Core.Color;
 using EMaterial = Stomptown.Engine.Rendering.Material;
 using EMesh = Stomptown.Engine.Rendering.Mesh;
 
-namespace Stomptown.Engine.Raylib;
+namespace Stomptown.Engine.Rendering;
 
 /// <summary>
 /// Merges static renderers into one mesh per city cell and surface look, with the material
-/// colour baked into vertex colours: a block of buildings becomes one plain draw. A cell is
-/// merged again when its set of renderers changes (a building destroyed or added); static
-/// renderers are expected not to move (clear isStatic before moving one).
+/// colour baked into vertex colours: a block of buildings becomes one plain draw. Each frame
+/// the renderer offers every static renderer (<see cref="TryAdd"/>); one whose pose differs
+/// from the pose it was merged at has moved, so it leaves its cell and the caller draws it on
+/// its own, where it is now. After <see cref="RejoinFrames"/> frames at rest it joins again.
+/// A cell is merged again, lazily on the next frame it is drawn, whenever its set of members
+/// changed (a prop that left or rejoined, one destroyed or added). Pure data: the backend
+/// uploads <see cref="Chunk.mesh"/> and frees <see cref="retired"/>.
 /// </summary>
 internal sealed class StaticBatcher
 {
@@ -20,7 +22,16 @@ internal sealed class StaticBatcher
     public const float CellSize = 48f;
 
     /// <summary>Everything of a material but its colour, which goes into the vertices.</summary>
-    internal readonly record struct Look(SurfacePattern Pattern, Color PatternColor, float PatternScale, PatternSpace Space, Color Emission, bool Unlit);
+    /// <summary>
+    /// Everything of a material but its colour. A material with named parameters or its own
+    /// shader is part of the look itself: the cell is drawn with that material's parameters.
+    /// </summary>
+    internal readonly record struct Look(SurfacePattern Pattern, Color PatternColor, float PatternScale, PatternSpace Space, Color Emission, bool Unlit, SurfaceShader? Shader, EMaterial? Parameters);
+
+    internal enum Membership : byte { Unseen, Merged, Left }
+
+    /// <summary>Frames a static renderer that moved must rest before it is merged again (two seconds at 60 fps).</summary>
+    public const int RejoinFrames = 120;
 
     private readonly record struct Key(int X, int Z, Look Look);
 
@@ -49,20 +60,58 @@ internal sealed class StaticBatcher
 
     public int rebuilds { get; private set; }
 
+    /// <summary>Static renderers that are out of their cell this frame because they moved.</summary>
+    public int leftCount { get; private set; }
+
     /// <summary>A static renderer that suits merging (opaque, not too big a mesh).</summary>
     public static bool Suits(MeshRenderer r, EMesh mesh, EMaterial mat) => r.isStatic && !mat.transparent && mesh.vertices.Length <= 4096;
+
+    /// <summary>
+    /// Offers a renderer for merging this frame: true when it is merged into its cell, false when
+    /// the caller must draw it on its own (it does not suit merging, or it moved lately).
+    /// </summary>
+    public bool TryAdd(MeshRenderer r, EMesh mesh, EMaterial mat)
+    {
+        if (!Suits(r, mesh, mat)) { r.batchMembership = Membership.Unseen; return false; }
+        var pose = r.transform.localToWorldMatrix;
+        switch (r.batchMembership)
+        {
+            case Membership.Unseen:
+                r.batchedPose = pose;
+                r.batchMembership = Membership.Merged;
+                break;
+            case Membership.Merged when pose != r.batchedPose:
+            case Membership.Left when pose != r.batchedPose:
+                r.batchedPose = pose;
+                r.batchMembership = Membership.Left;
+                r.batchRestFrames = 0;
+                leftCount++;
+                return false;
+            case Membership.Left:
+                if (++r.batchRestFrames < RejoinFrames) { leftCount++; return false; }
+                r.batchMembership = Membership.Merged;
+                break;
+        }
+        Add(r, mat);
+        return true;
+    }
 
     public void Begin()
     {
         for (int i = 0; i < active.Count; i++) { active[i].members.Clear(); active[i].signature = 0; }
         active.Clear();
         rebuilds = 0;
+        leftCount = 0;
     }
 
-    public void Add(MeshRenderer r, EMaterial mat)
+    /// <summary>The look of a material as a merge key: its parameters are its own unless it has none.</summary>
+    internal static Look LookOf(EMaterial mat) =>
+        new(mat.pattern, mat.patternColor, mat.patternScale, mat.patternSpace, mat.emission, mat.unlit, mat.shader, mat.parameterCount > 0 || mat.shader is not null ? mat : null);
+
+    private void Add(MeshRenderer r, EMaterial mat)
     {
         var p = r.transform.position;
-        var look = new Look(mat.pattern, mat.patternColor, mat.patternScale, mat.patternSpace, mat.emission, mat.unlit);
+        var look = LookOf(mat);
         var key = new Key((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), look);
         if (!chunks.TryGetValue(key, out var c))
         {
@@ -146,9 +195,15 @@ internal sealed class StaticBatcher
         return new EMesh("static cell", pos, nrm, ind, col, uv);
     }
 
-    /// <summary>Every mesh still held (to free at shutdown).</summary>
-    public IEnumerable<EMesh> Meshes()
+    /// <summary>Gives every cell's mesh back (to <see cref="retired"/>) and forgets the cells: a scene unloaded, or the window closes.</summary>
+    public void Clear()
     {
-        foreach (var c in chunks.Values) if (c.mesh is not null) yield return c.mesh;
+        foreach (var c in chunks.Values)
+            if (c.mesh is not null) retired.Add(c.mesh);
+        chunks.Clear();
+        active.Clear();
     }
+
+    /// <summary>Cells that hold a merged mesh.</summary>
+    public int cellCount => chunks.Count;
 }

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Rendering;
+using Color = Stomptown.Engine.Core.Color;
+using EMaterial = Stomptown.Engine.Rendering.Material;
+
+namespace Stomptown.Engine.Raylib;
+
+// Shader programs, the frame's shared uniforms, and a material's own uniforms.
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>Compiles the standard program (null) or a surface shader's; a failed one falls back to the standard one when drawn.</summary>
+    private Program Compile(SurfaceShader? source)
+    {
+        string hook = source?.vertexSource ?? SceneShaders.NoDeform;
+        var p = new Program { source = source };
+        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook), SceneShaders.Fragment);
+        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook), SceneShaders.Fragment);
+        uint fallback = Rlgl.GetShaderIdDefault();
+        p.ok = Raylib_cs.Raylib.IsShaderValid(p.plain) && Raylib_cs.Raylib.IsShaderValid(p.instanced) && p.plain.Id != fallback && p.instanced.Id != fallback;
+        p.plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "matModel");
+        p.plain.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "matNormal");
+        p.plain.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "viewPos");
+        p.instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(p.instanced, "instanceTransform");
+        p.instanced.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(p.instanced, "viewPos");
+        p.locPlain = Find(p.plain);
+        p.locInst = Find(p.instanced);
+        p.matPlain = Raylib_cs.Raylib.LoadMaterialDefault();
+        p.matPlain.Shader = p.plain;
+        p.matInst = Raylib_cs.Raylib.LoadMaterialDefault();
+        p.matInst.Shader = p.instanced;
+        if (source is not null)
+        {
+            var props = source.Properties;
+            p.propsPlain = new int[props.Length];
+            p.propsInst = new int[props.Length];
+            for (int i = 0; i < props.Length; i++)
+            {
+                p.propsPlain[i] = Raylib_cs.Raylib.GetShaderLocation(p.plain, props[i].Name);
+                p.propsInst[i] = Raylib_cs.Raylib.GetShaderLocation(p.instanced, props[i].Name);
+            }
+        }
+        return p;
+    }
+
+    private static void Unload(Program p)
+    {
+        if (p.plain.Id != Rlgl.GetShaderIdDefault()) Raylib_cs.Raylib.UnloadShader(p.plain);
+        if (p.instanced.Id != Rlgl.GetShaderIdDefault()) Raylib_cs.Raylib.UnloadShader(p.instanced);
+        if (p.source is not null) p.source.gpuHandle = null;
+    }
+
+    /// <summary>The program a material draws with: its surface shader's, compiled on first use, else the standard one.</summary>
+    private Program ProgramOf(EMaterial m)
+    {
+        var src = m.shader;
+        if (src is null || !shadersOk) return standard;
+        if (src.gpuHandle is Program known) return known.ok ? known : standard;
+        var p = Compile(src);
+        src.gpuHandle = p;
+        programs.Add(p);
+        if (!p.ok)
+        {
+            log?.Warning($"render: shader '{src.name}' did not compile; its materials draw with the standard one");
+            return standard;
+        }
+        if (frameUniformsSet) SetFrameUniforms(p);
+        return p;
+    }
+
+    private static Locs Find(Shader s) => new()
+    {
+        color = Raylib_cs.Raylib.GetShaderLocation(s, "u_color"),
+        emission = Raylib_cs.Raylib.GetShaderLocation(s, "u_emission"),
+        patternColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternColor"),
+        patternScale = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternScale"),
+        pattern = Raylib_cs.Raylib.GetShaderLocation(s, "u_pattern"),
+        patternUv = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternUv"),
+        unlit = Raylib_cs.Raylib.GetShaderLocation(s, "u_unlit"),
+        vertexColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_vertexColor"),
+        lightDir = Raylib_cs.Raylib.GetShaderLocation(s, "u_lightDir"),
+        lightColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_lightColor"),
+        ambientSky = Raylib_cs.Raylib.GetShaderLocation(s, "u_ambientSky"),
+        ambientGround = Raylib_cs.Raylib.GetShaderLocation(s, "u_ambientGround"),
+        fogColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_fogColor"),
+        fogDensity = Raylib_cs.Raylib.GetShaderLocation(s, "u_fogDensity"),
+        viewPos = Raylib_cs.Raylib.GetShaderLocation(s, "viewPos"),
+        viewProj = Raylib_cs.Raylib.GetShaderLocation(s, "u_viewProj"),
+        camForward = Raylib_cs.Raylib.GetShaderLocation(s, "u_camForward"),
+        camRight = Raylib_cs.Raylib.GetShaderLocation(s, "u_camRight"),
+        camUp = Raylib_cs.Raylib.GetShaderLocation(s, "u_camUp"),
+        time = Raylib_cs.Raylib.GetShaderLocation(s, "u_time"),
+    };
+
+    // The frame's light, fog and camera, kept so a program compiled mid-frame gets them too.
+    private struct FrameUniforms
+    {
+        public Vector3 lightDir, lightColor, sky, ground, fog, camPos, camForward, camRight, camUp;
+        public float fogDensity, time;
+        public Matrix4x4 viewProj;
+    }
+
+    private FrameUniforms frame;
+    private bool frameUniformsSet;
+
+    private void SetFrameUniforms(Runtime rt, Rendering.Camera cam, Color bg, Vector3 camPos, Quaternion camRot, Matrix4x4 viewProj)
+    {
+        var sun = rt.Rendering.Sun;
+        Vector3 dir = sun is not null ? sun.transform.forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
+        dir = Vector3.Normalize(dir);
+        var lc = sun is not null ? sun.color * sun.intensity : new Color(0.9f, 0.9f, 0.9f);
+        frame = new FrameUniforms
+        {
+            lightDir = dir,
+            lightColor = new Vector3(lc.r, lc.g, lc.b),
+            sky = V3(sun?.ambientSky ?? new Color(0.55f, 0.62f, 0.75f)),
+            ground = V3(sun?.ambientGround ?? new Color(0.32f, 0.3f, 0.28f)),
+            fog = V3(bg),
+            fogDensity = float.IsFinite(cam.fogDensity) ? MathF.Max(0f, cam.fogDensity) : 0f,
+            camPos = camPos,
+            camForward = Vector3.Transform(Vector3.UnitZ, camRot),
+            camRight = Vector3.Transform(Vector3.UnitX, camRot),
+            camUp = Vector3.Transform(Vector3.UnitY, camRot),
+            time = rt.Time.time,
+            // raylib's matrices are the transposes of ours (column vectors).
+            viewProj = Matrix4x4.Transpose(viewProj),
+        };
+        frameUniformsSet = true;
+        SetFrameUniforms(standard);
+        for (int i = 0; i < programs.Count; i++)
+            if (programs[i].ok) SetFrameUniforms(programs[i]);
+        lastLit = null;
+        lastProgram = null;
+    }
+
+    private void SetFrameUniforms(Program p)
+    {
+        for (int k = 0; k < 2; k++)
+        {
+            var s = k == 0 ? p.plain : p.instanced;
+            var l = k == 0 ? p.locPlain : p.locInst;
+            Set(s, l.lightDir, frame.lightDir);
+            Set(s, l.lightColor, frame.lightColor);
+            Set(s, l.ambientSky, frame.sky);
+            Set(s, l.ambientGround, frame.ground);
+            Set(s, l.fogColor, frame.fog);
+            if (l.fogDensity >= 0) Raylib_cs.Raylib.SetShaderValue(s, l.fogDensity, frame.fogDensity, ShaderUniformDataType.Float);
+            Set(s, l.viewPos, frame.camPos);
+            Set(s, l.camForward, frame.camForward);
+            Set(s, l.camRight, frame.camRight);
+            Set(s, l.camUp, frame.camUp);
+            if (l.time >= 0) Raylib_cs.Raylib.SetShaderValue(s, l.time, frame.time, ShaderUniformDataType.Float);
+            if (l.viewProj >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(s, l.viewProj, frame.viewProj);
+        }
+    }
+
+    private static Vector3 V3(Color c) => new(c.r, c.g, c.b);
+    private static void Set(Shader s, int loc, Vector3 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
+
+    /// <summary>A material's surface and named parameters into a program (plain or instanced), drawn in <paramref name="color"/>.</summary>
+    private static void SetMaterial(Program p, bool instanced, EMaterial m, Color color, bool vertexColors)
+    {
+        var s = instanced ? p.instanced : p.plain;
+        var l = instanced ? p.locInst : p.locPlain;
+        SetSurface(s, l, m.pattern, m.patternColor, m.patternScale, m.patternSpace, m.emission, m.unlit, vertexColors, color);
+        SetParameters(p, instanced, m);
+    }
+
+    /// <summary>The surface shader's inputs from the material, its defaults where the material has none.</summary>
+    private static void SetParameters(Program p, bool instanced, EMaterial? m)
+    {
+        var src = p.source;
+        if (src is null) return;
+        var s = instanced ? p.instanced : p.plain;
+        var locs = instanced ? p.propsInst : p.propsPlain;
+        var props = src.Properties;
+        for (int i = 0; i < props.Length; i++)
+        {
+            int loc = locs[i];
+            if (loc < 0) continue;
+            var v = props[i].Default;
+            if (m is not null && m.TryGet(props[i].Name, out var mine)) v = mine;
+            if (props[i].Type == MaterialPropertyType.Float) Raylib_cs.Raylib.SetShaderValue(s, loc, v.X, ShaderUniformDataType.Float);
+            else Raylib_cs.Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    private static void SetSurface(Shader s, in Locs l, SurfacePattern pattern, Color patternColor, float patternScale, PatternSpace space, Color emission, bool unlit, bool vertexColors, Color color)
+    {
+        Raylib_cs.Raylib.SetShaderValue(s, l.color, new Vector4(color.r, color.g, color.b, color.a), ShaderUniformDataType.Vec4);
+        Set(s, l.emission, V3(emission));
+        Set(s, l.patternColor, V3(patternColor));
+        Raylib_cs.Raylib.SetShaderValue(s, l.patternScale, float.IsFinite(patternScale) ? patternScale : 1f, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.SetShaderValue(s, l.pattern, (int)pattern, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(s, l.patternUv, space == PatternSpace.Uv ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(s, l.unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(s, l.vertexColor, vertexColors ? 1 : 0, ShaderUniformDataType.Int);
+    }
+}
