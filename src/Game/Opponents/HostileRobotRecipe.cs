@@ -54,7 +54,8 @@ public static class HostileRobotRecipe
         var cap = go.AddComponent<CapsuleCollider>();
         cap.radius = 1.2f;
         cap.height = 3.4f;
-        cap.center = new Vector3(0, 1.7f, 0);
+        // Clear of the ground, so driving and walking make no contacts with it.
+        cap.center = new Vector3(0, 1.75f, 0);
 
         var agent = go.AddComponent<NavMeshAgent>();
         agent.speed = 8f;
@@ -106,6 +107,7 @@ public static class HostileRobotRecipe
         robot.HumanoidAI = humanoid;
         robot.HumanoidAIAnim = hAnim;
 
+        OpponentImpacts.AddSense(go, 1.6f, 3.6f, 1.8f);
         var impacts = go.AddComponent<OpponentImpacts>();
         impacts.Damage = dam;
         impacts.StrikeDamage = OpponentTuning.StrikeDamage;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 
@@ -8,7 +9,9 @@ namespace Stomptown.Game.Opponents;
 /// (the brawler's kick and fists, the dragon's head and tail) and a car thrown into it hand
 /// their damage to its damage component. Shots and flames reach the damage component by
 /// themselves. Each striking volume hurts once per <see cref="StrikeInterval"/>, so one kick
-/// is one hit.
+/// is one hit. Cars are felt by a trigger around the body (see <see cref="AddSense"/>), not by
+/// collisions: a crowd of officers brushing past each other and their cars makes collision
+/// reports every frame, and a trigger's report costs nothing.
 /// </summary>
 public class OpponentImpacts : Behaviour
 {
@@ -24,7 +27,12 @@ public class OpponentImpacts : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.isTrigger || !IsStriker(other.gameObject)) return;
+        if (!other.isTrigger)
+        {
+            ThrownCar(other);
+            return;
+        }
+        if (!IsStriker(other.gameObject)) return;
         if (other.transform.IsChildOf(transform.root)) return;
         float now = Time.time;
         if (ReferenceEquals(other, lastStriker) && now - lastStrikeTime < StrikeInterval) return;
@@ -33,14 +41,30 @@ public class OpponentImpacts : Behaviour
         Hurt(StrikeDamage);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    private void ThrownCar(Collider other)
     {
-        var o = collision.gameObject;
-        var body = collision.rigidbody;
+        var o = other.gameObject;
+        var body = other.attachedRigidbody;
         if (body is null || body.isKinematic) return;
         if (!o.CompareTag("TrafficCar") && !o.CompareTag("PoliceCar")) return;
-        if (collision.relativeVelocity.Length() < CarSpeed) return;
+        if (body.velocity.Length() < CarSpeed) return;
         Hurt(CarDamage);
+    }
+
+    /// <summary>
+    /// The trigger that feels cars coming at the body: a capsule a little wider than the body's
+    /// own, on a child (so the body's collider stays solid), on the object's layer.
+    /// </summary>
+    public static CapsuleCollider AddSense(GameObject body, float radius, float height, float centreY)
+    {
+        var go = new GameObject("CarSense") { layer = body.layer };
+        go.transform.SetParent(body.transform, false);
+        var c = go.AddComponent<CapsuleCollider>();
+        c.isTrigger = true;
+        c.radius = radius;
+        c.height = height;
+        c.center = new Vector3(0, centreY, 0);
+        return c;
     }
 
     private void Hurt(int amount)

@@ -42,7 +42,8 @@ public static class PoliceOfficerRecipe
         var cap = go.AddComponent<CapsuleCollider>();
         cap.radius = 0.35f;
         cap.height = Height;
-        cap.center = new Vector3(0, Height * 0.5f, 0);
+        // Clear of the ground by a hand, so walking makes no contacts with it.
+        cap.center = new Vector3(0, Height * 0.5f + 0.05f, 0);
         cap.enabled = false;
 
         var agent = go.AddComponent<NavMeshAgent>();
@@ -88,6 +89,7 @@ public static class PoliceOfficerRecipe
         ai.GunsLists.Add(rifle);
         ai.enabled = false;
 
+        OpponentImpacts.AddSense(go, 0.6f, Height, Height * 0.5f);
         var impacts = go.AddComponent<OpponentImpacts>();
         impacts.Damage = dam;
         impacts.StrikeDamage = OpponentTuning.StrikeDamage;
