@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Opponents;
@@ -14,7 +15,7 @@ namespace Stomptown.Bench;
 /// chasing, aiming and firing, and 10 robots in humanoid form firing, on a 200 m ground with
 /// blocks, the player circling at 4 m/s. The whole headless frame (their logic, navigation,
 /// animation, shots in flight and the physics that carries them) is timed, beside the same stage
-/// without opponents; bytes allocated per frame in the steady state.
+/// without opponents; bytes allocated per frame in the steady state, after the pools have filled.
 /// </summary>
 public static class OpponentsBench
 {
@@ -34,7 +35,7 @@ public static class OpponentsBench
         using var rt = new Runtime([new SceneDefinition("Street", _ => { })]);
         rt.LoadSceneNow(0);
         DamageManager player;
-        var guns = new List<OpponentLauncher>();
+        var guns = new List<Launcher>();
         using (rt.Enter())
         {
             var ground = new GameObject("Ground");
@@ -98,11 +99,12 @@ public static class OpponentsBench
                     robot.TransformationComplete();
                 }
                 foreach (var go in rt.AllObjects)
-                    if (go.TryGetComponent<OpponentLauncher>(out var g)) guns.Add(g);
+                    if (go.TryGetComponent<Launcher>(out var g)) guns.Add(g);
             }
         }
-        // Ten seconds in: everyone is under way, magazines have cycled, every shot pool is full.
-        for (int i = 0; i < 600; i++) rt.Tick(Frame);
+        // Thirty seconds in: everyone is under way, magazines have cycled, and the weapon package's
+        // shot and spark pools have grown to what this fight keeps in the air.
+        for (int i = 0; i < 1800; i++) rt.Tick(Frame);
         int shots0 = 0;
         foreach (var g in guns) shots0 += g.shotsFired;
         int hp0 = player.hp;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 
@@ -135,16 +136,17 @@ public static class HostileRobotRecipe
         var grip = new GameObject("LeftGrip");
         grip.transform.SetParent(gun.transform, false);
         grip.transform.localPosition = new Vector3(0, -0.05f, length * 0.55f);
-        var l = gun.AddComponent<OpponentLauncher>();
+        var l = gun.AddComponent<Launcher>();
         l.projectile = shot;
-        l.impactEffect = OpponentEffects.Sparks;
         l.muzzle = muzzle.transform;
-        l.muzzleFlash = OpponentEffects.MuzzleFlash(muzzle.transform, 1.5f);
+        l.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle.transform, 0.6f, Color.Hex("#9FF3FF"));
         l.fireRate = rate;
         l.magazineSize = magazine;
         l.reloadTime = reload;
         l.spread = spread;
         l.fireSound = sound;
+        l.volume = 0.6f;
+        l.prewarm = 2;
         gun.SetActive(false);
         ai.WeaponLists.Add(gun);
         ai.GunsLists.Add(gun);
