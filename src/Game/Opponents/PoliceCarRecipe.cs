@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
+using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
@@ -59,6 +60,15 @@ public static class PoliceCarRecipe
         var lights = go.AddComponent<PoliceLights>();
         lights.Red = red;
         lights.Blue = blue;
+        var siren = go.AddComponent<AudioSource>();
+        siren.clip = OpponentSounds.Siren.Value;
+        siren.loop = true;
+        siren.playOnAwake = true;
+        siren.volume = 0.3f;
+        siren.spatialBlend = 1f;
+        siren.minDistance = 8f;
+        siren.maxDistance = 90f;
+        lights.Siren = siren;
 
         // The driver's door hangs on its front edge, so it swings out toward the officer's side.
         var hinge = new GameObject("DoorHinge");
