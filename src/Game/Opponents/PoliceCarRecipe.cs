@@ -68,7 +68,11 @@ public static class PoliceCarRecipe
         siren.spatialBlend = 1f;
         siren.minDistance = 8f;
         siren.maxDistance = 90f;
-        lights.Siren = siren;
+        var obstacle = go.AddComponent<NavMeshObstacle>();
+        obstacle.enabled = false;
+        var parking = go.AddComponent<PoliceCarParking>();
+        parking.Siren = siren;
+        parking.Obstacle = obstacle;
 
         // The driver's door hangs on its front edge, so it swings out toward the officer's side.
         var hinge = new GameObject("DoorHinge");

@@ -1,18 +1,13 @@
-using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 
 namespace Stomptown.Game.Opponents;
 
-/// <summary>
-/// The light bar of a police car: its red and blue lamps flash in turn while the car is on duty,
-/// and its siren wails while the car still drives (it goes quiet once the car has parked).
-/// </summary>
+/// <summary>The light bar of a police car: its red and blue lamps flash in turn while the car is on duty.</summary>
 public class PoliceLights : Behaviour
 {
     public MeshRenderer? Red;
     public MeshRenderer? Blue;
-    public AudioSource? Siren;
     /// <summary>Seconds each lamp stays lit.</summary>
     public float Interval = 0.22f;
 
@@ -29,7 +24,6 @@ public class PoliceLights : Behaviour
         if ((left -= Time.deltaTime) > 0f) return;
         left = Interval;
         redLit = !redLit;
-        if (Siren is not null && Siren.isPlaying && !TryGetComponent<PoliceCar>(out _)) Siren.Stop();
         if (Red is not null) Red.material = redLit ? RedOn : RedOff;
         if (Blue is not null) Blue.material = redLit ? BlueOff : BlueOn;
     }

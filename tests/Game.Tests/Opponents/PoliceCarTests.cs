@@ -105,15 +105,20 @@ public sealed class PoliceCarTests
     }
 
     [Fact]
-    public void The_siren_wails_while_the_car_drives_and_stops_once_it_has_parked_while_the_lights_keep_flashing()
+    public void The_siren_wails_while_the_car_drives_and_once_parked_it_falls_quiet_carves_its_place_and_keeps_flashing()
     {
         var r = Make(new Vector3(0, 0, 45));
         var lights = r.car.GetComponent<PoliceLights>()!;
+        var parking = r.car.GetComponent<PoliceCarParking>()!;
+        var obstacle = r.car.GetComponent<NavMeshObstacle>()!;
         r.rt.Frames(2);
-        Assert.True(lights.Siren!.isPlaying);
+        Assert.True(parking.Siren!.isPlaying);
+        Assert.False(obstacle.enabled);
         r.rt.Until(() => r.car.IsDestroyed, 20f);
         r.rt.PlayFor(0.5f);
-        Assert.False(lights.Siren.isPlaying);
+        Assert.False(parking.Siren.isPlaying);
+        Assert.True(obstacle.isCarving);
+        Assert.False(r.rt.Navigation.Mesh!.IsWalkable(obstacle.transform.position));
         var seen = new HashSet<object>();
         for (int i = 0; i < 40; i++)
         {
