@@ -27,12 +27,11 @@ public class OpponentImpacts : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.isTrigger)
+        if (!IsStriker(other))
         {
-            ThrownCar(other);
+            if (!other.isTrigger) ThrownCar(other);
             return;
         }
-        if (!IsStriker(other.gameObject)) return;
         if (other.transform.IsChildOf(transform.root)) return;
         float now = Time.time;
         if (ReferenceEquals(other, lastStriker) && now - lastStrikeTime < StrikeInterval) return;
@@ -72,7 +71,15 @@ public class OpponentImpacts : Behaviour
         if (Damage is not null && !Damage.IsDestroyed && Damage.isActiveAndEnabled) Damage.ApplyDamage(amount);
     }
 
-    /// <summary>The player's striking parts, by the tags the props react to.</summary>
-    private static bool IsStriker(GameObject go) =>
-        go.CompareTag(Tags.Player) || go.CompareTag("Head") || go.CompareTag("Tail") || go.CompareTag("Hammer");
+    /// <summary>
+    /// The player's striking parts, by the tags the props react to: the dragon's head and tail
+    /// whatever their collider; the brawler's kick ("Player") and fists ("Hammer") only as the
+    /// trigger volumes its attacks switch on, never its body.
+    /// </summary>
+    private static bool IsStriker(Collider c)
+    {
+        var go = c.gameObject;
+        if (go.CompareTag("Head") || go.CompareTag("Tail")) return true;
+        return c.isTrigger && (go.CompareTag(Tags.Player) || go.CompareTag("Hammer"));
+    }
 }
