@@ -45,7 +45,8 @@ public static class MissionWorldBuilder
         music.volume = 0.5f;
 
         var city = StandInCity.Build();
-        var player = StandInCharacter.Build();
+        // The chosen character's recipe; the stand-in plays the characters still to come.
+        var player = Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build();
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, music, city, player, holder, opponents);

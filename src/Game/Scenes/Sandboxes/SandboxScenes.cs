@@ -18,5 +18,6 @@ public static class SandboxScenes
         new(RenderLabSandbox.Name, RenderLabSandbox.Build),
         new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
         new(EngineSandboxScene.Name, EngineSandboxScene.Build),
+        new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
     ];
 }
