@@ -69,6 +69,9 @@ public static class PoliceCarRecipe
         siren.minDistance = 8f;
         siren.maxDistance = 90f;
         var obstacle = go.AddComponent<NavMeshObstacle>();
+        // A car's width more than the body all round: the grid keeps agents' centres out, and a car's centre is a car's half out.
+        obstacle.center = new Vector3(0, 0.8f, 0);
+        obstacle.size = new Vector3(4f, 1.6f, 6.4f);
         obstacle.enabled = false;
         var parking = go.AddComponent<PoliceCarParking>();
         parking.Siren = siren;
