@@ -45,8 +45,10 @@ public static class MissionWorldBuilder
         music.volume = 0.5f;
 
         var city = StandInCity.Build();
-        // The chosen character's recipe; the stand-in plays the characters still to come.
-        var player = Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build();
+        // The chosen character's recipe: the dragons (0 and 1) and the brawler (2) bring their own;
+        // the stand-in plays the characters still to come.
+        var player = Stomptown.Game.Dragon.DragonMission.TryBuild(follow)
+            ?? (Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build());
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, music, city, player, holder, opponents);

@@ -19,5 +19,6 @@ public static class SandboxScenes
         new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
         new(EngineSandboxScene.Name, EngineSandboxScene.Build),
         new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
+        new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
     ];
 }
