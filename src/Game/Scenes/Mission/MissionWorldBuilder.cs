@@ -6,6 +6,8 @@ using Stomptown.Game.Cameras;
 using Stomptown.Game.City;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
 
@@ -43,8 +45,9 @@ public static class MissionWorldBuilder
         var player = Stomptown.Game.Dragon.DragonMission.TryBuild(follow)
             ?? (Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build());
         city.SetTarget(player.Player.transform);
+        var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
-        return new MissionWorld(sun, cam, follow, city.Board.board!.bgMusicAudioSource, city.Root, player, holder);
+        return new MissionWorld(sun, cam, follow, city.Board.board!.bgMusicAudioSource, city.Root, player, holder, opponents);
     }
 
     /// <summary>The player's holder with one start point per mission, from the mission table.</summary>
