@@ -7,8 +7,9 @@ namespace Stomptown.Game.Level;
 
 /// <summary>
 /// What is left to destroy in a mission of a kind, read from the world as a player sees it:
-/// standing buildings, cars tagged "TrafficCar" still in the street, civilians tagged "Male"
-/// or "Female" still on their feet. The HUD's objective pointer and the autoplay bot both ask
+/// standing buildings (the city's <c>Building</c> props not yet collapsed), cars tagged
+/// "TrafficCar" that are still cars (not wrecks), and civilians' bodies tagged "Male" or
+/// "Female" (every blow on one counts, standing or fallen). The HUD's objective pointer and the autoplay bot both ask
 /// here. A search walks the scene's objects by index and allocates nothing.
 /// </summary>
 public static class MissionTargets
@@ -23,8 +24,9 @@ public static class MissionTargets
         if (go.IsDestroyed || !go.activeInHierarchy) return false;
         switch (kind)
         {
-            case TargetKind.Cars: return go.CompareTag(TrafficCar) && IsOutermost(go, TrafficCar);
-            case TargetKind.Civilians: return (go.CompareTag(Male) || go.CompareTag(Female)) && IsOutermost(go, go.tag) && !IsDown(go);
+            // A wreck keeps the tag (it can still be kicked about) but counts no more.
+            case TargetKind.Cars: return go.CompareTag(TrafficCar) && go.TryGetComponent<City.Cars>(out _) && IsOutermost(go, TrafficCar);
+            case TargetKind.Civilians: return (go.CompareTag(Male) || go.CompareTag(Female)) && IsOutermost(go, go.tag);
             case TargetKind.Buildings: return IsStandingBuilding(go);
             default: return false;
         }
@@ -40,13 +42,12 @@ public static class MissionTargets
     /// <summary>A building the mission can count that has not come down.</summary>
     public static bool IsStandingBuilding(GameObject go)
     {
-        // The stand-in city's blocks are named "BuildingN" under "City".
+        if (go.TryGetComponent<City.Building>(out var b)) return !b.collapsed;
+        // A plain block named "BuildingN" under "City" (the stand-in city, test scenes) counts too.
         var p = go.transform.parent;
         return p is not null && p.gameObject.name == "City" && go.name.StartsWith("Building", StringComparison.Ordinal);
     }
 
-    /// <summary>A civilian who has fallen (dead or lying as a ragdoll) is no target.</summary>
-    public static bool IsDown(GameObject go) => false;
 
     /// <summary>
     /// The nearest live target of <paramref name="kind"/> to <paramref name="from"/> (distance on

@@ -36,11 +36,12 @@ public class AutoplayTests
     [Fact]
     public void A_break_panel_is_closed_and_play_goes_on()
     {
-        using var rt = LevelHarness.Mission(2);
+        using var rt = LevelHarness.Mission(3);
         var driver = AutoplayDriver.Start(rt, continueAfterOutcome: false);
         rt.Until(() => driver.PlaySeconds > 0f, 5f);
-        // The first break comes after two minutes of play.
-        rt.Until(() => rt.Shown("CAdd"), 140f);
+        // Breaks come every two minutes of play; this level's come after ten seconds.
+        GameManager.instance!.TimeDelay = 10f;
+        rt.Until(() => rt.Shown("CAdd"), 20f);
         int opened = rt.Time.frameCount;
         rt.Until(() => !rt.Shown("CAdd") && rt.Time.timeScale == 1f, 3f);
         Assert.True(rt.Time.frameCount - opened <= 60, "the break stayed up more than a second");
@@ -56,15 +57,6 @@ public class AutoplayTests
         rt.Press("PauseButton");
         Assert.True(rt.Shown("PausePanel"));
         rt.Until(() => !rt.Shown("PausePanel") && rt.Time.timeScale == 1f, 2f);
-    }
-
-    [Fact]
-    public void A_mission_it_cannot_score_in_ends_as_time_up_after_the_time_limit()
-    {
-        // The stand-in city counts nothing, so the bot plays out the clock.
-        var result = AutoplayRun.Play(2, 2, LevelHarness.TempDir());
-        Assert.Equal(AutoplayOutcome.TimeUp, result.Outcome);
-        Assert.InRange(result.PlaySeconds, 179f, 183f);
     }
 
     [Fact]
@@ -84,6 +76,7 @@ public class AutoplayTests
             car.transform.position = new Vector3(0, 0, 12);
             var box = car.AddComponent<BoxCollider>();
             box.size = new Vector3(2, 1.2f, 4);
+            car.AddComponent<Stomptown.Game.City.Cars>();
         });
         Globalscript.currentlevel = 2;
         var input = new AutoplayInput(rt.Input);

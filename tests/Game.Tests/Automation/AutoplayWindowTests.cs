@@ -21,7 +21,8 @@ public class AutoplayWindowTests
             var root = doc.RootElement;
             Assert.Equal("Mission", root.GetProperty("scene").GetProperty("name").GetString());
             Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
-            var log = root.GetProperty("log").EnumerateArray().Select(e => e.GetString() ?? "").ToList();
+            // The whole log: the dump keeps only its last lines.
+            var log = File.ReadAllLines(Path.Combine(dir, "stomptown.log")).ToList();
             foreach (var tap in new[] { "'Agree'", "'Mission1'", "'Play' (Panels/DialogePanel" })
                 Assert.Contains(log, l => l.Contains("Autoplay: tap " + tap, StringComparison.Ordinal));
             Assert.True(File.Exists(shot), $"no screenshot; game output:\n{run.Output}");

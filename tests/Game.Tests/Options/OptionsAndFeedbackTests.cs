@@ -128,9 +128,19 @@ public class OptionsAndFeedbackTests
     [Fact]
     public void A_shake_moves_the_camera_and_leaves_it_where_the_follow_camera_puts_it()
     {
-        using var rt = Playing(2);
-        rt.Frames(120);
-        var cam = rt.FindWithTag(Tags.MainCamera)!.transform;
+        // A follow camera on a still target, so its resting place is fixed.
+        using var rt = LevelHarness.Fixture(scene =>
+        {
+            _ = scene;
+            var target = new GameObject("Target");
+            var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
+            camGo.AddComponent<Stomptown.Engine.Rendering.Camera>();
+            camGo.AddComponent<SmoothFollow>().target = target.transform;
+            camGo.AddComponent<CameraShake>();
+        });
+        // Long enough for the follow camera's easing to come to rest.
+        rt.Frames(900);
+        var cam = rt.Obj("Main Camera").transform;
         var rest = cam.position;
         CameraShake.Add(1f);
         rt.Frames(3);
