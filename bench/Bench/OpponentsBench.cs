@@ -15,7 +15,8 @@ namespace Stomptown.Bench;
 /// chasing, aiming and firing, and 10 robots in humanoid form firing, on a 200 m ground with
 /// blocks, the player circling at 4 m/s. The whole headless frame (their logic, navigation,
 /// animation, shots in flight and the physics that carries them) is timed, beside the same stage
-/// without opponents; bytes allocated per frame in the steady state, after the pools have filled.
+/// without opponents; bytes allocated per frame in the steady state, after the pools have filled;
+/// and the same crowd with the physics step kept on one thread.
 /// </summary>
 public static class OpponentsBench
 {
@@ -30,10 +31,11 @@ public static class OpponentsBench
         }
     }
 
-    private static (double median, double p95, double p99, double max, double bytes, int shots, int hitsTaken) Measure(bool opponents, int frames)
+    private static (double median, double p95, double p99, double max, double bytes, int shots, int hitsTaken) Measure(bool opponents, int frames, PhysicsThreading threading = PhysicsThreading.Auto)
     {
         using var rt = new Runtime([new SceneDefinition("Street", _ => { })]);
         rt.LoadSceneNow(0);
+        rt.Physics.threading = threading;
         DamageManager player;
         var guns = new List<Launcher>();
         using (rt.Enter())
@@ -137,6 +139,11 @@ public static class OpponentsBench
         r.Figure("opponents.20_cars_40_officers_10_robots_p99", m.p99, "ms/frame");
         r.Figure("opponents.20_cars_40_officers_10_robots_max", m.max, "ms/frame");
         r.Figure("opponents.20_cars_40_officers_10_robots_alloc_per_frame", m.bytes, "bytes");
+        // The physics step's hand-off to worker threads is what a loaded machine stalls on: the same crowd on one thread.
+        var single = Measure(true, frames, PhysicsThreading.SingleThreaded);
+        r.Figure("opponents.single_threaded_physics_median", single.median, "ms/frame");
+        r.Figure("opponents.single_threaded_physics_p95", single.p95, "ms/frame");
+        r.Figure("opponents.single_threaded_physics_max", single.max, "ms/frame");
         r.Figure("opponents.shots_per_s", m.shots / (frames * Frame), "shots/s");
         r.Figure("opponents.damage_taken_per_s", m.hitsTaken / (frames * Frame), "hp/s");
     }
