@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Stomptown.Engine.Automation;
 using Stomptown.Engine.Core;
+using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
 using Stomptown.Game.State;
 
@@ -18,6 +19,7 @@ public sealed class GameDump : IDumpContributor
         w.WriteBoolean("PurchasedPlayer1", Globalscript.PurchasedPlayer1);
         w.WriteBoolean("PurchasedPlayer2", Globalscript.PurchasedPlayer2);
         w.WriteBoolean("PurchasedPlayer3", Globalscript.PurchasedPlayer3);
+        OpponentCensus.Write(runtime, w);
     }
 
     public void WritePlayer(Runtime runtime, Utf8JsonWriter w)
@@ -44,6 +46,11 @@ public sealed class GameDump : IDumpContributor
         w.WriteNumberValue(Math.Round(p.Z, 4));
         w.WriteEndArray();
         w.WriteString("kind", kind ?? player.name);
+        if (player.TryGetComponent<DamageManager>(out var damage))
+        {
+            w.WriteNumber("hp", damage.hp);
+            w.WriteNumber("HP", damage.HP);
+        }
         w.WriteEndObject();
     }
 }

@@ -1,12 +1,134 @@
+using System.Numerics;
+using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Physics;
 
 namespace Stomptown.Game.Opponents;
 
-/// <summary>A police officer that chases, aims and shoots. (Grows with the opponents.)</summary>
+/// <summary>
+/// A police officer on foot, switched on by <see cref="PoliceManKickStart"/> once out of the
+/// car: walks to its target, turns to face it, feeds its animation speed and turning, and while
+/// its upper body holds the aiming pose aims its gun and keeps firing (the gun keeps its own
+/// rate). On death it plays "dead", falls loose 3 s later and is gone 3 s after that, telling
+/// its spawner one officer fewer is out.
+/// </summary>
 public class PoliceManAI : Behaviour
 {
-    public bool isDead;
+    public Transform? Target;
+    /// <summary>Added to the target's position when aiming (the chest rather than the feet); not for the dragon.</summary>
+    public Vector3 TargetOffset;
+    public Vector3 TargetOffsetToUse;
+    public NavMeshAgent? navAgent;
+    public Animator? ThisAnim;
+    public List<GameObject> WeaponLists = new();
+    public List<GameObject> GunsLists = new();
+    public List<Quaternion> IniPositions = new();
+    public int CurrentWeapon;
+    public bool shoot;
+    public float YPrevAngle;
+    /// <summary>Heading change since the previous frame, degrees.</summary>
+    public float m_Yaw;
+    public bool dead;
+    /// <summary>The layer a fallen body goes to.</summary>
+    public int none = OpponentLayers.Fallen;
+    public PoliceAISpawner? PAIS;
 
-    /// <summary>The officer's death, handed over by its damage component.</summary>
-    public void Die() => isDead = true;
+    /// <summary>Seconds from the death to the loose fall, and from the fall to removal.</summary>
+    public const float FallDelay = 3f, RemoveDelay = 3f;
+
+    private static readonly int SpeedId = Animator.StringToHash("speed");
+    private static readonly int YawId = Animator.StringToHash("yaw");
+    private static readonly int DeadId = Animator.StringToHash("dead");
+
+    /// <summary>Kept for readers that ask the older way; the same as <see cref="dead"/>.</summary>
+    public bool isDead => dead;
+
+    protected override void Awake()
+    {
+        OpponentGuns.CaptureRest(WeaponLists, GunsLists, IniPositions);
+        TargetOffsetToUse = TargetOffset;
+        YPrevAngle = OpponentTargets.Heading(transform);
+    }
+
+    protected override void OnEnable() => CurrentWeapon = Random.Range(0, WeaponLists.Count);
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < WeaponLists.Count; i++)
+            if (IsAlive(WeaponLists[i])) WeaponLists[i].SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (shoot) LaunchWeapon();
+        shoot = OpponentGuns.Decide(shoot, Target, ThisAnim);
+
+        bool hasAgent = IsAlive(navAgent);
+        bool hasAnim = IsAlive(ThisAnim);
+        if (hasAgent && hasAnim) ThisAnim!.SetFloat(SpeedId, SpeedFraction(navAgent!));
+        if (!dead) UpdateRotation();
+        float heading = OpponentTargets.Heading(transform);
+        m_Yaw = OpponentTargets.HeadingChange(YPrevAngle, heading);
+        if (hasAnim) ThisAnim!.SetFloat(YawId, m_Yaw);
+        if (hasAgent && Target is not null && !Target.IsDestroyed) navAgent!.SetDestination(Target.position);
+        YPrevAngle = heading;
+
+        OpponentGuns.AimOrRest(GunsLists, IniPositions, CurrentWeapon, shoot, Target, TargetOffsetToUse);
+    }
+
+    /// <summary>Fires the weapon in use (its launcher keeps the rate).</summary>
+    public void LaunchWeapon() => OpponentGuns.Launch(WeaponLists, CurrentWeapon);
+
+    /// <summary>Switches to weapon <paramref name="index"/> and fires it.</summary>
+    public void LaunchWeapon(int index)
+    {
+        CurrentWeapon = index;
+        OpponentGuns.Launch(WeaponLists, index);
+    }
+
+    /// <summary>Puts the weapon in use away and shows weapon <paramref name="index"/>; an index outside the list is ignored.</summary>
+    public void SelectWeapon(int index) => CurrentWeapon = OpponentGuns.Select(WeaponLists, CurrentWeapon, index);
+
+    /// <summary>Turns toward the target about the vertical (factor 6 × frame time), pitch and roll kept.</summary>
+    public void UpdateRotation()
+    {
+        if (Target is null || Target.IsDestroyed) return;
+        OpponentTargets.TurnToward(transform, Target, Time.deltaTime);
+    }
+
+    /// <summary>The death, handed over by the damage component: stop firing, play "dead", fall in 3 s.</summary>
+    public void Die()
+    {
+        // A second death step (a hit while the hit points stand at exactly 0) must not fall,
+        // and count the officer off its spawner, twice.
+        if (dead) return;
+        shoot = false;
+        dead = true;
+        if (IsAlive(ThisAnim)) ThisAnim!.SetBool(DeadId, true);
+        Invoke(DeadNDisappear, FallDelay);
+    }
+
+    /// <summary>The second death step: a loose body off the spawner's books, removed 3 s later.</summary>
+    public void DeadNDisappear()
+    {
+        gameObject.layer = none;
+        if (TryGetComponent<Rigidbody>(out var body))
+        {
+            body.mass = 1f;
+            body.useGravity = true;
+            body.isKinematic = false;
+        }
+        if (IsAlive(navAgent)) Destroy(navAgent);
+        if (IsAlive(PAIS))
+        {
+            PAIS!.PoliceManAIs.Remove(this);
+            PAIS.count--;
+        }
+        Destroy(gameObject, RemoveDelay);
+    }
+
+    /// <summary>The agent's current speed as a fraction of its configured top speed.</summary>
+    internal static float SpeedFraction(NavMeshAgent agent) =>
+        agent.speed > 0f ? agent.velocity.Length() / agent.speed : 0f;
 }

@@ -3,10 +3,11 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Level;
+using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Scenes.Mission;
 
-/// <summary>The mission's world once built: camera and light, the level's music, the city, the player and its start points.</summary>
+/// <summary>The mission's world once built: camera and light, the level's music, the city, the player, its start points and the opponents' spawners.</summary>
 public sealed record MissionWorld(
     Light Sun,
     Camera Camera,
@@ -14,4 +15,5 @@ public sealed record MissionWorld(
     AudioSource Music,
     GameObject City,
     MissionPlayer Player,
-    PlayersHolder Holder);
+    PlayersHolder Holder,
+    MissionOpponents Opponents);

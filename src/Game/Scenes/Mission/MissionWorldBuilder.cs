@@ -5,6 +5,8 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
 
@@ -45,8 +47,9 @@ public static class MissionWorldBuilder
         var city = StandInCity.Build();
         // The chosen character's recipe; the stand-in plays the characters still to come.
         var player = Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build();
+        var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
-        return new MissionWorld(sun, cam, follow, music, city, player, holder);
+        return new MissionWorld(sun, cam, follow, music, city, player, holder, opponents);
     }
 
     /// <summary>The player's holder with one start point per mission, from the mission table.</summary>

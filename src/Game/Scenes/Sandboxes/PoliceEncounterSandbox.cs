@@ -1,51 +1,114 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Models;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.Player;
 using Stomptown.Game.Scenes.Mission;
 
 namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
-/// "PoliceEncounter": the player on a short street with a police car pulled up in front and
-/// two officers beside it, for building the police response without a whole mission around
-/// it. Today the car and officers are still blocks; the opponents' spawner and recipes take
-/// their place.
+/// "PoliceEncounter": the player on a crossing of two streets between a few blocks, with the
+/// police and robots coming quickly, for building and playing the opponents without a mission
+/// around them. Police cars arrive from the street ends two seconds apart (three in all, more
+/// as officers fall), a hostile robot drives up every few seconds after the last one is gone.
+/// V steps through the camera views.
 /// </summary>
 public static class PoliceEncounterSandbox
 {
     public const string Name = "PoliceEncounter";
 
+    /// <summary>Full hit points of the sandbox's player.</summary>
+    public const int PlayerHitPoints = 1000;
+
+    /// <summary>The stand-in grown to about the brawler's height, where the opponents aim.</summary>
+    private const float GiantScale = 2.1f;
+
     public static void Build(Scene scene)
     {
         _ = scene;
-        var cam = SandboxStage.Build(new Vector3(0, 4.5f, -9), new Vector3(0, 1.6f, 0));
+        var cam = SandboxStage.Build(new Vector3(0, 9f, -16), new Vector3(0, 1.6f, 0), 160f);
         var follow = cam.gameObject.AddComponent<SmoothFollow>();
-        follow.distance = 11f;
-        follow.height = 5.5f;
+        follow.distance = 24f;
+        follow.height = 15f;
+        cam.gameObject.AddComponent<PoliceEncounterViews>().Follow = follow;
 
         var asphalt = new Material(Color.Hex("#5B6270")) { pattern = SurfacePattern.Asphalt, patternScale = 0.5f };
-        BoxMesh.Spawn("Street", new Vector3(0, -0.02f, 10), new Vector3(12, 0.04f, 60), asphalt).GetComponent<MeshRenderer>()!.isStatic = true;
-
-        var car = EngineObject.Instantiate(StandInCity.Car, new Vector3(1.5f, 0, 14), MathUtil.Euler(0, 160f, 0));
-        car.name = "PoliceCar";
-        car.tag = "PoliceCar";
-        car.GetComponent<MeshRenderer>()!.material = new Material(Color.Hex("#F4F6FA"));
-        BoxMesh.Spawn("Lightbar", new Vector3(0, 1.8f, -0.3f), new Vector3(1.2f, 0.18f, 0.35f), new Material(Color.Hex("#2D7FF9")) { emission = Color.Hex("#1A4CB0") }, parent: car.transform);
-
-        var uniform = new Material(Color.Hex("#1F3A73"));
-        for (int i = 0; i < 2; i++)
+        BoxMesh.Spawn("StreetZ", new Vector3(0, -0.02f, 0), new Vector3(14, 0.04f, 160), asphalt).GetComponent<MeshRenderer>()!.isStatic = true;
+        BoxMesh.Spawn("StreetX", new Vector3(0, -0.01f, 0), new Vector3(160, 0.04f, 14), asphalt).GetComponent<MeshRenderer>()!.isStatic = true;
+        var walls = new[] { Color.Hex("#D9C7A3"), Color.Hex("#B8C4D6"), Color.Hex("#E0A890"), Color.Hex("#C9D9B0") };
+        int n = 0;
+        foreach (var (x, z) in new[] { (-24f, 24f), (24f, 24f), (-24f, -24f), (24f, -24f), (-24f, 60f), (24f, -60f) })
         {
-            var officer = BoxMesh.Spawn("Officer" + (i + 1), new Vector3(-1.5f + i * 5f, 0, 11.5f), new Vector3(0.6f, 1.7f, 0.45f), uniform);
-            officer.tag = "PoliceMan";
-            officer.GetComponent<MeshRenderer>()!.blobShadow = true;
+            var mat = new Material(walls[n % walls.Length]) { pattern = SurfacePattern.Windows, patternColor = Color.Hex("#39465C"), patternScale = 0.5f };
+            BoxMesh.Spawn("Block" + (++n), new Vector3(x, 0, z), new Vector3(26, 10 + n * 2f, 26), mat, solid: true).GetComponent<MeshRenderer>()!.isStatic = true;
         }
+        var rt = cam.runtime;
+        rt.Navigation.Build(NavMeshBuildSettings.Around(new Vector3(0, 0.05f, 0), 160f, 160f, 1f, 0.5f));
 
-        var player = StandInCharacter.Build();
-        player.Player.SetActive(true);
-        player.Attack.SetActive(true);
+        var player = Player();
         follow.target = player.CameraTarget;
+
+        var root = new GameObject("Opponents");
+        var points = new List<Transform>();
+        foreach (var p in new[] { new Vector3(0, 0, 62), new Vector3(-62, 0, 0), new Vector3(62, 0, 0), new Vector3(0, 0, -62), new Vector3(0, 0, 48), new Vector3(48, 0, 0) })
+        {
+            var go = new GameObject("SpawnPoint" + points.Count);
+            go.transform.SetParent(root.transform, false);
+            go.transform.position = p;
+            points.Add(go.transform);
+        }
+        var police = new GameObject("PoliceAISpawner").AddComponent<PoliceAISpawner>();
+        police.Target = player.Player;
+        police.RobotAIPrefab.Add(PoliceCarRecipe.Prefab);
+        police.SpawnPoints.AddRange(points);
+        police.MinDist = 30f;
+        police.MaxDist = 80f;
+        police.SpawnDelay = 2f;
+        police.SpawnCount = 3;
+
+        var robots = new GameObject("TransformableAISpawner").AddComponent<TransformableAISpawner>();
+        robots.Target = player.Player;
+        robots.RobotAIPrefab = HostileRobotRecipe.Prefab;
+        // The robots come down the far street, so the police's first point stays theirs.
+        for (int i = points.Count - 1; i >= 0; i--) robots.SpawnPoints.Add(points[i]);
+        robots.MinDist = 30f;
+        robots.MaxDist = 80f;
+        robots.SpawnDelay = 4f;
+        robots.SpawnSingle = true;
+
+        PoliceEncounterHud.Build(player.Player.GetComponent<DamageManager>()!, police);
+    }
+
+    /// <summary>
+    /// The stand-in player, grown to a giant's size, with what the opponents look for: the
+    /// brawler's motor (so it is shot at), hit points, and a body their shots strike.
+    /// </summary>
+    private static MissionPlayer Player()
+    {
+        var player = StandInCharacter.Build();
+        var go = player.Player;
+        for (int i = 0; i < go.transform.childCount; i++)
+        {
+            var part = go.transform.GetChild(i);
+            part.localPosition *= GiantScale;
+            part.localScale *= GiantScale;
+        }
+        go.AddComponent<MyThirdPersonCharacter>();
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        var cap = go.AddComponent<CapsuleCollider>();
+        cap.radius = 0.6f * GiantScale;
+        cap.height = 2.3f * GiantScale;
+        cap.center = new Vector3(0, 1.15f * GiantScale, 0);
+        go.AddComponent<DamageManager>().HP = PlayerHitPoints;
+        go.SetActive(true);
+        player.Attack.SetActive(true);
+        return player;
     }
 }
