@@ -22,7 +22,7 @@ public static class OpponentTargets
         if (target is null || target.IsDestroyed) return false;
         var go = target.gameObject;
         if (!go.activeInHierarchy) return false;
-        if (go.TryGetComponent<MyThirdPersonCharacter>(out var brawler)) return !brawler.isDead;
+        if (go.TryGetComponent<MyThirdPersonCharacter>(out var brawler)) return !brawler.dead;
         if (go.TryGetComponent<DragonController>(out var dragon)) return !dragon.isDead;
         return false;
     }
