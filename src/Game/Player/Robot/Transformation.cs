@@ -57,6 +57,9 @@ public class Transformation : Behaviour
     /// <summary>A change is playing (the transformation object is out).</summary>
     public bool Changing => IsAlive(GenericObj) && GenericObj!.activeInHierarchy;
 
+    /// <summary>The weapon is being put away and the change is about to start.</summary>
+    public bool Pending { get; private set; }
+
     /// <summary>Turns the walking robot into vehicle <paramref name="id"/>; an index outside the list is logged and ignored.</summary>
     public void TransformRobot(int id)
     {
@@ -71,7 +74,11 @@ public class Transformation : Behaviour
         if (input is not null) input.armed = 0;
         currentId = id;
         if (a <= 0) TransformIt();
-        else StartCoroutine(TransformIt_C());
+        else
+        {
+            Pending = true;
+            StartCoroutine(TransformIt_C());
+        }
     }
 
     /// <summary>Turns the current vehicle back into the walking robot.</summary>
@@ -95,6 +102,7 @@ public class Transformation : Behaviour
     /// <summary>Starts the change into a vehicle: the robot goes, the transformation object stands in its place.</summary>
     public void TransformIt()
     {
+        Pending = false;
         TransformingBack = false;
         SetActive(Controls, false);
         SetActive(Robot, false);
