@@ -45,6 +45,7 @@ internal sealed class RobotFixture : IDisposable
             if (withControls)
             {
                 hud = new GameObject("HUD");
+                hud.AddComponent<Canvas>();
                 hud.AddComponent<RectTransform>();
                 controls = new GameObject("Controls");
                 controls.AddComponent<RectTransform>();

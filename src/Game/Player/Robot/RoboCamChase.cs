@@ -34,6 +34,9 @@ public class RoboCamChase : Behaviour
         {
             seenTarget = target;
             vehicle = target is null || target.IsDestroyed ? null : target.gameObject.GetComponentInParent<VehicleController>();
+            // Each form has its own framing: the low car closer than the walking robot or the truck.
+            var form = target is null || target.IsDestroyed ? null : target.gameObject.GetComponentInParent<RobotForm>();
+            if (form is not null && form.CameraDistance > 0f) rig.distance = form.CameraDistance;
         }
         var input = Input;
         if (input.GetMouseButton(0) || input.GetMouseButton(1) || Math.Abs(input.GetGamepadAxis(Engine.Input.GamepadAxis.RightX)) > 0.2f)

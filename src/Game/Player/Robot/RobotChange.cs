@@ -131,8 +131,8 @@ public static class RobotChange
         .Int(Transformation.TransformParameter)
         .Layer("Base", l => l
             .State(Choose, null, s => s
-                .To(IntoVehicle, t => t.WhenEquals(Transformation.TransformParameter, 0))
-                .To(IntoRobot, t => t.WhenEquals(Transformation.TransformParameter, 1)))
+                .To(IntoVehicle, t => t.WhenEquals(Transformation.TransformParameter, 0).Fade(0f))
+                .To(IntoRobot, t => t.WhenEquals(Transformation.TransformParameter, 1).Fade(0f)))
             .State(IntoVehicle, Change(IntoVehicle, backward: false))
             .State(IntoRobot, Change(IntoRobot, backward: true))
             .Default(Choose))

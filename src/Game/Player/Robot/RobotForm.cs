@@ -16,6 +16,9 @@ public class RobotForm : Behaviour, IPlayerCharacter
     /// <summary>"robot", "changing" or the vehicle's name ("car", "truck").</summary>
     public string Form = Walking;
 
+    /// <summary>How far back the camera rig stands from this form (metres); 0 leaves it as it is.</summary>
+    public float CameraDistance;
+
     public string PlayerKind => "robot";
 
     protected override void OnEnable()

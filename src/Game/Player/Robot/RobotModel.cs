@@ -10,13 +10,13 @@ namespace Stomptown.Game.Player.Robot;
 /// chest, headlights in its belly, half-wheels on its shoulders and calves, a blue visor and an
 /// exhaust backpack. It hangs on the same named bones as the brawler ("Hips", "Spine", "Chest",
 /// "Neck", "Head", "Jaw", "Tail", "LeftUpperArm" … "RightFoot", at the same lengths), so the
-/// brawler's clips, root motion and IK drive it unchanged. At scale 1 it stands about 2.9 m to
+/// brawler's clips, root motion and IK drive it unchanged. At scale 1 it stands about 3.4 m to
 /// the antenna with its feet at y = 0 and faces +Z; the game plays it at <see cref="GameScale"/>.
 /// Meshes are made once per process and shared by every copy.
 /// </summary>
 public static class RobotModel
 {
-    /// <summary>Scale of the playable robot: about 4.6 m tall, a head over a truck's cab.</summary>
+    /// <summary>Scale of the playable robot: about 5.4 m to the antenna, a head over a truck's cab.</summary>
     public const float GameScale = 1.6f;
 
     public const float HipHeight = 1.05f;

@@ -111,7 +111,7 @@ public static class RobotPlayer
     {
         var group = DrivingButtons.Create(controls, name);
         var back = UiKit.Button(group.slot!.gameObject, "TransformBackButton", "ROBOT", Palette.Purple, t.TransFormBack, UiIcon.None, 30f);
-        UiKit.Rect(back.gameObject).Stretch(top: 4, bottom: 4);
+        UiKit.Rect(back.gameObject).Place(new Vector2(1, 1), new Vector2(0, -6), new Vector2(180, 72));
         group.Hide();
         return group;
     }

@@ -22,7 +22,7 @@ public static class RobotRecipe
     public const float HeadHeight = 3.9f;
     public const int HitPoints = 1000;
     /// <summary>Display height at scale 1 on the selection screen's stand.</summary>
-    public const float DisplayHeight = 2.9f;
+    public const float DisplayHeight = 3.4f;
 
     public static readonly Prefab Display = new("RobotDisplay", BuildDisplay);
 
@@ -31,7 +31,9 @@ public static class RobotRecipe
     {
         var root = new GameObject("Robot") { tag = Tags.Player, layer = PlayerLayers.Player };
         // First, so automation reads this body as the robot rather than as a brawler.
-        root.AddComponent<RobotForm>().Form = RobotForm.Walking;
+        var form = root.AddComponent<RobotForm>();
+        form.Form = RobotForm.Walking;
+        form.CameraDistance = RobotPlayer.CameraDistance;
         var body = RobotModel.Build(root.transform, RobotModel.GameScale);
         SetLayer(body.Model, PlayerLayers.Player);
 

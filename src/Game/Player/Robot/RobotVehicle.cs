@@ -22,13 +22,13 @@ public static class RobotVehicle
     public sealed record Spec(
         string Name, Vector3 BodySize, float Mass, float EngineForce, float BrakeForce, float MaxSpeed,
         float WheelRadius, float Suspension, float Spring, float Damper, float Grip, Vector2 WheelSpan,
-        float PivotHeight, int HitPoints);
+        float PivotHeight, int HitPoints, float CameraDistance);
 
     public static readonly Spec Car = new("car", new Vector3(2.1f, 1.0f, 4.6f), 1300f, 15000f, 20000f, 38f,
-        0.42f, 0.4f, 42000f, 4000f, 1.25f, new Vector2(0.98f, 1.5f), 1.6f, 600);
+        0.42f, 0.4f, 42000f, 4000f, 1.25f, new Vector2(0.98f, 1.5f), 1.4f, 600, 9f);
 
     public static readonly Spec Truck = new("truck", new Vector3(2.7f, 2.2f, 7.2f), 5200f, 42000f, 80000f, 24f,
-        0.6f, 0.5f, 150000f, 15000f, 1.1f, new Vector2(1.2f, 2.5f), 3.0f, 1500);
+        0.6f, 0.5f, 150000f, 15000f, 1.1f, new Vector2(1.2f, 2.5f), 3.0f, 1500, 15f);
 
     /// <summary>A built vehicle form.</summary>
     public sealed record Handles(GameObject Root, VehicleController Controller, Transform Pivot, DamageManager Damage, GameObject FrontBumper);
@@ -99,7 +99,9 @@ public static class RobotVehicle
     public static Handles Build(Spec spec)
     {
         var root = new GameObject("Robot" + char.ToUpperInvariant(spec.Name[0]) + spec.Name[1..]) { tag = Tags.Player, layer = PlayerLayers.Player };
-        root.AddComponent<RobotForm>().Form = spec.Name;
+        var form = root.AddComponent<RobotForm>();
+        form.Form = spec.Name;
+        form.CameraDistance = spec.CameraDistance;
         bool truck = ReferenceEquals(spec, Truck) || spec.Name == Truck.Name;
         var r = root.AddComponent<MeshRenderer>();
         r.mesh = truck ? truckBody.Value : carBody.Value;

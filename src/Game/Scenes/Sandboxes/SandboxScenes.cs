@@ -19,5 +19,6 @@ public static class SandboxScenes
         new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
         new(EngineSandboxScene.Name, EngineSandboxScene.Build),
         new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
+        new(Player.Robot.RobotSandbox.SceneName, Player.Robot.RobotSandbox.Build),
     ];
 }
