@@ -63,8 +63,9 @@ public static class SelectionStage
             var mesh = meshes[i];
             if (mesh is null)
             {
-                // The brawler stands on the stand in the very body that plays, idling and roaring.
-                Player.BrawlerRecipe.BuildDisplay().transform.SetParent(go.transform, false);
+                // The brawler and the robot stand on the stand in the very bodies that play.
+                var body = i == CarouselModels.RobotIndex ? Player.Robot.RobotRecipe.BuildDisplay() : Player.BrawlerRecipe.BuildDisplay();
+                body.transform.SetParent(go.transform, false);
                 continue;
             }
             var mr = go.AddComponent<MeshRenderer>();

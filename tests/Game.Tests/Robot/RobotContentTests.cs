@@ -105,6 +105,25 @@ public class RobotContentTests
     }
 
     [Fact]
+    public void The_selection_carousel_shows_the_robot_at_index_3_in_its_own_animated_body()
+    {
+        GameObject[] characters = null!;
+        using var rt = LevelHarness.Fixture(scene => (_, characters) = Stomptown.Game.Frontend.SelectionStage.Turntable(0f));
+        rt.Frames(2);
+        Assert.Equal(3, Stomptown.Game.Content.Models.CarouselModels.RobotIndex);
+        Assert.Equal("Robot", Stomptown.Game.Content.Models.CarouselModels.Names[3]);
+        var shown = characters[3];
+        var anim = shown.GetComponentInChildren<Animator>();
+        Assert.NotNull(anim);
+        Assert.Same(BrawlerAnimation.Display, anim!.runtimeAnimatorController);
+        Assert.Equal("RobotChest", anim.GetBoneTransform(HumanBodyBones.Chest)!.GetComponent<Stomptown.Engine.Rendering.MeshRenderer>()!.mesh!.name);
+        var arm = anim.GetBoneTransform(HumanBodyBones.RightUpperArm)!;
+        var before = arm.localRotation;
+        rt.Frames(150);
+        Assert.True(MathUtil.Angle(before, arm.localRotation) > 1f, "the arm does not move");
+    }
+
+    [Fact]
     public void The_display_robot_and_the_playable_one_share_one_body_recipe()
     {
         GameObject display = null!;
