@@ -22,6 +22,7 @@ public class RoboCamChase : Behaviour
     public float HoldAfterLook = 1.5f;
 
     private Transform? seenTarget;
+    private bool aligned;
     private VehicleController? vehicle;
     private float sinceLook = float.PositiveInfinity;
 
@@ -37,6 +38,14 @@ public class RoboCamChase : Behaviour
             // Each form has its own framing: the low car closer than the walking robot or the truck.
             var form = target is null || target.IsDestroyed ? null : target.gameObject.GetComponentInParent<RobotForm>();
             if (form is not null && form.CameraDistance > 0f) rig.distance = form.CameraDistance;
+        }
+        // The first time the target is out (placed at its start point), look the way it faces.
+        if (!aligned && target is not null && !target.IsDestroyed && target.gameObject.activeInHierarchy)
+        {
+            aligned = true;
+            var fw = target.forward;
+            rig.yaw = MathF.Atan2(fw.X, fw.Z) * MathUtil.Rad2Deg;
+            rig.Snap();
         }
         var input = Input;
         if (input.GetMouseButton(0) || input.GetMouseButton(1) || Math.Abs(input.GetGamepadAxis(Engine.Input.GamepadAxis.RightX)) > 0.2f)

@@ -75,30 +75,51 @@ public static class RobotPlayer
         go.AddComponent<RobotKeys>().Owner = t;
         rig.SetTarget(robot.CameraTarget);
 
-        GameObject? walk = null;
-        DrivingButtons? carButtons = null, truckButtons = null;
-        BrawlerControls.Handles? brawler = null;
-        if (controls is not null)
-        {
-            walk = UiKit.Element(controls, "RobotControls");
-            UiKit.Rect(walk).Stretch();
-            // The scene's own movement stick belongs to the walking form: it goes when the robot changes.
-            controls.transform.Find("Stick")?.SetParent(walk.transform, false);
-            brawler = BrawlerControls.Build(walk, hud ?? controls, robot);
-            var toCar = UiKit.Button(walk, "CarButton", "CAR", Palette.Red, () => t.TransformRobot(CarId), UiIcon.None, 30f);
-            UiKit.Rect(toCar.gameObject).Place(new Vector2(1, 1), new Vector2(-60, -460), new Vector2(150, 70));
-            var toTruck = UiKit.Button(walk, "TruckButton", "TRUCK", Palette.Orange, () => t.TransformRobot(TruckId), UiIcon.None, 30f);
-            UiKit.Rect(toTruck.gameObject).Place(new Vector2(1, 1), new Vector2(-60, -540), new Vector2(150, 70));
-            t.Controls = walk;
-            carButtons = Driving(controls, "CarControls", t);
-            truckButtons = Driving(controls, "TruckControls", t);
-            t.TransformedList[CarId].Controls = carButtons.gameObject;
-            t.TransformedList[TruckId].Controls = truckButtons.gameObject;
-        }
-        return new Handles(t, robot, change, car, truck, rig, walk, carButtons, truckButtons, brawler);
+        Controls? made = controls is null ? null : AddControls(t, controls, hud);
+        return new Handles(t, robot, change, car, truck, rig, made?.Walk, made?.Car, made?.Truck, made?.Brawler);
     }
 
-    /// <summary>The handles of a robot player built into the running scene, or null when there is none.</summary>
+    /// <summary>The on-screen controls of every form, under <paramref name="controls"/>.</summary>
+    public sealed record Controls(GameObject Walk, DrivingButtons Car, DrivingButtons Truck, BrawlerControls.Handles Brawler);
+
+    /// <summary>
+    /// Adds each form's on-screen controls under <paramref name="controls"/> (the hit points under
+    /// <paramref name="hud"/>) and hands them to <paramref name="t"/>; null when its walking robot is not the game's.
+    /// </summary>
+    public static Controls? AddControls(Transformation t, GameObject controls, GameObject? hud)
+    {
+        var robot = t.Robot is null ? null : RobotRecipe.HandlesOf(t.Robot);
+        if (robot is null || t.TransformedList.Count < 2) return null;
+        var walk = UiKit.Element(controls, "RobotControls");
+        UiKit.Rect(walk).Stretch();
+        // The scene's own movement stick belongs to the walking form: it goes when the robot changes.
+        controls.transform.Find("Stick")?.SetParent(walk.transform, false);
+        var brawler = BrawlerControls.Build(walk, hud ?? controls, robot);
+        var toCar = UiKit.Button(walk, "CarButton", "CAR", Palette.Red, () => t.TransformRobot(CarId), UiIcon.None, 30f);
+        UiKit.Rect(toCar.gameObject).Place(new Vector2(1, 1), new Vector2(-168, -362), new Vector2(140, 66));
+        var toTruck = UiKit.Button(walk, "TruckButton", "TRUCK", Palette.Orange, () => t.TransformRobot(TruckId), UiIcon.None, 30f);
+        UiKit.Rect(toTruck.gameObject).Place(new Vector2(1, 1), new Vector2(-320, -362), new Vector2(140, 66));
+        t.Controls = walk;
+        // Walking controls while no vehicle and no change is out (the robot may still wait for its start point).
+        walk.SetActive(!t.Changing && !AnyVehicleOut(t));
+        var carButtons = Driving(controls, "CarControls", t);
+        var truckButtons = Driving(controls, "TruckControls", t);
+        t.TransformedList[CarId].Controls = carButtons.gameObject;
+        t.TransformedList[TruckId].Controls = truckButtons.gameObject;
+        return new Controls(walk, carButtons, truckButtons, brawler);
+    }
+
+    private static bool AnyVehicleOut(Transformation t)
+    {
+        for (int i = 0; i < t.TransformedList.Count; i++)
+        {
+            var v = t.TransformedList[i].TransformedObj;
+            if (v is not null && !v.IsDestroyed && v.activeSelf) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The transformation of a robot player built into the running scene, or null when there is none.</summary>
     public static Transformation? Find(Runtime rt)
     {
         foreach (var go in rt.AllObjects)

@@ -105,6 +105,23 @@ public static class RobotRecipe
         return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
     }
 
+    /// <summary>The handles of a walking robot built by <see cref="Build"/>, found again from its root; null for anything else.</summary>
+    public static BrawlerRecipe.Handles? HandlesOf(GameObject root)
+    {
+        var motor = root.GetComponent<MyThirdPersonCharacter>();
+        var input = root.GetComponent<MyThirdPersonUserControl>();
+        var anim = root.GetComponent<Animator>();
+        var damage = root.GetComponent<DamageManager>();
+        var weapons = root.GetComponent<BrawlerWeapons>();
+        var head = root.transform.Find("RobotHead");
+        var model = root.transform.Find("Model");
+        if (motor is null || input is null || anim is null || damage is null || weapons is null || head is null || model is null || weapons.Weapons.Length < 2) return null;
+        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
+            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
+            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!, weapons.Weapons[0], weapons.Weapons[1]);
+        return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
+    }
+
     /// <summary>The same body at scale 1 on a display stand, idling; no physics, no input.</summary>
     public static GameObject BuildDisplay()
     {

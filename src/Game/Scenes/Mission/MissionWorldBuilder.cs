@@ -46,7 +46,9 @@ public static class MissionWorldBuilder
 
         var city = StandInCity.Build();
         // The chosen character's recipe; the stand-in plays the characters still to come.
-        var player = Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build();
+        var player = Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow)
+            : Player.Robot.RobotPlacement.IsChosen() ? Player.Robot.RobotPlacement.ForMission(follow)
+            : StandInCharacter.Build();
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, music, city, player, holder, opponents);
