@@ -30,12 +30,19 @@ public static class BrawlerBench
         // Warm up: JIT, the first contacts, and every brawler into its stride.
         for (int i = 0; i < 200; i++) rt.Tick(0.02f);
 
-        var steps = BenchReport.Time(1000, () => rt.Tick(0.02f));
         double toUsPerCharacter = 1000.0 / Count;
-        r.Figure("brawler.step_per_character_median", BenchReport.Median(steps) * toUsPerCharacter, "us");
-        r.Figure("brawler.step_per_character_p95", BenchReport.Percentile(steps, 0.95) * toUsPerCharacter, "us");
-        r.Figure("brawler.step_per_character_max", BenchReport.Percentile(steps, 1.0) * toUsPerCharacter, "us");
-        r.Figure("brawler.step_median", BenchReport.Median(steps) * 1000.0, "us");
+        // Once with the physics world's own choice of threads (many awake bodies: several), once on one thread.
+        foreach (var (threads, suffix) in new[] { (PhysicsThreading.Auto, ""), (PhysicsThreading.SingleThreaded, "_single_thread") })
+        {
+            rt.Physics.threading = threads;
+            for (int i = 0; i < 50; i++) rt.Tick(0.02f);
+            var steps = BenchReport.Time(1000, () => rt.Tick(0.02f));
+            r.Figure("brawler.step_per_character_median" + suffix, BenchReport.Median(steps) * toUsPerCharacter, "us");
+            r.Figure("brawler.step_per_character_p95" + suffix, BenchReport.Percentile(steps, 0.95) * toUsPerCharacter, "us");
+            r.Figure("brawler.step_per_character_max" + suffix, BenchReport.Percentile(steps, 1.0) * toUsPerCharacter, "us");
+            r.Figure("brawler.step_median" + suffix, BenchReport.Median(steps) * 1000.0, "us");
+        }
+        rt.Physics.threading = PhysicsThreading.Auto;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 500; i++) rt.Tick(0.02f);
         r.Figure("brawler.alloc", (GC.GetAllocatedBytesForCurrentThread() - before) / 500.0, "bytes/step");

@@ -38,7 +38,7 @@ public class FPSDisplay : Behaviour
     protected override void OnGUI()
     {
         var gui = runtime.Ui.Gui;
-        int w = GuiScreen.Width(runtime), h = GuiScreen.Height(runtime);
+        int w = (int)gui.screenWidth, h = (int)gui.screenHeight;
         style.fontSize = h * 2 / 10;
         gui.Label(new Rect(0, 0, w, h * 2 / 100), Text, style);
     }

@@ -109,7 +109,7 @@ public class MainCam : Behaviour
     {
         runtime.Rendering.wireframe = false;
         var gui = runtime.Ui.Gui;
-        int w = GuiScreen.Width(runtime), h = GuiScreen.Height(runtime);
+        int w = (int)gui.screenWidth, h = (int)gui.screenHeight;
         if (fps != fpsShown || fpsText.Length == 0)
         {
             fpsShown = fps;

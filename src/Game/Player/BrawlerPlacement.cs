@@ -19,6 +19,7 @@ public static class BrawlerPlacement
     /// <summary>Follow camera distance and height for the brawler, metres.</summary>
     public const float CameraDistance = 15f;
     public const float CameraHeight = 7.5f;
+    public const float CameraMinimumDistance = 5f;
 
     /// <summary>Whether the player chose the brawler.</summary>
     public static bool IsChosen() => Runtime.Current.Settings.GetInt(PrefKeys.SelectedHorse) == CharacterIndex;
@@ -31,6 +32,8 @@ public static class BrawlerPlacement
         brawler.Root.SetActive(false);
         follow.distance = CameraDistance;
         follow.height = CameraHeight;
+        // A wall behind may pull the camera in, but never into the creature itself.
+        follow.minimumDistance = CameraMinimumDistance;
         var attack = new GameObject("Attack");
         attack.SetActive(false);
         return new MissionPlayer(brawler.Root, brawler.CameraTarget, attack);

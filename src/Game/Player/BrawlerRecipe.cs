@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
+using Stomptown.Engine.Rendering;
 using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Player;
@@ -33,7 +35,7 @@ public static class BrawlerRecipe
     /// <summary>The handles a scene needs to wire a playable brawler to its camera, controls and HUD.</summary>
     public sealed record Handles(
         GameObject Root, MyThirdPersonCharacter Motor, MyThirdPersonUserControl Input, Animator Animator,
-        DamageManager Damage, BrawlerWeapons Weapons, Transform CameraTarget, BrawlerModel.Parts Body);
+        DamageManager Damage, WeaponController Weapons, Transform CameraTarget, BrawlerModel.Parts Body);
 
     /// <summary>Builds a playable brawler standing at the origin, facing +Z.</summary>
     public static Handles Build()
@@ -98,8 +100,10 @@ public static class BrawlerRecipe
         pivot.Character = motor;
         motor.Camera_ = pivotGo.transform;
 
-        var weapons = root.AddComponent<BrawlerWeapons>();
-        weapons.Weapons = [body.RapidGun, body.RocketLauncher];
+        var weapons = root.AddComponent<WeaponController>();
+        weapons.weapons.Add(Arm(body.RapidGun, RapidGunShot.Value, fireRate: 10f, magazine: 60, reload: 1.4f, flash: 0.3f));
+        weapons.weapons.Add(Arm(body.RocketLauncher, RocketShot.Value, fireRate: 1.5f, magazine: 4, reload: 2.2f, flash: 0.45f));
+        // Put away until the input driver selects a weapon.
         weapons.enabled = false;
 
         var input = root.AddComponent<MyThirdPersonUserControl>();
@@ -118,14 +122,15 @@ public static class BrawlerRecipe
         var input = root.GetComponent<MyThirdPersonUserControl>();
         var anim = root.GetComponent<Animator>();
         var damage = root.GetComponent<DamageManager>();
-        var weapons = root.GetComponent<BrawlerWeapons>();
+        var weapons = root.GetComponent<WeaponController>();
         var anchor = root.transform.Find("CameraTarget");
         var model = root.transform.Find("Model");
-        if (motor is null || input is null || anim is null || damage is null || weapons is null || anchor is null || model is null) return null;
+        if (motor is null || input is null || anim is null || damage is null || weapons is null || weapons.weapons.Count < 2 || anchor is null || model is null) return null;
         var mount = motor.Gun!;
         var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
             anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
-            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, mount, motor.LeftHandIK!, motor.RightHandIK!, weapons.Weapons[0], weapons.Weapons[1]);
+            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, mount, motor.LeftHandIK!, motor.RightHandIK!,
+            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
         return new Handles(root, motor, input, anim, damage, weapons, anchor, body);
     }
 
@@ -137,6 +142,55 @@ public static class BrawlerRecipe
         var anim = root.AddComponent<Animator>();
         anim.runtimeAnimatorController = BrawlerAnimation.Display;
         return root;
+    }
+
+    /// <summary>The rapid gun's rounds: fast, many, and drawn as fat glowing tracers a creature's gun would spit.</summary>
+    private static readonly Lazy<Prefab> RapidGunShot = new(() =>
+    {
+        var glow = Color.Hex("#FFD24A");
+        var streak = MeshBuilder.Box(new Vector3(0.22f, 0.22f, 3.6f), glow);
+        var look = new Material(glow) { unlit = true, emission = glow };
+        var sparks = WeaponTemplates.Sparks("BrawlerRoundSparks");
+        return new Prefab("BrawlerRound", () =>
+        {
+            var go = new GameObject("BrawlerRound");
+            var tracer = new GameObject("Tracer");
+            tracer.transform.SetParent(go.transform, false);
+            tracer.transform.localPosition = new Vector3(0, 0, -1.8f);
+            var mr = tracer.AddComponent<MeshRenderer>();
+            mr.mesh = streak;
+            mr.material = look;
+            var p = go.AddComponent<Projectile>();
+            p.speed = 120f;
+            p.damage = 12;
+            p.impactForce = 6f;
+            p.lifetime = 1.2f;
+            p.impactEffect = sparks;
+            return go;
+        });
+    });
+
+    /// <summary>The rocket launcher's rockets: slow, with a wide blast.</summary>
+    private static readonly Lazy<Prefab> RocketShot = new(() => WeaponTemplates.Rocket("BrawlerRocket", p =>
+    {
+        p.speed = 55f;
+        p.damage = 60;
+        p.blastDamage = 80;
+        p.blastRadius = 7f;
+        p.explosionForce = 1400f;
+    }));
+
+    private static Launcher Arm(GameObject gun, Prefab shot, float fireRate, int magazine, float reload, float flash)
+    {
+        var launcher = gun.AddComponent<Launcher>();
+        var muzzle = gun.transform.Find("Muzzle")!;
+        launcher.projectile = shot;
+        launcher.muzzle = muzzle;
+        launcher.fireRate = fireRate;
+        launcher.magazineSize = magazine;
+        launcher.reloadTime = reload;
+        launcher.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle, flash);
+        return launcher;
     }
 
     private static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)

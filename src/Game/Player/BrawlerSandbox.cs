@@ -38,6 +38,7 @@ public static class BrawlerSandbox
         var follow = camGo.AddComponent<SmoothFollow>();
         follow.distance = BrawlerPlacement.CameraDistance;
         follow.height = BrawlerPlacement.CameraHeight;
+        follow.minimumDistance = BrawlerPlacement.CameraMinimumDistance;
 
         var grass = new Material(Color.Hex("#7DB35A")) { pattern = SurfacePattern.Checker, patternColor = Color.Hex("#6FA450"), patternScale = 0.25f };
         var ground = BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 0.5f, 200), grass, solid: true);

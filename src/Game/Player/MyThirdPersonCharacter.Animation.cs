@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
+using Stomptown.Engine.Physics;
 using Stomptown.Game.Level;
 
 namespace Stomptown.Game.Player;
@@ -38,6 +40,14 @@ public partial class MyThirdPersonCharacter
     private static readonly int GroundAttackHash = Animator.StringToHash("KB_GroundAttack");
 
     private Transform? mainCamera;
+
+    /// <summary>How far along the camera's view the look point is searched for, metres.</summary>
+    public float AimDistance = 120f;
+    /// <summary>Aim over the street at least this far ahead, metres, this high above the feet.</summary>
+    public float MinAimReach = 28f;
+    public float AimHeight = 1f;
+    /// <summary>What the camera's view can rest on: everything but the brawler itself.</summary>
+    public int AimLayers = ~(1 << PlayerLayers.Player);
 
     /// <summary>Angles from the body's facing, degrees, over which the head's look-at fades out.</summary>
     private const float LookFadeFrom = 70f;
@@ -133,7 +143,22 @@ public partial class MyThirdPersonCharacter
         if (anim is null) return;
         if (mainCamera is null || mainCamera.IsDestroyed) mainCamera = runtime.FindWithTag(Tags.MainCamera)?.transform;
         if (mainCamera is null) return;
-        var look = (m_Rigidbody?.position ?? transform.position) + mainCamera.forward * 100f;
+        var origin = m_Rigidbody?.position ?? transform.position;
+        var camFwd = mainCamera.forward;
+        var look = origin + camFwd * 100f;
+        // The follow camera looks down on the creature, which puts that point deep under the
+        // street and the guns would fire into it at their feet. What the camera's view meets
+        // first (a wall, a car, a building) is what the player points at; where it only meets
+        // the street just beyond the creature, aim further out, low over the street.
+        var flat = new Vector3(camFwd.X, 0f, camFwd.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : transform.forward;
+        var overStreet = origin + flat * MinAimReach + Vector3.UnitY * AimHeight;
+        if (Physics.Raycast(mainCamera.position, camFwd, out var seen, AimDistance, AimLayers, QueryTriggerInteraction.Ignore))
+        {
+            bool street = seen.normal.Y > 0.7f && Vector3.Dot(seen.point - origin, flat) < MinAimReach;
+            look = street ? overStreet : seen.point;
+        }
+        else if (look.Y < origin.Y) look = overStreet;
         // Full weight while the point lies ahead; it fades out as the point goes round behind
         // (a camera turned to face the brawler), so the head never wrenches over its shoulder.
         float ahead = MathUtil.Angle(transform.forward, look - transform.position);
@@ -163,7 +188,7 @@ public partial class MyThirdPersonCharacter
         dead = true;
         Destroy(GetComponent<MyThirdPersonUserControl>());
         Destroy(this);
-        var wc = GetComponent<BrawlerWeapons>();
+        var wc = GetComponent<WeaponController>();
         if (wc is not null) wc.enabled = false;
         var ui = GetComponent<UIControlsHandler>();
         if (ui is not null) ui.enabled = false;

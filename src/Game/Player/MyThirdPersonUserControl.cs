@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 
 namespace Stomptown.Game.Player;
 
@@ -22,7 +23,7 @@ public class MyThirdPersonUserControl : Behaviour
     /// <summary>Selected weapon: 0 none, n ≥ 1 the weapon controller's weapon n − 1.</summary>
     public int armed;
     /// <summary>The controller that holds and fires the character's weapons.</summary>
-    public BrawlerWeapons? WC;
+    public WeaponController? WC;
 
     // A kick press waits for the next physics step like a jump does: at 60 frames and 50 steps
     // a second, one frame in six has no step, and a press read only in its own frame was lost.
@@ -54,6 +55,8 @@ public class MyThirdPersonUserControl : Behaviour
             bool punch = Input.GetButton("GroundPunch");
             m_Character.fire = punch;
             m_Character.groundPunch = punch;
+            // The one button fires the weapon that is out (a put-away controller ignores it).
+            if (WC is not null && !WC.IsDestroyed) WC.trigger = punch;
         }
         if (Input.GetButtonDown("Crouch")) crouch = !crouch;
     }

@@ -36,6 +36,8 @@ public static class ShowcaseScene
         var floor = new Material(Color.Hex("#2A3150")) { pattern = SurfacePattern.Checker, patternColor = Color.Hex("#323A5E"), patternScale = 0.5f };
         BoxMesh.Spawn("Floor", new Vector3(0, -0.5f, 0), new Vector3(80, 0.5f, 80), floor, solid: true).GetComponent<MeshRenderer>()!.isStatic = true;
 
+        var curve = CurvedCity(camGo);
+
         // The carousel: every playable character, in a ring on one turning stand.
         var (stand, characters) = SelectionStage.Turntable(14f);
         stand.name = "Carousel";
@@ -75,6 +77,11 @@ public static class ShowcaseScene
         title.outlineWidth = 3f;
         title.outlineColor = Color.Hex("#2A0E4A");
         UiKit.Rect(title.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(600, 64));
+
+        var bend = UiKit.Button(canvas, "CurveOn", "Curve world", Palette.Purple, curve.CurvedStart, UiIcon.Play, 24f);
+        UiKit.Rect(bend).Place(new Vector2(1f, 0f), new Vector2(-32, 28), new Vector2(230, 60));
+        var flat = UiKit.Button(canvas, "CurveOff", "Flatten", Palette.Grey, curve.BattleShader, UiIcon.Close, 24f);
+        UiKit.Rect(flat).Place(new Vector2(1f, 0f), new Vector2(-32, 98), new Vector2(230, 60));
 
         var orbitB = UiKit.Button(canvas, "OrbitCamera", "Orbit camera", Palette.Blue, null, UiIcon.Restart, 26f);
         UiKit.Rect(orbitB).Place(new Vector2(1f, 1f), new Vector2(-32, -112), new Vector2(260, 64));
@@ -121,6 +128,51 @@ public static class ShowcaseScene
         UiKit.Rect(status.gameObject).Stretch(22, 16, 22, 16);
         bench.statusText = status;
         adsRoot.SetActive(false);
+    }
+
+    /// <summary>
+    /// A street running away behind the carousel, every material on the curved-world shader:
+    /// the far city drops over a horizon while the bend is on and the road's stripes run.
+    /// </summary>
+    private static CurvedControls CurvedCity(GameObject holder)
+    {
+        var shader = SharedAssets.Shader("Showcase/Curved", () => SurfaceShader.CurvedWorld(CurvedControls.Cp, 60f, scrollVector: CurvedControls.L2));
+        var road = new Material(Color.Hex("#3B4150")) { pattern = SurfacePattern.Stripes, patternColor = Color.Hex("#E8D36A"), patternScale = 4f, patternSpace = PatternSpace.Uv, shader = shader };
+        var walk = new Material(Color.Hex("#8C93A3")) { shader = shader };
+        Color[] walls = [Color.Hex("#D9C7A3"), Color.Hex("#B8C4D6"), Color.Hex("#E0A890"), Color.Hex("#C9D9B0")];
+        var wallMats = new Material[walls.Length];
+        for (int i = 0; i < walls.Length; i++)
+            wallMats[i] = new Material(walls[i]) { pattern = SurfacePattern.Windows, patternColor = Color.Hex("#39465C"), patternScale = 0.5f, shader = shader };
+
+        var street = new GameObject("CurvedStreet");
+        var r = street.AddComponent<MeshRenderer>();
+        // Subdivided along its length so the bend can move its vertices.
+        r.mesh = MeshBuilder.Plane(10, 220, 44);
+        r.material = road;
+        street.transform.position = new Vector3(0, 0.02f, 125);
+        var side = new GameObject("CurvedWalks");
+        var sr = side.AddComponent<MeshRenderer>();
+        sr.mesh = MeshBuilder.Plane(30, 220, 44);
+        sr.material = walk;
+        side.transform.position = new Vector3(0, 0.01f, 125);
+
+        for (int i = 0; i < 18; i++)
+        {
+            float h = 8f + (i * 7 % 5) * 4f;
+            var b = new GameObject("CurvedBuilding" + i);
+            b.transform.position = new Vector3(i % 2 == 0 ? -11f : 11f, h * 0.5f, 46f + (i / 2) * 22f);
+            var br = b.AddComponent<MeshRenderer>();
+            // Tall, thin boxes bend fine: their vertices are far apart only upward.
+            br.mesh = SharedAssets.Box(new Vector3(8, h, 10));
+            br.material = wallMats[i % wallMats.Length];
+        }
+
+        var controls = holder.AddComponent<CurvedControls>();
+        controls.Mats.Add(road);
+        controls.Mats.Add(walk);
+        controls.Mats.AddRange(wallMats);
+        controls.CurvedStart();
+        return controls;
     }
 
     private static void Row(GameObject panel, int row, string label, string id, UiIcon icon, Color color, string loadName, Action load, string showName, Action show)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
+using Stomptown.Engine.Packages.Breakables;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
@@ -23,7 +24,7 @@ public static class TurretDemoScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var cam = SandboxStage.Build(new Vector3(-10, 62, -185), new Vector3(25, 80, 0), groundSize: 0f);
+        var cam = SandboxStage.Build(new Vector3(-10, 58, -185), new Vector3(20, 48, 0), groundSize: 0f);
         cam.fogDensity = 0.0016f;
         cam.farClipPlane = 1500f;
         // A test range: a concrete pad in 20 m squares.
@@ -39,6 +40,7 @@ public static class TurretDemoScene
         CirclingTarget();
         Crates();
         BallShooter(cam);
+        BreakableStack(cam);
         Hud();
     }
 
@@ -172,6 +174,55 @@ public static class TurretDemoScene
         });
     }
 
+    /// <summary>A stack of glass-like blocks that shatter when struck hard; the camera throws balls at them with "Fire1", R rebuilds them.</summary>
+    private static void BreakableStack(Camera cam)
+    {
+        var manager = new GameObject("BreakableManager");
+        manager.AddComponent<BreakableManager>();
+        var glass = new Material(Color.Hex("#7FD1F2"));
+        var frame = new Material(Color.Hex("#3C6E91"));
+        for (int row = 0; row < 4; row++)
+        {
+            for (int col = 0; col < 4 - row; col++)
+            {
+                var block = BoxMesh.Spawn("Breakable" + row + col, new Vector3(-75f + col * 9f + row * 4.5f, row * 8f, 10f), new Vector3(8, 8, 8), (row + col) % 2 == 0 ? glass : frame, solid: true);
+                var body = block.AddComponent<Rigidbody>();
+                body.mass = 20f;
+                var b = block.AddComponent<Breakable>();
+                b.breakSpeed = 12f;
+                b.piecesX = 2;
+                b.piecesY = 2;
+                b.piecesZ = 2;
+            }
+        }
+
+        var player = cam.gameObject.AddComponent<PlayerDemoBreakable>();
+        player.managerObject = manager;
+        var ballMat = new Material(Color.Hex("#FF8A1F"));
+        var mesh = new Lazy<Mesh>(() => MeshBuilder.Sphere(1.5f));
+        player.projectile = new Prefab("ThrownBall", () =>
+        {
+            var go = new GameObject("ThrownBall");
+            var r = go.AddComponent<MeshRenderer>();
+            r.mesh = mesh.Value;
+            r.material = ballMat;
+            go.AddComponent<SphereCollider>().radius = 1.5f;
+            go.AddComponent<Rigidbody>().mass = 60f;
+            go.AddComponent<Projectile>();
+            return go;
+        });
+        // A small dot in the middle of the ring the crosshair draws.
+        var dot = new UiTexture(16, 16);
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 16; x++)
+            {
+                float d = MathF.Sqrt((x - 7.5f) * (x - 7.5f) + (y - 7.5f) * (y - 7.5f));
+                dot.SetPixel(x, y, d < 2.5f ? Palette.Gold : Color.clear);
+            }
+        dot.Touch();
+        player.crosshair = dot;
+    }
+
     private static ShootingBullet BallShooter(Camera cam)
     {
         var shooter = cam.gameObject.AddComponent<ShootingBullet>();
@@ -204,9 +255,9 @@ public static class TurretDemoScene
         shoot.isDefault = true;
         UiKit.Rect(shoot).Place(new Vector2(1f, 1f), new Vector2(-32, -28), new Vector2(240, 72));
 
-        var help = UiKit.Label(canvas, "Help", "Hold the mouse button: turret and gun fire  ·  Space: throw a crate", 24f, TextAnchor.MiddleCenter, Palette.Text);
+        var help = UiKit.Label(canvas, "Help", "Hold the mouse button to fire  ·  Space: throw a crate  ·  R: rebuild the glass", 21f, TextAnchor.MiddleCenter, Palette.Text);
         help.outlineWidth = 2f;
-        UiKit.Rect(help).Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 40));
+        UiKit.Rect(help).Place(new Vector2(0.5f, 0f), new Vector2(60, 44), new Vector2(1000, 40));
 
         var frame = UiKit.Element(canvas, "CrosshairFrame");
         UiKit.Rect(frame).Center(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1, 1));

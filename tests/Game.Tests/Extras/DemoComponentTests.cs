@@ -166,4 +166,41 @@ public class DemoComponentTests
         }
         Assert.Equal(framesAlive, frames);
     }
+
+    [Fact]
+    public void The_curved_world_bends_once_straightens_and_scrolls_its_pair_every_frame()
+    {
+        CurvedControls? c = null;
+        var mat = new Material(Color.white);
+        using var rt = ExtrasHarness.Scene(_ =>
+        {
+            c = new GameObject("Curve").AddComponent<CurvedControls>();
+            c.Mats.Add(mat);
+        });
+        c!.CurvedStart();
+        c.Offset_a1 = new System.Numerics.Vector2(0, -0.5f);
+        c.CurvedStart();
+        Assert.Equal(-0.5f, c.Offset_a1.Y);
+        c.BattleShader();
+        Assert.Equal(System.Numerics.Vector4.Zero, mat.GetVector(CurvedControls.Cp));
+        c.CurvedStart();
+        Assert.Equal(-1f, c.Offset_cp.Y);
+
+        var l2 = new List<float>();
+        var a2 = new List<float>();
+        for (int i = 0; i < 52; i++)
+        {
+            rt.Frames(1);
+            l2.Add(c.Offset_l2.Y);
+            a2.Add(c.Offset_a2.Y);
+        }
+        Assert.Equal(0.02f, l2[0], 4);
+        Assert.Equal(1f, l2[49], 3);
+        // The frame it would pass 1 it wraps to 0.
+        Assert.Equal(0f, l2[50]);
+        Assert.Equal(1f, a2[0]);
+        Assert.Equal(0.995f, a2[1], 4);
+        Assert.Equal(new System.Numerics.Vector4(0, -1, 0, 0), mat.GetVector(CurvedControls.Cp));
+        Assert.Equal(c.Offset_l2.Y, mat.GetVector(CurvedControls.L2).Y);
+    }
 }

@@ -61,4 +61,28 @@ public class DemoSceneTests
         Assert.NotEqual("Showcase", run.Scene);
         Assert.True(run.RunUntilScene("MainMenu"));
     }
+
+    [Fact]
+    public void In_the_turret_demo_fire1_throws_a_ball_and_R_rebuilds_the_broken_glass()
+    {
+        using var run = new FrontendRun().Open(BuildList.TurretDemo);
+        run.Frames(2);
+        var glass = run.Rt.FindObjectsOfType<Engine.Packages.Breakables.Breakable>();
+        Assert.NotEmpty(glass);
+        using (run.Rt.Enter()) glass[0].Shatter();
+        run.Frames(2);
+        Assert.True(glass[0].isBroken);
+
+        int before = run.Rt.FindObjectsOfType<Projectile>().Length;
+        bool? fire = null;
+        run.Rt.InputSampled += r => { if (fire is bool f) r.Input.SetMouseButton(0, f); };
+        fire = true;
+        run.Frames(1);
+        fire = false;
+        run.Frames(1);
+        Assert.True(run.Rt.FindObjectsOfType<Projectile>().Length > before, "a ball was thrown");
+
+        run.PressKey(KeyCode.R);
+        Assert.False(glass[0].isBroken);
+    }
 }

@@ -205,9 +205,70 @@ public class AnimationAndActionsTests
         f.Input.Arm(1);
         f.Camera.transform.rotation = MathUtil.Euler(0, 60, 0);
         f.rt.Frames(20);
+        // A level camera meets nothing: the point lies 100 m along its view from the body.
         var look = f.Position + f.Camera.transform.forward * 100f;
         var gun = f.Motor.Gun!;
         Assert.True(MathUtil.Angle(gun.forward, look - gun.position) < 2f, "gun " + gun.forward);
         Assert.True(f.B.Animator.GetIKPositionWeight(Stomptown.Engine.Animation.AvatarIKGoal.RightHand) > 0.99f);
+    }
+
+    [Theory]
+    [InlineData(1, "BrawlerRound")]
+    [InlineData(2, "BrawlerRocket")]
+    public void With_a_weapon_out_the_punch_button_fires_it_at_what_lies_ahead_instead_of_punching(int weapon, string shot)
+    {
+        DamageManager target = null!;
+        using var f = new BrawlerFixture(extra: () =>
+        {
+            var wall = new GameObject("Target");
+            wall.transform.position = new Vector3(0, 0, 30);
+            wall.AddComponent<Stomptown.Engine.Physics.BoxCollider>().size = new Vector3(30, 14, 2);
+            target = wall.AddComponent<DamageManager>();
+            target.HP = 100000;
+        }).Settle();
+        f.Input.Arm(weapon);
+        f.rt.Frames(30);
+        f.Hold("GroundPunch", true);
+        bool sawShot = false;
+        for (int i = 0; i < 90; i++)
+        {
+            f.rt.Frames(1);
+            foreach (var go in f.rt.AllObjects)
+                if (go.name == shot && go.activeInHierarchy) sawShot = true;
+            Assert.False(f.B.Animator.GetCurrentAnimatorStateInfo(0).IsName("KB_GroundAttack"));
+        }
+        f.Hold("GroundPunch", false);
+        f.rt.Frames(60);
+        Assert.True(sawShot);
+        Assert.True(f.B.Weapons.current!.shotsFired > 0);
+        Assert.True(target.hp < target.HP, "the wall ahead was not hit");
+        Assert.Equal(BrawlerRecipe.HitPoints, f.B.Damage.hp);
+    }
+
+    [Fact]
+    public void The_look_point_is_what_the_camera_view_meets_first_or_the_street_well_ahead()
+    {
+        using var f = new BrawlerFixture(extra: () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.transform.position = new Vector3(60, 0, 0);
+            wall.AddComponent<Stomptown.Engine.Physics.BoxCollider>().size = new Vector3(2, 20, 40);
+        }).Settle();
+        f.Input.Arm(1);
+        // Behind and above, looking down past the brawler at the street ahead.
+        f.Camera.transform.position = new Vector3(0, 11.7f, -15f);
+        f.Camera.transform.LookAt(new Vector3(0, 4.2f, 0));
+        f.rt.Frames(20);
+        var gun = f.Motor.Gun!;
+        // The view meets the street 8.4 m ahead, behind the creature as the camera sees it: aim 28 m out.
+        var streetAhead = new Vector3(0, 1f, 28f);
+        Assert.True(MathUtil.Angle(gun.forward, streetAhead - gun.position) < 2f, "gun " + gun.forward);
+
+        // Turned toward a wall, the view meets the wall: that is the point.
+        f.Camera.transform.position = new Vector3(-15f, 11.7f, 0);
+        f.Camera.transform.LookAt(new Vector3(60, 4f, 0));
+        f.rt.Frames(10);
+        var onWall = new Vector3(59, 4f + (4f - 11.7f) / 75f * -1f, 0);
+        Assert.True(MathUtil.Angle(gun.forward, onWall - gun.position) < 3f, "gun " + gun.forward);
     }
 }

@@ -73,16 +73,16 @@ public class InputTests
         {
             var extra = new GameObject("Flamer");
             extra.transform.SetParent(f.B.Body.GunMount, false);
-            f.B.Weapons.Weapons = [f.B.Body.RapidGun, f.B.Body.RocketLauncher, extra];
+            f.B.Weapons.weapons.Add(extra.AddComponent<Stomptown.Engine.Packages.Weapons.Launcher>());
         });
         f.Input.Arm(3);
         f.rt.Frames(4);
-        Assert.Equal(2, f.B.Weapons.selected);
+        Assert.Equal(2, f.B.Weapons.currentWeapon);
         Assert.Equal(CharaterModes.Combat, f.Motor.CharacterMode);
         Assert.Equal(1, f.Motor.armed);
         f.B.Weapons.SelectWeapon(0);
         f.rt.Frames(2);
-        Assert.Equal(2, f.B.Weapons.selected);
+        Assert.Equal(2, f.B.Weapons.currentWeapon);
 
         f.Input.Arm(0);
         f.rt.Frames(2);
