@@ -2,7 +2,9 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
+using Stomptown.Engine.Rendering;
 using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Player.Robot;
@@ -92,8 +94,10 @@ public static class RobotRecipe
         pivot.Character = motor;
         motor.Camera_ = pivotGo.transform;
 
-        var weapons = root.AddComponent<BrawlerWeapons>();
-        weapons.Weapons = [body.RapidGun, body.RocketLauncher];
+        var weapons = root.AddComponent<WeaponController>();
+        weapons.weapons.Add(Arm(body.RapidGun, BlasterShot.Value, fireRate: 8f, magazine: 48, reload: 1.2f, flash: 0.3f));
+        weapons.weapons.Add(Arm(body.RocketLauncher, RocketShot.Value, fireRate: 2f, magazine: 4, reload: 2.4f, flash: 0.45f));
+        // Put away until the input driver selects a weapon.
         weapons.enabled = false;
 
         var input = root.AddComponent<MyThirdPersonUserControl>();
@@ -112,13 +116,14 @@ public static class RobotRecipe
         var input = root.GetComponent<MyThirdPersonUserControl>();
         var anim = root.GetComponent<Animator>();
         var damage = root.GetComponent<DamageManager>();
-        var weapons = root.GetComponent<BrawlerWeapons>();
+        var weapons = root.GetComponent<WeaponController>();
         var head = root.transform.Find("RobotHead");
         var model = root.transform.Find("Model");
-        if (motor is null || input is null || anim is null || damage is null || weapons is null || head is null || model is null || weapons.Weapons.Length < 2) return null;
+        if (motor is null || input is null || anim is null || damage is null || weapons is null || head is null || model is null || weapons.weapons.Count < 2) return null;
         var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
             anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
-            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!, weapons.Weapons[0], weapons.Weapons[1]);
+            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!,
+            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
         return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
     }
 
@@ -130,6 +135,55 @@ public static class RobotRecipe
         var anim = root.AddComponent<Animator>();
         anim.runtimeAnimatorController = BrawlerAnimation.Display;
         return root;
+    }
+
+    /// <summary>The blaster's bolts: quick cyan streaks, the colour of the robot's visor.</summary>
+    private static readonly Lazy<Prefab> BlasterShot = new(() =>
+    {
+        var glow = Color.Hex("#52E0FF");
+        var streak = MeshBuilder.Box(new Vector3(0.2f, 0.2f, 3.0f), glow);
+        var look = new Material(glow) { unlit = true, emission = glow };
+        var sparks = WeaponTemplates.Sparks("RobotBoltSparks");
+        return new Prefab("RobotBolt", () =>
+        {
+            var go = new GameObject("RobotBolt");
+            var tracer = new GameObject("Tracer");
+            tracer.transform.SetParent(go.transform, false);
+            tracer.transform.localPosition = new Vector3(0, 0, -1.5f);
+            var mr = tracer.AddComponent<MeshRenderer>();
+            mr.mesh = streak;
+            mr.material = look;
+            var p = go.AddComponent<Projectile>();
+            p.speed = 130f;
+            p.damage = 14;
+            p.impactForce = 6f;
+            p.lifetime = 1.2f;
+            p.impactEffect = sparks;
+            return go;
+        });
+    });
+
+    /// <summary>The rocket pod's rockets: slow, with a wide blast.</summary>
+    private static readonly Lazy<Prefab> RocketShot = new(() => WeaponTemplates.Rocket("RobotRocket", p =>
+    {
+        p.speed = 60f;
+        p.damage = 60;
+        p.blastDamage = 80;
+        p.blastRadius = 7f;
+        p.explosionForce = 1400f;
+    }));
+
+    private static Launcher Arm(GameObject gun, Prefab shot, float fireRate, int magazine, float reload, float flash)
+    {
+        var launcher = gun.AddComponent<Launcher>();
+        var muzzle = gun.transform.Find("Muzzle")!;
+        launcher.projectile = shot;
+        launcher.muzzle = muzzle;
+        launcher.fireRate = fireRate;
+        launcher.magazineSize = magazine;
+        launcher.reloadTime = reload;
+        launcher.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle, flash);
+        return launcher;
     }
 
     private static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
