@@ -66,7 +66,9 @@ public class MissionEndToEndTests
         var player = playing.GetProperty("player");
         Assert.Equal("stand-in", player.GetProperty("kind").GetString());
         // Walked forward from mission 2's start point for a second.
-        Assert.True(player.GetProperty("position")[2].GetSingle() > -14f + 2f);
+        var start = MissionTable.Of(2)!.Start;
+        var at = new System.Numerics.Vector3(player.GetProperty("position")[0].GetSingle(), 0, player.GetProperty("position")[2].GetSingle());
+        Assert.True(System.Numerics.Vector3.Distance(at, new System.Numerics.Vector3(start.X, 0, start.Z)) > 2f, "at " + at);
 
         var pause = Dump(D("break.json"));
         Assert.Equal(0, pause.GetProperty("timeScale").GetSingle());

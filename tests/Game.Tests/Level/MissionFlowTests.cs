@@ -157,7 +157,9 @@ public class MissionFlowTests
     {
         using var rt = LevelHarness.Mission(2);
         rt.StartMission();
-        var music = rt.Obj(TimeCounter.AudioHolderName).GetComponent<Stomptown.Engine.Audio.AudioSource>()!;
+        // The city's sound board is the level's audio holder; its music source plays the loop.
+        var music = Stomptown.Game.Audio.AudioScript.instance!.bgMusicAudioSource;
+        Assert.Same(rt.Obj(TimeCounter.AudioHolderName), music.gameObject);
         Assert.True(music.isPlaying);
         TimeCounter.Instance!.StopTimer();
         rt.Until(() => rt.Shown("TimeUpPanel"), 3f);

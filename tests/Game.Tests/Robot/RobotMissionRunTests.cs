@@ -51,8 +51,9 @@ public class RobotMissionRunTests
         var start = Read(D("start.json"));
         Assert.Equal("robot", start.Kind);
         Assert.Equal(("robot", "robot", "Robot", "RobotHead"), (start.Form, start.Out, start.PoliceTarget, start.CameraTarget));
-        // Mission 2 starts at (14, -14).
-        Assert.True(Flat(start.Position, new Vector3(14, 0, -14)) < 0.5f, start.Position.ToString());
+        // At mission 2's start point.
+        var from = Stomptown.Game.Level.MissionTable.All[1].Start;
+        Assert.True(Flat(start.Position, new Vector3(from.X, 0, from.Z)) < 0.5f, start.Position.ToString());
 
         // Mid-change the police still chase the walking robot, which is not out.
         var changing = Read(D("changing.json"));

@@ -32,6 +32,15 @@ public static class RobotPlacement
         return new MissionPlayer(robot.Robot.Root, robot.Robot.CameraTarget, attack);
     }
 
+    /// <summary>The city's fighters chase whatever form the robot has, as the police do.</summary>
+    public static void RetargetPeople(GameObject? from, GameObject to)
+    {
+        if (from is null || from.IsDestroyed) return;
+        var old = from.transform;
+        foreach (var go in to.runtime.AllObjects)
+            if (go.TryGetComponent<City.CharacterAI>(out var ai) && ReferenceEquals(ai.Target, old)) ai.Target = to.transform;
+    }
+
     /// <summary>
     /// Puts the forms' controls on the HUD, the camera button's quarter turns on the rig, and
     /// hands the transformation the level's spawners; does nothing in a level without the robot.
@@ -42,6 +51,7 @@ public static class RobotPlacement
         if (t is null) return;
         t.AiSpawnerPolice = opponents.Police;
         t.AISpawnerRobot = opponents.Robots;
+        t.FormChanged += RetargetPeople;
         RobotPlayer.AddControls(t, controls, hud);
         var rig = t.RoboCam;
         if (cameraTurn is not null && rig is not null) cameraTurn.onClick.AddListener(() => rig.Orbit(90f, 0f));

@@ -119,6 +119,7 @@ public static class RobotVehicle
 
         var front = Bumper("FrontBumper", root.transform, spec, bottom, +1f);
         Bumper("RearBumper", root.transform, spec, bottom, -1f);
+        Grille(root.transform, spec, bottom);
 
         var vc = root.AddComponent<VehicleController>();
         vc.engineForce = spec.EngineForce;
@@ -174,6 +175,26 @@ public static class RobotVehicle
         b.size = new Vector3(spec.BodySize.X + 0.1f, 0.7f, 0.3f);
         return go;
     }
+
+    // A trigger across the front at people's hips and chests: the city's people take a "Hammer" with a damage giver as a blow.
+    private static void Grille(Transform parent, Spec spec, float bottom)
+    {
+        var go = new GameObject("Grille") { tag = GrilleTag, layer = PlayerLayers.Player };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0, bottom + 0.9f, spec.BodySize.Z * 0.5f + 0.35f);
+        var b = go.AddComponent<BoxCollider>();
+        b.isTrigger = true;
+        b.size = new Vector3(spec.BodySize.X + 0.4f, 1.4f, 0.9f);
+        var giver = go.AddComponent<City.damageGiver>();
+        giver.DamageToGive = RamDamage;
+        go.AddComponent<VehicleRam>();
+    }
+
+    /// <summary>What a person run down loses (a city person has 100).</summary>
+    public const int RamDamage = 60;
+
+    /// <summary>The tag of the grille: the city's people are struck by a "Hammer".</summary>
+    public const string GrilleTag = "Hammer";
 
     /// <summary>The tag of the bumpers: cars react to a "Head" striking them.</summary>
     public const string BumperTag = "Head";

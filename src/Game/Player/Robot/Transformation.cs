@@ -51,6 +51,9 @@ public class Transformation : Behaviour
 
     private static readonly WaitForSeconds putAway = new(PutAwayTime);
 
+    /// <summary>Raised when a change has ended, with the old form and the new, after the spawners were told.</summary>
+    public event Action<GameObject?, GameObject>? FormChanged;
+
     /// <summary>The form the opponents were last sent after, or the robot before any change ended.</summary>
     public GameObject? CurrentForm { get; private set; }
 
@@ -167,10 +170,12 @@ public class Transformation : Behaviour
             }
         }
 
+        var old = CurrentForm;
         CurrentForm = form;
         if (form is null) return;
         if (IsAlive(AISpawnerRobot)) AISpawnerRobot!.SwitchTarget(form);
         if (IsAlive(AiSpawnerPolice)) AiSpawnerPolice!.SwitchTarget(form);
+        FormChanged?.Invoke(old, form);
     }
 
     private Transformed? Form(int id) => id >= 0 && id < TransformedList.Count ? TransformedList[id] : null;

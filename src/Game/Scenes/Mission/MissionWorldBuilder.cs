@@ -3,6 +3,7 @@ using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.City;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
@@ -14,8 +15,8 @@ namespace Stomptown.Game.Scenes.Mission;
 /// Builds the mission's world. This is where the subsystems place their recipes:
 /// the city (City/: its layout turned into prefab copies), the chosen player character
 /// (Player/ and Dragon/: a recipe that returns a <see cref="MissionPlayer"/>), and later the
-/// opponents' spawners (Opponents/, placed after the player they chase). Until those land,
-/// <see cref="StandInCity"/> and <see cref="StandInCharacter"/> fill their places.
+/// opponents' spawners (Opponents/, placed after the player they chase). Until the characters
+/// land, <see cref="StandInCharacter"/> fills their place.
 /// </summary>
 public static class MissionWorldBuilder
 {
@@ -36,22 +37,17 @@ public static class MissionWorldBuilder
         follow.distance = 9f;
         follow.height = 4.5f;
 
-        // The level's music; the countdown silences this holder when time is up.
-        var audioHolder = new GameObject(TimeCounter.AudioHolderName);
-        var music = audioHolder.AddComponent<AudioSource>();
-        music.clip = LevelSounds.Music();
-        music.loop = true;
-        music.playOnAwake = true;
-        music.volume = 0.5f;
-
-        var city = StandInCity.Build();
+        // The city brings the level's sound board, whose object is the level's audio holder:
+        // the countdown silences it (music and all) when time is up.
+        var city = CityBuilder.Build(new CityOptions { BoardName = TimeCounter.AudioHolderName }.Scaled(CityPopulation.Current.Factor));
         // The chosen character's recipe; the stand-in plays the characters still to come.
         var player = Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow)
             : Player.Robot.RobotPlacement.IsChosen() ? Player.Robot.RobotPlacement.ForMission(follow)
             : StandInCharacter.Build();
+        city.SetTarget(player.Player.transform);
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
-        return new MissionWorld(sun, cam, follow, music, city, player, holder, opponents);
+        return new MissionWorld(sun, cam, follow, city.Board.board!.bgMusicAudioSource, city.Root, player, holder, opponents);
     }
 
     /// <summary>The player's holder with one start point per mission, from the mission table.</summary>

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Stomptown.Engine.Scenes;
-using Stomptown.Game.Scenes.Mission;
+using Stomptown.Game.City;
 
 namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
-/// "CityBlock": a bare city block seen from above a corner, nothing alive in it, for
-/// building the city's layout and props and looking at them. Today it shows the mission's
-/// stand-in city; the city's own block builder takes its place.
+/// "CityBlock": the city seen from above a corner, nothing alive in it (no people, no
+/// traffic, no sound board), for building the city's layout and props and looking at them.
 /// </summary>
 public static class CityBlockSandbox
 {
@@ -16,7 +15,7 @@ public static class CityBlockSandbox
     public static void Build(Scene scene)
     {
         _ = scene;
-        SandboxStage.Build(new Vector3(-46, 30, -46), new Vector3(0, 0, 0), groundSize: 0f);
-        StandInCity.Build();
+        SandboxStage.Build(new Vector3(-150, 70, -150), new Vector3(-40, 0, -40), groundSize: 0f).fogDensity = 0.0035f;
+        CityBuilder.Build(new CityOptions { Civilians = 0, DrivingCars = 0, SoundBoard = false });
     }
 }

@@ -1,0 +1,41 @@
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+using Stomptown.Game.Level;
+
+namespace Stomptown.Game.City;
+
+/// <summary>
+/// A car the dragon can wreck: the first touch of its head swaps the car for a burning wreck
+/// with an explosion, scores, plays the crash and counts one car. Wreck and explosion stay in
+/// the city.
+/// </summary>
+public class Cars : CityProp
+{
+    public float score = 1f;
+    public Prefab? CarExpolosion;
+    public Prefab? ExplodedCar;
+
+    protected override void Start()
+    {
+        // Cars switch the display's vertical sync off.
+        runtime.Rendering.vSync = false;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // A second contact in the same step would otherwise wreck it twice.
+        if (!isActiveAndEnabled) return;
+        if (!collision.gameObject.CompareTag(CityTags.Head)) return;
+        Log.Info("car");
+        var at = transform.position;
+        var rot = transform.rotation;
+        var wreck = ExplodedCar is not null ? Instantiate(ExplodedCar, at, rot) : null;
+        var blast = CarExpolosion is not null ? Instantiate(CarExpolosion, at, rot) : null;
+        gameObject.SetActive(false);
+        if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
+        Award(score);
+        Board?.PlayCarsounds();
+        var targets = LevelTargetsM_SD.instance;
+        if (targets is not null) targets.car++;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Stomptown.Engine.Animation;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Physics;
+
+namespace Stomptown.Game.City;
+
+/// <summary>
+/// A walking city person. The object carrying this component and the navigation agent is the
+/// walker; the visible body (<see cref="ThisRagdol"/>) is a separate object that either follows
+/// the walker upright or, once knocked down, is left to physics while the walker follows its
+/// pelvis. A fighter also chases <see cref="Target"/> and swings at it in reach. Hits go through
+/// <see cref="getDamage(int)"/> and its sibling with an effect, with a 2-second lock.
+/// </summary>
+public class CharacterAI : Behaviour
+{
+    public int forwardHash;
+    public int turnHash;
+    public Transform? Target;
+    public Animator? m_animator;
+    public Transform ThisRagdol = null!;
+    public Transform Pelvis = null!;
+    public float maxMovementSpeed = 1f;
+    public float animationDampTime = 0.15f;
+    public float AlertArea;
+    public NavMeshAgent? agent;
+    public bool follow;
+    public bool followAgent;
+    public float attcktime;
+    public bool damageTook;
+    public Transform? Hand;
+    public Prefab? StandFx;
+    public Vector3 StandOffset;
+    public GameObject? StandFx_Ref;
+    public float StandDelay;
+    public EnemyType enemyType;
+    public bool isRB;
+
+    private readonly List<Rigidbody> parts = new();
+    private Rigidbody? pelvisBody;
+
+    protected override void Start()
+    {
+        isRB = false;
+        forwardHash = Animator.StringToHash("Forward");
+        turnHash = Animator.StringToHash("Turn");
+        agent = GetComponent<NavMeshAgent>();
+        followAgent = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        // Nothing to do before the first frame has found the agent.
+        if (agent is null) return;
+        float d = IsAlive(Target) ? Vector3.Distance(Target!.position, transform.position) : float.PositiveInfinity;
+        UpdateAnimator();
+        if (enemyType == EnemyType.fighter && follow && IsAlive(Target) && agent.enabled) agent.SetDestination(Target!.position);
+
+        float stop = agent.stoppingDistance;
+        if (!isRB && d <= stop + 2f)
+        {
+            // From the first close call on, the body can be thrown about.
+            isRB = true;
+            if (IsAlive(ThisRagdol))
+            {
+                ThisRagdol.gameObject.GetComponentsInChildren(parts, includeInactive: true);
+                for (int i = 0; i < parts.Count; i++) parts[i].isKinematic = false;
+            }
+        }
+
+        if (followAgent)
+        {
+            if (IsAlive(ThisRagdol)) ThisRagdol.SetPositionAndRotation(transform.position, transform.rotation);
+            if (d < AlertArea)
+            {
+                agent.speed = d <= stop + 5f ? 6f : 10f;
+                if (enemyType == EnemyType.fighter)
+                {
+                    if (d <= stop)
+                    {
+                        // Level with the ground, so the body stays upright whatever the target's height.
+                        var t = Target!.position;
+                        transform.LookAt(new Vector3(t.X, transform.position.Y, t.Z));
+                        follow = false;
+                        if (attcktime > 2f) Swing();
+                        else attcktime += Time.deltaTime;
+                    }
+                    if (d >= stop + 0.5f) follow = true;
+                }
+            }
+        }
+        else if (IsAlive(Pelvis))
+        {
+            transform.position = Pelvis.position;
+            pelvisBody ??= Pelvis.GetComponent<Rigidbody>();
+            float speed = pelvisBody is not null ? pelvisBody.velocity.Length() : 0f;
+            if (speed < 2f && !IsAlive(StandFx_Ref))
+            {
+                Invoke(StandUp, StandDelay);
+                if (StandFx is not null) StandFx_Ref = Instantiate(StandFx, Pelvis.position + StandOffset, Quaternion.Identity);
+            }
+        }
+    }
+
+    /// <summary>The walk blend: how much of the agent's wanted velocity is ahead of and beside the body.</summary>
+    public void UpdateAnimator()
+    {
+        if (!IsAlive(m_animator) || agent is null || !IsAlive(ThisRagdol)) return;
+        var v = agent.desiredVelocity;
+        float max = maxMovementSpeed != 0f ? maxMovementSpeed : 1f;
+        m_animator!.SetFloat(forwardHash, Vector3.Dot(ThisRagdol.forward, v) / max, animationDampTime, Time.deltaTime);
+        m_animator.SetFloat(turnHash, Vector3.Dot(ThisRagdol.right, v) / max, animationDampTime, Time.deltaTime);
+    }
+
+    private void Swing()
+    {
+        if (IsAlive(m_animator)) m_animator!.SetInteger("Attack", Random.Range(0, 2));
+        SetHand(true);
+        Invoke(ResetAttackAnim, 0.3f);
+        attcktime = 0f;
+    }
+
+    public void ResetAttackAnim()
+    {
+        if (IsAlive(m_animator)) m_animator!.SetInteger("Attack", -1);
+        Invoke(resetCol, 0.3f);
+    }
+
+    public void resetCol() => SetHand(false);
+
+    private void SetHand(bool on)
+    {
+        if (IsAlive(Hand) && Hand!.TryGetComponent<SphereCollider>(out var c)) c.enabled = on;
+    }
+
+    /// <summary>A hit with an effect at a contact point.</summary>
+    public void getDamage(int Damage, Prefab fx, Vector3 pos, Quaternion rot)
+    {
+        if (damageTook) return;
+        if (TryGetComponent<HealthManager>(out var health)) health.OnHit(Damage, fx, pos, rot);
+        KnockDown();
+        LockDamage();
+    }
+
+    /// <summary>A hit without effect.</summary>
+    public void getDamage(int Damage)
+    {
+        if (damageTook) return;
+        if (TryGetComponent<HealthManager>(out var health)) health.OnHit(Damage);
+        KnockDown();
+        LockDamage();
+    }
+
+    /// <summary>Knocks the person down without hurting it and without the lock.</summary>
+    public void getDamage() => KnockDown();
+
+    private void KnockDown()
+    {
+        if (IsAlive(m_animator)) m_animator!.enabled = false;
+        follow = false;
+        followAgent = false;
+        if (agent is not null) agent.enabled = false;
+    }
+
+    private void LockDamage()
+    {
+        damageTook = true;
+        Invoke(ResetDamageTook, 2f);
+    }
+
+    public void ResetDamageTook() => damageTook = false;
+
+    public void StandUp()
+    {
+        followAgent = true;
+        if (agent is not null) agent.enabled = true;
+        if (IsAlive(m_animator)) m_animator!.enabled = true;
+        follow = true;
+    }
+
+    /// <summary>Reached through the health component's "OnDeath" message.</summary>
+    public void OnDeath()
+    {
+        if (IsAlive(m_animator)) m_animator!.enabled = false;
+        Destroy(gameObject);
+        if (!IsAlive(ThisRagdol)) return;
+        if (ThisRagdol.TryGetComponent<OnDeathCharacterAi>(out var death)) death.OnDeathEffect(2f);
+        Destroy(ThisRagdol.gameObject, 3f);
+    }
+}

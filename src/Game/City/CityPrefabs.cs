@@ -1,0 +1,504 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Traffic;
+using Stomptown.Engine.Packages.Tween;
+using Stomptown.Engine.Physics;
+using Stomptown.Engine.Rendering;
+using Stomptown.Game.Opponents;
+
+namespace Stomptown.Game.City;
+
+/// <summary>
+/// The city's templates: buildings, cars and their wrecks, the street furniture, the effects
+/// and the people. Each recipe builds its object tree from the shared <see cref="CityKit"/>, so
+/// every copy draws the same meshes. Masses are chosen for the fixed pushes the props receive.
+/// </summary>
+public static class CityPrefabs
+{
+    /// <summary>The layer of the city's movable props, which blasts look for.</summary>
+    public const int PropLayer = 0;
+
+    // ---- Effects ----
+
+    private static readonly Dictionary<(int, int), Prefab> dusts = new();
+
+    /// <summary>
+    /// A building's collapse: dust billowing out all round its footprint and smoke rolling up
+    /// its sides, for a footprint of <paramref name="width"/> by <paramref name="depth"/> metres.
+    /// </summary>
+    public static Prefab BuildingDust(int width, int depth)
+    {
+        lock (dusts)
+        {
+            if (dusts.TryGetValue((width, depth), out var p)) return p;
+            p = new Prefab("BuildingDust", () =>
+            {
+                var root = new GameObject("BuildingDust");
+                float hx = width * 0.5f + 0.8f, hz = depth * 0.5f + 0.8f;
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    var at = new Vector3(MathF.Cos(a) * hx, 0.8f, MathF.Sin(a) * hz);
+                    var d = Child(root, "Dust", at).AddComponent<ParticleEffect>();
+                    d.preset = ParticlePreset.Dust;
+                    d.burst = 28;
+                    d.startSize = 4f;
+                    d.endSize = 13f;
+                    d.startColor = new Color(0.74f, 0.67f, 0.56f, 0.85f);
+                    d.speed = 5f;
+                    d.lifetime = 2.8f;
+                    d.direction = Vector3.Normalize(new Vector3(at.X, 0.4f, at.Z));
+                    d.seed = (uint)(i + 1);
+                }
+                for (int i = 0; i < 2; i++)
+                {
+                    var smoke = Child(root, "Smoke", new Vector3(0, 3f + i * 8f, 0)).AddComponent<ParticleEffect>();
+                    smoke.preset = ParticlePreset.Smoke;
+                    smoke.emitterRadius = MathF.Max(width, depth) * 0.6f;
+                    smoke.emissionRate = 30f;
+                    smoke.startSize = 5f;
+                    smoke.endSize = 14f;
+                    smoke.startColor = new Color(0.62f, 0.57f, 0.5f, 0.7f);
+                    smoke.midColor = new Color(0.6f, 0.56f, 0.5f, 0.45f);
+                    smoke.seed = (uint)(20 + i);
+                }
+                // Chunks of facade raining down round the footprint.
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = i * MathF.PI / 2f + 0.4f;
+                    var debris = Child(root, "Debris", new Vector3(MathF.Cos(a) * hx, 10f, MathF.Sin(a) * hz)).AddComponent<ParticleEffect>();
+                    debris.preset = ParticlePreset.Custom;
+                    debris.looping = true;
+                    debris.emissionRate = 14f;
+                    debris.lifetime = 1.4f;
+                    debris.speed = 2f;
+                    debris.spread = 0.8f;
+                    debris.gravity = 9.8f;
+                    debris.emitterRadius = 3f;
+                    debris.startSize = 0.7f;
+                    debris.endSize = 0.5f;
+                    debris.startColor = new Color(0.45f, 0.43f, 0.4f, 1f);
+                    debris.midColor = new Color(0.4f, 0.38f, 0.36f, 1f);
+                    debris.endColor = new Color(0.35f, 0.33f, 0.3f, 0f);
+                    debris.maxParticles = 32;
+                    debris.seed = (uint)(40 + i);
+                }
+                return root;
+            });
+            dusts[(width, depth)] = p;
+            return p;
+        }
+    }
+
+    /// <summary>A car going up: a flash, sparks, lasting fire and smoke, and a blast that throws what is near.</summary>
+    public static readonly Prefab CarBlast = new("CarBlast", () =>
+    {
+        var root = new GameObject("CarBlast");
+        var flash = Child(root, "Flash", new Vector3(0, 1, 0)).AddComponent<ParticleEffect>();
+        flash.preset = ParticlePreset.ExplosionFlash;
+        flash.burst = 16;
+        flash.startSize = 3f;
+        flash.endSize = 9f;
+        flash.lifetime = 0.6f;
+        Child(root, "Sparks", new Vector3(0, 1, 0)).AddComponent<ParticleEffect>().preset = ParticlePreset.Sparks;
+        var fire = Child(root, "Fire", new Vector3(0, 1.1f, 0)).AddComponent<ParticleEffect>();
+        fire.preset = ParticlePreset.Fire;
+        fire.emitterRadius = 0.8f;
+        Child(root, "Smoke", new Vector3(0, 2f, 0)).AddComponent<ParticleEffect>().preset = ParticlePreset.Smoke;
+        var blast = Child(root, "Blast", new Vector3(0, 0.5f, 0)).AddComponent<MyExplosion>();
+        blast.Radius = 9f;
+        blast.ExplosionDelay = 0.05f;
+        blast.DetectLayer = ~0;
+        blast.pushForce = 12000f;
+        blast.forceDirection = forceDirections.Forward_Up;
+        return root;
+    });
+
+    /// <summary>Flames left on a burst gas cylinder.</summary>
+    public static readonly Prefab BarrelFire = new("BarrelFire", () =>
+    {
+        var root = new GameObject("BarrelFire");
+        Child(root, "Fire", new Vector3(0, 0.8f, 0)).AddComponent<ParticleEffect>().preset = ParticlePreset.Fire;
+        Child(root, "Smoke", new Vector3(0, 1.6f, 0)).AddComponent<ParticleEffect>().preset = ParticlePreset.Smoke;
+        return root;
+    });
+
+    /// <summary>A puff where a knocked-down person gets up; it lasts past the stand-up delay.</summary>
+    public static readonly Prefab StandPuff = new("StandPuff", () =>
+    {
+        var root = new GameObject("StandPuff");
+        var p = root.AddComponent<ParticleEffect>();
+        p.preset = ParticlePreset.Dust;
+        p.burst = 8;
+        p.autoDestroy = false;
+        EngineObject.Destroy(root, 3f);
+        return root;
+    });
+
+    /// <summary>Where a person dies: a small burst of sparks.</summary>
+    public static readonly Prefab DeathSparks = new("DeathSparks", () =>
+    {
+        var root = new GameObject("DeathSparks");
+        root.AddComponent<ParticleEffect>().preset = ParticlePreset.Sparks;
+        return root;
+    });
+
+    // ---- Buildings ----
+
+    /// <summary>A building: kinematic body, its bounds as the collider, a wobble tween, the dust of its fall.</summary>
+    public static Prefab Building(int width, int depth, int height, int colour) => new("Building", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = new GameObject("Building");
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = kit.Building(width, depth, height);
+        r.material = kit.Wall(colour);
+        if (height > 12)
+        {
+            var roof = Child(go, "Roof", new Vector3(width * 0.2f, height + 0.6f, -depth * 0.15f));
+            var rr = roof.AddComponent<MeshRenderer>();
+            rr.mesh = kit.RoofBox;
+            rr.material = kit.Plain("#8C8F96");
+        }
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = true;
+        rb.mass = 20000f;
+        go.AddComponent<MeshCollider>().sharedMesh = r.mesh;
+        var tween = go.AddComponent<TweenRotation>();
+        // A short sway about the base; the collapse keeps it going while the block sinks.
+        tween.fromEuler = new Vector3(-2.5f, 0, -2f);
+        tween.toEuler = new Vector3(2.5f, 0, 2f);
+        tween.duration = 0.35f;
+        tween.style = TweenStyle.PingPong;
+        tween.enabled = false;
+        var b = go.AddComponent<Building>();
+        b.BuildingExplosionEffect = BuildingDust(width, depth);
+        go.AddComponent<SinkOut>().depth = height + 2f;
+        return go;
+    });
+
+    // ---- Cars ----
+
+    /// <summary>The burnt wreck a car leaves; liftable and kickable like a traffic car.</summary>
+    public static readonly Prefab Wreck = new("Wreck", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = new GameObject("Wreck") { tag = CityTags.TrafficCar };
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = kit.Wreck;
+        r.material = kit.VertexColoured;
+        r.blobShadow = true;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.9f, 1.1f, 4.1f);
+        box.center = new Vector3(0, 0.6f, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = 1200f;
+        return go;
+    });
+
+    /// <summary>A burning wreck: what a car's damage leaves when its hit points run out.</summary>
+    public static readonly Prefab BurningWreck = new("BurningWreck", () =>
+    {
+        var wreck = EngineObject.Instantiate(Wreck);
+        var blast = EngineObject.Instantiate(CarBlast);
+        blast.transform.SetParent(wreck.transform, false);
+        return wreck;
+    });
+
+    /// <summary>
+    /// A city car: a heavy body (kicks are sized for it; dynamic when parked, kinematic while the
+    /// traffic package drives it), the dragon's wreck reaction, a damage component for kicks and
+    /// weapons, and (not on police cars) the traffic package's car with its wreck template.
+    /// </summary>
+    public static Prefab Car(int paint, bool police = false) => new(police ? "PoliceCar" : "Car", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = new GameObject(police ? "PoliceCar" : "Car") { tag = police ? CityTags.PoliceCar : CityTags.TrafficCar };
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = kit.CarBody(police);
+        r.material = police ? kit.CarPaint(4) : kit.CarPaint(paint);
+        r.blobShadow = true;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(1.9f, 1.5f, 4.2f);
+        box.center = new Vector3(0, 0.78f, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        // A kick's fixed force throws a car of this mass about 25 m/s (traffic) or 10 m/s (police).
+        rb.mass = police ? 12000f : 120000f;
+        rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var cars = go.AddComponent<Cars>();
+        cars.ExplodedCar = Wreck;
+        cars.CarExpolosion = CarBlast;
+        var dm = go.AddComponent<DamageManager>();
+        dm.HP = 100;
+        dm.Effect = BurningWreck;
+        dm.UseRotationOf = EffectRotations.Self;
+        if (!police)
+        {
+            var traffic = go.AddComponent<TrafficCar>();
+            traffic.wreckTemplate = Wreck;
+            traffic.cruiseSpeed = 9f;
+            // It stops for the creature and for people crossing.
+            traffic.yieldTags.Add(CityTags.Male);
+            traffic.yieldTags.Add(CityTags.Female);
+            traffic.honkClip = Stomptown.Game.Audio.SoundBoardClips.Shared().horn;
+        }
+        return go;
+    });
+
+    // ---- Street furniture ----
+
+    /// <summary>A movable prop: a kinematic body standing until struck, with its collider and drawing.</summary>
+    private static GameObject Movable(string name, Mesh mesh, Material mat, Vector3 size, float mass, float centreY)
+    {
+        var go = new GameObject(name);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = mat;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.center = new Vector3(0, centreY, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        rb.isKinematic = true;
+        return go;
+    }
+
+    public static readonly Prefab StreetLight = new("StreetLight", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("StreetLight", kit.Get("streetlight", () => new MeshBuilder()
+            .AddCylinder(new Vector3(0, 0, 0), 0.12f, 6f, 8, true, Color.Hex("#3C4450"))
+            .AddBox(new Vector3(0, 6f, 0.7f), new Vector3(0.2f, 0.15f, 1.6f), Color.Hex("#3C4450"))
+            .AddBox(new Vector3(0, 5.85f, 1.35f), new Vector3(0.45f, 0.2f, 0.6f), Color.Hex("#FFF1B8"))
+            .ToMesh("streetlight")), kit.VertexColoured, new Vector3(0.3f, 6.2f, 0.3f), 1.5f, 3.1f);
+        go.AddComponent<StreetLightpole>().score = 0.1f;
+        return go;
+    });
+
+    public static readonly Prefab Tree = new("Tree", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("Tree", kit.Get("tree", () => new MeshBuilder()
+            .AddCylinder(Vector3.Zero, 0.22f, 2.4f, 8, true, Color.Hex("#6B4A2E"))
+            .AddSphere(new Vector3(0, 3.4f, 0), 1.7f, 8, true, Color.Hex("#4E9A3A"))
+            .AddSphere(new Vector3(0.6f, 4.2f, 0.3f), 1.1f, 8, true, Color.Hex("#5DAE45"))
+            .ToMesh("tree")), kit.VertexColoured, new Vector3(0.6f, 4.5f, 0.6f), 2f, 2.25f);
+        go.GetComponent<Rigidbody>()!.useGravity = false;
+        go.AddComponent<Tree>().score = 0.25f;
+        return go;
+    });
+
+    public static readonly Prefab MetalFencePanel = new("MetalFence", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("MetalFence", kit.Get("metalfence", () =>
+        {
+            var b = new MeshBuilder();
+            b.AddBox(new Vector3(-1.95f, 0.8f, 0), new Vector3(0.08f, 1.6f, 0.08f), Color.Hex("#7D8794"));
+            b.AddBox(new Vector3(1.95f, 0.8f, 0), new Vector3(0.08f, 1.6f, 0.08f), Color.Hex("#7D8794"));
+            b.AddBox(new Vector3(0, 1.55f, 0), new Vector3(4f, 0.06f, 0.06f), Color.Hex("#7D8794"));
+            b.AddBox(new Vector3(0, 0.8f, 0), new Vector3(3.9f, 1.5f, 0.02f), Color.Hex("#AAB3BD"));
+            return b.ToMesh("metalfence");
+        }), kit.VertexColoured, new Vector3(4f, 1.6f, 0.15f), 0.8f, 0.8f);
+        go.AddComponent<MetalFence>().score = 0.2f;
+        return go;
+    });
+
+    public static readonly Prefab WoodFencePanel = new("WoodFence", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("WoodFence", kit.Get("woodfence", () =>
+        {
+            var b = new MeshBuilder();
+            for (int i = 0; i < 8; i++) b.AddBox(new Vector3(-1.75f + i * 0.5f, 0.6f, 0), new Vector3(0.3f, 1.2f, 0.05f), Color.Hex("#E8DCC2"));
+            b.AddBox(new Vector3(0, 0.8f, -0.04f), new Vector3(4f, 0.1f, 0.04f), Color.Hex("#CDBE9F"));
+            return b.ToMesh("woodfence");
+        }), kit.VertexColoured, new Vector3(4f, 1.2f, 0.12f), 0.6f, 0.6f);
+        go.AddComponent<WoodFence>().score = 0.15f;
+        return go;
+    });
+
+    public static readonly Prefab BrickWall = new("BrickWall", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("BrickWall", kit.Get("brickwall", () => new MeshBuilder().AddBox(new Vector3(0, 1f, 0), new Vector3(4f, 2f, 0.4f)).ToMesh("brickwall")),
+            kit.Bricks, new Vector3(4f, 2f, 0.4f), 3f, 1f);
+        go.GetComponent<Rigidbody>()!.useGravity = false;
+        go.AddComponent<wallHited>().Score = 0.3f;
+        return go;
+    });
+
+    public static readonly Prefab PowerPole = new("PowerPole", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("PowerPole", kit.Get("powerpole", () => new MeshBuilder()
+            .AddCylinder(Vector3.Zero, 0.16f, 8f, 6, true, Color.Hex("#7B5B3E"))
+            .AddBox(new Vector3(0, 7.4f, 0), new Vector3(2.2f, 0.14f, 0.14f), Color.Hex("#6A4D33"))
+            .AddBox(new Vector3(-0.9f, 7.55f, 0), new Vector3(0.1f, 0.18f, 0.1f), Color.Hex("#D9D9D9"))
+            .AddBox(new Vector3(0.9f, 7.55f, 0), new Vector3(0.1f, 0.18f, 0.1f), Color.Hex("#D9D9D9"))
+            .ToMesh("powerpole")), kit.VertexColoured, new Vector3(0.35f, 8f, 0.35f), 2f, 4f);
+        go.AddComponent<Electricitypole>();
+        return go;
+    });
+
+    public static readonly Prefab GasPipe = new("GasPipe", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("GasPipe", kit.Get("gaspipe", () =>
+        {
+            var b = new MeshBuilder();
+            b.Add(MeshBuilder.Cylinder(0.35f, 6f, 10, false, Color.Hex("#E0B43A")), new Vector3(-3f, 1.1f, 0), MathUtil.Euler(0, 0, -90), Vector3.One);
+            b.AddBox(new Vector3(-2.4f, 0.4f, 0), new Vector3(0.2f, 0.8f, 0.5f), Color.Hex("#666B73"));
+            b.AddBox(new Vector3(2.4f, 0.4f, 0), new Vector3(0.2f, 0.8f, 0.5f), Color.Hex("#666B73"));
+            return b.ToMesh("gaspipe");
+        }), kit.VertexColoured, new Vector3(6f, 1.5f, 0.7f), 1.5f, 0.75f);
+        go.AddComponent<GasPipeline>();
+        return go;
+    });
+
+    public static readonly Prefab BusShelter = new("BusStop", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("BusStop", kit.Get("busstop", () => new MeshBuilder()
+            .AddBox(new Vector3(0, 1.25f, -0.7f), new Vector3(3.6f, 2.5f, 0.08f), Color.Hex("#9AD1F5"))
+            .AddBox(new Vector3(-1.75f, 1.25f, 0), new Vector3(0.1f, 2.5f, 1.4f), Color.Hex("#5B6B7A"))
+            .AddBox(new Vector3(1.75f, 1.25f, 0), new Vector3(0.1f, 2.5f, 1.4f), Color.Hex("#5B6B7A"))
+            .AddBox(new Vector3(0, 2.55f, 0), new Vector3(3.8f, 0.12f, 1.6f), Color.Hex("#2D7FF9"))
+            .AddBox(new Vector3(0, 0.45f, -0.45f), new Vector3(2.8f, 0.1f, 0.4f), Color.Hex("#8B5A3C"))
+            .ToMesh("busstop")), kit.VertexColoured, new Vector3(3.8f, 2.6f, 1.6f), 4f, 1.3f);
+        go.AddComponent<Busstop>();
+        return go;
+    });
+
+    public static readonly Prefab Umbrella = new("Umbrella", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("Umbrella", kit.Get("umbrella", () => new MeshBuilder()
+            .AddCylinder(Vector3.Zero, 0.05f, 2.3f, 6, true, Color.Hex("#EDEDED"))
+            .AddCone(new Vector3(0, 2.0f, 0), 1.6f, 0.6f, 8, true, Color.Hex("#E5484D"))
+            .AddCylinder(new Vector3(0, 0, 0), 0.45f, 0.72f, 8, true, Color.Hex("#F2F2F2"))
+            .ToMesh("umbrella")), kit.VertexColoured, new Vector3(1.2f, 2.6f, 1.2f), 0.5f, 1.3f);
+        go.GetComponent<Rigidbody>()!.isKinematic = false;
+        go.AddComponent<Embralla>();
+        return go;
+    });
+
+    public static readonly Prefab Corn = new("Corn", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("Corn", kit.Get("corn", () => new MeshBuilder()
+            .AddCylinder(Vector3.Zero, 0.05f, 2f, 5, true, Color.Hex("#7FA83A"))
+            .AddBox(new Vector3(0.2f, 1.1f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
+            .AddBox(new Vector3(-0.2f, 1.5f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
+            .AddCylinder(new Vector3(0.06f, 1.55f, 0.06f), 0.07f, 0.35f, 6, true, Color.Hex("#F3C94A"))
+            .ToMesh("corn")), kit.VertexColoured, new Vector3(0.5f, 2f, 0.5f), 0.1f, 1f);
+        go.AddComponent<corn>().score = 0.05f;
+        return go;
+    });
+
+    public static readonly Prefab Crate = new("Crate", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("Crate", kit.Get("crate", () => new MeshBuilder()
+            .AddBox(new Vector3(0, 0.5f, 0), new Vector3(1f, 1f, 1f), Color.Hex("#B98A4E"))
+            .AddBox(new Vector3(0, 0.5f, 0), new Vector3(1.02f, 0.12f, 1.02f), Color.Hex("#8E6532"))
+            .ToMesh("crate")), kit.VertexColoured, Vector3.One, 0.4f, 0.5f);
+        go.GetComponent<Rigidbody>()!.isKinematic = false;
+        go.AddComponent<Box>().score = 0.1f;
+        return go;
+    });
+
+    /// <summary>A gas cylinder: what a struck barrel turns into, thrown about by physics.</summary>
+    public static readonly Prefab GasCylinder = new("GasCylinder", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = new GameObject("GasCylinder");
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = kit.Get("gascylinder", () => new MeshBuilder().AddCylinder(Vector3.Zero, 0.3f, 1.1f, 10, false, Color.Hex("#C73E3A"))
+            .AddCylinder(new Vector3(0, 1.1f, 0), 0.12f, 0.15f, 8, true, Color.Hex("#888888")).ToMesh("gascylinder"));
+        r.material = kit.VertexColoured;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.6f, 1.2f, 0.6f);
+        box.center = new Vector3(0, 0.6f, 0);
+        go.AddComponent<Rigidbody>().mass = 5f;
+        return go;
+    });
+
+    public static readonly Prefab OilBarrel = new("Barrel", () =>
+    {
+        var kit = CityKit.Shared();
+        var go = Movable("Barrel", kit.Get("barrel", () => new MeshBuilder().AddCylinder(Vector3.Zero, 0.4f, 1.2f, 10, false, Color.Hex("#2F6FB0"))
+            .AddCylinder(new Vector3(0, 0.4f, 0), 0.41f, 0.06f, 10, false, Color.Hex("#24578A"))
+            .AddCylinder(new Vector3(0, 0.8f, 0), 0.41f, 0.06f, 10, false, Color.Hex("#24578A")).ToMesh("barrel")),
+            kit.VertexColoured, new Vector3(0.8f, 1.2f, 0.8f), 20f, 0.6f);
+        var b = go.AddComponent<Barrel>();
+        b.score = 0.2f;
+        b.GasCyclinder = GasCylinder;
+        b.fire = BarrelFire;
+        return go;
+    });
+
+    // ---- People ----
+
+    /// <summary>
+    /// A city person: the walker (navigation agent, civilian logic, health) and, as a separate
+    /// object, the body that follows it. <paramref name="look"/> picks clothes and colours.
+    /// </summary>
+    public static Prefab Civilian(bool male, bool fighter, int look) => new(male ? "Man" : "Woman", () =>
+    {
+        var walker = new GameObject(male ? "Man" : "Woman");
+        var agent = walker.AddComponent<NavMeshAgent>();
+        agent.speed = 1.6f;
+        agent.stoppingDistance = 1.2f;
+        agent.radius = 0.35f;
+        agent.angularSpeed = 300f;
+        var body = CivilianModel.Body(male, look, out var pelvis, out var hand);
+        var ai = walker.AddComponent<CharacterAI>();
+        ai.m_animator = body.GetComponent<Stomptown.Engine.Animation.Animator>();
+        ai.ThisRagdol = body.transform;
+        ai.Pelvis = pelvis;
+        ai.Hand = hand;
+        ai.maxMovementSpeed = 4.5f;
+        ai.AlertArea = fighter ? 14f : 10f;
+        ai.StandDelay = 2f;
+        ai.StandFx = StandPuff;
+        ai.StandOffset = new Vector3(0, -0.8f, 0);
+        ai.enemyType = fighter ? EnemyType.fighter : EnemyType.shooter;
+        var health = walker.AddComponent<HealthManager>();
+        health.HP = 100;
+        health.EnemyTag = CityTags.Hammer;
+        // Hit volumes on the hips and the torso (the legs swing free and are not struck).
+        pelvis.gameObject.AddComponent<HitBox>().AI = ai;
+        pelvis.Find(CivilianModel.Spine)!.gameObject.AddComponent<HitBox>().AI = ai;
+        var death = body.AddComponent<OnDeathCharacterAi>();
+        death.Pelvis = pelvis;
+        death.DeathFx = DeathSparks;
+        walker.AddComponent<SidewalkWalker>();
+        var gift = hand.gameObject.AddComponent<damageGiver>();
+        gift.DamageToGive = 5;
+        return walker;
+    });
+
+    /// <summary>
+    /// A copy of a person's template at <paramref name="at"/>, its body put beside its walker at
+    /// once (the body is its own object, so the copy's placement alone leaves it where it was
+    /// made, and a crowd of bodies piled on one spot costs the physics broad phase dearly).
+    /// </summary>
+    public static CharacterAI SpawnCivilian(Prefab person, Vector3 at, Quaternion rotation, Transform? parent = null)
+    {
+        var walker = EngineObject.Instantiate(person, at, rotation, parent);
+        var ai = walker.GetComponent<CharacterAI>()!;
+        if (EngineObject.IsAlive(ai.ThisRagdol)) ai.ThisRagdol.SetPositionAndRotation(at, rotation);
+        return ai;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        return go;
+    }
+}

@@ -1,0 +1,38 @@
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+using Stomptown.Game.Audio;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.City;
+
+/// <summary>
+/// What the city's destructible props share: the body they read from their own object at the
+/// moment of a hit, the push along the prop's own forward axis, the release of a kinematic body
+/// and the award added to the running score.
+/// </summary>
+public abstract class CityProp : Behaviour
+{
+    /// <summary>The prop's own body, or null when the scene gave it none.</summary>
+    protected Rigidbody? Body => GetComponent<Rigidbody>();
+
+    /// <summary>The level's sound board, or null outside a level.</summary>
+    protected static AudioScript? Board => AudioScript.instance;
+
+    /// <summary>A push of <paramref name="force"/> along the prop's forward axis (not the blow's direction).</summary>
+    protected void Push(float force) => Body?.AddForce(transform.forward * force, ForceMode.Force);
+
+    /// <summary>Lets physics move the body.</summary>
+    protected void Release()
+    {
+        var b = Body;
+        if (b is not null) b.isKinematic = false;
+    }
+
+    protected void GravityOn()
+    {
+        var b = Body;
+        if (b is not null) b.useGravity = true;
+    }
+
+    protected static void Award(float amount) => Globalscript.Score += amount;
+}
