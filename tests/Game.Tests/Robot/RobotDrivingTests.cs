@@ -114,6 +114,30 @@ public class RobotDrivingTests
     }
 
     [Fact]
+    public void The_hit_points_on_the_hud_are_those_of_the_form_that_is_out()
+    {
+        using var f = new RobotFixture(withControls: true);
+        var hp = f.H.Brawler!.HitPoints;
+        f.H.Robot.Damage.ApplyDamage(100);
+        f.rt.Frames(2);
+        Assert.Equal("900", hp.text);
+        f.Do(() => f.T.TransformRobot(RobotPlayer.CarId));
+        f.UntilChanged();
+        f.rt.Frames(2);
+        Assert.Equal(RobotVehicle.Car.HitPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), hp.text);
+        f.H.Car.Damage.ApplyDamage(150);
+        f.rt.Frames(2);
+        Assert.Equal((RobotVehicle.Car.HitPoints - 150).ToString(System.Globalization.CultureInfo.InvariantCulture), hp.text);
+        Assert.Equal((RobotVehicle.Car.HitPoints - 150f) / RobotVehicle.Car.HitPoints, f.H.Brawler.HealthBar.fillAmount, 3);
+        f.Do(() => f.T.TransFormBack());
+        f.UntilChanged();
+        f.rt.Frames(2);
+        // The robot kept its wounds through the drive.
+        Assert.Equal("900", hp.text);
+        Assert.Equal(0.9f, f.H.Brawler.HealthBar.fillAmount, 3);
+    }
+
+    [Fact]
     public void Keys_change_form_only_while_that_forms_controls_are_shown_and_never_mid_change()
     {
         using var f = new RobotFixture(withControls: true);

@@ -7,7 +7,7 @@ namespace Stomptown.Game.Tests.Robot;
 /// <summary>The robot as the player of a real mission, driven from the command line with a script as automation drives it.</summary>
 public class RobotMissionRunTests
 {
-    private sealed record Snapshot(Vector3 Position, string Kind, string Form, string Out, string PoliceTarget, string CameraTarget);
+    private sealed record Snapshot(Vector3 Position, string Kind, string Form, string Out, string PoliceTarget, string CameraTarget, int CarsWrecked);
 
     private static Snapshot Read(string path)
     {
@@ -17,13 +17,20 @@ public class RobotMissionRunTests
         var r = doc.RootElement.GetProperty("globals").GetProperty("robot");
         return new Snapshot(new Vector3(a[0].GetSingle(), a[1].GetSingle(), a[2].GetSingle()), p.GetProperty("kind").GetString()!,
             r.GetProperty("form").GetString()!, r.GetProperty("out").GetString()!, r.GetProperty("policeTarget").GetString()!,
-            r.GetProperty("cameraTarget").GetString()!);
+            r.GetProperty("cameraTarget").GetString()!, Counter(doc.RootElement, "HUD/ScoreBar/TargetCard/killenemies"));
+    }
+
+    private static int Counter(JsonElement dump, string path)
+    {
+        foreach (var e in dump.GetProperty("ui").EnumerateArray())
+            if (e.GetProperty("path").GetString() == path) return int.Parse(e.GetProperty("text").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
+        return -1;
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]
-    public void In_mission_2_the_robot_turns_into_the_car_drives_off_and_turns_back_with_the_police_following_each_form()
+    public void In_mission_2_the_robot_turns_into_the_car_drives_off_wrecking_cars_and_turns_back_with_the_police_following_each_form()
     {
         var dir = LevelHarness.TempDir();
         string D(string n) => Path.Combine(dir, n);
@@ -35,15 +42,15 @@ public class RobotMissionRunTests
             @80 dump {D("changing.json")}
             @140 dump {D("car.json")}
             @141 key down W
-            @321 dump {D("drive.json")}
-            @322 key up W
-            @323 key down S
-            @420 key up S
-            @430 key down X
-            @432 key up X
-            @460 dump {D("changing-back.json")}
-            @530 dump {D("back.json")}
-            @531 quit
+            @621 dump {D("drive.json")}
+            @622 key up W
+            @623 key down S
+            @760 key up S
+            @770 key down X
+            @772 key up X
+            @800 dump {D("changing-back.json")}
+            @870 dump {D("back.json")}
+            @871 quit
             """);
         int code = Program.Main(["--headless", "--data-dir", dir, "--mission", "2", "--character", "3", "--script", D("run.txt")]);
         Assert.Equal(0, code);
@@ -63,10 +70,12 @@ public class RobotMissionRunTests
         Assert.Equal(("car", "car", "RobotCar", "Pivot"), (car.Form, car.Out, car.PoliceTarget, car.CameraTarget));
         Assert.True(Flat(car.Position, start.Position) < 0.5f, car.Position.ToString());
 
+        Assert.Equal(0, car.CarsWrecked);
         var drive = Read(D("drive.json"));
         Assert.Equal("RobotCar", drive.PoliceTarget);
-        // Three seconds flat out from a standstill.
-        Assert.InRange(Flat(car.Position, drive.Position), 25f, 110f);
+        // Eight seconds flat out down the street from a standstill, through the cars parked along it.
+        Assert.InRange(Flat(car.Position, drive.Position), 60f, 320f);
+        Assert.True(drive.CarsWrecked >= 1, "no car was wrecked on the way");
 
         var back = Read(D("back.json"));
         Assert.Equal(("robot", "robot", "Robot", "RobotHead"), (back.Form, back.Out, back.PoliceTarget, back.CameraTarget));

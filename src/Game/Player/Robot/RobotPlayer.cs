@@ -106,6 +106,19 @@ public static class RobotPlayer
         var truckButtons = Driving(controls, "TruckControls", t);
         t.TransformedList[CarId].Controls = carButtons.gameObject;
         t.TransformedList[TruckId].Controls = truckButtons.gameObject;
+        // The hit points on the HUD are those of the form that is out.
+        var bar = brawler.HealthBar;
+        var hpText = brawler.HitPoints.GetComponent<HitPointsText>();
+        t.FormChanged += (from, to) =>
+        {
+            var was = from is null || from.IsDestroyed ? null : from.GetComponent<DamageManager>();
+            var now = to.GetComponent<DamageManager>();
+            if (now is null) return;
+            if (was is not null && ReferenceEquals(was.HealthBar, bar)) was.HealthBar = null;
+            now.HealthBar = bar;
+            bar.fillAmount = Math.Max(0f, (float)now.hp / Math.Max(1, now.HP));
+            if (hpText is not null) hpText.Source = now;
+        };
         return new Controls(walk, carButtons, truckButtons, brawler);
     }
 
