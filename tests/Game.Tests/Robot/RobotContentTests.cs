@@ -70,7 +70,7 @@ public class RobotContentTests
         using (rt.Enter()) c.Root.SetActive(true);
         rt.PlayFor(RobotChange.Length + 0.1f);
         // Folded: the head is low, the legs reach forward, the torso back.
-        Assert.InRange(Bone("Head").position.Y, 0f, 1.6f);
+        Assert.InRange(Bone("Head").position.Y, 0f, 2f);
         Assert.True(Bone("LeftFrontWheel").position.Z > 1f);
         Assert.True(Bone("LeftRearWheel").position.Z < -0.8f);
         using (rt.Enter())
@@ -80,7 +80,7 @@ public class RobotContentTests
             c.Animator.SetInteger(Transformation.TransformParameter, 1);
         }
         rt.PlayFor(RobotChange.Length + 0.1f);
-        Assert.True(Bone("Head").position.Y > 3.2f, Bone("Head").position.ToString());
+        Assert.True(Bone("Head").position.Y > 4f, Bone("Head").position.ToString());
     }
 
     [Fact]

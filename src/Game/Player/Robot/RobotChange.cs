@@ -26,6 +26,9 @@ public static class RobotChange
     public const float PelvisHeight = 2.0f;
     public const float CarDrop = 1.35f;
 
+    /// <summary>Scale of the folding body under the object's root.</summary>
+    public const float ModelScale = 1.25f;
+
     public const string IntoVehicle = "RobotToVehicle";
     public const string IntoRobot = "VehicleToRobot";
     public const string Choose = "Choose";
@@ -103,6 +106,8 @@ public static class RobotChange
         var root = new GameObject("RobotChange");
         root.AddComponent<RobotForm>().Form = RobotForm.Changing;
         var spin = Bone("Spin", root.transform, Vector3.Zero, null);
+        // Drawn a quarter larger than its measures, so it stands as tall as the walking robot.
+        spin.localScale = new Vector3(ModelScale, ModelScale, ModelScale);
         var pel = Bone("Pelvis", spin, new Vector3(0, PelvisHeight, 0), pelvis);
         pel.GetComponent<MeshRenderer>()!.blobShadow = true;
         pel.GetComponent<MeshRenderer>()!.blobShadowRadius = 1.6f;

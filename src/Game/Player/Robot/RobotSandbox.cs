@@ -1,17 +1,20 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
-using Stomptown.Engine.Physics;
+using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
+using Stomptown.Game.City;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Content.Ui;
+using Stomptown.Game.Level;
 
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
 /// The "RobotSandbox" scene: the robot player alone on a wide test ground with a street of
-/// parked cars to ram, a ramp, a few walls and a tower, under its free-look rig, with every
-/// form's on-screen controls. Keys: 1 car, 2 truck, X back to the robot; WASD or the arrows
+/// the city's parked cars to ram and its people standing about, a ramp, a few walls and a
+/// tower, under its free-look rig, with every form's on-screen controls. Keys: 1 car, 2 truck, X back to the robot; WASD or the arrows
 /// walk or drive, Space jumps or holds the handbrake.
 /// </summary>
 public static class RobotSandbox
@@ -57,12 +60,26 @@ public static class RobotSandbox
         var ramp = BoxMesh.Spawn("Ramp", new Vector3(-22, 0.9f, 30), new Vector3(8, 0.6f, 16), concrete, onGround: false, solid: true);
         ramp.transform.rotation = MathUtil.Euler(-10f, 0, 0);
 
-        Color[] paints = [Color.Hex("#2D7FF9"), Color.Hex("#FFC83D"), Color.Hex("#35C759"), Color.Hex("#8E5CF7"), Color.Hex("#F2F2F2"), Color.Hex("#FF8A1F")];
-        for (int i = 0; i < ParkedCars.Length; i++) ParkedCar("ParkedCar" + (i + 1), ParkedCars[i], paints[i % paints.Length]);
+        // The city's own cars (wrecked by a "Head") and people (floored by a "Hammer"), and the tracker that counts them.
+        new GameObject("LevelTargetsM_SD").AddComponent<LevelTargetsM_SD>();
+        rt.Navigation.Build(NavMeshBuildSettings.Around(new Vector3(0, 0, 60), 120, 200, 1f, 0.4f), []);
+        for (int i = 0; i < ParkedCars.Length; i++)
+        {
+            var car = EngineObject.Instantiate(CityPrefabs.Car(i % 5), ParkedCars[i], Quaternion.Identity);
+            // Parked: out of any traffic.
+            car.GetComponent<TrafficCar>()!.enabled = false;
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var at = new Vector3(-2.5f + (i % 3) * 2.5f, 0, 70 + i * 9f);
+            var person = CityPrefabs.SpawnCivilian(CityPrefabs.Civilian(i % 2 == 0, false, i), at, MathUtil.Euler(0, i * 45f, 0));
+            person.GetComponent<SidewalkWalker>()!.enabled = false;
+        }
 
         var hud = UiKit.Canvas("HUD", 0);
         var controls = UiKit.Element(hud, "Controls");
         var robot = RobotPlayer.Build(camGo, controls, hud);
+        robot.Transformation.FormChanged += RobotPlacement.RetargetPeople;
         robot.Rig.Snap();
     }
 
@@ -77,19 +94,4 @@ public static class RobotSandbox
         return list.ToArray();
     }
 
-    /// <summary>A parked car: a kinematic body tagged "TrafficCar" on the car layer, for ramming.</summary>
-    private static void ParkedCar(string name, Vector3 at, Color paint)
-    {
-        var car = BoxMesh.Spawn(name, at, new Vector3(2f, 1.1f, 4.2f), new Material(paint));
-        car.tag = "TrafficCar";
-        car.layer = PlayerLayers.Car;
-        car.GetComponent<MeshRenderer>()!.blobShadow = true;
-        BoxMesh.Spawn("Cabin", new Vector3(0, 1.1f, -0.3f), new Vector3(1.7f, 0.7f, 2.2f), new Material(Color.Hex("#26324A")), parent: car.transform);
-        var box = car.AddComponent<BoxCollider>();
-        box.size = new Vector3(2f, 1.6f, 4.2f);
-        box.center = new Vector3(0, 0.8f, 0);
-        var rb = car.AddComponent<Rigidbody>();
-        rb.mass = 1200f;
-        rb.isKinematic = true;
-    }
 }
