@@ -60,12 +60,18 @@ public static class SelectionStage
             // Models face +Z; the camera looks along +Z, so turn them round to face it.
             go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.7f);
             list[i] = go;
+            var living = CarouselModels.Animated(i);
+            if (living is not null)
+            {
+                // The dragons stand on the stand in the very bodies that play, breathing and swaying.
+                living.transform.SetParent(go.transform, false);
+                continue;
+            }
             var mesh = meshes[i];
             if (mesh is null)
             {
-                // The brawler and the robot stand on the stand in the very bodies that play.
-                var body = i == CarouselModels.RobotIndex ? Player.Robot.RobotRecipe.BuildDisplay() : Player.BrawlerRecipe.BuildDisplay();
-                body.transform.SetParent(go.transform, false);
+                // The brawler stands on the stand in the very body that plays, idling and roaring.
+                Player.BrawlerRecipe.BuildDisplay().transform.SetParent(go.transform, false);
                 continue;
             }
             var mr = go.AddComponent<MeshRenderer>();

@@ -23,7 +23,7 @@ public static class OpponentTargets
         var go = target.gameObject;
         if (!go.activeInHierarchy) return false;
         if (go.TryGetComponent<MyThirdPersonCharacter>(out var brawler)) return !brawler.dead;
-        if (go.TryGetComponent<DragonController>(out var dragon)) return !dragon.isDead;
+        if (go.TryGetComponent<DragonController>(out var dragon)) return !dragon.dead;
         return false;
     }
 

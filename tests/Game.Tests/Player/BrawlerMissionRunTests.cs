@@ -19,7 +19,7 @@ public class BrawlerMissionRunTests
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]
-    public void In_mission_2_the_brawler_walks_sprints_jumps_and_lands_on_the_city_ground()
+    public void In_mission_1_the_brawler_walks_sprints_jumps_and_lands_on_the_city_ground()
     {
         var dir = LevelHarness.TempDir();
         string D(string n) => Path.Combine(dir, n);
@@ -38,13 +38,14 @@ public class BrawlerMissionRunTests
             @460 dump {D("landed.json")}
             @461 quit
             """);
-        int code = Program.Main(["--headless", "--data-dir", dir, "--mission", "2", "--character", "2", "--script", D("run.txt")]);
+        int code = Program.Main(["--headless", "--data-dir", dir, "--mission", "1", "--character", "2", "--script", D("run.txt")]);
         Assert.Equal(0, code);
 
         var start = PlayerAt(D("start.json"), out var kind);
         Assert.Equal("brawler", kind);
-        // Mission 2 starts at (14, -14).
-        Assert.True(Flat(start, new Vector3(14, 0, -14)) < 0.5f, start.ToString());
+        // At mission 1's start point (mission 2's street has a parked car 20 m ahead, in the sprint's way).
+        var from = Stomptown.Game.Level.MissionTable.All[0].Start;
+        Assert.True(Flat(start, new Vector3(from.X, 0, from.Z)) < 0.5f, start.ToString());
         Assert.InRange(start.Y, -0.2f, 0.3f);
 
         var walk = PlayerAt(D("walk.json"), out _);
