@@ -123,6 +123,9 @@ public static class RobotChange
             Wheel(s + "FrontWheel", l, new Vector3(side * 0.3f, -1.5f, -0.2f), side);
         }
         var headPoint = RobotRecipe.Point("GenericHead", root.transform, new Vector3(0, HeadHeight, 0));
+        // Sparks from the joints and dust off the road each time a change starts (the object is switched on).
+        Burst(root.transform, "ChangeSparks", ParticlePreset.Sparks, new Vector3(0, PelvisHeight, 0));
+        Burst(root.transform, "ChangeDust", ParticlePreset.Dust, new Vector3(0, 0.2f, 0));
 
         var anim = root.AddComponent<Animator>();
         anim.runtimeAnimatorController = Controller;
@@ -184,6 +187,18 @@ public static class RobotChange
             mr.material = Skin;
         }
         return go.transform;
+    }
+
+    private static void Burst(Transform parent, string name, ParticlePreset preset, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.preset = preset;
+        fx.looping = false;
+        fx.autoDestroy = false;
+        fx.playOnAwake = true;
     }
 
     private static void Wheel(string name, Transform parent, Vector3 at, float side)
