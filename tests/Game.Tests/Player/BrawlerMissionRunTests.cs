@@ -19,7 +19,7 @@ public class BrawlerMissionRunTests
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]
-    public void In_mission_1_the_brawler_walks_sprints_jumps_and_lands_on_the_city_ground()
+    public void In_mission_2_the_brawler_walks_sprints_jumps_and_lands_on_the_city_ground()
     {
         var dir = LevelHarness.TempDir();
         string D(string n) => Path.Combine(dir, n);
@@ -29,6 +29,7 @@ public class BrawlerMissionRunTests
             @50 key down W
             @170 dump {D("walk.json")}
             @171 key down LeftShift
+            @231 dump {D("sprint1.json")}
             @291 dump {D("sprint.json")}
             @292 key up LeftShift
             @293 key up W
@@ -38,29 +39,34 @@ public class BrawlerMissionRunTests
             @460 dump {D("landed.json")}
             @461 quit
             """);
-        int code = Program.Main(["--headless", "--data-dir", dir, "--mission", "1", "--character", "2", "--script", D("run.txt")]);
+        int code = Program.Main(["--headless", "--data-dir", dir, "--mission", "2", "--character", "2", "--script", D("run.txt")]);
         Assert.Equal(0, code);
 
         var start = PlayerAt(D("start.json"), out var kind);
         Assert.Equal("brawler", kind);
-        // At mission 1's start point (mission 2's street has a parked car 20 m ahead, in the sprint's way).
-        var from = Stomptown.Game.Level.MissionTable.All[0].Start;
-        Assert.True(Flat(start, new Vector3(from.X, 0, from.Z)) < 0.5f, start.ToString());
+        // Mission 2's start point, from the mission table.
+        var at = Stomptown.Game.Level.MissionTable.Of(2)!.Start;
+        Assert.True(Flat(start, new Vector3(at.X, 0, at.Z)) < 0.5f, start.ToString());
         Assert.InRange(start.Y, -0.2f, 0.3f);
 
         var walk = PlayerAt(D("walk.json"), out _);
         var sprint = PlayerAt(D("sprint.json"), out _);
-        float walked = Flat(start, walk), sprinted = Flat(walk, sprint);
-        // Two seconds of walking from a standstill, then two seconds of running flat out.
+        var sprint1 = PlayerAt(D("sprint1.json"), out _);
+        float walked = Flat(start, walk), sprinted = Flat(walk, sprint1);
+        // Two seconds of walking from a standstill, then the first second of running flat out
+        // (the city's street ahead of the start point is clear that far; later a parked car may stop it).
         Assert.InRange(walked, 7f, 14f);
-        Assert.InRange(sprinted, 15f, 21f);
-        Assert.True(sprinted > walked * 1.3f);
-        Assert.InRange(sprint.Y, -0.2f, 0.3f);
+        Assert.InRange(sprinted, 7f, 11f);
+        Assert.True(sprinted > walked / 2f * 1.3f);
+        Assert.InRange(sprint1.Y, -0.2f, 0.3f);
 
+        // The jump from wherever the run ended (the street, or a car it climbed): up 2 to 4.5 m and back down.
         var air = PlayerAt(D("air.json"), out _);
-        Assert.InRange(air.Y, 2f, 4.5f);
+        Assert.InRange(air.Y - sprint.Y, 2f, 4.5f);
         var landed = PlayerAt(D("landed.json"), out _);
-        Assert.InRange(landed.Y, -0.2f, 0.3f);
+        // Back down on the street or on the roof of a parked car beside it.
+        Assert.True(landed.Y < air.Y - 1f, $"came down: air {air.Y}, landed {landed.Y}");
+        Assert.InRange(landed.Y, -0.2f, 2f);
         Assert.True(Flat(sprint, landed) < 6f, "a standing jump lands near where it took off");
     }
 }

@@ -44,7 +44,10 @@ public sealed class RendererStateTests(WindowHost host)
                     var prop = new GameObject("PerLoadProp");
                     prop.AddComponent<MeshRenderer>().mesh = MeshBuilder.Box(new System.Numerics.Vector3(1, 1, 1));
                     prop.GetComponent<MeshRenderer>()!.material = new Material(Color.white);
-                    prop.transform.position = new System.Numerics.Vector3(0, 1, 0);
+                    // Just in front of the camera, so it is drawn (uploaded) whatever the city hides.
+                    var cam = Runtime.Current.FindWithTag(Tags.MainCamera);
+                    if (cam is not null) prop.transform.SetParent(cam.transform, false);
+                    prop.transform.localPosition = new System.Numerics.Vector3(0, 0, 3);
                 });
                 using var rt = Windowed(backend, list);
                 using (rt.Enter())
