@@ -167,6 +167,19 @@ public class TransformationTests
     }
 
     [Fact]
+    public void A_dead_robot_does_not_change_into_a_vehicle()
+    {
+        using var f = new RobotFixture(withLevel: true);
+        f.H.Robot.Damage.ApplyDamage(Stomptown.Game.Player.Robot.RobotRecipe.HitPoints);
+        Assert.True(f.H.Robot.Motor.dead);
+        f.Do(() => f.T.TransformRobot(RobotPlayer.CarId));
+        f.rt.PlayFor(2f);
+        Assert.False(f.Change.activeSelf);
+        Assert.False(f.Car.activeSelf);
+        Assert.True(f.Robot.activeSelf);
+    }
+
+    [Fact]
     public void Robot_car_robot_truck_robot_shows_one_form_at_a_time_every_frame()
     {
         using var f = new RobotFixture();

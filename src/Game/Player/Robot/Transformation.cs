@@ -63,7 +63,7 @@ public class Transformation : Behaviour
     /// <summary>The weapon is being put away and the change is about to start.</summary>
     public bool Pending { get; private set; }
 
-    /// <summary>Turns the walking robot into vehicle <paramref name="id"/>; an index outside the list is logged and ignored.</summary>
+    /// <summary>Turns the walking robot into vehicle <paramref name="id"/>; an index outside the list is logged and ignored, and so is a dead robot.</summary>
     public void TransformRobot(int id)
     {
         if (id < 0 || id >= TransformedList.Count)
@@ -71,6 +71,9 @@ public class Transformation : Behaviour
             Log.Warning("No vehicle form " + id.ToString(CultureInfo.InvariantCulture) + " to transform into");
             return;
         }
+        // A robot that has fallen stays down: its level ends in a moment, and a car must not drive off with it.
+        var motor = IsAlive(Robot) ? Robot!.GetComponent<MyThirdPersonCharacter>() : null;
+        if (motor is not null && motor.dead) return;
         var input = IsAlive(Robot) ? Robot!.GetComponent<MyThirdPersonUserControl>() : null;
         int a = input is not null ? input.armed : 0;
         // The weapon goes away now; the input driver disables the weapons at its next physics step.
