@@ -23,8 +23,9 @@ public static class RobotRecipe
     /// <summary>Where the camera looks, metres above the feet.</summary>
     public const float HeadHeight = 3.9f;
     public const int HitPoints = 1000;
-    /// <summary>Display height at scale 1 on the selection screen's stand.</summary>
-    public const float DisplayHeight = 3.4f;
+    /// <summary>Scale and height (to the antenna) of the display twin on the selection screen's stand: as tall as the brawler there.</summary>
+    public const float DisplayScale = 0.9f;
+    public const float DisplayHeight = 3.1f;
 
     public static readonly Prefab Display = new("RobotDisplay", BuildDisplay);
 
@@ -127,11 +128,11 @@ public static class RobotRecipe
         return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
     }
 
-    /// <summary>The same body at scale 1 on a display stand, idling; no physics, no input.</summary>
+    /// <summary>The same body on a display stand, idling; no physics, no input.</summary>
     public static GameObject BuildDisplay()
     {
         var root = new GameObject("RobotDisplay");
-        RobotModel.Build(root.transform, 1f);
+        RobotModel.Build(root.transform, DisplayScale);
         var anim = root.AddComponent<Animator>();
         anim.runtimeAnimatorController = BrawlerAnimation.Display;
         return root;
