@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Opponents;
@@ -14,7 +15,8 @@ namespace Stomptown.Bench;
 /// chasing, aiming and firing, and 10 robots in humanoid form firing, on a 200 m ground with
 /// blocks, the player circling at 4 m/s. The whole headless frame (their logic, navigation,
 /// animation, shots in flight and the physics that carries them) is timed, beside the same stage
-/// without opponents; bytes allocated per frame in the steady state.
+/// without opponents; bytes allocated per frame in the steady state, after the pools have filled;
+/// and the same crowd with the physics step kept on one thread.
 /// </summary>
 public static class OpponentsBench
 {
@@ -29,12 +31,13 @@ public static class OpponentsBench
         }
     }
 
-    private static (double median, double p95, double p99, double max, double bytes, int shots, int hitsTaken) Measure(bool opponents, int frames)
+    private static (double median, double p95, double p99, double max, double bytes, int shots, int hitsTaken) Measure(bool opponents, int frames, PhysicsThreading threading = PhysicsThreading.Auto)
     {
         using var rt = new Runtime([new SceneDefinition("Street", _ => { })]);
         rt.LoadSceneNow(0);
+        rt.Physics.threading = threading;
         DamageManager player;
-        var guns = new List<OpponentLauncher>();
+        var guns = new List<Launcher>();
         using (rt.Enter())
         {
             var ground = new GameObject("Ground");
@@ -98,11 +101,12 @@ public static class OpponentsBench
                     robot.TransformationComplete();
                 }
                 foreach (var go in rt.AllObjects)
-                    if (go.TryGetComponent<OpponentLauncher>(out var g)) guns.Add(g);
+                    if (go.TryGetComponent<Launcher>(out var g)) guns.Add(g);
             }
         }
-        // Ten seconds in: everyone is under way, magazines have cycled, every shot pool is full.
-        for (int i = 0; i < 600; i++) rt.Tick(Frame);
+        // Thirty seconds in: everyone is under way, magazines have cycled, and the weapon package's
+        // shot and spark pools have grown to what this fight keeps in the air.
+        for (int i = 0; i < 1800; i++) rt.Tick(Frame);
         int shots0 = 0;
         foreach (var g in guns) shots0 += g.shotsFired;
         int hp0 = player.hp;
@@ -135,6 +139,11 @@ public static class OpponentsBench
         r.Figure("opponents.20_cars_40_officers_10_robots_p99", m.p99, "ms/frame");
         r.Figure("opponents.20_cars_40_officers_10_robots_max", m.max, "ms/frame");
         r.Figure("opponents.20_cars_40_officers_10_robots_alloc_per_frame", m.bytes, "bytes");
+        // The physics step's hand-off to worker threads is what a loaded machine stalls on: the same crowd on one thread.
+        var single = Measure(true, frames, PhysicsThreading.SingleThreaded);
+        r.Figure("opponents.single_threaded_physics_median", single.median, "ms/frame");
+        r.Figure("opponents.single_threaded_physics_p95", single.p95, "ms/frame");
+        r.Figure("opponents.single_threaded_physics_max", single.max, "ms/frame");
         r.Figure("opponents.shots_per_s", m.shots / (frames * Frame), "shots/s");
         r.Figure("opponents.damage_taken_per_s", m.hitsTaken / (frames * Frame), "hp/s");
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 
@@ -54,7 +55,8 @@ public static class HostileRobotRecipe
         var cap = go.AddComponent<CapsuleCollider>();
         cap.radius = 1.2f;
         cap.height = 3.4f;
-        cap.center = new Vector3(0, 1.7f, 0);
+        // Clear of the ground, so driving and walking make no contacts with it.
+        cap.center = new Vector3(0, 1.75f, 0);
 
         var agent = go.AddComponent<NavMeshAgent>();
         agent.speed = 8f;
@@ -106,6 +108,7 @@ public static class HostileRobotRecipe
         robot.HumanoidAI = humanoid;
         robot.HumanoidAIAnim = hAnim;
 
+        OpponentImpacts.AddSense(go, 1.6f, 3.6f, 1.8f);
         var impacts = go.AddComponent<OpponentImpacts>();
         impacts.Damage = dam;
         impacts.StrikeDamage = OpponentTuning.StrikeDamage;
@@ -133,16 +136,17 @@ public static class HostileRobotRecipe
         var grip = new GameObject("LeftGrip");
         grip.transform.SetParent(gun.transform, false);
         grip.transform.localPosition = new Vector3(0, -0.05f, length * 0.55f);
-        var l = gun.AddComponent<OpponentLauncher>();
+        var l = gun.AddComponent<Launcher>();
         l.projectile = shot;
-        l.impactEffect = OpponentEffects.Sparks;
         l.muzzle = muzzle.transform;
-        l.muzzleFlash = OpponentEffects.MuzzleFlash(muzzle.transform, 1.5f);
+        l.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle.transform, 0.6f, Color.Hex("#9FF3FF"));
         l.fireRate = rate;
         l.magazineSize = magazine;
         l.reloadTime = reload;
         l.spread = spread;
         l.fireSound = sound;
+        l.volume = 0.6f;
+        l.prewarm = 2;
         gun.SetActive(false);
         ai.WeaponLists.Add(gun);
         ai.GunsLists.Add(gun);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 
 namespace Stomptown.Game.Opponents;
 
@@ -27,7 +28,7 @@ public static class OpponentCensus
                 if (robot.TransformState == RobotAI.TransformStates.robot) robots++;
                 else cars++;
             }
-            if (go.TryGetComponent<OpponentLauncher>(out var gun)) shots += gun.shotsFired;
+            if (go.TryGetComponent<Launcher>(out var gun) && IsOpponentGun(gun)) shots += gun.shotsFired;
         }
         w.WriteStartObject("opponents");
         w.WriteNumber("policeCarsDriving", driving);
@@ -39,4 +40,8 @@ public static class OpponentCensus
         w.WriteNumber("shotsFired", shots);
         w.WriteEndObject();
     }
+
+    /// <summary>Whether a gun is carried by an officer or a robot (the player's own guns are not counted).</summary>
+    private static bool IsOpponentGun(Launcher gun) =>
+        gun.GetComponentInParent<PoliceManAI>() is not null || gun.GetComponentInParent<RobotAI>() is not null;
 }

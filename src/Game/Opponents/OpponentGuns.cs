@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 
 namespace Stomptown.Game.Opponents;
 
@@ -30,8 +31,8 @@ public static class OpponentGuns
         if ((uint)index >= (uint)weapons.Count) return;
         var w = weapons[index];
         if (!EngineObject.IsAlive(w)) return;
-        // The one place a weapon object's gun is reached; the weapon package's launcher goes here.
-        w.GetComponent<OpponentLauncher>()?.Fire();
+        // The weapon package's launcher keeps the rate, magazine and reload: asking every frame is right.
+        w.GetComponent<Launcher>()?.Fire();
     }
 
     /// <summary>Swaps the shown weapon; an index outside the list is ignored. Returns the weapon now in use.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 
@@ -8,7 +9,9 @@ namespace Stomptown.Game.Opponents;
 /// (the brawler's kick and fists, the dragon's head and tail) and a car thrown into it hand
 /// their damage to its damage component. Shots and flames reach the damage component by
 /// themselves. Each striking volume hurts once per <see cref="StrikeInterval"/>, so one kick
-/// is one hit.
+/// is one hit. Cars are felt by a trigger around the body (see <see cref="AddSense"/>), not by
+/// collisions: a crowd of officers brushing past each other and their cars makes collision
+/// reports every frame, and a trigger's report costs nothing.
 /// </summary>
 public class OpponentImpacts : Behaviour
 {
@@ -24,7 +27,11 @@ public class OpponentImpacts : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.isTrigger || !IsStriker(other.gameObject)) return;
+        if (!IsStriker(other))
+        {
+            if (!other.isTrigger) ThrownCar(other);
+            return;
+        }
         if (other.transform.IsChildOf(transform.root)) return;
         float now = Time.time;
         if (ReferenceEquals(other, lastStriker) && now - lastStrikeTime < StrikeInterval) return;
@@ -33,14 +40,30 @@ public class OpponentImpacts : Behaviour
         Hurt(StrikeDamage);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    private void ThrownCar(Collider other)
     {
-        var o = collision.gameObject;
-        var body = collision.rigidbody;
+        var o = other.gameObject;
+        var body = other.attachedRigidbody;
         if (body is null || body.isKinematic) return;
         if (!o.CompareTag("TrafficCar") && !o.CompareTag("PoliceCar")) return;
-        if (collision.relativeVelocity.Length() < CarSpeed) return;
+        if (body.velocity.Length() < CarSpeed) return;
         Hurt(CarDamage);
+    }
+
+    /// <summary>
+    /// The trigger that feels cars coming at the body: a capsule a little wider than the body's
+    /// own, on a child (so the body's collider stays solid), on the object's layer.
+    /// </summary>
+    public static CapsuleCollider AddSense(GameObject body, float radius, float height, float centreY)
+    {
+        var go = new GameObject("CarSense") { layer = body.layer };
+        go.transform.SetParent(body.transform, false);
+        var c = go.AddComponent<CapsuleCollider>();
+        c.isTrigger = true;
+        c.radius = radius;
+        c.height = height;
+        c.center = new Vector3(0, centreY, 0);
+        return c;
     }
 
     private void Hurt(int amount)
@@ -48,7 +71,15 @@ public class OpponentImpacts : Behaviour
         if (Damage is not null && !Damage.IsDestroyed && Damage.isActiveAndEnabled) Damage.ApplyDamage(amount);
     }
 
-    /// <summary>The player's striking parts, by the tags the props react to.</summary>
-    private static bool IsStriker(GameObject go) =>
-        go.CompareTag(Tags.Player) || go.CompareTag("Head") || go.CompareTag("Tail") || go.CompareTag("Hammer");
+    /// <summary>
+    /// The player's striking parts, by the tags the props react to: the dragon's head and tail
+    /// whatever their collider; the brawler's kick ("Player") and fists ("Hammer") only as the
+    /// trigger volumes its attacks switch on, never its body.
+    /// </summary>
+    private static bool IsStriker(Collider c)
+    {
+        var go = c.gameObject;
+        if (go.CompareTag("Head") || go.CompareTag("Tail")) return true;
+        return c.isTrigger && (go.CompareTag(Tags.Player) || go.CompareTag("Hammer"));
+    }
 }

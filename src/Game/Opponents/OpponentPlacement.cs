@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 
 namespace Stomptown.Game.Opponents;
 
@@ -58,8 +59,30 @@ public static class OpponentPlacement
             robots.SpawnDelay = pressure.RobotDelay;
             robots.SpawnSingle = true;
         }
+        WarmUp(rt);
         return new MissionOpponents(police, robots);
     }
+
+    /// <summary>
+    /// Fills the weapon package's pool of spark effects for the opponents' shots with a few
+    /// copies played out of sight while the level loads, so the first exchange of fire in play
+    /// makes none.
+    /// </summary>
+    private static void WarmUp(Runtime rt)
+    {
+        var hidden = new Vector3(0, -200f, 0);
+        foreach (var shot in new[] { OpponentEffects.RifleShot, OpponentEffects.BlasterShot })
+        {
+            var probe = EngineObject.Instantiate(shot, hidden, Quaternion.Identity);
+            var sparks = probe.GetComponent<Projectile>()?.impactEffect;
+            EngineObject.DestroyImmediate(probe);
+            if (sparks is null) continue;
+            for (int i = 0; i < WarmSparks; i++) EffectPool.Spawn(rt, sparks, hidden, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>Spark effects made ahead per kind of shot: as many as a street fight keeps alight at once.</summary>
+    private const int WarmSparks = 8;
 
     /// <summary>Points on a lattice over the grid where a car fits, shuffled by the runtime's random.</summary>
     public static List<Transform> SpawnPoints(NavMesh mesh, Transform parent, GameRandom random)

@@ -2,7 +2,7 @@ using Stomptown.Engine.Audio;
 
 namespace Stomptown.Game.Opponents;
 
-/// <summary>The opponents' sounds, made in code once: the officer's rifle, the robot's two guns, a hit on an opponent.</summary>
+/// <summary>The opponents' sounds, made in code once: the officer's rifle, the robot's two guns, the siren, a hit on an opponent.</summary>
 public static class OpponentSounds
 {
     public static readonly Lazy<AudioClip> Rifle = new(() =>
@@ -15,6 +15,11 @@ public static class OpponentSounds
         AudioSynth.Normalized(AudioSynth.Mix("robot-cannon",
             AudioSynth.Envelope(AudioSynth.Sweep("cannon-thump", 180f, 45f, 0.35f, Waveform.Triangle), Adsr.Hit),
             AudioSynth.Envelope(AudioSynth.NoiseBurst("cannon-crack", 0.3f, seed: 9, brightness: 0.5f), Adsr.Hit)), 0.6f));
+    /// <summary>A police siren: a wail up and down, two seconds, made to loop.</summary>
+    public static readonly Lazy<AudioClip> Siren = new(() =>
+        AudioSynth.Normalized(AudioSynth.Concat("police-siren",
+            AudioSynth.Sweep("siren-up", 620f, 1250f, 1f, Waveform.Triangle),
+            AudioSynth.Sweep("siren-down", 1250f, 620f, 1f, Waveform.Triangle)), 0.35f));
     public static readonly Lazy<AudioClip> Hit = new(() =>
         AudioSynth.Normalized(AudioSynth.Envelope(AudioSynth.Sweep("opponent-hit", 520f, 160f, 0.12f, Waveform.Square), Adsr.Hit), 0.4f));
 }

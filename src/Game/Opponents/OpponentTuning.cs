@@ -27,15 +27,15 @@ public static class OpponentTuning
         int PoliceCount, float PoliceDelay, bool Robots, float RobotDelay);
 
     /// <summary>
-    /// Mission 1 sends two cars, one every 22 s; each mission adds a little, up to five cars 12 s
-    /// apart in mission 10. Robots come one at a time from mission 6 on, the next one 40 s (mission
+    /// Mission 1 sends two cars, one every 30 s (the first half minute is the player's own); each
+    /// mission comes 2 s sooner and every third adds a car, up to five cars 12 s apart in mission 10. Robots come one at a time from mission 6 on, the next one 40 s (mission
     /// 6) down to 24 s (mission 10) after the last is gone.
     /// </summary>
     public static MissionPressure For(int mission)
     {
         int m = Math.Clamp(mission, 1, 10);
         int police = 2 + (m - 1) / 3;
-        float delay = 22f - (m - 1) * 10f / 9f;
+        float delay = 30f - (m - 1) * 2f;
         bool robots = m >= 6;
         float robotDelay = robots ? 40f - (m - 6) * 4f : 0f;
         return new MissionPressure(police, delay, robots, robotDelay);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
+using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
@@ -59,6 +60,22 @@ public static class PoliceCarRecipe
         var lights = go.AddComponent<PoliceLights>();
         lights.Red = red;
         lights.Blue = blue;
+        var siren = go.AddComponent<AudioSource>();
+        siren.clip = OpponentSounds.Siren.Value;
+        siren.loop = true;
+        siren.playOnAwake = true;
+        siren.volume = 0.3f;
+        siren.spatialBlend = 1f;
+        siren.minDistance = 8f;
+        siren.maxDistance = 90f;
+        var obstacle = go.AddComponent<NavMeshObstacle>();
+        // A car's width more than the body all round: the grid keeps agents' centres out, and a car's centre is a car's half out.
+        obstacle.center = new Vector3(0, 0.8f, 0);
+        obstacle.size = new Vector3(4f, 1.6f, 6.4f);
+        obstacle.enabled = false;
+        var parking = go.AddComponent<PoliceCarParking>();
+        parking.Siren = siren;
+        parking.Obstacle = obstacle;
 
         // The driver's door hangs on its front edge, so it swings out toward the officer's side.
         var hinge = new GameObject("DoorHinge");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 
@@ -42,7 +43,8 @@ public static class PoliceOfficerRecipe
         var cap = go.AddComponent<CapsuleCollider>();
         cap.radius = 0.35f;
         cap.height = Height;
-        cap.center = new Vector3(0, Height * 0.5f, 0);
+        // Clear of the ground by a hand, so walking makes no contacts with it.
+        cap.center = new Vector3(0, Height * 0.5f + 0.05f, 0);
         cap.enabled = false;
 
         var agent = go.AddComponent<NavMeshAgent>();
@@ -69,16 +71,18 @@ public static class PoliceOfficerRecipe
         var muzzle = new GameObject("Muzzle");
         muzzle.transform.SetParent(rifle.transform, false);
         muzzle.transform.localPosition = new Vector3(0, 0, 0.56f);
-        var gun = rifle.AddComponent<OpponentLauncher>();
+        var gun = rifle.AddComponent<Launcher>();
         gun.projectile = OpponentEffects.RifleShot;
-        gun.impactEffect = OpponentEffects.Sparks;
         gun.muzzle = muzzle.transform;
-        gun.muzzleFlash = OpponentEffects.MuzzleFlash(muzzle.transform);
+        gun.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle.transform, 0.35f);
         gun.fireRate = 1.6f;
         gun.magazineSize = 6;
         gun.reloadTime = 3f;
         gun.spread = 2.2f;
         gun.fireSound = OpponentSounds.Rifle.Value;
+        gun.volume = 0.6f;
+        // Two shots made ahead: a magazine's first burst allocates nothing.
+        gun.prewarm = 2;
 
         var ai = go.AddComponent<PoliceManAI>();
         ai.navAgent = agent;
@@ -88,6 +92,7 @@ public static class PoliceOfficerRecipe
         ai.GunsLists.Add(rifle);
         ai.enabled = false;
 
+        OpponentImpacts.AddSense(go, 0.6f, Height, Height * 0.5f);
         var impacts = go.AddComponent<OpponentImpacts>();
         impacts.Damage = dam;
         impacts.StrikeDamage = OpponentTuning.StrikeDamage;

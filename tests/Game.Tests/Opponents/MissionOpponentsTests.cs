@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
 using Stomptown.Game.Tests.Level;
@@ -59,11 +60,11 @@ public sealed class MissionOpponentsTests
     }
 
     /// <summary>Damage per second of one gun firing without pause: magazine after magazine, with its reloads.</summary>
-    private static float Sustained(OpponentLauncher gun)
+    private static float Sustained(Launcher gun)
     {
         var shot = gun.projectile!;
         var probe = EngineObject.Instantiate(shot, Vector3.Zero, Quaternion.Identity);
-        int damage = probe.GetComponent<OpponentShot>()!.damage;
+        int damage = probe.GetComponent<Projectile>()!.damage;
         EngineObject.DestroyImmediate(probe);
         float cycle = gun.magazineSize / gun.fireRate + gun.reloadTime;
         return damage * gun.magazineSize / cycle;
@@ -75,10 +76,10 @@ public sealed class MissionOpponentsTests
         // Read off the templates themselves, so a change of gun or damage is weighed here.
         var rt = OpponentFixture.Run(_ => { });
         var officer = EngineObject.Instantiate(PoliceOfficerRecipe.Prefab, Vector3.Zero, Quaternion.Identity);
-        float rifle = Sustained(officer.GetComponentInChildren<OpponentLauncher>(true)!);
+        float rifle = Sustained(officer.GetComponentInChildren<Launcher>(true)!);
         var robot = EngineObject.Instantiate(HostileRobotRecipe.Prefab, new Vector3(20, 0, 0), Quaternion.Identity);
         float heaviest = 0f;
-        foreach (var g in robot.GetComponentsInChildren<OpponentLauncher>(true)) heaviest = MathF.Max(heaviest, Sustained(g));
+        foreach (var g in robot.GetComponentsInChildren<Launcher>(true)) heaviest = MathF.Max(heaviest, Sustained(g));
 
         var worst = OpponentTuning.For(MissionTable.Count);
         // Every officer the mission can field, and one robot at a time.

@@ -42,7 +42,7 @@ public sealed class OpponentDamageTests
         o.TryGetComponent<PoliceManAI>(out var p) ? p.dead : o.GetComponent<RobotAI>()!.dead;
 
     /// <summary>A striking volume of the player (the kick's foot, a fist, the dragon's head) swept through the opponent.</summary>
-    private static GameObject Strike(string tag, Vector3 from)
+    private static GameObject Strike(string tag, Vector3 from, bool trigger = true)
     {
         var go = new GameObject("StrikeVolume") { tag = tag };
         go.transform.position = from;
@@ -50,22 +50,23 @@ public sealed class OpponentDamageTests
         rb.isKinematic = true;
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(1f, 1f, 1f);
-        box.isTrigger = true;
+        box.isTrigger = trigger;
         return go;
     }
 
     [Theory]
-    [InlineData(Kind.Officer, "Player", 1)]
-    [InlineData(Kind.Officer, "Head", 1)]
-    [InlineData(Kind.Robot, "Hammer", 5)]
-    [InlineData(Kind.Robot, "Tail", 5)]
-    public void The_players_strikes_take_their_damage_once_per_blow_and_enough_of_them_kill(Kind kind, string tag, int blows)
+    [InlineData(Kind.Officer, "Player", true, 1)]
+    [InlineData(Kind.Officer, "Head", true, 1)]
+    [InlineData(Kind.Officer, "Head", false, 1)]
+    [InlineData(Kind.Robot, "Hammer", true, 5)]
+    [InlineData(Kind.Robot, "Tail", false, 5)]
+    public void The_players_strikes_take_their_damage_once_per_blow_and_enough_of_them_kill(Kind kind, string tag, bool trigger, int blows)
     {
         var (rt, o) = Make(kind);
         var dam = o.GetComponent<DamageManager>()!;
         for (int i = 0; i < blows; i++)
         {
-            var v = Strike(tag, new Vector3(0, 1f, 3f));
+            var v = Strike(tag, new Vector3(0, 1f, 3f), trigger);
             rt.Frames(2);
             for (int f = 0; f < 10; f++)
             {
@@ -83,8 +84,7 @@ public sealed class OpponentDamageTests
     public void The_players_body_walking_into_an_officer_does_not_hurt_it()
     {
         var (rt, o) = Make(Kind.Officer);
-        var body = Strike("Player", new Vector3(0, 1f, 3f));
-        body.GetComponent<BoxCollider>()!.isTrigger = false;
+        var body = Strike("Player", new Vector3(0, 1f, 3f), trigger: false);
         for (int f = 0; f < 10; f++)
         {
             body.transform.position += new Vector3(0, 0, -0.4f);

@@ -105,6 +105,30 @@ public sealed class PoliceCarTests
     }
 
     [Fact]
+    public void The_siren_wails_while_the_car_drives_and_once_parked_it_falls_quiet_carves_its_place_and_keeps_flashing()
+    {
+        var r = Make(new Vector3(0, 0, 45));
+        var lights = r.car.GetComponent<PoliceLights>()!;
+        var parking = r.car.GetComponent<PoliceCarParking>()!;
+        var obstacle = r.car.GetComponent<NavMeshObstacle>()!;
+        r.rt.Frames(2);
+        Assert.True(parking.Siren!.isPlaying);
+        Assert.False(obstacle.enabled);
+        r.rt.Until(() => r.car.IsDestroyed, 20f);
+        r.rt.PlayFor(0.5f);
+        Assert.False(parking.Siren.isPlaying);
+        Assert.True(obstacle.isCarving);
+        Assert.False(r.rt.Navigation.Mesh!.IsWalkable(obstacle.transform.position));
+        var seen = new HashSet<object>();
+        for (int i = 0; i < 40; i++)
+        {
+            r.rt.Frames(1);
+            seen.Add(lights.Red!.material!);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
     public void A_car_wrecked_on_its_way_leaves_the_list_of_cars_still_driving()
     {
         var r = Make(new Vector3(0, 0, 60));

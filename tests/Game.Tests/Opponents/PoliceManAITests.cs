@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.Dragon;
 using Stomptown.Game.Opponents;
@@ -96,7 +97,7 @@ public sealed class PoliceManAITests
         OpponentFixture.Hold(r.anim, OpponentGuns.AimState, 1, 0.5f);
         r.rt.PlayFor(2f);
         Assert.False(r.ai.shoot);
-        Assert.Equal(0, r.gun.GetComponent<OpponentLauncher>()!.shotsFired);
+        Assert.Equal(0, r.gun.GetComponent<Launcher>()!.shotsFired);
         Assert.Equal(r.target.transform.position, r.ai.navAgent!.destination);
     }
 
@@ -247,7 +248,7 @@ public sealed class PoliceManAITests
         r.rt.Frames(1);
         OpponentFixture.Hold(r.anim, OpponentGuns.AimState, 1, 0.5f);
         r.rt.PlayFor(10f);
-        var gun = r.gun.GetComponent<OpponentLauncher>()!;
+        var gun = r.gun.GetComponent<Launcher>()!;
         // 1.6 shots a second, six to a magazine, three seconds to reload: about two magazines in ten seconds.
         Assert.InRange(gun.shotsFired, 10, 14);
         Assert.True(dam.hp < dam.HP, "the brawler lost no hit points");
@@ -264,7 +265,7 @@ public sealed class PoliceManAITests
         var dam = r.target.GetComponent<DamageManager>()!;
         OpponentFixture.Hold(r.anim, OpponentGuns.AimState, 1, 0.5f);
         r.rt.PlayFor(5f);
-        Assert.True(r.gun.GetComponent<OpponentLauncher>()!.shotsFired > 0);
+        Assert.True(r.gun.GetComponent<Launcher>()!.shotsFired > 0);
         Assert.Equal(dam.HP, dam.hp);
     }
 }

@@ -6,14 +6,14 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Models;
+using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
-using Stomptown.Game.Scenes.Mission;
 
 namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
-/// "PoliceEncounter": the player on a crossing of two streets between a few blocks, with the
+/// "PoliceEncounter": the brawler on a crossing of two streets between a few blocks, with the
 /// police and robots coming quickly, for building and playing the opponents without a mission
 /// around them. Police cars arrive from the street ends two seconds apart (three in all, more
 /// as officers fall), a hostile robot drives up every few seconds after the last one is gone.
@@ -23,19 +23,12 @@ public static class PoliceEncounterSandbox
 {
     public const string Name = "PoliceEncounter";
 
-    /// <summary>Full hit points of the sandbox's player.</summary>
-    public const int PlayerHitPoints = 1000;
-
-    /// <summary>The stand-in grown to about the brawler's height, where the opponents aim.</summary>
-    private const float GiantScale = 2.1f;
 
     public static void Build(Scene scene)
     {
         _ = scene;
         var cam = SandboxStage.Build(new Vector3(0, 9f, -16), new Vector3(0, 1.6f, 0), 160f);
         var follow = cam.gameObject.AddComponent<SmoothFollow>();
-        follow.distance = 24f;
-        follow.height = 15f;
         cam.gameObject.AddComponent<PoliceEncounterViews>().Follow = follow;
 
         var asphalt = new Material(Color.Hex("#5B6270")) { pattern = SurfacePattern.Asphalt, patternScale = 0.5f };
@@ -53,6 +46,8 @@ public static class PoliceEncounterSandbox
 
         var player = Player();
         follow.target = player.CameraTarget;
+        follow.distance = BrawlerPlacement.CameraDistance + 6f;
+        follow.height = BrawlerPlacement.CameraHeight + 5f;
 
         var root = new GameObject("Opponents");
         var points = new List<Transform>();
@@ -64,7 +59,7 @@ public static class PoliceEncounterSandbox
             points.Add(go.transform);
         }
         var police = new GameObject("PoliceAISpawner").AddComponent<PoliceAISpawner>();
-        police.Target = player.Player;
+        police.Target = player.Root;
         police.RobotAIPrefab.Add(PoliceCarRecipe.Prefab);
         police.SpawnPoints.AddRange(points);
         police.MinDist = 30f;
@@ -73,7 +68,7 @@ public static class PoliceEncounterSandbox
         police.SpawnCount = 3;
 
         var robots = new GameObject("TransformableAISpawner").AddComponent<TransformableAISpawner>();
-        robots.Target = player.Player;
+        robots.Target = player.Root;
         robots.RobotAIPrefab = HostileRobotRecipe.Prefab;
         // The robots come down the far street, so the police's first point stays theirs.
         for (int i = points.Count - 1; i >= 0; i--) robots.SpawnPoints.Add(points[i]);
@@ -82,33 +77,20 @@ public static class PoliceEncounterSandbox
         robots.SpawnDelay = 4f;
         robots.SpawnSingle = true;
 
-        PoliceEncounterHud.Build(player.Player.GetComponent<DamageManager>()!, police);
+        PoliceEncounterHud.Build(player.Damage, police);
     }
 
-    /// <summary>
-    /// The stand-in player, grown to a giant's size, with what the opponents look for: the
-    /// brawler's motor (so it is shot at), hit points, and a body their shots strike.
-    /// </summary>
-    private static MissionPlayer Player()
+    /// <summary>The playable brawler with its on-screen controls, standing at the crossing.</summary>
+    private static BrawlerRecipe.Handles Player()
     {
-        var player = StandInCharacter.Build();
-        var go = player.Player;
-        for (int i = 0; i < go.transform.childCount; i++)
-        {
-            var part = go.transform.GetChild(i);
-            part.localPosition *= GiantScale;
-            part.localScale *= GiantScale;
-        }
-        go.AddComponent<MyThirdPersonCharacter>();
-        var rb = go.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        var cap = go.AddComponent<CapsuleCollider>();
-        cap.radius = 0.6f * GiantScale;
-        cap.height = 2.3f * GiantScale;
-        cap.center = new Vector3(0, 1.15f * GiantScale, 0);
-        go.AddComponent<DamageManager>().HP = PlayerHitPoints;
-        go.SetActive(true);
-        player.Attack.SetActive(true);
-        return player;
+        var rt = Runtime.Current;
+        PlayerLayers.Name(rt.Layers);
+        // Keys and pad drive the brawler here, not a focus through the buttons.
+        rt.Ui.Navigation.enabled = false;
+        var hud = UiKit.Canvas("HUD", 0);
+        var controls = UiKit.Element(hud, "Controls");
+        var brawler = BrawlerRecipe.Build();
+        BrawlerControls.Build(controls, hud, brawler);
+        return brawler;
     }
 }

@@ -18,7 +18,7 @@ public class PoliceEncounterViews : Behaviour
     [
         (new Vector3(-11f, 3.5f, 7f), new Vector3(0f, 1.2f, 16f)),
         (new Vector3(22f, 4f, -14f), new Vector3(26f, 2f, 2f)),
-        (new Vector3(-34f, 30f, -30f), new Vector3(0f, 0f, 4f)),
+        (new Vector3(0f, 42f, -46f), new Vector3(0f, 0f, 8f)),
     ];
 
     protected override void Update()
