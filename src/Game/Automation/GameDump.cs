@@ -20,6 +20,7 @@ public sealed class GameDump : IDumpContributor
         w.WriteBoolean("PurchasedPlayer2", Globalscript.PurchasedPlayer2);
         w.WriteBoolean("PurchasedPlayer3", Globalscript.PurchasedPlayer3);
         OpponentCensus.Write(runtime, w);
+        Player.Robot.RobotDump.Write(runtime, w);
     }
 
     public void WritePlayer(Runtime runtime, Utf8JsonWriter w)

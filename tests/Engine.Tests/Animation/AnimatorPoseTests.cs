@@ -10,7 +10,7 @@ public class AnimatorPoseTests
     [InlineData(0.25f, 45f)]
     [InlineData(0.5f, 90f)]
     [InlineData(0.75f, 45f)]
-    public void Bones_FollowTheClipKeys_WrappingFromTheLastKeyToTheFirst(float at, float degrees)
+    public void Bones_follow_the_clip_keys_wrapping_from_the_last_key_to_the_first(float at, float degrees)
     {
         var c = AnimatorController.Describe("Swing")
             .Layer("Base", l => l.State("Swing", AnimatorFixture.Swing("Swing", "LeftUpperLeg", 90f)))
@@ -23,7 +23,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void BonesAddedAfterTheAnimator_AreFoundOnItsFirstUpdates_AndMissingOnesAreNamedInTheLog()
+    public void Bones_added_after_the_animator_are_found_on_its_first_updates_and_missing_ones_are_named_in_the_log()
     {
         var c = AnimatorController.Describe("Late")
             .Layer("Base", l => l.State("Swing", new AnimationClip("Swing").Rotate("Arm", (0f, new Vector3(40, 0, 0))).Rotate("Tail", (0f, Vector3.Zero))))
@@ -41,7 +41,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void ClipFromKeyPoses_KeysEveryBoneEachPoseNames()
+    public void Clip_from_key_poses_keys_every_bone_each_pose_names()
     {
         var punch = AnimationClip.FromPoses("Punch", 0.6f, false,
             new KeyPose(0f).Rotate("RightUpperArm", 0, 0, 0).Move("Chest", 0, 0, 0),
@@ -78,7 +78,7 @@ public class AnimatorPoseTests
         .Build();
 
     [Fact]
-    public void Layers_RunTheirOwnStatesAndTimes()
+    public void Layers_run_their_own_states_and_times()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Layered(1f));
@@ -96,7 +96,7 @@ public class AnimatorPoseTests
     [InlineData(0f, 20f)]
     [InlineData(0.5f, 50f)]
     [InlineData(1f, 120f)]
-    public void UpperLayer_OverridesOnlyItsMaskedBones_ByItsWeight(float weight, float armTurn)
+    public void Upper_layer_overrides_only_its_masked_bones_by_its_weight(float weight, float armTurn)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Layered(weight));
@@ -107,7 +107,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void UpperLayerInAnEmptyState_LeavesTheBasePose()
+    public void Upper_layer_in_an_empty_state_leaves_the_base_pose()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Layered(1f));
@@ -126,7 +126,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void Events_FireOncePerPass_AcrossLoopWraps_WithTheirArgument()
+    public void Events_fire_once_per_pass_across_loop_wraps_with_their_argument()
     {
         var c = AnimatorController.Describe("Events")
             .Layer("Base", l => l.State("Walk", AnimationClip.Empty("Walk", 0.5f), s => s
@@ -143,7 +143,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void Events_OfAOneShotState_FireOnlyInItsFirstCycle()
+    public void Events_of_a_one_shot_state_fire_only_in_its_first_cycle()
     {
         var c = AnimatorController.Describe("Once")
             .Layer("Base", l => l.State("Die", AnimationClip.Empty("Die", 0.5f, loop: false), s => s.Event(0.8f, "Step")))
@@ -157,7 +157,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void TwoDimensionalBlend_GivesAllWeightToTheChildAtTheParameterPoint()
+    public void Two_dimensional_blend_gives_all_weight_to_the_child_at_the_parameter_point()
     {
         var idle = AnimationClip.Empty("Idle");
         var fwd = AnimationClip.Empty("Fwd");
@@ -173,7 +173,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void LimbIK_PutsTheHandOnAReachableGoal_AndLookAtTurnsTheHead()
+    public void Limb_IK_puts_the_hand_on_a_reachable_goal_and_look_at_turns_the_head()
     {
         var c = AnimatorController.Describe("IK")
             .Layer("Base", l => l.IKPass().State("Idle", new AnimationClip("Idle").Rotate("Head", (0f, Vector3.Zero))))
@@ -208,7 +208,7 @@ public class AnimatorPoseTests
     }
 
     [Fact]
-    public void OnAnimatorIK_RunsForLayersWithAnIKPass_BeforeTheGoalsApply()
+    public void OnAnimatorIK_runs_for_layers_with_an_IK_pass_before_the_goals_apply()
     {
         var c = AnimatorController.Describe("IK")
             .Layer("Base", l => l.State("Idle", new AnimationClip("Idle").Rotate("Hips", (0f, Vector3.Zero))))

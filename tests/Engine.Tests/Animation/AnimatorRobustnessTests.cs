@@ -7,7 +7,7 @@ namespace Stomptown.Engine.Tests.Animation;
 public class AnimatorRobustnessTests
 {
     [Fact]
-    public void AnimatorWithoutAController_AnswersEverythingQuietly()
+    public void Animator_without_a_controller_answers_everything_quietly()
     {
         using var f = new AnimatorFixture();
         using var scope = f.rt.Enter();
@@ -26,7 +26,7 @@ public class AnimatorRobustnessTests
     }
 
     [Fact]
-    public void TransitionsToUnknownStatesOrParameters_AreDroppedWithAWarning()
+    public void Transitions_to_unknown_states_or_parameters_are_dropped_with_a_warning()
     {
         using var f = new AnimatorFixture();
         using var scope = f.rt.Enter();
@@ -51,7 +51,7 @@ public class AnimatorRobustnessTests
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(-1f)]
-    public void OddSpeedsAndTimes_NeverBreakTheAnimator(float odd)
+    public void Odd_speeds_and_times_never_break_the_animator(float odd)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(AnimatorController.Describe("Odd")

@@ -18,7 +18,7 @@ public class AnimatorRootMotionTests
     [InlineData(1f, 1.5f)]
     [InlineData(0.5f, 0.75f)]
     [InlineData(0f, 0f)]
-    public void RootMotion_MovesTheBodyByTheBlendedStrideEachUpdate(float blend, float metresPerSecond)
+    public void Root_motion_moves_the_body_by_the_blended_stride_each_update(float blend, float metresPerSecond)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Walker());
@@ -33,7 +33,7 @@ public class AnimatorRootMotionTests
     }
 
     [Fact]
-    public void InPhysicsMode_RootMotionMovesByTheStepLength()
+    public void In_physics_mode_root_motion_moves_by_the_step_length()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Walker());
@@ -47,7 +47,7 @@ public class AnimatorRootMotionTests
     }
 
     [Fact]
-    public void RootMotion_TurnsTheBodyByTheClipsTurnRate()
+    public void Root_motion_turns_the_body_by_the_clips_turn_rate()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Walker());
@@ -58,7 +58,7 @@ public class AnimatorRootMotionTests
     }
 
     [Fact]
-    public void WithoutApplyRootMotion_TheDeltaIsReportedButNotApplied()
+    public void Without_apply_root_motion_the_delta_is_reported_but_not_applied()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Walker());
@@ -75,7 +75,7 @@ public class AnimatorRootMotionTests
     }
 
     [Fact]
-    public void OnAnimatorMove_TakesTheRootMotionInsteadOfTheTransform()
+    public void OnAnimatorMove_takes_the_root_motion_instead_of_the_transform()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Walker());
@@ -101,7 +101,7 @@ public class AnimatorRootMotionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void OnAnimatorMove_IsCalledEveryPass_WhetherOrNotRootMotionIsApplied(bool apply)
+    public void OnAnimatorMove_is_called_every_pass_whether_or_not_root_motion_is_applied(bool apply)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Walker());
@@ -116,7 +116,7 @@ public class AnimatorRootMotionTests
     }
 
     [Fact]
-    public void OnAnimatorMove_IsCalledEveryPhysicsStep_InPhysicsMode()
+    public void OnAnimatorMove_is_called_every_physics_step_in_physics_mode()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Walker());
@@ -139,7 +139,7 @@ public class AnimatorRootMotionTests
     [InlineData(1f / 60f, 3.0f, 1.6f)]
     [InlineData(1f / 24f, 1.2f, 1.2f)]
     [InlineData(1f / 24f, 3.0f, 1.6f)]
-    public void RootPath_MovesTheBodyAsKeyed_WithinTheClipAndAcrossLoops(float frame, float seconds, float metres)
+    public void RootPath_moves_the_body_as_keyed_within_the_clip_and_across_loops(float frame, float seconds, float metres)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Lunge());
@@ -152,7 +152,7 @@ public class AnimatorRootMotionTests
     [InlineData(0.5f, 45f)]
     [InlineData(1.0f, 90f)]
     [InlineData(3.0f, 180f)]
-    public void RootTurn_TurnsTheBodyAsKeyed(float seconds, float degrees)
+    public void Root_turn_turns_the_body_as_keyed(float seconds, float degrees)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(AnimatorController.Describe("Turner")
@@ -165,7 +165,7 @@ public class AnimatorRootMotionTests
     }
 
     [Fact]
-    public void RootPath_SurgeShowsInOneUpdate_AndStopsAtTheEndOfAOneShotClip()
+    public void RootPath_surge_shows_in_one_update_and_stops_at_the_end_of_a_one_shot_clip()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(AnimatorController.Describe("Step")

@@ -14,7 +14,7 @@ public class AnimatorStateMachineTests
     [InlineData(2f, 1f, 1f, 3f, 1.5f)]
     [InlineData(1f, 2f, 1f, 1.25f, 2.5f)]
     [InlineData(0.5f, 1f, 0.5f, 1f, 1f)]
-    public void NormalizedTime_CountsWholeCyclesPlusTheFraction(float clipLength, float stateSpeed, float animatorSpeed, float seconds, float expected)
+    public void Normalized_time_counts_whole_cycles_plus_the_fraction(float clipLength, float stateSpeed, float animatorSpeed, float seconds, float expected)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Loop(clipLength, stateSpeed));
@@ -30,7 +30,7 @@ public class AnimatorStateMachineTests
     [Theory]
     [InlineData(true, "Run", 3f, 1f)]
     [InlineData(false, "Idle", 0f, 0.4f)]
-    public void DisabledAnimator_HoldsItsTime_AndOnReEnableKeepsOrRestartsItsState(bool keepState, string stateAfter, float speedAfter, float timeAfter)
+    public void Disabled_animator_holds_its_time_and_on_re_enable_keeps_or_restarts_its_state(bool keepState, string stateAfter, float speedAfter, float timeAfter)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
@@ -49,7 +49,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void PhysicsModeAnimator_AdvancesByFixedSteps()
+    public void Physics_mode_animator_advances_by_fixed_steps()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Loop(1f));
@@ -78,7 +78,7 @@ public class AnimatorStateMachineTests
         .Build();
 
     [Fact]
-    public void Trigger_IsUsedUpByTheTransitionItFires_AndOthersStaySet()
+    public void Trigger_is_used_up_by_the_transition_it_fires_and_others_stay_set()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
@@ -91,7 +91,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void Trigger_StartsStatesOnEveryLayerThatWaitsForIt_InTheSameUpdate()
+    public void Trigger_starts_states_on_every_layer_that_waits_for_it_in_the_same_update()
     {
         using var f = new AnimatorFixture();
         var lift = AnimatorController.Describe("Lifter")
@@ -112,7 +112,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void ExitTime_HoldsTheStateUntilItsTimeIsReached()
+    public void ExitTime_holds_the_state_until_its_time_is_reached()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
@@ -131,7 +131,7 @@ public class AnimatorStateMachineTests
     [InlineData("Weapon", 2f, "Armed")]
     [InlineData("Weapon", 1f, "Idle")]
     [InlineData("Grounded", 0f, "Fall")]
-    public void Conditions_PickTheTransitionWhoseTestsHold(string parameter, float value, string expectedState)
+    public void Conditions_pick_the_transition_whose_tests_hold(string parameter, float value, string expectedState)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
@@ -143,7 +143,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void LeavingAState_FollowsItsOwnConditionBack()
+    public void Leaving_a_state_follows_its_own_condition_back()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
@@ -155,7 +155,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void CrossFade_BlendsBothStatesThenSettlesOnTheDestination()
+    public void CrossFade_blends_both_states_then_settles_on_the_destination()
     {
         var c = AnimatorController.Describe("Fade")
             .Bool("Up")
@@ -179,7 +179,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void Play_JumpsToTheStateAtTheGivenTime_LeavesAPlayingStateRunning_AndUnknownNamesOnlyWarn()
+    public void Play_jumps_to_the_state_at_the_given_time_leaves_a_playing_state_running_and_unknown_names_only_warn()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
@@ -202,7 +202,7 @@ public class AnimatorStateMachineTests
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0.3f)]
-    public void DampedFloat_EasesToTheTargetWithoutOvershoot(float dampTime)
+    public void Damped_float_eases_to_the_target_without_overshoot(float dampTime)
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());
@@ -221,7 +221,7 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
-    public void DampedFloat_IsHalfwayWellBeforeTheDampTimeEnds()
+    public void Damped_float_is_halfway_well_before_the_damp_time_ends()
     {
         using var f = new AnimatorFixture();
         var a = f.Figure(Fighter());

@@ -72,7 +72,7 @@ public class NavGridFromSceneTests
     }
 
     [Fact]
-    public void AnAgent_WalksRoundAKinematicBuilding_NeverThroughIt()
+    public void An_agent_walks_round_a_kinematic_building_never_through_it()
     {
         using var city = new City();
         city.Box("Building", new Vector3(0f, 5f, 0f), new Vector3(6f, 10f, 6f), Kind.Kinematic);
@@ -94,7 +94,7 @@ public class NavGridFromSceneTests
     }
 
     [Fact]
-    public void AnObstacleThatFallsOffItsPlace_ClearsItsCells_AndCarvesWhereItComesToRest()
+    public void An_obstacle_that_falls_off_its_place_clears_its_cells_and_carves_where_it_comes_to_rest()
     {
         using var city = new City();
         var building = city.Box("Tower", new Vector3(0f, 5f, 0f), new Vector3(6f, 10f, 6f), Kind.Kinematic);
@@ -124,7 +124,7 @@ public class NavGridFromSceneTests
     }
 
     [Fact]
-    public void WanderersWithTheirOwnDestinations_GetAStarPaths_WhileACrowdSharesOneField()
+    public void Wanderers_with_their_own_destinations_get_a_star_paths_while_a_crowd_shares_one_field()
     {
         using var city = new City();
         city.Box("Building", new Vector3(0f, 5f, 0f), new Vector3(6f, 10f, 6f), Kind.Static);

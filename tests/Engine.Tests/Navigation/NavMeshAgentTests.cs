@@ -10,7 +10,7 @@ public class NavMeshAgentTests
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(3f)]
-    public void Agent_StopsAtTheStoppingDistance(float stoppingDistance)
+    public void Agent_stops_at_the_stopping_distance(float stoppingDistance)
     {
         using var f = new NavFixture();
         var a = f.Agent(new Vector3(-10, 0, 0));
@@ -24,7 +24,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Agent_SpeedsUp_SlowsDownOnArrival_AndFacesItsMotion()
+    public void Agent_speeds_up_slows_down_on_arrival_and_faces_its_motion()
     {
         using var f = new NavFixture();
         var a = f.Agent(new Vector3(0, 0, -10));
@@ -39,7 +39,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Agent_GoesAroundAWall_WithoutEverStandingOnABlockedCell()
+    public void Agent_goes_around_a_wall_without_ever_standing_on_a_blocked_cell()
     {
         using var f = new NavFixture(NavFixture.Wall(-0.5f, -8, 0.5f, 8));
         var a = f.Agent(new Vector3(-5, 0, 0));
@@ -54,7 +54,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void AgentStartingInsideAnObstacle_WalksOutAndOn()
+    public void Agent_starting_inside_an_obstacle_walks_out_and_on()
     {
         using var f = new NavFixture(NavFixture.Wall(-2, -2, 2, 2));
         var a = f.Agent(new Vector3(1.5f, 0, 0));
@@ -65,7 +65,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Agent_KeepsItsOwnHeight()
+    public void Agent_keeps_its_own_height()
     {
         using var f = new NavFixture();
         var a = f.Agent(new Vector3(0, 1.25f, 0));
@@ -76,7 +76,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void UnreachableDestination_TakesTheAgentToTheNearestReachableCell()
+    public void Unreachable_destination_takes_the_agent_to_the_nearest_reachable_cell()
     {
         using var f = new NavFixture(
             NavFixture.Wall(6, -8, 16, -7), NavFixture.Wall(6, 7, 16, 8),
@@ -92,7 +92,7 @@ public class NavMeshAgentTests
     [Theory]
     [InlineData(100f, 0f, 19.5f, 0f)]
     [InlineData(-5f, -60f, -5f, -19.5f)]
-    public void OffGridDestination_EndsAtTheGridEdgeNearestIt(float x, float z, float endX, float endZ)
+    public void Off_grid_destination_ends_at_the_grid_edge_nearest_it(float x, float z, float endX, float endZ)
     {
         using var f = new NavFixture();
         var a = f.Agent(new Vector3(0, 0, 0), speed: 10f);
@@ -104,7 +104,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void MovingDestination_IsFollowedByRePlanning()
+    public void Moving_destination_is_followed_by_re_planning()
     {
         using var f = new NavFixture(NavFixture.Wall(-0.5f, -8, 0.5f, 8));
         var a = f.Agent(new Vector3(-5, 0, 0));
@@ -118,7 +118,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void DisabledAgent_StandsStill_AndADestroyedOneLeavesTheSystem()
+    public void Disabled_agent_stands_still_and_a_destroyed_one_leaves_the_system()
     {
         using var f = new NavFixture();
         var a = f.Agent(new Vector3(0, 0, 0));
@@ -140,7 +140,7 @@ public class NavMeshAgentTests
     [Theory]
     [InlineData(ObstacleAvoidanceType.HighQualityObstacleAvoidance, 0.95f, 1.2f)]
     [InlineData(ObstacleAvoidanceType.NoObstacleAvoidance, 0f, 0.05f)]
-    public void AgentsSentToOnePoint_KeepTheirBodiesApart_UnlessAvoidanceIsOff(ObstacleAvoidanceType avoidance, float minGap, float maxGap)
+    public void Agents_sent_to_one_point_keep_their_bodies_apart_unless_avoidance_is_off(ObstacleAvoidanceType avoidance, float minGap, float maxGap)
     {
         using var f = new NavFixture();
         var a = f.Agent(new Vector3(-6, 0, 1));
@@ -153,7 +153,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void TheMoreImportantAgent_GivesWayLess()
+    public void The_more_important_agent_gives_way_less()
     {
         using var f = new NavFixture();
         var boss = f.Agent(new Vector3(-6, 0, 1));
@@ -167,7 +167,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void ManyAgentsChasingOneTarget_ShareDistanceFields()
+    public void Many_agents_chasing_one_target_share_distance_fields()
     {
         using var f = new NavFixture(NavFixture.Wall(-0.5f, -8, 0.5f, 8));
         var agents = new List<NavMeshAgent>();

@@ -21,7 +21,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void ObstaclesAboveTheAgentsHeight_DoNotBlock()
+    public void Obstacles_above_the_agents_height_do_not_block()
     {
         var bridge = Bounds.FromMinMax(new Vector3(-5, 4, -5), new Vector3(5, 5, 5));
         using var f = new NavFixture(bridge);
@@ -29,7 +29,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void CalculatePath_IsStraightInTheOpen_AndBendsClearAroundAWall()
+    public void CalculatePath_is_straight_in_the_open_and_bends_clear_around_a_wall()
     {
         using var f = new NavFixture(NavFixture.Wall(-0.5f, -8, 0.5f, 8));
         var path = new NavMeshPath();
@@ -44,7 +44,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void CalculatePath_ToAWalledOffPlace_EndsAtTheReachableCellNearestIt()
+    public void CalculatePath_to_a_walled_off_place_ends_at_the_reachable_cell_nearest_it()
     {
         // A closed ring of walls around (10, 0), its left side nearest.
         using var f = new NavFixture(
@@ -59,7 +59,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void SamplePosition_FindsTheNearestWalkablePoint_WithinTheDistanceAsked()
+    public void SamplePosition_finds_the_nearest_walkable_point_within_the_distance_asked()
     {
         using var f = new NavFixture(NavFixture.Wall(-2, -2, 2, 2));
         Assert.True(f.mesh.SamplePosition(new Vector3(1.8f, 0, 0), out var hit, 5f));
@@ -70,7 +70,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void Raycast_StopsAtTheLastFreePointBeforeAWall_AndTheStaticFormsUseTheActiveGrid()
+    public void Raycast_stops_at_the_last_free_point_before_a_wall_and_the_static_forms_use_the_active_grid()
     {
         using var f = new NavFixture(NavFixture.Wall(-0.5f, -8, 0.5f, 8));
         Assert.True(f.mesh.Raycast(new Vector3(-5, 0, 0), new Vector3(5, 0, 0), out var hit));
@@ -88,7 +88,7 @@ public class NavMeshTests
     [InlineData(float.NaN, 10f)]
     [InlineData(0f, 10f)]
     [InlineData(-1f, float.NaN)]
-    public void OddSettings_StillGiveAUsableGrid(float cellSize, float width)
+    public void Odd_settings_still_give_a_usable_grid(float cellSize, float width)
     {
         var mesh = NavMesh.Build(new NavMeshBuildSettings { cellSize = cellSize, size = new Vector2(width, 10f), agentRadius = float.NaN },
             [new Bounds(new Vector3(float.NaN, 0, 0), Vector3.One)]);
@@ -101,7 +101,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void TheActiveGrid_GoesWithItsScene()
+    public void The_active_grid_goes_with_its_scene()
     {
         using var rt = new Runtime([new SceneDefinition("Town", _ => { }), new SceneDefinition("Menu", _ => { })]);
         rt.LoadSceneNow(0);
@@ -112,7 +112,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void Build_UsesOnlyEnabledStaticSolidCollidersOnTheChosenLayers()
+    public void Build_uses_only_enabled_static_solid_colliders_on_the_chosen_layers()
     {
         using var f = new NavFixture();
         using var _ = f.rt.Enter();

@@ -47,7 +47,7 @@ public class RagdollToggleTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void StartState_IsAppliedWhenTheObjectWakes(bool startLimp)
+    public void StartState_is_applied_when_the_object_wakes(bool startLimp)
     {
         using var r = new Rig(startLimp);
         Assert.Equal(startLimp, r.toggle.ragdoll);
@@ -58,7 +58,7 @@ public class RagdollToggleTests
     }
 
     [Fact]
-    public void Toggling_SwitchesBonesBetweenAnimatedAndPhysical()
+    public void Toggling_switches_bones_between_animated_and_physical()
     {
         using var r = new Rig(false);
         r.root.velocity = new System.Numerics.Vector3(0, 0, 5);
@@ -137,7 +137,7 @@ public class RagdollToggleTests
     }
 
     [Fact]
-    public void AStruckRagdoll_FallsInOnePiece_WithItsLimbsLimited()
+    public void A_struck_ragdoll_falls_in_one_piece_with_its_limbs_limited()
     {
         using var c = new Civilian();
         c.Steps(10);
@@ -170,7 +170,7 @@ public class RagdollToggleTests
     }
 
     [Fact]
-    public void ARagdollSwitchedBack_StandsUpWhereItLies_InItsRestPose()
+    public void A_ragdoll_switched_back_stands_up_where_it_lies_in_its_rest_pose()
     {
         using var c = new Civilian();
         c.Steps(10);

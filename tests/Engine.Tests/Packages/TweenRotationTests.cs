@@ -35,7 +35,7 @@ public class TweenRotationTests
     [InlineData(TweenStyle.Loop, 1.25f, 22.5f)]
     [InlineData(TweenStyle.PingPong, 1.25f, 67.5f)]
     [InlineData(TweenStyle.PingPong, 2.5f, 45f)]
-    public void Rotation_FollowsItsStyleOverTime(TweenStyle style, float seconds, float yaw)
+    public void Rotation_follows_its_style_over_time(TweenStyle style, float seconds, float yaw)
     {
         var (rt, t) = Spinner(style);
         using (rt)
@@ -46,7 +46,7 @@ public class TweenRotationTests
     }
 
     [Fact]
-    public void DisablingStopsWhereItIs_AndEnablingCarriesOn()
+    public void Disabling_stops_where_it_is_and_enabling_carries_on()
     {
         var (rt, t) = Spinner(TweenStyle.Once);
         using (rt)
@@ -62,7 +62,7 @@ public class TweenRotationTests
     }
 
     [Fact]
-    public void EulerEnds_TurnThroughAFullSpin()
+    public void Euler_ends_turn_through_a_full_spin()
     {
         var (rt, t) = Spinner(TweenStyle.Loop);
         using (rt)

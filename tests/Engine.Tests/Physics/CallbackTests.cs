@@ -7,7 +7,7 @@ namespace Stomptown.Engine.Tests.Physics;
 public class CallbackTests
 {
     [Fact]
-    public void CollisionBegin_TellsBothSidesTheOtherObjectAndAContactPoint()
+    public void Collision_begin_tells_both_sides_the_other_object_and_a_contact_point()
     {
         using var f = new PhysicsFixture();
         var ball = f.DynamicSphere("Ball", new Vector3(1f, 2f, 0f), 0.5f);
@@ -54,7 +54,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void KinematicSensorEnteringAStaticBuilding_GetsOneTriggerEnter()
+    public void Kinematic_sensor_entering_a_static_building_gets_one_trigger_enter()
     {
         using var f = new PhysicsFixture();
         f.StaticBox("Building", new Vector3(10f, 5f, 0f), new Vector3(4f, 10f, 4f));
@@ -79,7 +79,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void DisablingACollider_EndsItsContacts_AndWhatRestedOnItFalls()
+    public void Disabling_a_collider_ends_its_contacts_and_what_rested_on_it_falls()
     {
         using var f = new PhysicsFixture(withGround: false);
         var shelf = f.StaticBox("Shelf", new Vector3(0f, 4.5f, 0f), new Vector3(4f, 1f, 4f));
@@ -98,7 +98,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void ChangesMadeInsideACallback_TakeEffectAfterIt()
+    public void Changes_made_inside_a_callback_take_effect_after_it()
     {
         using var f = new PhysicsFixture();
         var ball = f.DynamicSphere("Ball", new Vector3(0f, 2f, 0f), 0.5f);
@@ -122,7 +122,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void AThrowingCallback_IsLogged_AndTheOtherSideStillHearsTheContact()
+    public void A_throwing_callback_is_logged_and_the_other_side_still_hears_the_contact()
     {
         using var f = new PhysicsFixture();
         var ball = f.DynamicSphere("Ball", new Vector3(0f, 2f, 0f), 0.5f);
@@ -137,7 +137,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void AChildCollidersContacts_ReachTheBodysObjectToo()
+    public void A_child_colliders_contacts_reach_the_bodys_object_too()
     {
         using var f = new PhysicsFixture();
         var body = f.DynamicBox("Hero", new Vector3(0f, 0.5f, 0f), Vector3.One);
@@ -160,7 +160,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void AResting_Contact_IsReportedEveryStepAfterItsEnter_WithFreshPoints()
+    public void AResting_contact_is_reported_every_step_after_its_enter_with_fresh_points()
     {
         using var f = new PhysicsFixture();
         var crate = f.DynamicBox("Crate", new Vector3(2f, 1f, 0f), Vector3.One);
@@ -187,7 +187,7 @@ public class CallbackTests
     }
 
     [Fact]
-    public void CollisionCallback_ComesAfterTheStepsFixedUpdate_AndBeforeUpdate()
+    public void Collision_callback_comes_after_the_steps_fixed_update_and_before_update()
     {
         using var f = new PhysicsFixture();
         var ball = f.DynamicSphere("Ball", new Vector3(0f, 0.6f, 0f), 0.5f);

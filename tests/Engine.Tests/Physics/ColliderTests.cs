@@ -13,7 +13,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void CapsuleHalvedForACrouch_AndRestored_ChangesItsHeightButNotItsFeet()
+    public void Capsule_halved_for_a_crouch_and_restored_changes_its_height_but_not_its_feet()
     {
         using var f = new PhysicsFixture();
         var hero = f.Character("Hero", new Vector3(0f, 0f, 0f));
@@ -36,7 +36,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void ColliderWithoutABody_FollowsItsAnimatedTransform_AndKicksWhatItMeets()
+    public void Collider_without_a_body_follows_its_animated_transform_and_kicks_what_it_meets()
     {
         using var f = new PhysicsFixture();
         GameObject leg, foot;
@@ -67,7 +67,7 @@ public class ColliderTests
     [Theory]
     [InlineData(1f, 1f, 1f)]
     [InlineData(2f, 1f, 3f)]
-    public void BoxBounds_FollowCentreSizeAndScale(float sx, float sy, float sz)
+    public void Box_bounds_follow_centre_size_and_scale(float sx, float sy, float sz)
     {
         using var f = new PhysicsFixture();
         var box = f.StaticBox("Crate", new Vector3(5f, 1f, 0f), new Vector3(1f, 2f, 1f));
@@ -82,7 +82,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void MeshCollider_IsItsBoundsBox()
+    public void MeshCollider_is_its_bounds_box()
     {
         using var f = new PhysicsFixture();
         GameObject go;
@@ -98,7 +98,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void MeshCollider_WithoutBounds_TakesTheBoundsOfTheMeshItsObjectDraws()
+    public void MeshCollider_without_bounds_takes_the_bounds_of_the_mesh_its_object_draws()
     {
         using var f = new PhysicsFixture();
         GameObject go;
@@ -118,7 +118,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void DeactivatedObject_LeavesTheWorld_AndComesBackWhenActivated()
+    public void Deactivated_object_leaves_the_world_and_comes_back_when_activated()
     {
         using var f = new PhysicsFixture();
         var wall = f.StaticBox("Wall", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f));
@@ -134,7 +134,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void BodyAddedToAnObjectWithColliders_TakesThemOver()
+    public void Body_added_to_an_object_with_colliders_takes_them_over()
     {
         using var f = new PhysicsFixture();
         var box = f.StaticBox("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
@@ -154,7 +154,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void OffsetColliders_PutTheCentreOfMassBetweenThem()
+    public void Offset_colliders_put_the_centre_of_mass_between_them()
     {
         using var f = new PhysicsFixture(withGround: false);
         GameObject go;
@@ -177,7 +177,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void DisabledColliderOfABody_LetsItFall_AndEnabledAgainItStands()
+    public void Disabled_collider_of_a_body_lets_it_fall_and_enabled_again_it_stands()
     {
         using var f = new PhysicsFixture();
         var crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
@@ -197,7 +197,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void DeactivatedBody_StopsAndResumesAtRestWhenActivated()
+    public void Deactivated_body_stops_and_resumes_at_rest_when_activated()
     {
         using var f = new PhysicsFixture();
         var crate = f.DynamicBox("Crate", new Vector3(0f, 10f, 0f), Vector3.One);
@@ -217,7 +217,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void ScalingABody_ResizesItsCollider()
+    public void Scaling_a_body_resizes_its_collider()
     {
         using var f = new PhysicsFixture();
         var crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
@@ -232,7 +232,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void TurningProxy_TurnsItsShapeTheSameWay()
+    public void Turning_proxy_turns_its_shape_the_same_way()
     {
         using var f = new PhysicsFixture();
         var arm = f.StaticBox("Arm", new Vector3(0f, 1f, 0f), new Vector3(10f, 1f, 1f));
@@ -253,7 +253,7 @@ public class ColliderTests
     }
 
     [Fact]
-    public void NonFiniteTransform_IsLoggedAndSkipped_UntilItIsRealAgain()
+    public void Non_finite_transform_is_logged_and_skipped_until_it_is_real_again()
     {
         using var f = new PhysicsFixture();
         var crate = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);

@@ -8,7 +8,7 @@ namespace Stomptown.Engine.Tests.Physics;
 public class CompoundBodyTests
 {
     [Fact]
-    public void ABodyWhoseOnlyColliderSitsTwoLevelsDown_RestsOnTheGround_AndTheChildReportsTheHit()
+    public void A_body_whose_only_collider_sits_two_levels_down_rests_on_the_ground_and_the_child_reports_the_hit()
     {
         using var f = new PhysicsFixture();
         var car = f.Empty("Car", new Vector3(0f, 3f, 0f));
@@ -35,7 +35,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void ShapesOfOneCompoundBody_KeepTheirOwnTagsLayersAndTriggerFlags()
+    public void Shapes_of_one_compound_body_keep_their_own_tags_layers_and_trigger_flags()
     {
         using var f = new PhysicsFixture();
         var hero = f.Character("Hero", Vector3.Zero);
@@ -57,7 +57,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void AnAnimatedChildVolume_MovesWithItsBone_AndHitsAsATrigger()
+    public void An_animated_child_volume_moves_with_its_bone_and_hits_as_a_trigger()
     {
         using var f = new PhysicsFixture();
         var hero = f.Character("Hero", Vector3.Zero);
@@ -92,7 +92,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void AChildWithItsOwnBody_IsNotAShapeOfTheBodyAbove()
+    public void A_child_with_its_own_body_is_not_a_shape_of_the_body_above()
     {
         using var f = new PhysicsFixture();
         var truck = f.DynamicBox("Truck", new Vector3(0f, 1f, 0f), new Vector3(2f, 1f, 5f), mass: 3000f);
@@ -114,7 +114,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void AColliderAddedBelowAFallingBody_JoinsItAndFallsWithIt()
+    public void A_collider_added_below_a_falling_body_joins_it_and_falls_with_it()
     {
         using var f = new PhysicsFixture();
         var crate = f.DynamicBox("Crate", new Vector3(0f, 5f, 0f), Vector3.One);
@@ -131,7 +131,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void DisablingOneChildShape_EndsOnlyItsContacts_AndTheBodyRestsOnTheOthers()
+    public void Disabling_one_child_shape_ends_only_its_contacts_and_the_body_rests_on_the_others()
     {
         using var f = new PhysicsFixture();
         var cart = f.Empty("Cart", new Vector3(0f, 2f, 0f));
@@ -159,7 +159,7 @@ public class CompoundBodyTests
     }
 
     [Fact]
-    public void AColliderMovedUnderAnotherBody_BecomesAShapeOfThatBody()
+    public void A_collider_moved_under_another_body_becomes_a_shape_of_that_body()
     {
         using var f = new PhysicsFixture();
         var crane = f.DynamicBox("Crane", new Vector3(-5f, 0.5f, 0f), Vector3.One, mass: 1000f);

@@ -46,7 +46,7 @@ public class JointTests
     }
 
     [Fact]
-    public void TwoBodiesOnAFixedJoint_MoveAsOne_AndNeverCollideWithEachOther()
+    public void Two_bodies_on_a_fixed_joint_move_as_one_and_never_collide_with_each_other()
     {
         using var f = new PhysicsFixture();
         var cab = f.DynamicBox("Cab", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), mass: 500f);
@@ -87,7 +87,7 @@ public class JointTests
     }
 
     [Fact]
-    public void ACharacterJoint_KeepsALimbInsideItsCone_AndTheLimbOnItsSocket()
+    public void A_character_joint_keeps_a_limb_inside_its_cone_and_the_limb_on_its_socket()
     {
         using var f = new PhysicsFixture(withGround: false);
         var torso = f.DynamicBox("Torso", new Vector3(0f, 10f, 0f), new Vector3(0.6f, 0.8f, 0.3f), mass: 30f);
@@ -116,7 +116,7 @@ public class JointTests
     }
 
     [Fact]
-    public void AJointWhoseBodyIsDestroyed_GoesQuietly_AndTheOtherBodyFallsFree()
+    public void A_joint_whose_body_is_destroyed_goes_quietly_and_the_other_body_falls_free()
     {
         using var f = new PhysicsFixture();
         var a = f.DynamicBox("A", new Vector3(0f, 5f, 0f), Vector3.One);

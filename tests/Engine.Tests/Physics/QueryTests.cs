@@ -8,7 +8,7 @@ public class QueryTests
     private const int Buildings = 8, Cars = 9;
 
     [Fact]
-    public void GroundRayOfACharacter_FromATenthAboveItsFeet_FindsTheGroundNotItself()
+    public void Ground_ray_of_a_character_from_a_tenth_above_its_feet_finds_the_ground_not_itself()
     {
         using var f = new PhysicsFixture();
         var hero = f.Character("Hero", new Vector3(3f, 0f, 0f));
@@ -51,7 +51,7 @@ public class QueryTests
     [InlineData(QueryTriggerInteraction.UseGlobal, "Zone")]
     [InlineData(QueryTriggerInteraction.Collide, "Zone")]
     [InlineData(QueryTriggerInteraction.Ignore, "Wall")]
-    public void Queries_CountTriggersUnlessAskedNotTo(QueryTriggerInteraction triggers, string expected)
+    public void Queries_count_triggers_unless_asked_not_to(QueryTriggerInteraction triggers, string expected)
     {
         using var f = new PhysicsFixture();
         f.StaticBox("Zone", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 2f)).isTrigger = true;
@@ -68,7 +68,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void SphereCast_StopsWhereTheSphereFirstTouches()
+    public void SphereCast_stops_where_the_sphere_first_touches()
     {
         using var f = new PhysicsFixture();
         var wall = f.StaticBox("Wall", new Vector3(0f, 2f, 10.5f), new Vector3(4f, 4f, 1f), layer: Buildings);
@@ -84,7 +84,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapSphere_ReturnsEveryColliderInside_OnTheMask()
+    public void OverlapSphere_returns_every_collider_inside_on_the_mask()
     {
         using var f = new PhysicsFixture();
         f.StaticBox("Near", new Vector3(1f, 0.5f, 0f), Vector3.One, layer: Cars);
@@ -106,7 +106,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void IgnoredLayerPair_PassesThroughEachOther()
+    public void Ignored_layer_pair_passes_through_each_other()
     {
         using var f = new PhysicsFixture();
         f.physics.IgnoreLayerCollision(0, Cars);
@@ -121,7 +121,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void RaycastAll_ReturnsEveryHitNearestFirst()
+    public void RaycastAll_returns_every_hit_nearest_first()
     {
         using var f = new PhysicsFixture();
         f.StaticBox("B", new Vector3(0f, 1f, 8.5f), Vector3.One);
@@ -135,7 +135,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void OverlapBox_FollowsItsOrientation()
+    public void OverlapBox_follows_its_orientation()
     {
         using var f = new PhysicsFixture();
         f.StaticBox("East", new Vector3(3f, 1f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
@@ -151,7 +151,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void IgnoreRaycastLayer_IsSkippedByDefaultCasts_ButNotByOverlaps()
+    public void Ignore_raycast_layer_is_skipped_by_default_casts_but_not_by_overlaps()
     {
         using var f = new PhysicsFixture();
         f.StaticBox("Glass", new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 1f), layer: Stomptown.Engine.Core.Layers.IgnoreRaycast);

@@ -59,7 +59,7 @@ public class QuietContactTests
     }
 
     [Fact]
-    public void AKinematicCarParkedAgainstAWall_StaysReported_WhileBothSleep()
+    public void A_kinematic_car_parked_against_a_wall_stays_reported_while_both_sleep()
     {
         using var f = new PhysicsFixture();
         f.StaticBox("Wall", new Vector3(0f, 1f, 3f), new Vector3(6f, 2f, 0.5f));
@@ -76,7 +76,7 @@ public class QuietContactTests
     }
 
     [Fact]
-    public void QuietPairsOnIgnoredLayers_AndTriggerPairs_AreNotCollisions()
+    public void Quiet_pairs_on_ignored_layers_and_trigger_pairs_are_not_collisions()
     {
         using var f = new PhysicsFixture();
         f.physics.IgnoreLayerCollision(3, 4);

@@ -6,7 +6,7 @@ namespace Stomptown.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Fact]
-    public void BoxDroppedOnGround_ComesToRestOnItsSurface()
+    public void Box_dropped_on_ground_comes_to_rest_on_its_surface()
     {
         using var f = new PhysicsFixture();
         var box = f.DynamicBox("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
@@ -40,7 +40,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void RelativeTorque_SpinsAboutTheBodysOwnAxis()
+    public void Relative_torque_spins_about_the_bodys_own_axis()
     {
         using var f = new PhysicsFixture(withGround: false);
         var rb = f.DynamicBox("Spinner", new Vector3(0f, 10f, 0f), Vector3.One);
@@ -57,7 +57,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void FrozenRotation_KeepsBodyUprightUnderAnOffCentreForce()
+    public void Frozen_rotation_keeps_body_upright_under_an_off_centre_force()
     {
         using var f = new PhysicsFixture(withGround: false);
         var rb = f.DynamicBox("Upright", new Vector3(0f, 10f, 0f), Vector3.One);
@@ -75,7 +75,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(true, 9.81f)]
     [InlineData(false, 0f)]
-    public void Gravity_PullsOnlyBodiesThatUseIt(bool useGravity, float expectedFallSpeed)
+    public void Gravity_pulls_only_bodies_that_use_it(bool useGravity, float expectedFallSpeed)
     {
         using var f = new PhysicsFixture(withGround: false);
         var rb = f.DynamicBox("Faller", new Vector3(0f, 50f, 0f), Vector3.One);
@@ -90,7 +90,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void WorldGravity_CanBeChanged()
+    public void World_gravity_can_be_changed()
     {
         using var f = new PhysicsFixture(withGround: false);
         f.physics.gravity = new Vector3(2f, 0f, 0f);
@@ -103,7 +103,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void KinematicBody_FollowsItsTransformAndPushesWhatItMeets()
+    public void Kinematic_body_follows_its_transform_and_pushes_what_it_meets()
     {
         using var f = new PhysicsFixture();
         var pusher = f.DynamicBox("Bulldozer", new Vector3(-3f, 1f, 0f), new Vector3(1f, 2f, 3f), mass: 1000f);
@@ -123,7 +123,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void KinematicCar_MadeDynamicAndThrown_FliesThenLands()
+    public void Kinematic_car_made_dynamic_and_thrown_flies_then_lands()
     {
         using var f = new PhysicsFixture();
         var car = f.DynamicBox("Car", new Vector3(0f, 2f, 0f), new Vector3(2f, 1.4f, 4f), mass: 1200f);
@@ -206,7 +206,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.Impulse)]
     [InlineData(ForceMode.Force)]
     [InlineData(ForceMode.VelocityChange)]
-    public void ASleepingBody_WakesForAForce_AndMoves(ForceMode mode)
+    public void A_sleeping_body_wakes_for_a_force_and_moves(ForceMode mode)
     {
         using var f = new PhysicsFixture();
         var car = f.DynamicBox("Car", new Vector3(0f, 0.65f, 0f), new Vector3(1.8f, 1.3f, 4f), mass: 1500f);
@@ -221,7 +221,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void StackOfCrates_StaysStanding()
+    public void Stack_of_crates_stays_standing()
     {
         using var f = new PhysicsFixture();
         var crates = new Rigidbody[5];
@@ -239,7 +239,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void SameScene_RunTwice_EndsInTheSamePlaces()
+    public void Same_scene_run_twice_ends_in_the_same_places()
     {
         static Vector3[] Run()
         {
@@ -259,7 +259,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void MovePosition_CarriesAKinematicBodyThereInOneStep_PushingOnTheWay()
+    public void MovePosition_carries_a_kinematic_body_there_in_one_step_pushing_on_the_way()
     {
         using var f = new PhysicsFixture();
         var ram = f.DynamicBox("Ram", new Vector3(-2f, 0.6f, 0f), new Vector3(1f, 1f, 2f), mass: 500f);
@@ -278,7 +278,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ExplosionForce_PushesBodiesInsideItsRadiusAwayAndUp()
+    public void Explosion_force_pushes_bodies_inside_its_radius_away_and_up()
     {
         using var f = new PhysicsFixture();
         var near = f.DynamicBox("Near", new Vector3(2f, 0.5f, 0f), Vector3.One);

@@ -56,6 +56,7 @@ public class LaunchTests
         Assert.Contains("DragonSandbox", sandboxes);
         Assert.DoesNotContain(sandboxes, n => list.Take(BuildList.FirstSandbox).Any(g => string.Equals(g.Name, n, StringComparison.OrdinalIgnoreCase)));
         Assert.Contains("BrawlerSandbox", sandboxes);
+        Assert.Contains("RobotSandbox", sandboxes);
         for (int i = 0; i < list.Count; i++)
         {
             using var rt = new Runtime(list);

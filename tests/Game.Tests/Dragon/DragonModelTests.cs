@@ -109,8 +109,9 @@ public class DragonModelTests
             foreach (var bone in DragonModel.Bones)
                 Assert.Same(played[i].Player.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh, stand.transform.FindDeep(bone)!.GetComponent<MeshRenderer>()!.mesh);
         }
-        // The robot keeps its still model; the brawler shows its own body.
-        Assert.NotNull(shown![3].GetComponent<MeshRenderer>());
+        // The brawler and the robot show their own bodies too.
+        Assert.Null(shown![3].GetComponent<MeshRenderer>());
+        Assert.NotNull(shown[3].GetComponentInChildren<Animator>());
         Assert.Same(DragonModel.RestMesh(0), CarouselModels.All[0]);
     }
 }

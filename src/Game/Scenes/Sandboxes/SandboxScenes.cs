@@ -21,5 +21,6 @@ public static class SandboxScenes
         new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
         new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
         new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
+        new(Player.Robot.RobotSandbox.SceneName, Player.Robot.RobotSandbox.Build),
     ];
 }

@@ -44,7 +44,7 @@ public sealed class AdsServiceTests : IDisposable
     private Button? OverlayButton(string name) => rt.Ui.FindButton(name);
 
     [Fact]
-    public void Initialize_InTestMode_ReportsCompletionOnALaterFrameAndLogsIt()
+    public void Initialize_in_test_mode_reports_completion_on_a_later_frame_and_logs_it()
     {
         using (rt.Enter()) Advertisement.Initialize("1234567", true, rec);
         Assert.Empty(rec.Events);
@@ -56,7 +56,7 @@ public sealed class AdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void LoadThenShow_PutsAFullScreenHouseAdAboveEverythingAndReportsShowStart()
+    public void Load_then_show_puts_a_full_screen_house_ad_above_everything_and_reports_show_start()
     {
         InitializeAndLoad();
         Assert.Equal(["init complete", "loaded " + Placement], rec.Events);
@@ -73,7 +73,7 @@ public sealed class AdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void SkipControl_AppearsOnlyAfterTheSkipDelayOfRealTime_EvenWhileTheGameIsFrozen()
+    public void Skip_control_appears_only_after_the_skip_delay_of_real_time_even_while_the_game_is_frozen()
     {
         InitializeAndLoad();
         rt.Time.timeScale = 0f;
@@ -89,7 +89,7 @@ public sealed class AdsServiceTests : IDisposable
     [Theory]
     [InlineData(4f, AdsShowCompletionState.Skipped, "Skip  >")]
     [InlineData(6.5f, AdsShowCompletionState.Completed, "Close")]
-    public void ClosingTheAd_ReportsSkippedBeforeTheEndAndCompletedAfterIt(float after, AdsShowCompletionState expected, string label)
+    public void Closing_the_ad_reports_skipped_before_the_end_and_completed_after_it(float after, AdsShowCompletionState expected, string label)
     {
         InitializeAndLoad();
         Show();
@@ -105,7 +105,7 @@ public sealed class AdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void TheAdsCallToAction_ReportsAClick()
+    public void The_ads_call_to_action_reports_a_click()
     {
         InitializeAndLoad();
         Show();
@@ -115,7 +115,7 @@ public sealed class AdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void AnOverlayTornDownWithoutBeingClosed_ReportsAnUnknownOutcome()
+    public void An_overlay_torn_down_without_being_closed_reports_an_unknown_outcome()
     {
         InitializeAndLoad();
         Show();
@@ -126,7 +126,7 @@ public sealed class AdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void TheOverlayOutlivesASceneLoad()
+    public void The_overlay_outlives_a_scene_load()
     {
         InitializeAndLoad();
         Show();
@@ -137,7 +137,7 @@ public sealed class AdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void OneLoadServesOneShow()
+    public void One_load_serves_one_show()
     {
         InitializeAndLoad();
         Show();
@@ -163,7 +163,7 @@ public sealed class AdsServiceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void EachFailure_ReachesItsListenerAndShowsNoAd(string fault, string expected)
+    public void Each_failure_reaches_its_listener_and_shows_no_ad(string fault, string expected)
     {
         var sdk = Sdk;
         sdk.failInitialization = fault == "init";
@@ -185,7 +185,7 @@ public sealed class AdsServiceTests : IDisposable
     }
 
     [Fact]
-    public void AListenerThatThrows_IsLoggedAndTheSdkCarriesOn()
+    public void A_listener_that_throws_is_logged_and_the_sdk_carries_on()
     {
         var bad = new Throwing();
         using (rt.Enter()) Advertisement.Initialize("1234567", true, bad);

@@ -46,7 +46,7 @@ public sealed class OnScreenControlsTests
     [InlineData(0f, -300f, 0f, 1f)]
     [InlineData(0f, 80f, 0f, -0.8f)]
     [InlineData(300f, 300f, 0.7071f, -0.7071f)]
-    public void StickDrag_WritesTheNamedAxes_BeforeUpdate_WithUpPositiveAndMagnitudeAtMostOne(float dx, float dy, float h, float v)
+    public void Stick_drag_writes_the_named_axes_before_update_with_up_positive_and_magnitude_at_most_one(float dx, float dy, float h, float v)
     {
         using var f = new UiFixture();
         var (stick, _, probe) = Make(f);
@@ -59,7 +59,7 @@ public sealed class OnScreenControlsTests
     }
 
     [Fact]
-    public void Knob_FollowsThePointerWithinTheRange()
+    public void Knob_follows_the_pointer_within_the_range()
     {
         using var f = new UiFixture();
         var (stick, _, _) = Make(f);
@@ -71,7 +71,7 @@ public sealed class OnScreenControlsTests
     }
 
     [Fact]
-    public void Release_ZeroesTheAxesAtOnce_AndTheKnobSpringsBackToTheCentre()
+    public void Release_zeroes_the_axes_at_once_and_the_knob_springs_back_to_the_centre()
     {
         using var f = new UiFixture();
         var (stick, _, probe) = Make(f);
@@ -94,7 +94,7 @@ public sealed class OnScreenControlsTests
     [InlineData(20f, 0f)]
     [InlineData(60f, 0.5f)]
     [InlineData(100f, 1f)]
-    public void DeadZone_ReadsZero_ThenRisesFromZeroAtItsEdge(float dx, float h)
+    public void DeadZone_reads_zero_then_rises_from_zero_at_its_edge(float dx, float h)
     {
         using var f = new UiFixture();
         var (_, _, probe) = Make(f, deadZone: 0.2f);
@@ -103,7 +103,7 @@ public sealed class OnScreenControlsTests
     }
 
     [Fact]
-    public void DragBegunOutsideTheStick_DoesNotMoveIt()
+    public void Drag_begun_outside_the_stick_does_not_move_it()
     {
         using var f = new UiFixture();
         var (stick, _, probe) = Make(f);
@@ -114,7 +114,7 @@ public sealed class OnScreenControlsTests
     }
 
     [Fact]
-    public void ButtonPress_IsDownOnItsFirstFrame_HeldAfter_AndUpOnRelease()
+    public void Button_press_is_down_on_its_first_frame_held_after_and_up_on_release()
     {
         using var f = new UiFixture();
         var (_, jump, probe) = Make(f);
@@ -131,7 +131,7 @@ public sealed class OnScreenControlsTests
     }
 
     [Fact]
-    public void StickAndButton_WorkTogether_WithTwoFingers()
+    public void Stick_and_button_work_together_with_two_fingers()
     {
         using var f = new UiFixture();
         var (stick, jump, probe) = Make(f);
@@ -146,7 +146,7 @@ public sealed class OnScreenControlsTests
     }
 
     [Fact]
-    public void DisablingAHeldStick_ReleasesItsAxes()
+    public void Disabling_a_held_stick_releases_its_axes()
     {
         using var f = new UiFixture();
         var (stick, _, probe) = Make(f);
@@ -159,7 +159,7 @@ public sealed class OnScreenControlsTests
     }
 
     [Fact]
-    public void PressedButton_TakesItsPressedLook_AndGivesItBackOnRelease()
+    public void Pressed_button_takes_its_pressed_look_and_gives_it_back_on_release()
     {
         using var f = new UiFixture();
         var (_, jump, _) = Make(f);

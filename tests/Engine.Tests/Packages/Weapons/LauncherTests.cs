@@ -92,7 +92,7 @@ public class LauncherTests
     }
 
     [Fact]
-    public void Without_autoReload_an_empty_launcher_waits_for_a_Reload_call()
+    public void Without_auto_reload_an_empty_launcher_waits_for_a_reload_call()
     {
         using var f = new WeaponFixture();
         var l = f.Launcher(new Vector3(0, 1, 0), f.Bullet(), g => { g.magazineSize = 2; g.autoReload = false; g.fireRate = 60f; });

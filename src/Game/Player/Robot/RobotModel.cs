@@ -1,0 +1,262 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Rendering;
+using Stomptown.Game.Content.Models;
+
+namespace Stomptown.Game.Player.Robot;
+
+/// <summary>
+/// The robot's walking body: an upright car-robot in red and white with a windscreen on its
+/// chest, headlights in its belly, half-wheels on its shoulders and calves, a blue visor and an
+/// exhaust backpack. It hangs on the same named bones as the brawler ("Hips", "Spine", "Chest",
+/// "Neck", "Head", "Jaw", "Tail", "LeftUpperArm" … "RightFoot", at the same lengths), so the
+/// brawler's clips, root motion and IK drive it unchanged. At scale 1 it stands about 3.4 m to
+/// the antenna with its feet at y = 0 and faces +Z; the game plays it at <see cref="GameScale"/>.
+/// Meshes are made once per process and shared by every copy.
+/// </summary>
+public static class RobotModel
+{
+    /// <summary>Scale of the playable robot: about 5.4 m to the antenna, a head over a truck's cab.</summary>
+    public const float GameScale = 1.6f;
+
+    public const float HipHeight = 1.05f;
+
+    private static readonly Color Paint = Color.Hex("#D7263D");
+    private static readonly Color PaintDark = Color.Hex("#951A2B");
+    private static readonly Color White = Color.Hex("#E8ECF2");
+    private static readonly Color Steel = Color.Hex("#8A96A8");
+    private static readonly Color Dark = Color.Hex("#2B2F3A");
+    private static readonly Color Glass = Color.Hex("#3C6E9E");
+    private static readonly Color Tyre = Color.Hex("#1C1D22");
+    private static readonly Color Lamp = Color.Hex("#FFE9A8");
+    private static readonly Color Visor = Color.Hex("#52E0FF");
+    private static readonly Color Chrome = Color.Hex("#C9D1DC");
+
+    private static Quaternion Rx(float d) => MathUtil.Euler(d, 0, 0);
+    private static Quaternion Rz(float d) => MathUtil.Euler(0, 0, d);
+
+    private static readonly Lazy<Mesh> pelvis = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, 0, 0), new Vector3(0.9f, 0.36f, 0.6f), Steel)
+        .Box(new Vector3(0, 0.1f, 0.31f), new Vector3(0.5f, 0.2f, 0.04f), Dark)
+        .Box(new Vector3(0, -0.12f, 0), new Vector3(0.6f, 0.16f, 0.5f), Dark)
+        .Build("RobotPelvis"));
+
+    private static readonly Lazy<Mesh> belly = new(() =>
+    {
+        var b = new LowPolyBuilder()
+            .Box(new Vector3(0, 0.2f, 0), new Vector3(0.84f, 0.42f, 0.62f), White)
+            // The grille and two headlights: the front of the car it folds into.
+            .Box(new Vector3(0, 0.2f, 0.32f), new Vector3(0.5f, 0.26f, 0.04f), Dark);
+        for (int i = 0; i < 4; i++) b.Box(new Vector3(0, 0.11f + i * 0.06f, 0.345f), new Vector3(0.46f, 0.025f, 0.02f), Chrome);
+        foreach (float side in new[] { -1f, 1f }) b.Box(new Vector3(side * 0.34f, 0.24f, 0.32f), new Vector3(0.14f, 0.12f, 0.04f), Lamp);
+        return b.Build("RobotBelly");
+    });
+
+    private static readonly Lazy<Mesh> chest = new(() =>
+    {
+        var b = new LowPolyBuilder()
+            .Box(new Vector3(0, 0.34f, 0), new Vector3(1.4f, 0.72f, 0.8f), Paint)
+            .Box(new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.2f, 0.72f), PaintDark)
+            // The windscreen across the chest, framed in white.
+            .Box(new Vector3(0, 0.42f, 0.41f), new Vector3(1.06f, 0.46f, 0.04f), White)
+            .Box(new Vector3(-0.26f, 0.42f, 0.43f), new Vector3(0.46f, 0.38f, 0.03f), Glass)
+            .Box(new Vector3(0.26f, 0.42f, 0.43f), new Vector3(0.46f, 0.38f, 0.03f), Glass)
+            // A car roof on the back.
+            .Box(new Vector3(0, 0.5f, -0.44f), new Vector3(1.2f, 0.5f, 0.1f), PaintDark);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Shoulder blocks carrying half a wheel each.
+            b.Box(new Vector3(side * 0.76f, 0.62f, 0), new Vector3(0.44f, 0.36f, 0.7f), White);
+            b.Prism(new Vector3(side * 0.98f, 0.62f, 0), 0.3f, 0.14f, 10, Tyre, Steel, Rz(side * -90));
+            // Side mirrors stick out like fins.
+            b.Box(new Vector3(side * 0.62f, 0.84f, 0.3f), new Vector3(0.08f, 0.2f, 0.14f), PaintDark, Rz(side * -20));
+        }
+        return b.Build("RobotChest");
+    });
+
+    private static readonly Lazy<Mesh> backpack = new(() =>
+    {
+        var b = new LowPolyBuilder().Box(new Vector3(0, 0.55f, -0.16f), new Vector3(0.7f, 0.5f, 0.3f), Steel);
+        foreach (float side in new[] { -1f, 1f })
+            b.Prism(new Vector3(side * 0.22f, 0.7f, -0.28f), 0.07f, 0.5f, 8, Chrome, Dark);
+        return b.Build("RobotBackpack");
+    });
+
+    private static readonly Lazy<Mesh> spoiler = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, 0.02f, -0.08f), new Vector3(0.12f, 0.2f, 0.14f), Dark)
+        .Box(new Vector3(0, 0.14f, -0.16f), new Vector3(0.7f, 0.05f, 0.22f), Paint)
+        .Build("RobotSpoiler"));
+
+    private static readonly Lazy<Mesh> neck = new(() => new LowPolyBuilder()
+        .Prism(new Vector3(0, -0.05f, 0), 0.16f, 0.22f, 8, Dark)
+        .Build("RobotNeck"));
+
+    private static readonly Lazy<Mesh> head = new(() =>
+    {
+        var b = new LowPolyBuilder()
+            .Box(new Vector3(0, 0.24f, 0), new Vector3(0.5f, 0.46f, 0.5f), White)
+            .Box(new Vector3(0, 0.5f, -0.02f), new Vector3(0.14f, 0.1f, 0.46f), Paint)
+            .Box(new Vector3(0, 0.3f, 0.25f), new Vector3(0.42f, 0.12f, 0.04f), Dark);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            // Ear fins and an antenna on the left.
+            b.Box(new Vector3(side * 0.29f, 0.28f, -0.02f), new Vector3(0.08f, 0.3f, 0.26f), Paint);
+            b.Pyramid(new Vector3(side * 0.3f, 0.44f, -0.04f), new Vector2(0.06f, 0.16f), 0.22f, Paint);
+        }
+        b.Prism(new Vector3(-0.2f, 0.46f, -0.14f), 0.02f, 0.5f, 5, Chrome, Paint);
+        return b.Build("RobotHead");
+    });
+
+    private static readonly Lazy<Mesh> visor = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, 0.3f, 0.27f), new Vector3(0.36f, 0.07f, 0.02f), Visor)
+        .Build("RobotVisor"));
+
+    private static readonly Lazy<Mesh> faceplate = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, 0.06f, 0.2f), new Vector3(0.3f, 0.14f, 0.1f), Steel)
+        .Box(new Vector3(0, 0.06f, 0.26f), new Vector3(0.22f, 0.03f, 0.02f), Dark)
+        .Build("RobotFaceplate"));
+
+    private static readonly Lazy<Mesh> upperArm = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, -0.34f, 0), new Vector3(0.34f, 0.66f, 0.36f), Steel)
+        .Box(new Vector3(0, -0.2f, 0), new Vector3(0.4f, 0.22f, 0.42f), Paint)
+        .Build("RobotUpperArm"));
+
+    private static readonly Lazy<Mesh> lowerArm = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, -0.3f, 0.02f), new Vector3(0.44f, 0.6f, 0.46f), Paint)
+        .Box(new Vector3(0, -0.12f, 0.02f), new Vector3(0.48f, 0.1f, 0.5f), White)
+        .Box(new Vector3(0, -0.4f, 0.25f), new Vector3(0.2f, 0.12f, 0.02f), Lamp)
+        .Build("RobotForearm"));
+
+    private static readonly Lazy<Mesh> hand = new(() =>
+    {
+        var b = new LowPolyBuilder().Box(new Vector3(0, -0.12f, 0.02f), new Vector3(0.36f, 0.26f, 0.38f), Dark);
+        for (int i = 0; i < 3; i++) b.Box(new Vector3(-0.11f + i * 0.11f, -0.3f, 0.12f), new Vector3(0.08f, 0.14f, 0.1f), Steel);
+        b.Box(new Vector3(-0.2f, -0.18f, 0.12f), new Vector3(0.07f, 0.14f, 0.08f), Steel);
+        return b.Build("RobotHand");
+    });
+
+    private static readonly Lazy<Mesh> upperLeg = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, -0.2f, 0), new Vector3(0.4f, 0.52f, 0.44f), Steel)
+        .Box(new Vector3(0, -0.06f, 0.05f), new Vector3(0.44f, 0.2f, 0.42f), White)
+        .Build("RobotThigh"));
+
+    private static readonly Lazy<Mesh> lowerLeg = new(() =>
+    {
+        var b = new LowPolyBuilder()
+            .Box(new Vector3(0, -0.18f, 0.02f), new Vector3(0.46f, 0.5f, 0.5f), White)
+            .Box(new Vector3(0, -0.02f, 0.26f), new Vector3(0.3f, 0.18f, 0.06f), Paint);
+        // A wheel on the outside of each calf (drawn on both sides, so either leg may carry it).
+        foreach (float side in new[] { -1f, 1f })
+            b.Prism(new Vector3(side * 0.23f, -0.22f, 0), 0.22f, 0.1f, 10, Tyre, Steel, Rz(side * -90));
+        return b.Build("RobotShin");
+    });
+
+    private static readonly Lazy<Mesh> foot = new(() => new LowPolyBuilder()
+        .Box(new Vector3(0, -0.04f, 0.1f), new Vector3(0.46f, 0.14f, 0.66f), Dark)
+        .Box(new Vector3(0, 0.02f, 0.28f), new Vector3(0.4f, 0.08f, 0.26f), PaintDark)
+        .Build("RobotFoot"));
+
+    private static readonly Lazy<Mesh> rapidGun = new(() =>
+    {
+        var b = new LowPolyBuilder()
+            .Box(new Vector3(0, 0, 0.1f), new Vector3(0.3f, 0.32f, 0.7f), Dark)
+            .Box(new Vector3(0, 0.2f, 0.05f), new Vector3(0.32f, 0.08f, 0.5f), Paint);
+        foreach (float side in new[] { -1f, 1f })
+            b.Prism(new Vector3(side * 0.08f, 0, 0.45f), 0.05f, 0.7f, 6, Chrome, Dark, Rx(90));
+        return b.Build("RobotBlaster");
+    });
+
+    private static readonly Lazy<Mesh> rocketPod = new(() =>
+    {
+        var b = new LowPolyBuilder().Box(new Vector3(0, 0, 0.1f), new Vector3(0.5f, 0.42f, 0.9f), Steel);
+        for (int i = 0; i < 4; i++)
+            b.Prism(new Vector3(-0.12f + (i % 2) * 0.24f, -0.1f + (i / 2) * 0.2f, 0.55f), 0.07f, 0.06f, 8, Dark, Paint, Rx(90));
+        return b.Build("RobotRocketPod");
+    });
+
+    private static readonly Material Skin = new(Color.white) { useVertexColors = true };
+    private static readonly Material Glow = new(Color.white) { useVertexColors = true, emission = Color.Hex("#1C7C99") };
+
+    /// <summary>Builds the body under <paramref name="parent"/> at <paramref name="scale"/>; the handles use the brawler's record, so the brawler's controls and weapons take it as they are.</summary>
+    public static BrawlerModel.Parts Build(Transform parent, float scale)
+    {
+        var model = new GameObject("Model");
+        model.transform.SetParent(parent, false);
+        model.transform.localScale = new Vector3(scale, scale, scale);
+
+        var hips = Bone("Hips", model.transform, new Vector3(0, HipHeight, 0), Vector3.Zero, pelvis);
+        var hr = hips.GetComponent<MeshRenderer>()!;
+        hr.blobShadow = true;
+        hr.blobShadowRadius = 1.0f * scale;
+        var spine = Bone("Spine", hips.transform, new Vector3(0, 0.18f, 0), Vector3.Zero, belly);
+        var chestBone = Bone("Chest", spine.transform, new Vector3(0, 0.42f, 0), new Vector3(4, 0, 0), chest);
+        Prop("Backpack", chestBone.transform, backpack);
+        // The brawler's tail bone carries a rear spoiler here; it sways a little with the steps.
+        Bone("Tail", hips.transform, new Vector3(0, 0.02f, -0.3f), Vector3.Zero, spoiler);
+        var neckBone = Bone("Neck", chestBone.transform, new Vector3(0, 0.76f, 0.02f), new Vector3(-4, 0, 0), neck);
+        var headBone = Bone("Head", neckBone.transform, new Vector3(0, 0.08f, 0.02f), Vector3.Zero, head);
+        var visorGo = new GameObject("Visor");
+        visorGo.transform.SetParent(headBone.transform, false);
+        var vr = visorGo.AddComponent<MeshRenderer>();
+        vr.mesh = visor.Value;
+        vr.material = Glow;
+        Bone("Jaw", headBone.transform, Vector3.Zero, Vector3.Zero, faceplate);
+
+        Transform leftHand = null!, rightHand = null!, rightFoot = null!;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "Left" : "Right";
+            var ua = Bone(s + "UpperArm", chestBone.transform, new Vector3(side * 0.9f, 0.5f, 0), new Vector3(-6, 0, side * 6), upperArm);
+            var la = Bone(s + "LowerArm", ua.transform, new Vector3(0, -0.68f, 0), new Vector3(-12, 0, 0), lowerArm);
+            var h = Bone(s + "Hand", la.transform, new Vector3(0, -0.62f, 0), Vector3.Zero, hand);
+            var ul = Bone(s + "UpperLeg", hips.transform, new Vector3(side * 0.3f, -0.1f, 0), Vector3.Zero, upperLeg);
+            var ll = Bone(s + "LowerLeg", ul.transform, new Vector3(0, -0.45f, 0), Vector3.Zero, lowerLeg);
+            var f = Bone(s + "Foot", ll.transform, new Vector3(0, -0.4f, 0), Vector3.Zero, foot);
+            if (side < 0) leftHand = h.transform;
+            else { rightHand = h.transform; rightFoot = f.transform; }
+        }
+
+        // The guns ride on the right shoulder like the brawler's; the hands take their grips while a weapon is out.
+        var mount = new GameObject("GunMount");
+        mount.transform.SetParent(chestBone.transform, false);
+        mount.transform.localPosition = new Vector3(0.86f, 1.0f, 0.05f);
+        mount.transform.localScale = new Vector3(1.4f, 1.4f, 1.4f);
+        var leftGrip = Point("LeftGrip", mount.transform, new Vector3(-0.5f, -0.32f, 0.5f));
+        var rightGrip = Point("RightGrip", mount.transform, new Vector3(0.02f, -0.34f, 0.3f));
+        var gun = Prop("RapidGun", mount.transform, rapidGun);
+        var pod = Prop("RocketLauncher", mount.transform, rocketPod);
+        Point("Muzzle", gun.transform, new Vector3(0, 0, 0.85f));
+        Point("Muzzle", pod.transform, new Vector3(0, 0, 0.6f));
+        gun.SetActive(false);
+        pod.SetActive(false);
+
+        return new BrawlerModel.Parts(model, hips.transform, chestBone.transform, headBone.transform, leftHand, rightHand, rightFoot,
+            mount.transform, leftGrip, rightGrip, gun, pod);
+    }
+
+    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh)
+    {
+        var go = Prop(name, parent, mesh);
+        go.transform.localPosition = position;
+        go.transform.localRotation = MathUtil.Euler(restEuler);
+        return go;
+    }
+
+    private static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = mesh.Value;
+        mr.material = Skin;
+        return go;
+    }
+
+    private static Transform Point(string name, Transform parent, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        return go.transform;
+    }
+}

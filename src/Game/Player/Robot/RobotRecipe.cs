@@ -1,0 +1,216 @@
+using System.Numerics;
+using Stomptown.Engine.Animation;
+using Stomptown.Engine.Audio;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Weapons;
+using Stomptown.Engine.Physics;
+using Stomptown.Engine.Rendering;
+using Stomptown.Game.Opponents;
+
+namespace Stomptown.Game.Player.Robot;
+
+/// <summary>
+/// The walking robot and its display twin for the selection screen, from one body recipe
+/// (<see cref="RobotModel"/>). The walking robot plays by the brawler's contract: the same
+/// motor, input driver, animation controller (in physics mode, root motion moving the body),
+/// weapons, hit volumes on the right foot and the fists, and a damage component. Its head
+/// point ("RobotHead") is where the camera rig looks.
+/// </summary>
+public static class RobotRecipe
+{
+    public const float CapsuleRadius = 1.0f;
+    public const float CapsuleHeight = 4.4f;
+    /// <summary>Where the camera looks, metres above the feet.</summary>
+    public const float HeadHeight = 3.9f;
+    public const int HitPoints = 1000;
+    /// <summary>Scale and height (to the antenna) of the display twin on the selection screen's stand: as tall as the brawler there.</summary>
+    public const float DisplayScale = 0.9f;
+    public const float DisplayHeight = 3.1f;
+
+    public static readonly Prefab Display = new("RobotDisplay", BuildDisplay);
+
+    /// <summary>Builds a walking robot standing at the origin, facing +Z; its handles are the brawler's, so its controls are too.</summary>
+    public static BrawlerRecipe.Handles Build()
+    {
+        var root = new GameObject("Robot") { tag = Tags.Player, layer = PlayerLayers.Player };
+        // First, so automation reads this body as the robot rather than as a brawler.
+        var form = root.AddComponent<RobotForm>();
+        form.Form = RobotForm.Walking;
+        form.CameraDistance = RobotPlayer.CameraDistance;
+        var body = RobotModel.Build(root.transform, RobotModel.GameScale);
+        SetLayer(body.Model, PlayerLayers.Player);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 1800f;
+        var cap = root.AddComponent<CapsuleCollider>();
+        cap.radius = CapsuleRadius;
+        cap.height = CapsuleHeight;
+        cap.center = new Vector3(0, CapsuleHeight * 0.5f, 0);
+        // Root motion sets the speed every step; a slippery capsule keeps walls from holding it.
+        cap.material = new PhysicMaterial("RobotPlating") { dynamicFriction = 0f, staticFriction = 0f };
+
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Controller;
+        anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
+
+        var head = Point("RobotHead", root.transform, new Vector3(0, HeadHeight, 0));
+        var punchAt = Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.0f));
+
+        var kick = Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
+        var grab = Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
+        var kickSound = kick.gameObject.AddComponent<AudioSource>();
+        kickSound.clip = BrawlerSounds.Kick;
+        kickSound.spatialBlend = 1f;
+        var kickWindow = kick.gameObject.AddComponent<HitVolumeWindow>();
+        kickWindow.Anim = anim;
+        kickWindow.Volume = kick;
+        foreach (var hand in new[] { body.LeftHand, body.RightHand })
+        {
+            var fist = Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
+            var w = fist.gameObject.AddComponent<HitVolumeWindow>();
+            w.Anim = anim;
+            w.Volume = fist;
+            w.StateName = "KB_GroundAttack";
+            w.OpenFrom = 0.26f;
+            w.Until = 0.5f;
+        }
+
+        var motor = root.AddComponent<MyThirdPersonCharacter>();
+        motor.GroundLayer = PlayerLayers.Ground;
+        motor.HeadLayer = PlayerLayers.Head;
+        motor.m_GroundCheckDistance = 0.3f;
+        motor.LeftHandIK = body.LeftGrip;
+        motor.RightHandIK = body.RightGrip;
+        motor.Gun = body.GunMount;
+        motor.flyingeffect = BrawlerEffects.FlightTrail;
+        motor.JumpEffect = BrawlerEffects.Landing;
+        motor.GroundImact = BrawlerEffects.GroundImpact;
+        motor.PunchImpactPosition = punchAt;
+        motor.kickCollider = kick;
+        motor.HandCollider = grab;
+
+        var pivotGo = new GameObject("AimPivot");
+        pivotGo.transform.SetParent(root.transform, false);
+        var pivot = pivotGo.AddComponent<AimPivot>();
+        pivot.Character = motor;
+        motor.Camera_ = pivotGo.transform;
+
+        var weapons = root.AddComponent<WeaponController>();
+        weapons.weapons.Add(Arm(body.RapidGun, BlasterShot.Value, fireRate: 8f, magazine: 48, reload: 1.2f, flash: 0.3f));
+        weapons.weapons.Add(Arm(body.RocketLauncher, RocketShot.Value, fireRate: 2f, magazine: 4, reload: 2.4f, flash: 0.45f));
+        // Put away until the input driver selects a weapon.
+        weapons.enabled = false;
+
+        var input = root.AddComponent<MyThirdPersonUserControl>();
+        input.WC = weapons;
+
+        var damage = root.AddComponent<DamageManager>();
+        damage.HP = HitPoints;
+
+        return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
+    }
+
+    /// <summary>The handles of a walking robot built by <see cref="Build"/>, found again from its root; null for anything else.</summary>
+    public static BrawlerRecipe.Handles? HandlesOf(GameObject root)
+    {
+        var motor = root.GetComponent<MyThirdPersonCharacter>();
+        var input = root.GetComponent<MyThirdPersonUserControl>();
+        var anim = root.GetComponent<Animator>();
+        var damage = root.GetComponent<DamageManager>();
+        var weapons = root.GetComponent<WeaponController>();
+        var head = root.transform.Find("RobotHead");
+        var model = root.transform.Find("Model");
+        if (motor is null || input is null || anim is null || damage is null || weapons is null || head is null || model is null || weapons.weapons.Count < 2) return null;
+        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
+            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
+            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!,
+            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
+        return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
+    }
+
+    /// <summary>The same body on a display stand, idling; no physics, no input.</summary>
+    public static GameObject BuildDisplay()
+    {
+        var root = new GameObject("RobotDisplay");
+        RobotModel.Build(root.transform, DisplayScale);
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Display;
+        return root;
+    }
+
+    /// <summary>The blaster's bolts: quick cyan streaks, the colour of the robot's visor.</summary>
+    private static readonly Lazy<Prefab> BlasterShot = new(() =>
+    {
+        var glow = Color.Hex("#52E0FF");
+        var streak = MeshBuilder.Box(new Vector3(0.2f, 0.2f, 3.0f), glow);
+        var look = new Material(glow) { unlit = true, emission = glow };
+        var sparks = WeaponTemplates.Sparks("RobotBoltSparks");
+        return new Prefab("RobotBolt", () =>
+        {
+            var go = new GameObject("RobotBolt");
+            var tracer = new GameObject("Tracer");
+            tracer.transform.SetParent(go.transform, false);
+            tracer.transform.localPosition = new Vector3(0, 0, -1.5f);
+            var mr = tracer.AddComponent<MeshRenderer>();
+            mr.mesh = streak;
+            mr.material = look;
+            var p = go.AddComponent<Projectile>();
+            p.speed = 130f;
+            p.damage = 14;
+            p.impactForce = 6f;
+            p.lifetime = 1.2f;
+            p.impactEffect = sparks;
+            return go;
+        });
+    });
+
+    /// <summary>The rocket pod's rockets: slow, with a wide blast.</summary>
+    private static readonly Lazy<Prefab> RocketShot = new(() => WeaponTemplates.Rocket("RobotRocket", p =>
+    {
+        p.speed = 60f;
+        p.damage = 60;
+        p.blastDamage = 80;
+        p.blastRadius = 7f;
+        p.explosionForce = 1400f;
+    }));
+
+    private static Launcher Arm(GameObject gun, Prefab shot, float fireRate, int magazine, float reload, float flash)
+    {
+        var launcher = gun.AddComponent<Launcher>();
+        var muzzle = gun.transform.Find("Muzzle")!;
+        launcher.projectile = shot;
+        launcher.muzzle = muzzle;
+        launcher.fireRate = fireRate;
+        launcher.magazineSize = magazine;
+        launcher.reloadTime = reload;
+        launcher.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle, flash);
+        return launcher;
+    }
+
+    private static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
+    {
+        var go = new GameObject(name) { tag = tag, layer = PlayerLayers.Player };
+        go.transform.SetParent(bone, false);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = center;
+        box.size = size;
+        box.enabled = false;
+        return box;
+    }
+
+    internal static Transform Point(string name, Transform parent, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        return go.transform;
+    }
+
+    internal static void SetLayer(GameObject go, int layer)
+    {
+        go.layer = layer;
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i).gameObject, layer);
+    }
+}
