@@ -4,6 +4,7 @@ using Stomptown.Engine.Automation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Rendering;
+using Stomptown.Engine.Ui;
 using GamepadAxis = Stomptown.Engine.Input.GamepadAxis;
 
 namespace Stomptown.Engine.Raylib;
@@ -28,6 +29,7 @@ public sealed class RaylibBackend : IWindowBackend
     private bool disposed;
     private float uiScale = 1f;
     private Vector2 barOffset;
+    private Vector2 referenceSize = new(UiReference.DesignWidth, UiReference.DesignHeight);
     private Log? log;
     private readonly X11ButtonTaps? buttonTaps;
     private RenderTexture2D sceneTarget;
@@ -239,14 +241,17 @@ public sealed class RaylibBackend : IWindowBackend
 
         int sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
         int rw = Raylib_cs.Raylib.GetRenderWidth(), rh = Raylib_cs.Raylib.GetRenderHeight();
-        (uiScale, barOffset) = CameraMath.Letterbox(sw, sh);
+        var layout = UiReference.Layout(sw, sh);
+        (uiScale, barOffset, referenceSize) = (layout.scale, layout.offset, layout.size);
+        runtime.Ui.SetReferenceSize(referenceSize);
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
 
-        // The 3D view fills the letterboxed area, in framebuffer pixels (high-DPI screens differ).
+        // The 3D view fills the window (past the aspect limits, the area between the bars), in
+        // framebuffer pixels (high-DPI screens differ).
         float px = sw > 0 ? (float)rw / sw : 1f, py = sh > 0 ? (float)rh / sh : 1f;
         int vx = (int)MathF.Round(barOffset.X * px), vy = (int)MathF.Round(barOffset.Y * py);
-        int vw = (int)MathF.Round(1280f * uiScale * px), vh = (int)MathF.Round(720f * uiScale * py);
+        int vw = (int)MathF.Round(referenceSize.X * uiScale * px), vh = (int)MathF.Round(referenceSize.Y * uiScale * py);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
@@ -295,7 +300,7 @@ public sealed class RaylibBackend : IWindowBackend
         scene.Draw(runtime, 0, 0, tw, th, tw, th);
         Raylib_cs.Raylib.EndTextureMode();
         // Render textures come out upside down: a negative source height flips them back.
-        var dest = new Raylib_cs.Rectangle(barOffset.X, barOffset.Y, 1280f * uiScale, 720f * uiScale);
+        var dest = new Raylib_cs.Rectangle(barOffset.X, barOffset.Y, referenceSize.X * uiScale, referenceSize.Y * uiScale);
         // Copied as is: the target's alpha holds blending leftovers (shadows, smoke), not coverage.
         Rlgl.SetBlendFactors(1 /* GL_ONE */, 0 /* GL_ZERO */, 0x8006 /* GL_FUNC_ADD */);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Custom);

@@ -75,12 +75,15 @@ public sealed partial class Animator
         if (missingBones > 0) RetryMissingBones();
         float step = dt * (float.IsFinite(speed) ? speed : 0f);
 
+        usedTriggerCount = 0;
         for (int li = 0; li < layerStates.Length; li++)
         {
             AdvanceLayer(layerStates[li], step);
             // An event receiver may have swapped the controller or switched us off.
-            if (!ReferenceEquals(c, ctrl) || !live) return;
+            if (!ReferenceEquals(c, ctrl)) { usedTriggerCount = 0; return; }
+            if (!live) { ResetUsedTriggers(); return; }
         }
+        ResetUsedTriggers();
 
         var root = default(RootMotionSample);
         for (int li = 0; li < layerStates.Length; li++)
@@ -189,11 +192,27 @@ public sealed partial class Animator
 
     private void Fire(LayerState l, AnimatorStateTransition t)
     {
-        // The trigger is used up by the transition it fired.
+        // The trigger is used up by the transition it fired, once every layer has had its
+        // look: one trigger may start states on two layers in the same update (a whole-body
+        // lift on the base layer and the arms' lift on an upper-body layer).
         var conds = t.conditionArray;
         for (int i = 0; i < conds.Length; i++)
-            if (conds[i].parameterType == AnimatorControllerParameterType.Trigger) values[conds[i].parameterIndex] = 0f;
+        {
+            if (conds[i].parameterType != AnimatorControllerParameterType.Trigger) continue;
+            if (usedTriggerCount == usedTriggers.Length) Array.Resize(ref usedTriggers, usedTriggers.Length * 2 + 4);
+            usedTriggers[usedTriggerCount++] = conds[i].parameterIndex;
+        }
         StartState(l, t.destination, t.offset, t.duration);
+    }
+
+    private int[] usedTriggers = new int[4];
+    private int usedTriggerCount;
+
+    private void ResetUsedTriggers()
+    {
+        for (int i = 0; i < usedTriggerCount; i++)
+            if ((uint)usedTriggers[i] < (uint)values.Length) values[usedTriggers[i]] = 0f;
+        usedTriggerCount = 0;
     }
 
     private static void StartState(LayerState l, AnimatorState s, float normalizedTime, float fadeSeconds)

@@ -58,7 +58,8 @@ public sealed class ScriptPlayer
             }
         }
         foreach (var k in heldKeys) input.SetKey(k, true);
-        if (pointer is Vector2 p) input.SetPointer(p);
+        // Script pointers are written for the 1280×720 design of a 16:9 window; other shapes scale them.
+        if (pointer is Vector2 p) input.SetPointer(Ui.UiReference.FromDesign(p));
         if (pointerHeld) input.SetMouseButton(0, true);
     }
 

@@ -114,6 +114,9 @@ public sealed class InputMap
         m.AddButton("Crouch", [KeyCode.C, KeyCode.LeftControl], [GamepadButton.East, GamepadButton.RightStick]);
         m.AddButton("Sprint", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.LeftShoulder, GamepadButton.LeftStick]);
         m.AddButton("Fire", [KeyCode.E, KeyCode.L], [GamepadButton.RightTrigger]);
+        // The brawler's context buttons: the next weapon, and lift / throw a car.
+        m.AddButton("Weapon", [KeyCode.Tab], [GamepadButton.Select]);
+        m.AddButton("Grab", [KeyCode.T], [GamepadButton.LeftTrigger]);
         // The d-pad already moves, so flying up and down sits on the right bumper and left trigger.
         m.AddButton("Up", [KeyCode.R, KeyCode.PageUp], [GamepadButton.RightShoulder]);
         m.AddButton("Down", [KeyCode.Q, KeyCode.PageDown], [GamepadButton.LeftTrigger]);

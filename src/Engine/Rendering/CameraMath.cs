@@ -78,18 +78,14 @@ public static class CameraMath
         return true;
     }
 
-    /// <summary>The letterbox fit of the reference space in a window: scale and the top-left offset (the bars).</summary>
-    public static (float scale, Vector2 offset) Letterbox(float windowWidth, float windowHeight, float refWidth = 1280f, float refHeight = 720f)
+    /// <summary>How the reference space sits in a window: scale and the top-left offset (see <see cref="Ui.UiReference.Layout"/>).</summary>
+    public static (float scale, Vector2 offset) Letterbox(float windowWidth, float windowHeight)
     {
-        if (windowWidth <= 0 || windowHeight <= 0) return (1f, Vector2.Zero);
-        float s = MathF.Min(windowWidth / refWidth, windowHeight / refHeight);
-        return (s, new Vector2((windowWidth - refWidth * s) * 0.5f, (windowHeight - refHeight * s) * 0.5f));
+        var (s, _, o) = Ui.UiReference.Layout(windowWidth, windowHeight);
+        return (s, o);
     }
 
-    /// <summary>A window pixel position to the reference space (inverse of the letterbox).</summary>
-    public static Vector2 WindowToReference(Vector2 window, float windowWidth, float windowHeight)
-    {
-        var (s, o) = Letterbox(windowWidth, windowHeight);
-        return (window - o) / s;
-    }
+    /// <summary>A window pixel position to the reference space.</summary>
+    public static Vector2 WindowToReference(Vector2 window, float windowWidth, float windowHeight) =>
+        Ui.UiReference.ScreenToReference(window, windowWidth, windowHeight);
 }

@@ -363,6 +363,21 @@ public sealed class UiSystem
         return string.Join("/", parts);
     }
 
+    /// <summary>
+    /// The size of the reference space canvases are laid out in (1280×720 headless and in a
+    /// 16:9 window); the window backend sets it from the window's shape each frame.
+    /// </summary>
+    public Vector2 referenceSize { get; private set; } = new(UiReference.DesignWidth, UiReference.DesignHeight);
+
+    /// <summary>Sets <see cref="referenceSize"/>; sizes that are not finite or not positive are ignored.</summary>
+    public void SetReferenceSize(Vector2 size)
+    {
+        if (!(size.X > 0f) || !(size.Y > 0f) || !float.IsFinite(size.X) || !float.IsFinite(size.Y)) return;
+        if (size == referenceSize) return;
+        referenceSize = size;
+        drawListDirty = true;
+    }
+
     /// <summary>Menus by keyboard and gamepad: focus, Submit and Cancel.</summary>
     public UiNavigation Navigation { get; }
 

@@ -59,12 +59,19 @@ public static class SelectionStage
             go.transform.localPosition = new Vector3(0, 0.36f, 0);
             // Models face +Z; the camera looks along +Z, so turn them round to face it.
             go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.7f);
+            list[i] = go;
+            var mesh = meshes[i];
+            if (mesh is null)
+            {
+                // The brawler stands on the stand in the very body that plays, idling and roaring.
+                Player.BrawlerRecipe.BuildDisplay().transform.SetParent(go.transform, false);
+                continue;
+            }
             var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = meshes[i];
+            mr.mesh = mesh;
             mr.material = new Material(Color.white) { useVertexColors = true };
             mr.blobShadow = true;
             mr.blobShadowRadius = 1.4f;
-            list[i] = go;
         }
         return (stand, list);
     }

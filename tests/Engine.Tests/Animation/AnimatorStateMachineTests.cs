@@ -91,6 +91,27 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void Trigger_StartsStatesOnEveryLayerThatWaitsForIt_InTheSameUpdate()
+    {
+        using var f = new AnimatorFixture();
+        var lift = AnimatorController.Describe("Lifter")
+            .Trigger("Lift")
+            .Layer("Base", l => l
+                .State("Idle", AnimationClip.Empty("Idle"), s => s.To("LiftBody", t => t.When("Lift").Fade(0f)))
+                .State("LiftBody", AnimationClip.Empty("LiftBody")))
+            .Layer("Arms", l => l
+                .State("Empty", null, s => s.To("LiftArms", t => t.When("Lift").Fade(0f)))
+                .State("LiftArms", AnimationClip.Empty("LiftArms")))
+            .Build();
+        var a = f.Figure(lift);
+        a.SetTrigger("Lift");
+        f.rt.Tick(AnimatorFixture.Frame);
+        Assert.True(a.GetCurrentStateInfo(0).IsName("LiftBody"));
+        Assert.True(a.GetCurrentStateInfo(1).IsName("LiftArms"));
+        Assert.False(a.GetBool("Lift"));
+    }
+
+    [Fact]
     public void ExitTime_HoldsTheStateUntilItsTimeIsReached()
     {
         using var f = new AnimatorFixture();

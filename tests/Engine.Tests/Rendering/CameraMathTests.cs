@@ -83,19 +83,18 @@ public class CameraMathTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 1f, 0f, 0f)]
-    [InlineData(640, 360, 0.5f, 0f, 0f)]
-    [InlineData(1600, 720, 1f, 160f, 0f)]
-    [InlineData(1280, 1024, 1f, 0f, 152f)]
-    public void Letterbox_fits_the_reference_space_and_centres_the_bars(float w, float h, float scale, float ox, float oy)
+    [InlineData(1280, 720, 1f, 640f, 360f)]
+    [InlineData(640, 360, 0.5f, 640f, 360f)]
+    [InlineData(1600, 720, 1f, 800f, 360f)]
+    [InlineData(1280, 1024, 1f, 640f, 512f)]
+    public void The_windows_centre_is_the_reference_spaces_centre_at_any_shape(float w, float h, float scale, float cx, float cy)
     {
         var (s, o) = CameraMath.Letterbox(w, h);
         Assert.Equal(scale, s, 4);
-        Assert.Equal(ox, o.X, 3);
-        Assert.Equal(oy, o.Y, 3);
+        Assert.True(o.Length() < 1e-3f, "no bars: " + o);
         var centre = CameraMath.WindowToReference(new Vector2(w / 2, h / 2), w, h);
-        Assert.Equal(640f, centre.X, 3);
-        Assert.Equal(360f, centre.Y, 3);
+        Assert.Equal(cx, centre.X, 3);
+        Assert.Equal(cy, centre.Y, 3);
     }
 
     [Theory]

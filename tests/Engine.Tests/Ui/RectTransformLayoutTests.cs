@@ -100,18 +100,25 @@ public sealed class RectTransformLayoutTests
         AssertRect(new Rect(1170, 15, 100, 50), b.rect);
     }
 
-    // Window size → scale and bars of the letterboxed reference space.
+    // Window size → scale, reference size and bars: the design's scale is kept and the space
+    // grows the other way, up to 32:9 wide and 9:16 tall; only past those are there bars.
     [Theory]
-    [InlineData(1280f, 720f, 1f, 0f, 0f)]
-    [InlineData(1920f, 1080f, 1.5f, 0f, 0f)]
-    [InlineData(1600f, 720f, 1f, 160f, 0f)]
-    [InlineData(1280f, 1024f, 1f, 0f, 152f)]
-    [InlineData(640f, 720f, 0.5f, 0f, 180f)]
-    [InlineData(0f, 0f, 1f, 0f, 0f)]
-    public void Letterbox_fits_the_reference_space_and_maps_points_both_ways(float w, float h, float scale, float barX, float barY)
+    [InlineData(1280f, 720f, 1f, 1280f, 720f, 0f, 0f)]
+    [InlineData(1920f, 1080f, 1.5f, 1280f, 720f, 0f, 0f)]
+    [InlineData(2560f, 1080f, 1.5f, 1706.667f, 720f, 0f, 0f)]
+    [InlineData(1024f, 768f, 0.8f, 1280f, 960f, 0f, 0f)]
+    [InlineData(1280f, 1024f, 1f, 1280f, 1024f, 0f, 0f)]
+    [InlineData(640f, 720f, 0.5f, 1280f, 1440f, 0f, 0f)]
+    [InlineData(4000f, 720f, 1f, 2560f, 720f, 720f, 0f)]
+    [InlineData(0f, 0f, 1f, 1280f, 720f, 0f, 0f)]
+    public void The_reference_space_follows_the_windows_shape_and_maps_points_both_ways(float w, float h, float scale, float refW, float refH, float barX, float barY)
     {
-        Assert.Equal(scale, UiReference.FitScale(w, h), 4);
-        Assert.Equal(new Vector2(barX, barY), UiReference.FitOffset(w, h));
+        var (s, size, offset) = UiReference.Layout(w, h);
+        Assert.Equal(scale, s, 4);
+        Assert.Equal(refW, size.X, 2);
+        Assert.Equal(refH, size.Y, 2);
+        Assert.Equal(barX, offset.X, 2);
+        Assert.Equal(barY, offset.Y, 2);
         var p = new Vector2(333, 444);
         var screen = UiReference.ReferenceToScreen(p, w, h);
         var back = UiReference.ScreenToReference(screen, w, h);

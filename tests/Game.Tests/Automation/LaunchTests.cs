@@ -54,6 +54,7 @@ public class LaunchTests
         Assert.Equal(sandboxes.Count, sandboxes.Distinct(StringComparer.OrdinalIgnoreCase).Count());
         Assert.Contains("CityBlock", sandboxes);
         Assert.DoesNotContain(sandboxes, n => list.Take(BuildList.FirstSandbox).Any(g => string.Equals(g.Name, n, StringComparison.OrdinalIgnoreCase)));
+        Assert.Contains("BrawlerSandbox", sandboxes);
         for (int i = 0; i < list.Count; i++)
         {
             using var rt = new Runtime(list);

@@ -45,6 +45,8 @@ public sealed class LowPolyModelTests
         Assert.Equal(CarouselModels.Count, CarouselModels.Names.Length);
         foreach (var mesh in all)
         {
+            // The brawler shows its playable body instead (checked with the brawler).
+            if (mesh is null) continue;
             var bounds = mesh.bounds;
             Assert.InRange(bounds.min.Y, -0.01f, 0.05f);
             Assert.InRange(bounds.max.Y, 2.4f, 4f);

@@ -75,7 +75,7 @@ public class WindowLaunchTests
     }
 
     [WindowFact]
-    public void A_wide_window_letterboxes_the_frame_with_black_bars()
+    public void A_wide_window_is_filled_to_its_edges_with_no_black_bars()
     {
         using var dir = new TempDir();
         string shot = dir.File("wide.png");
@@ -84,9 +84,9 @@ public class WindowLaunchTests
         Assert.True(run.ExitCode == 0 && !run.TimedOut, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.True(File.Exists(shot), $"no screenshot; game output:\n{run.Output}");
         var img = PngImage.Load(shot);
-        // 16:9 at 400 px high is 711 px wide: bars of 144 px left and right.
-        Assert.Equal((0, 0, 0), ToTuple(img.At(20, 200)));
-        Assert.Equal((0, 0, 0), ToTuple(img.At(980, 200)));
+        // 2.5:1 is inside the shapes the layout spreads to: the picture reaches both edges.
+        Assert.NotEqual((0, 0, 0), ToTuple(img.At(3, 200)));
+        Assert.NotEqual((0, 0, 0), ToTuple(img.At(996, 200)));
         Assert.NotEqual((0, 0, 0), ToTuple(img.At(500, 200)));
     }
 

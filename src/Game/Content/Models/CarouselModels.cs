@@ -5,9 +5,11 @@ using Stomptown.Engine.Rendering;
 namespace Stomptown.Game.Content.Models;
 
 /// <summary>
-/// Low-poly stand-ins for the four playable characters, in carousel order: the green dragon,
-/// the armoured red dragon, the brawler and the robot. Each faces +Z with its feet at y = 0,
-/// about 2.5 m tall. Made once per process; the meshes are never changed.
+/// The four playable characters in carousel order: the green dragon, the armoured red dragon,
+/// the brawler and the robot. The dragons and the robot are low-poly stand-ins (one mesh each,
+/// facing +Z with the feet at y = 0, about 2.5 m tall, made once per process); the brawler is
+/// shown by its own playable body (<see cref="Player.BrawlerRecipe.BuildDisplay"/>), so its
+/// entry in <see cref="All"/> is empty.
 /// </summary>
 public static class CarouselModels
 {
@@ -26,9 +28,13 @@ public static class CarouselModels
     /// <summary>Power, speed and toughness out of 5, for the stat bars.</summary>
     public static readonly int[][] Stats = [[3, 4, 3], [5, 4, 4], [4, 3, 4], [4, 3, 5]];
 
-    private static readonly Lazy<Mesh[]> meshes = new(() => [Dragon(false), Dragon(true), Brawler(), Robot()]);
+    /// <summary>Carousel index of the brawler, which shows its real, animated body.</summary>
+    public const int BrawlerIndex = 2;
 
-    public static Mesh[] All => meshes.Value;
+    private static readonly Lazy<Mesh?[]> meshes = new(() => [Dragon(false), Dragon(true), null, Robot()]);
+
+    /// <summary>The stand-in mesh of each character; null where the character shows its own body.</summary>
+    public static Mesh?[] All => meshes.Value;
 
     private static Quaternion RotX(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg * MathF.PI / 180f);
     private static Quaternion RotZ(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);
@@ -90,36 +96,6 @@ public static class CarouselModels
             b.Box(P(0, 2.64f, 1.5f), S(0.8f, 0.1f, 0.5f), Color.Hex("#3A3A44"));
         }
         return b.Build(armoured ? "InfernoDragon" : "EmberDragon");
-    }
-
-    private static Mesh Brawler()
-    {
-        var skin = Color.Hex("#D99A6C");
-        var skinDark = skin.Shade(-0.18f);
-        var shirt = Color.Hex("#E5484D");
-        var pants = Color.Hex("#2F4E8C");
-        var boots = Color.Hex("#4A2E1E");
-        var black = Color.Hex("#18181C");
-        var b = new LowPolyBuilder();
-        foreach (float side in new[] { -1f, 1f })
-        {
-            b.Box(new Vector3(side * 0.3f, 0.62f, 0), new Vector3(0.44f, 1.0f, 0.46f), pants);
-            b.Box(new Vector3(side * 0.3f, 0.13f, 0.08f), new Vector3(0.5f, 0.26f, 0.64f), boots);
-            b.Box(new Vector3(side * 0.82f, 2.08f, 0), new Vector3(0.55f, 0.5f, 0.6f), skin);
-            b.Box(new Vector3(side * 0.98f, 1.62f, 0.04f), new Vector3(0.42f, 0.7f, 0.46f), skin);
-            b.Box(new Vector3(side * 1.02f, 1.26f, 0.1f), new Vector3(0.44f, 0.12f, 0.46f), Color.Hex("#F2F2F2"));
-            b.Box(new Vector3(side * 1.04f, 0.98f, 0.16f), new Vector3(0.54f, 0.46f, 0.54f), skinDark);
-            b.Box(new Vector3(side * 0.11f, 2.62f, 0.27f), new Vector3(0.1f, 0.07f, 0.03f), Color.white);
-        }
-        b.Box(new Vector3(0, 1.17f, 0), new Vector3(1.0f, 0.18f, 0.56f), black);
-        b.Box(new Vector3(0, 1.17f, 0.29f), new Vector3(0.2f, 0.14f, 0.04f), Color.Hex("#FFC83D"));
-        b.Box(new Vector3(0, 1.68f, 0), new Vector3(1.3f, 0.9f, 0.76f), shirt);
-        b.Box(new Vector3(0, 2.14f, 0.01f), new Vector3(1.16f, 0.26f, 0.7f), skin);
-        b.Box(new Vector3(0, 2.56f, 0.05f), new Vector3(0.52f, 0.56f, 0.5f), skin);
-        b.Box(new Vector3(0, 2.38f, 0.12f), new Vector3(0.56f, 0.2f, 0.44f), skinDark);
-        b.Box(new Vector3(0, 2.68f, 0.3f), new Vector3(0.48f, 0.08f, 0.06f), black);
-        b.Box(new Vector3(0, 2.9f, -0.02f), new Vector3(0.14f, 0.18f, 0.52f), black);
-        return b.Build("Brawler");
     }
 
     private static Mesh Robot()

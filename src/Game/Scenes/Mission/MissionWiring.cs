@@ -73,5 +73,8 @@ public static class MissionWiring
         logic.Targets.TotalKill = hud.TargetGoal;
 
         logic.Countdown.TimerText = hud.Time;
+
+        // A character that brings its own on-screen controls and hit points puts them on the HUD.
+        Player.BrawlerPlacement.ConnectHud(world.Player.Player, hud.Controls, hud.Root);
     }
 }

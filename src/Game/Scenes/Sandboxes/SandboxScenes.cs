@@ -18,6 +18,7 @@ public static class SandboxScenes
         new(RenderLabSandbox.Name, RenderLabSandbox.Build),
         new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
         new(EngineSandboxScene.Name, EngineSandboxScene.Build),
+        new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
         new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
     ];
 }
