@@ -91,7 +91,7 @@ public sealed class InputMap
     /// <summary>
     /// The game's default bindings. Every key has one meaning during play: WASD and the arrows
     /// move, Space jumps, Shift sprints, F kicks, G ground-punches, C crouches, E fires, R and Q
-    /// fly up and down. Menu names (Submit, Cancel, Pause) share keys only with each other.
+    /// fly up and down, Z, X and V are the dragon's bite, claw and slam. Menu names (Submit, Cancel, Pause) share keys only with each other.
     /// </summary>
     public static InputMap CreateDefault()
     {
@@ -120,6 +120,11 @@ public sealed class InputMap
         // The d-pad already moves, so flying up and down sits on the right bumper and left trigger.
         m.AddButton("Up", [KeyCode.R, KeyCode.PageUp], [GamepadButton.RightShoulder]);
         m.AddButton("Down", [KeyCode.Q, KeyCode.PageDown], [GamepadButton.LeftTrigger]);
+        // The dragon's three attacks. The pad's face buttons X, Y and B are per character: the
+        // brawler kicks, ground-punches and crouches with them, the dragon attacks.
+        m.AddButton("Atack", [KeyCode.Z, KeyCode.U], [GamepadButton.West]);
+        m.AddButton("AttackSimple", [KeyCode.X, KeyCode.I], [GamepadButton.North]);
+        m.AddButton("Atack2", [KeyCode.V, KeyCode.O], [GamepadButton.East]);
         // The classic "Fire1" of demo utilities (a launcher, a turret): the left mouse button,
         // Right Ctrl (Left Ctrl already crouches) and the right trigger, which also fires as "Fire".
         m.AddButton("Fire1", [KeyCode.RightControl], [GamepadButton.RightTrigger], [0]);

@@ -250,5 +250,5 @@ public static class CityBuilder
     public const float TrafficClearance = 70f;
 
     /// <summary>How far from every mission's start point people are placed, metres: beyond a fighter's alert area, so nobody crowds the player as a mission opens.</summary>
-    public const float StartClearance = 22f;
+    public const float StartClearance = 16f;
 }

@@ -60,6 +60,13 @@ public static class SelectionStage
             // Models face +Z; the camera looks along +Z, so turn them round to face it.
             go.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.7f);
             list[i] = go;
+            var living = CarouselModels.Animated(i);
+            if (living is not null)
+            {
+                // The dragons stand on the stand in the very bodies that play, breathing and swaying.
+                living.transform.SetParent(go.transform, false);
+                continue;
+            }
             var mesh = meshes[i];
             if (mesh is null)
             {

@@ -14,6 +14,9 @@ public sealed class InputMapTests
     [InlineData(KeyCode.E, "Fire")]
     [InlineData(KeyCode.R, "Up")]
     [InlineData(KeyCode.Q, "Down")]
+    [InlineData(KeyCode.Z, "Atack")]
+    [InlineData(KeyCode.X, "AttackSimple")]
+    [InlineData(KeyCode.V, "Atack2")]
     [InlineData(KeyCode.Escape, "Pause")]
     [InlineData(KeyCode.Return, "Submit")]
     public void Default_key_presses_its_named_button_and_no_other_gameplay_button(KeyCode key, string name)
@@ -22,7 +25,7 @@ public sealed class InputMapTests
         f.Frame(i => i.SetKey(key, true));
         Assert.True(f.Input.GetButtonDown(name));
         Assert.True(f.Input.GetButton(name));
-        foreach (var other in GameplayButtons)
+        foreach (var other in GameplayButtons.Concat(DragonAttacks))
             if (other != name) Assert.False(f.Input.GetButton(other), $"{key} also pressed {other}");
     }
 
@@ -46,6 +49,9 @@ public sealed class InputMapTests
 
     private static readonly string[] GameplayButtons = ["Jump", "kick", "GroundPunch", "Crouch", "Sprint", "Fire", "Up", "Down"];
 
+    /// <summary>The dragon's attacks: keys of their own, pad face buttons shared with the brawler's moves.</summary>
+    private static readonly string[] DragonAttacks = ["Atack", "AttackSimple", "Atack2"];
+
     [Fact]
     public void Default_map_gives_every_key_at_most_one_gameplay_meaning()
     {
@@ -57,6 +63,8 @@ public sealed class InputMapTests
             owner[k] = name;
         }
         foreach (var name in GameplayButtons)
+            foreach (var k in map.FindButton(name)!.Keys) Claim(k, name);
+        foreach (var name in DragonAttacks)
             foreach (var k in map.FindButton(name)!.Keys) Claim(k, name);
         foreach (var a in map.Axes)
         {

@@ -53,6 +53,7 @@ public class LaunchTests
         var sandboxes = list.Skip(BuildList.FirstSandbox).Select(s => s.Name).ToList();
         Assert.Equal(sandboxes.Count, sandboxes.Distinct(StringComparer.OrdinalIgnoreCase).Count());
         Assert.Contains("CityBlock", sandboxes);
+        Assert.Contains("DragonSandbox", sandboxes);
         Assert.DoesNotContain(sandboxes, n => list.Take(BuildList.FirstSandbox).Any(g => string.Equals(g.Name, n, StringComparison.OrdinalIgnoreCase)));
         Assert.Contains("BrawlerSandbox", sandboxes);
         for (int i = 0; i < list.Count; i++)

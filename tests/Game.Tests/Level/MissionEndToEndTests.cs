@@ -64,7 +64,8 @@ public class MissionEndToEndTests
         Assert.NotNull(Ui(playing, "HUD/CameraButton"));
         Assert.Null(Ui(playing, "DialogePanel"));
         var player = playing.GetProperty("player");
-        Assert.Equal("stand-in", player.GetProperty("kind").GetString());
+        // Character 0, stored by default, is the Ember dragon.
+        Assert.Equal("dragon", player.GetProperty("kind").GetString());
         // Walked forward from mission 2's start point for a second.
         var start = MissionTable.Of(2)!.Start;
         var at = new System.Numerics.Vector3(player.GetProperty("position")[0].GetSingle(), 0, player.GetProperty("position")[2].GetSingle());

@@ -44,7 +44,8 @@ public class MissionTableTests
         Assert.Equal(row.Minutes, TimeCounter.Instance!.Minutes);
 
         var player = rt.Obj("Player").transform;
-        Assert.Equal(new Vector3(row.Start.X, 0, row.Start.Z), player.position);
+        // Where on the map: the character's own body settles its height on the ground.
+        Assert.Equal(new Vector2(row.Start.X, row.Start.Z), new Vector2(player.position.X, player.position.Z));
         var facing = Vector3.Transform(Vector3.UnitZ, player.rotation);
         float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
         Assert.Equal(0f, MathF.IEEERemainder(yaw - row.Start.Yaw, 360f), 3);

@@ -25,7 +25,8 @@ public class QuickTapTests
             return;
         }
         var dir = Directory.CreateTempSubdirectory("stomptown-tap-").FullName;
-        int display = 180 + Environment.ProcessId % 500;
+        int display = 600 + Environment.ProcessId % 300;
+        while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) display++;
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x720x24") { RedirectStandardError = true, UseShellExecute = false })!;
         try
         {

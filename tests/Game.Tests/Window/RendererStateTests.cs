@@ -35,8 +35,23 @@ public sealed class RendererStateTests(WindowHost host)
             {
                 backend.useInstancing = merged;
                 backend.useStaticBatching = merged;
-                using var rt = Windowed(backend, BuildList.Create());
-                using (rt.Enter()) Globalscript.currentlevel = 3;
+                // The real mission, plus one prop whose mesh is built per load, so every reload has
+                // something of its own to free (the characters' and the city's meshes are shared).
+                var list = new List<SceneDefinition>(BuildList.Create());
+                list[BuildList.Mission] = new SceneDefinition("Mission", s =>
+                {
+                    MissionScene.Build(s);
+                    var prop = new GameObject("PerLoadProp");
+                    prop.AddComponent<MeshRenderer>().mesh = MeshBuilder.Box(new System.Numerics.Vector3(1, 1, 1));
+                    prop.GetComponent<MeshRenderer>()!.material = new Material(Color.white);
+                    prop.transform.position = new System.Numerics.Vector3(0, 1, 0);
+                });
+                using var rt = Windowed(backend, list);
+                using (rt.Enter())
+                {
+                    Globalscript.currentlevel = 3;
+                    rt.Settings.SetInt(PrefKeys.SelectedHorse, 2);
+                }
                 (int meshes, long meshBytes, int textures, int freedMeshes) early = default;
                 long earlyHeap = 0;
                 for (int load = 1; load <= 50; load++)

@@ -71,9 +71,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>An Xvfb server on a free display number; the window library reads DISPLAY from the native environment.</summary>
     private static Process? StartXvfb()
     {
-        for (int n = 91; n < 140; n++)
+        for (int n = 91; n < 1000; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (Taken(n)) continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             Process p;
@@ -89,6 +89,25 @@ public sealed class WindowHost : IDisposable
             return p;
         }
         return null;
+    }
+
+    /// <summary>A display number in use: its lock names a live server (locks left by killed servers do not count).</summary>
+    private static bool Taken(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && !Directory.Exists($"/proc/{pid}"))
+            {
+                File.Delete(lockFile);
+                File.Delete($"/tmp/.X11-unix/X{n}");
+                return false;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return true;
     }
 
     public void Dispose()

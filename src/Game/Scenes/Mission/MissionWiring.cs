@@ -14,6 +14,8 @@ public static class MissionWiring
         world.Holder.Player = world.Player.Player;
         world.Holder.CameraTarget = world.Player.CameraTarget;
         world.Holder.Attack = world.Player.Attack;
+        // A dragon's buttons join the level's controls.
+        Stomptown.Game.Dragon.DragonMission.Wire(world.Player, hud.Controls);
 
         var gm = logic.Flow;
         var dialogs = logic.Dialogs;

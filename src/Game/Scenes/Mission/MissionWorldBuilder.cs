@@ -38,8 +38,10 @@ public static class MissionWorldBuilder
         // The city brings the level's sound board, whose object is the level's audio holder:
         // the countdown silences it (music and all) when time is up.
         var city = CityBuilder.Build(new CityOptions { BoardName = TimeCounter.AudioHolderName }.Scaled(CityPopulation.Current.Factor));
-        // The chosen character's recipe; the stand-in plays the characters still to come.
-        var player = Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build();
+        // The chosen character's recipe: the dragons (0 and 1) and the brawler (2) bring their own;
+        // the stand-in plays the characters still to come.
+        var player = Stomptown.Game.Dragon.DragonMission.TryBuild(follow)
+            ?? (Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow) : StandInCharacter.Build());
         city.SetTarget(player.Player.transform);
         BrawlerHooks.Attach(player.Player);
         var holder = StartPoints();

@@ -19,6 +19,7 @@ public static class SandboxScenes
         new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
         new(EngineSandboxScene.Name, EngineSandboxScene.Build),
         new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
+        new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
         new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
     ];
 }
