@@ -38,6 +38,8 @@ public class CharacterAI : Behaviour
     public bool isRB;
 
     private readonly List<Rigidbody> parts = new();
+    // Delayed-call targets made once: a method group turned into a delegate allocates every time.
+    private Action? standUp, resetAttack, resetColl, resetDamage;
     private Rigidbody? pelvisBody;
 
     protected override void Start()
@@ -97,7 +99,7 @@ public class CharacterAI : Behaviour
             float speed = pelvisBody is not null ? pelvisBody.velocity.Length() : 0f;
             if (speed < 2f && !IsAlive(StandFx_Ref))
             {
-                Invoke(StandUp, StandDelay);
+                Invoke(standUp ??= StandUp, StandDelay);
                 if (StandFx is not null) StandFx_Ref = Instantiate(StandFx, Pelvis.position + StandOffset, Quaternion.Identity);
             }
         }
@@ -117,14 +119,14 @@ public class CharacterAI : Behaviour
     {
         if (IsAlive(m_animator)) m_animator!.SetInteger("Attack", Random.Range(0, 2));
         SetHand(true);
-        Invoke(ResetAttackAnim, 0.3f);
+        Invoke(resetAttack ??= ResetAttackAnim, 0.3f);
         attcktime = 0f;
     }
 
     public void ResetAttackAnim()
     {
         if (IsAlive(m_animator)) m_animator!.SetInteger("Attack", -1);
-        Invoke(resetCol, 0.3f);
+        Invoke(resetColl ??= resetCol, 0.3f);
     }
 
     public void resetCol() => SetHand(false);
@@ -166,7 +168,7 @@ public class CharacterAI : Behaviour
     private void LockDamage()
     {
         damageTook = true;
-        Invoke(ResetDamageTook, 2f);
+        Invoke(resetDamage ??= ResetDamageTook, 2f);
     }
 
     public void ResetDamageTook() => damageTook = false;

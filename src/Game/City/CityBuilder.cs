@@ -173,10 +173,19 @@ public static class CityBuilder
         var network = StreetNetwork.FromGrid(grid);
         handles.Streets = network;
         if (count <= 0) return;
+        var starts = new List<Vector3>();
+        foreach (var m in MissionTable.All) starts.Add(new Vector3(m.Start.X, 0, m.Start.Z));
         int n = 0;
-        foreach (var (lane, at) in network.SpawnPlaces(count, 16f))
+        // Cars start well away from every mission's start point, so a mission opens on a clear street.
+        foreach (var (lane, at) in network.SpawnPlaces(count * 4, 16f))
         {
+            if (n >= count) break;
             var l = network.lanes[lane];
+            var p = l.PointAt(at);
+            bool near = false;
+            foreach (var s0 in starts)
+                if (Vector3.DistanceSquared(p, s0) < TrafficClearance * TrafficClearance) near = true;
+            if (near) continue;
             var car = EngineObject.Instantiate(paint(n * 3 + 1), l.PointAt(at), MathUtil.LookRotation(l.direction), root.transform);
             var body = car.GetComponent<Rigidbody>()!;
             body.isKinematic = true;
@@ -237,6 +246,9 @@ public static class CityBuilder
     /// <summary>Walking-grid cell, metres: two cells across a sidewalk, a quarter of the memory of 1 m cells.</summary>
     public const float NavCell = 1.5f;
 
+    /// <summary>How far from every mission's start point the traffic starts, metres.</summary>
+    public const float TrafficClearance = 70f;
+
     /// <summary>How far from every mission's start point people are placed, metres: beyond a fighter's alert area, so nobody crowds the player as a mission opens.</summary>
-    public const float StartClearance = 22f;
+    public const float StartClearance = 16f;
 }

@@ -25,6 +25,8 @@ public class HealthManager : Behaviour
     public List<AudioClip> clips = new();
     public bool Took;
 
+    private Action? resetTook;
+
     protected override void Start()
     {
         hp = HP;
@@ -70,7 +72,7 @@ public class HealthManager : Behaviour
         if (!collision.gameObject.CompareTag(EnemyTag)) return;
         OnHit(collision);
         Took = true;
-        Invoke(ResetTook, 1f);
+        Invoke(resetTook ??= ResetTook, 1f);
         if (TryGetComponent<Animator>(out var anim) && anim.GetCurrentStateInfo(0).IsName("Grounded") && collision.gameObject.layer != NoFlinchLayer)
             anim.Play("HitFront");
     }

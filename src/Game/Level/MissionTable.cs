@@ -15,11 +15,11 @@ public static class MissionTable
     private static readonly MissionData[] missions =
     [
         new(1, TargetKind.Buildings, 6, 4, "Destroy buildings",
-            "In this mission,Ragor Ziruzuz destroy the buildings and earn coins. ", new(0, 0, 0)),
+            "In this mission,Ragor Ziruzuz destroy the buildings and earn coins. ", new(0, 56, 180)),
         new(2, TargetKind.Cars, 3, 3, "Destroy cars",
             "In this mission,Destroy the cars for win and earn the coins.", new(-56, -112, 90)),
         new(3, TargetKind.Civilians, 4, 3, "Kill civilians",
-            " Ragor animals Kill the Civillians because of revenge to complete this mission.", new(0, 56, 180)),
+            " Ragor animals Kill the Civillians because of revenge to complete this mission.", new(0, 0, 0)),
         new(4, TargetKind.Cars, 5, 4, "Destroy cars",
             "Ragor Animals Destroy Cars to complete the mission and Gather to earn the coins. ", new(56, -56, -90)),
         new(5, TargetKind.Buildings, 9, 5, "Destroy buildings",

@@ -49,6 +49,7 @@ public static class MissionWorldBuilder
             : Player.Robot.RobotPlacement.IsChosen() ? Player.Robot.RobotPlacement.ForMission(follow)
             : StandInCharacter.Build());
         city.SetTarget(player.Player.transform);
+        BrawlerHooks.Attach(player.Player);
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, city.Board.board!.bgMusicAudioSource, city.Root, player, holder, opponents);

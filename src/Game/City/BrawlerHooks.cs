@@ -1,0 +1,49 @@
+using System.Numerics;
+using Stomptown.Engine.Animation;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+
+namespace Stomptown.Game.City;
+
+/// <summary>
+/// Puts the city's side of the brawler's blows on a built brawler: the kick's impact on its
+/// kick volume, the car grab on its grab volume (holding the car over its head), a damage
+/// source on each "Hammer" fist, and the civilian count on its body, which tramples and
+/// shoves whoever it meets.
+/// </summary>
+public static class BrawlerHooks
+{
+    /// <summary>Damage a fist does to a civilian's health per blow.</summary>
+    public const int FistDamage = 40;
+
+    /// <summary>Adds the components to the brawler rooted at <paramref name="root"/>; nothing happens for another object.</summary>
+    public static void Attach(GameObject root)
+    {
+        var anim = root.GetComponent<Animator>();
+        var kick = root.transform.FindDeep("KickVolume");
+        var grab = root.transform.FindDeep("GrabVolume");
+        if (anim is null || kick is null || grab is null) return;
+        kick.gameObject.AddComponent<KickImact>();
+
+        var pose = new GameObject("CarHoldPose");
+        pose.transform.SetParent(grab, false);
+        pose.transform.localPosition = new Vector3(0, 1.2f, 0);
+        var hand = grab.gameObject.AddComponent<HandPickUp>();
+        hand.ParentAnim = anim;
+        hand.Ref = pose.transform;
+
+        var fists = new List<BoxCollider>();
+        root.GetComponentsInChildren(fists, includeInactive: true);
+        foreach (var f in fists)
+        {
+            if (!f.CompareTag(CityTags.Hammer) || f.GetComponent<damageGiver>() is not null) continue;
+            var giver = f.gameObject.AddComponent<damageGiver>();
+            giver.DamageToGive = FistDamage;
+            giver.HitFx = CityPrefabs.DeathSparks;
+        }
+
+        var count = root.AddComponent<Attack_on_Civillian>();
+        count.forcedirection = ForceDirection.Up_Farward;
+        count.pushForce = 6000f;
+    }
+}
