@@ -153,7 +153,7 @@ public static class RobotVehicle
             vc.AddWheel(new Vector3(x * design.WheelSpan.X, mountY, z * design.WheelSpan.Y), isFront, holder);
         }
 
-        var pivot = RobotRecipe.Point("Pivot", root.transform, new Vector3(0, design.PivotHeight, 0));
+        var pivot = CreatureParts.Point("Pivot", root.transform, new Vector3(0, design.PivotHeight, 0));
 
         var damage = root.AddComponent<DamageManager>();
         damage.HP = design.HitPoints;
