@@ -42,7 +42,7 @@ public static class BrawlerRecipe
     {
         var root = new GameObject("Brawler") { tag = Tags.Player, layer = PlayerLayers.Player };
         var body = BrawlerModel.Build(root.transform, BrawlerModel.GameScale);
-        SetLayer(body.Model, PlayerLayers.Player);
+        CreatureParts.SetLayer(body.Model, PlayerLayers.Player);
 
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 2000f;
@@ -57,11 +57,11 @@ public static class BrawlerRecipe
         anim.runtimeAnimatorController = BrawlerAnimation.Controller;
         anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
 
-        var cameraTarget = Point("CameraTarget", root.transform, new Vector3(0, CameraAnchorHeight, 0));
-        var punchAt = Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.3f));
+        var cameraTarget = CreatureParts.Point("CameraTarget", root.transform, new Vector3(0, CameraAnchorHeight, 0));
+        var punchAt = CreatureParts.Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.3f));
 
-        var kick = Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
-        var grab = Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
+        var kick = CreatureParts.Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
+        var grab = CreatureParts.Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
         // The kick's sound, for the kick's impact to play when it lands on a car.
         var kickSound = kick.gameObject.AddComponent<Stomptown.Engine.Audio.AudioSource>();
         kickSound.clip = BrawlerSounds.Kick;
@@ -71,7 +71,7 @@ public static class BrawlerRecipe
         kickWindow.Volume = kick;
         foreach (var hand in new[] { body.LeftHand, body.RightHand })
         {
-            var fist = Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
+            var fist = CreatureParts.Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
             var w = fist.gameObject.AddComponent<HitVolumeWindow>();
             w.Anim = anim;
             w.Volume = fist;
@@ -101,8 +101,8 @@ public static class BrawlerRecipe
         motor.Camera_ = pivotGo.transform;
 
         var weapons = root.AddComponent<WeaponController>();
-        weapons.weapons.Add(Arm(body.RapidGun, RapidGunShot.Value, fireRate: 10f, magazine: 60, reload: 1.4f, flash: 0.3f));
-        weapons.weapons.Add(Arm(body.RocketLauncher, RocketShot.Value, fireRate: 1.5f, magazine: 4, reload: 2.2f, flash: 0.45f));
+        weapons.weapons.Add(CreatureParts.Arm(body.RapidGun, RapidGunShot.Value, fireRate: 10f, magazine: 60, reload: 1.4f, flash: 0.3f));
+        weapons.weapons.Add(CreatureParts.Arm(body.RocketLauncher, RocketShot.Value, fireRate: 1.5f, magazine: 4, reload: 2.2f, flash: 0.45f));
         // Put away until the input driver selects a weapon.
         weapons.enabled = false;
 
@@ -180,43 +180,7 @@ public static class BrawlerRecipe
         p.explosionForce = 1400f;
     }));
 
-    private static Launcher Arm(GameObject gun, Prefab shot, float fireRate, int magazine, float reload, float flash)
-    {
-        var launcher = gun.AddComponent<Launcher>();
-        var muzzle = gun.transform.Find("Muzzle")!;
-        launcher.projectile = shot;
-        launcher.muzzle = muzzle;
-        launcher.fireRate = fireRate;
-        launcher.magazineSize = magazine;
-        launcher.reloadTime = reload;
-        launcher.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle, flash);
-        return launcher;
-    }
 
-    private static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
-    {
-        var go = new GameObject(name) { tag = tag, layer = PlayerLayers.Player };
-        go.transform.SetParent(bone, false);
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = center;
-        box.size = size;
-        box.enabled = false;
-        return box;
-    }
 
-    private static Transform Point(string name, Transform parent, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        return go.transform;
-    }
 
-    private static void SetLayer(GameObject go, int layer)
-    {
-        go.layer = layer;
-        var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i).gameObject, layer);
-    }
 }

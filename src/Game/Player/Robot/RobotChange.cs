@@ -122,7 +122,7 @@ public static class RobotChange
             var l = Bone(s + "Leg", pel, new Vector3(side * 0.45f, 0, 0), leg);
             Wheel(s + "FrontWheel", l, new Vector3(side * 0.3f, -1.5f, -0.2f), side);
         }
-        var headPoint = RobotRecipe.Point("GenericHead", root.transform, new Vector3(0, HeadHeight, 0));
+        var headPoint = CreatureParts.Point("GenericHead", root.transform, new Vector3(0, HeadHeight, 0));
         // Sparks from the joints and dust off the road each time a change starts (the object is switched on).
         Burst(root.transform, "ChangeSparks", ParticlePreset.Sparks, new Vector3(0, PelvisHeight, 0));
         Burst(root.transform, "ChangeDust", ParticlePreset.Dust, new Vector3(0, 0.2f, 0));

@@ -38,7 +38,7 @@ public static class RobotRecipe
         form.Form = RobotForm.Walking;
         form.CameraDistance = RobotPlayer.CameraDistance;
         var body = RobotModel.Build(root.transform, RobotModel.GameScale);
-        SetLayer(body.Model, PlayerLayers.Player);
+        CreatureParts.SetLayer(body.Model, PlayerLayers.Player);
 
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 1800f;
@@ -53,11 +53,11 @@ public static class RobotRecipe
         anim.runtimeAnimatorController = BrawlerAnimation.Controller;
         anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
 
-        var head = Point("RobotHead", root.transform, new Vector3(0, HeadHeight, 0));
-        var punchAt = Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.0f));
+        var head = CreatureParts.Point("RobotHead", root.transform, new Vector3(0, HeadHeight, 0));
+        var punchAt = CreatureParts.Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.0f));
 
-        var kick = Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
-        var grab = Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
+        var kick = CreatureParts.Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
+        var grab = CreatureParts.Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
         var kickSound = kick.gameObject.AddComponent<AudioSource>();
         kickSound.clip = BrawlerSounds.Kick;
         kickSound.spatialBlend = 1f;
@@ -66,7 +66,7 @@ public static class RobotRecipe
         kickWindow.Volume = kick;
         foreach (var hand in new[] { body.LeftHand, body.RightHand })
         {
-            var fist = Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
+            var fist = CreatureParts.Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
             var w = fist.gameObject.AddComponent<HitVolumeWindow>();
             w.Anim = anim;
             w.Volume = fist;
@@ -96,8 +96,8 @@ public static class RobotRecipe
         motor.Camera_ = pivotGo.transform;
 
         var weapons = root.AddComponent<WeaponController>();
-        weapons.weapons.Add(Arm(body.RapidGun, BlasterShot.Value, fireRate: 8f, magazine: 48, reload: 1.2f, flash: 0.3f));
-        weapons.weapons.Add(Arm(body.RocketLauncher, RocketShot.Value, fireRate: 2f, magazine: 4, reload: 2.4f, flash: 0.45f));
+        weapons.weapons.Add(CreatureParts.Arm(body.RapidGun, BlasterShot.Value, fireRate: 8f, magazine: 48, reload: 1.2f, flash: 0.3f));
+        weapons.weapons.Add(CreatureParts.Arm(body.RocketLauncher, RocketShot.Value, fireRate: 2f, magazine: 4, reload: 2.4f, flash: 0.45f));
         // Put away until the input driver selects a weapon.
         weapons.enabled = false;
 
@@ -174,43 +174,7 @@ public static class RobotRecipe
         p.explosionForce = 1400f;
     }));
 
-    private static Launcher Arm(GameObject gun, Prefab shot, float fireRate, int magazine, float reload, float flash)
-    {
-        var launcher = gun.AddComponent<Launcher>();
-        var muzzle = gun.transform.Find("Muzzle")!;
-        launcher.projectile = shot;
-        launcher.muzzle = muzzle;
-        launcher.fireRate = fireRate;
-        launcher.magazineSize = magazine;
-        launcher.reloadTime = reload;
-        launcher.muzzleFlash = WeaponTemplates.MuzzleFlash(muzzle, flash);
-        return launcher;
-    }
 
-    private static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
-    {
-        var go = new GameObject(name) { tag = tag, layer = PlayerLayers.Player };
-        go.transform.SetParent(bone, false);
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = center;
-        box.size = size;
-        box.enabled = false;
-        return box;
-    }
 
-    internal static Transform Point(string name, Transform parent, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        return go.transform;
-    }
 
-    internal static void SetLayer(GameObject go, int layer)
-    {
-        go.layer = layer;
-        var t = go.transform;
-        for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i).gameObject, layer);
-    }
 }

@@ -19,15 +19,15 @@ namespace Stomptown.Game.Player.Robot;
 public static class RobotVehicle
 {
     /// <summary>What a form is: its look and how it drives.</summary>
-    public sealed record Spec(
+    public sealed record Design(
         string Name, Vector3 BodySize, float Mass, float EngineForce, float BrakeForce, float MaxSpeed,
         float WheelRadius, float Suspension, float Spring, float Damper, float Grip, Vector2 WheelSpan,
         float PivotHeight, int HitPoints, float CameraDistance);
 
-    public static readonly Spec Car = new("car", new Vector3(2.1f, 1.0f, 4.6f), 1300f, 15000f, 20000f, 38f,
+    public static readonly Design Car = new("car", new Vector3(2.1f, 1.0f, 4.6f), 1300f, 15000f, 20000f, 38f,
         0.42f, 0.4f, 42000f, 4000f, 1.25f, new Vector2(0.98f, 1.5f), 1.4f, 600, 9f);
 
-    public static readonly Spec Truck = new("truck", new Vector3(2.7f, 2.2f, 7.2f), 5200f, 42000f, 80000f, 24f,
+    public static readonly Design Truck = new("truck", new Vector3(2.7f, 2.2f, 7.2f), 5200f, 42000f, 80000f, 24f,
         0.6f, 0.5f, 150000f, 15000f, 1.1f, new Vector2(1.2f, 2.5f), 3.0f, 1500, 15f);
 
     /// <summary>A built vehicle form.</summary>
@@ -95,46 +95,46 @@ public static class RobotVehicle
     private static readonly Lazy<Prefab> carWreck = new(() => Wreck("RobotCarWreck", carBody.Value, Car));
     private static readonly Lazy<Prefab> truckWreck = new(() => Wreck("RobotTruckWreck", truckBody.Value, Truck));
 
-    /// <summary>Builds <paramref name="spec"/>'s vehicle at the origin, facing +Z, inactive until the robot changes into it.</summary>
-    public static Handles Build(Spec spec)
+    /// <summary>Builds <paramref name="design"/>'s vehicle at the origin, facing +Z, inactive until the robot changes into it.</summary>
+    public static Handles Build(Design design)
     {
-        var root = new GameObject("Robot" + char.ToUpperInvariant(spec.Name[0]) + spec.Name[1..]) { tag = Tags.Player, layer = PlayerLayers.Player };
+        var root = new GameObject("Robot" + char.ToUpperInvariant(design.Name[0]) + design.Name[1..]) { tag = Tags.Player, layer = PlayerLayers.Player };
         var form = root.AddComponent<RobotForm>();
-        form.Form = spec.Name;
-        form.CameraDistance = spec.CameraDistance;
-        bool truck = ReferenceEquals(spec, Truck) || spec.Name == Truck.Name;
+        form.Form = design.Name;
+        form.CameraDistance = design.CameraDistance;
+        bool truck = ReferenceEquals(design, Truck) || design.Name == Truck.Name;
         var r = root.AddComponent<MeshRenderer>();
         r.mesh = truck ? truckBody.Value : carBody.Value;
         r.material = Skin;
         r.blobShadow = true;
-        r.blobShadowRadius = spec.BodySize.Z * 0.45f;
+        r.blobShadowRadius = design.BodySize.Z * 0.45f;
 
         // The body's box sits above the wheels' reach, so the springs and not the box carry it.
         float bottom = truck ? 0.35f : 0.22f;
         var box = root.AddComponent<BoxCollider>();
-        box.size = new Vector3(spec.BodySize.X, spec.BodySize.Y, spec.BodySize.Z);
-        box.center = new Vector3(0, bottom + spec.BodySize.Y * 0.5f, 0);
+        box.size = new Vector3(design.BodySize.X, design.BodySize.Y, design.BodySize.Z);
+        box.center = new Vector3(0, bottom + design.BodySize.Y * 0.5f, 0);
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = spec.Mass;
+        rb.mass = design.Mass;
 
-        var front = Bumper("FrontBumper", root.transform, spec, bottom, +1f);
-        Bumper("RearBumper", root.transform, spec, bottom, -1f);
-        Grille(root.transform, spec, bottom);
+        var front = Bumper("FrontBumper", root.transform, design, bottom, +1f);
+        Bumper("RearBumper", root.transform, design, bottom, -1f);
+        Grille(root.transform, design, bottom);
 
         var vc = root.AddComponent<VehicleController>();
-        vc.engineForce = spec.EngineForce;
-        vc.reverseForce = spec.EngineForce * 0.5f;
-        vc.brakeForce = spec.BrakeForce;
-        vc.maxSpeed = spec.MaxSpeed;
-        vc.maxReverseSpeed = spec.MaxSpeed * 0.3f;
-        vc.wheelRadius = spec.WheelRadius;
-        vc.suspensionLength = spec.Suspension;
-        vc.springStrength = spec.Spring;
-        vc.damper = spec.Damper;
-        vc.grip = spec.Grip;
+        vc.engineForce = design.EngineForce;
+        vc.reverseForce = design.EngineForce * 0.5f;
+        vc.brakeForce = design.BrakeForce;
+        vc.maxSpeed = design.MaxSpeed;
+        vc.maxReverseSpeed = design.MaxSpeed * 0.3f;
+        vc.wheelRadius = design.WheelRadius;
+        vc.suspensionLength = design.Suspension;
+        vc.springStrength = design.Spring;
+        vc.damper = design.Damper;
+        vc.grip = design.Grip;
         vc.groundMask = PlayerLayers.Ground;
         vc.centerOfMass = new Vector3(0, bottom - 0.1f, 0);
-        float mountY = spec.WheelRadius + spec.Suspension * 0.5f + 0.05f;
+        float mountY = design.WheelRadius + design.Suspension * 0.5f + 0.05f;
         foreach (var (x, z, isFront) in new[] { (-1f, 1f, true), (1f, 1f, true), (-1f, -1f, false), (1f, -1f, false) })
         {
             var w = new GameObject("Wheel") { layer = PlayerLayers.Player };
@@ -146,17 +146,17 @@ public static class RobotVehicle
             // The wheel mesh is a unit cylinder; its child scale makes it this form's size.
             var tyre = new GameObject("Tyre") { layer = PlayerLayers.Player };
             tyre.transform.SetParent(holder, false);
-            tyre.transform.localScale = new Vector3(spec.WheelRadius * 0.7f, spec.WheelRadius, spec.WheelRadius);
+            tyre.transform.localScale = new Vector3(design.WheelRadius * 0.7f, design.WheelRadius, design.WheelRadius);
             tyre.AddComponent<MeshRenderer>().mesh = wheel.Value;
             tyre.GetComponent<MeshRenderer>()!.material = Skin;
             wr.enabled = false;
-            vc.AddWheel(new Vector3(x * spec.WheelSpan.X, mountY, z * spec.WheelSpan.Y), isFront, holder);
+            vc.AddWheel(new Vector3(x * design.WheelSpan.X, mountY, z * design.WheelSpan.Y), isFront, holder);
         }
 
-        var pivot = RobotRecipe.Point("Pivot", root.transform, new Vector3(0, spec.PivotHeight, 0));
+        var pivot = CreatureParts.Point("Pivot", root.transform, new Vector3(0, design.PivotHeight, 0));
 
         var damage = root.AddComponent<DamageManager>();
-        damage.HP = spec.HitPoints;
+        damage.HP = design.HitPoints;
         damage.Effect = truck ? truckWreck.Value : carWreck.Value;
         damage.UseRotationOf = EffectRotations.Self;
         damage.CanDestroy = false;
@@ -166,25 +166,25 @@ public static class RobotVehicle
     }
 
     // A solid plate across the nose (or the tail), a little wider and lower than the body: what it rams is struck by a "Head".
-    private static GameObject Bumper(string name, Transform parent, Spec spec, float bottom, float end)
+    private static GameObject Bumper(string name, Transform parent, Design design, float bottom, float end)
     {
         var go = new GameObject(name) { tag = BumperTag, layer = PlayerLayers.Player };
         go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(0, bottom + 0.35f, end * (spec.BodySize.Z * 0.5f + 0.12f));
+        go.transform.localPosition = new Vector3(0, bottom + 0.35f, end * (design.BodySize.Z * 0.5f + 0.12f));
         var b = go.AddComponent<BoxCollider>();
-        b.size = new Vector3(spec.BodySize.X + 0.1f, 0.7f, 0.3f);
+        b.size = new Vector3(design.BodySize.X + 0.1f, 0.7f, 0.3f);
         return go;
     }
 
     // A trigger across the front at people's hips and chests: the city's people take a "Hammer" with a damage giver as a blow.
-    private static void Grille(Transform parent, Spec spec, float bottom)
+    private static void Grille(Transform parent, Design design, float bottom)
     {
         var go = new GameObject("Grille") { tag = GrilleTag, layer = PlayerLayers.Player };
         go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(0, bottom + 0.9f, spec.BodySize.Z * 0.5f + 0.35f);
+        go.transform.localPosition = new Vector3(0, bottom + 0.9f, design.BodySize.Z * 0.5f + 0.35f);
         var b = go.AddComponent<BoxCollider>();
         b.isTrigger = true;
-        b.size = new Vector3(spec.BodySize.X + 0.4f, 1.4f, 0.9f);
+        b.size = new Vector3(design.BodySize.X + 0.4f, 1.4f, 0.9f);
         var giver = go.AddComponent<City.damageGiver>();
         giver.DamageToGive = RamDamage;
         go.AddComponent<VehicleRam>();
@@ -200,9 +200,9 @@ public static class RobotVehicle
     public const string BumperTag = "Head";
 
     // The burnt shell that stays where the form was destroyed, with its blast.
-    private static Prefab Wreck(string name, Mesh body, Spec spec)
+    private static Prefab Wreck(string name, Mesh body, Design design)
     {
-        var dented = WreckTemplate.Dent(body, seed: spec.Name.Length);
+        var dented = WreckTemplate.Dent(body, seed: design.Name.Length);
         return new Prefab(name, () =>
         {
             var go = new GameObject(name);
@@ -211,14 +211,14 @@ public static class RobotVehicle
             r.material = Skin;
             r.blobShadow = true;
             var box = go.AddComponent<BoxCollider>();
-            box.size = spec.BodySize;
-            box.center = new Vector3(0, 0.2f + spec.BodySize.Y * 0.5f, 0);
-            go.AddComponent<Rigidbody>().mass = spec.Mass;
+            box.size = design.BodySize;
+            box.center = new Vector3(0, 0.2f + design.BodySize.Y * 0.5f, 0);
+            go.AddComponent<Rigidbody>().mass = design.Mass;
             foreach (var preset in new[] { ParticlePreset.ExplosionFlash, ParticlePreset.Sparks, ParticlePreset.Fire })
             {
                 var fx = new GameObject(name + preset);
                 fx.transform.SetParent(go.transform, false);
-                fx.transform.localPosition = new Vector3(0, spec.BodySize.Y, 0);
+                fx.transform.localPosition = new Vector3(0, design.BodySize.Y, 0);
                 fx.AddComponent<ParticleEffect>().preset = preset;
             }
             return go;
