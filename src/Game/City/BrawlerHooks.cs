@@ -42,6 +42,17 @@ public static class BrawlerHooks
             giver.HitFx = CityPrefabs.DeathSparks;
         }
 
+        AttachCivilianCount(root);
+    }
+
+    /// <summary>
+    /// Blows of the player's body on people count toward the civilian goal: every creature
+    /// that strikes them (the brawler's body and fists, a dragon's head, jaws and slam) hears its
+    /// collisions on its root, so the counter sits there. Nothing happens twice.
+    /// </summary>
+    public static void AttachCivilianCount(GameObject root)
+    {
+        if (root.GetComponent<Attack_on_Civillian>() is not null) return;
         var count = root.AddComponent<Attack_on_Civillian>();
         count.forcedirection = ForceDirection.Up_Farward;
         count.pushForce = 6000f;

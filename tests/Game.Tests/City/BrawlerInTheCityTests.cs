@@ -11,13 +11,13 @@ namespace Stomptown.Game.Tests.City;
 public class BrawlerInTheCityTests
 {
     /// <summary>The real mission scene with the brawler chosen.</summary>
-    private static Runtime Brawler(int mission, string dir)
+    private static Runtime Brawler(int mission, string dir, int character = 2)
     {
         var list = new List<Stomptown.Engine.Scenes.SceneDefinition>(Stomptown.Game.Scenes.BuildList.Create());
         for (int i = 0; i < list.Count; i++)
             if (i != Stomptown.Game.Scenes.BuildList.Mission) list[i] = new Stomptown.Engine.Scenes.SceneDefinition(list[i].Name, static _ => { });
         var rt = new Runtime(list, new RuntimeOptions { DataDir = dir });
-        rt.Settings.SetInt(PrefKeys.SelectedHorse, 2);
+        rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
         Globalscript.currentlevel = mission;
         rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
         return rt;
@@ -35,6 +35,18 @@ public class BrawlerInTheCityTests
         Assert.NotNull(hand.Ref);
         Assert.Equal(2, player.GetComponentsInChildren<damageGiver>().Length);
         Assert.NotNull(player.GetComponent<Attack_on_Civillian>());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_dragons_blows_on_people_count_for_the_civilian_missions_once_each(int character)
+    {
+        using var rt = Brawler(3, LevelHarness.TempDir(), character);
+        rt.Frames(2);
+        var player = PlayersHolder.instance!.Player!;
+        Assert.NotNull(player.GetComponent<Stomptown.Game.Dragon.DragonController>());
+        Assert.Single(player.GetComponents<Attack_on_Civillian>());
     }
 
     [Fact]
