@@ -26,6 +26,30 @@ public class Cars : CityProp
         // A second contact in the same step would otherwise wreck it twice.
         if (!isActiveAndEnabled) return;
         if (!collision.gameObject.CompareTag(CityTags.Head)) return;
+        Wreck();
+    }
+
+    /// <summary>
+    /// A car whose damage component ran out (kicked, shot, burnt) is wrecked as surely as one a
+    /// head struck: it counts once for the car missions, as the creatures that kick and shoot
+    /// cars expect. Its damage component places the burning wreck; this only scores and counts.
+    /// </summary>
+    public void WreckedByDamage()
+    {
+        if (counted) return;
+        counted = true;
+        Award(score);
+        Board?.PlayCarsounds();
+        var targets = LevelTargetsM_SD.instance;
+        if (targets is not null) targets.car++;
+    }
+
+    private bool counted;
+
+    private void Wreck()
+    {
+        if (counted) return;
+        counted = true;
         Log.Info("car");
         var at = transform.position;
         var rot = transform.rotation;

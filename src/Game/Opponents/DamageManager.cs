@@ -66,6 +66,8 @@ public class DamageManager : Behaviour, IDamageable
             copy.transform.position = transform.position;
             if (UseRotationOf == EffectRotations.Self) copy.transform.rotation = transform.rotation;
             bool vehicle = CarriesVehicleController(gameObject);
+            // A city car wrecked by damage (kicks, shots, flames) counts for the car missions.
+            GetComponent<Stomptown.Game.City.Cars>()?.WreckedByDamage();
             if (CanDestroy) Destroy(gameObject);
             else gameObject.SetActive(false);
             if (vehicle)

@@ -275,6 +275,33 @@ public class PropTests
     }
 
     [Fact]
+    public void A_car_wrecked_by_kicks_and_shots_through_its_damage_component_counts_once_for_the_car_missions()
+    {
+        Cars car = null!;
+        Stomptown.Game.Opponents.DamageManager damage = null!;
+        using var rt = CityHarness.World(() =>
+        {
+            car = CityHarness.Prop<Cars>("Car", new Vector3(0, 0, 0), new Vector3(2, 1.4f, 4.2f));
+            damage = car.gameObject.AddComponent<Stomptown.Game.Opponents.DamageManager>();
+            damage.HP = 100;
+            damage.Effect = new Prefab("BurningWreck", () => new GameObject("BurningWreck"));
+        }, mission: 2);
+        rt.PlayFor(0.1f);
+        using (rt.Enter())
+        {
+            damage.ApplyDamage(50);
+            damage.ApplyDamage(50);
+            // A hit taken at exactly 0 runs the death step again; it still counts once.
+            damage.ApplyDamage(50);
+        }
+        rt.PlayFor(0.1f);
+        Assert.False(car.gameObject.activeSelf);
+        Assert.Equal(1, LevelTargetsM_SD.instance!.car);
+        Assert.Equal(1f, Globalscript.Score);
+        Assert.NotNull(rt.FindObject("BurningWreck"));
+    }
+
+    [Fact]
     public void A_barrel_becomes_a_burning_cylinder_whose_fire_goes_out_after_eight_seconds()
     {
         Barrel barrel = null!;
