@@ -17,7 +17,7 @@ public class HostilePathTests
     {
         switch (name)
         {
-            case "fifo": SpecialFiles.MakeFifo(dir.File("fifo")); return dir.File("fifo");
+            case "fifo": UnusualFiles.MakeFifo(dir.File("fifo")); return dir.File("fifo");
             case "folder": return Directory.CreateDirectory(dir.File("folder")).FullName;
             case "link to a device":
                 File.CreateSymbolicLink(dir.File("null-link"), "/dev/null");
@@ -64,7 +64,7 @@ public class HostilePathTests
         var path = Setup(dir, name);
         var before = FileNodes.Inspect(path);
         using var rt = TestKit.NewRuntime();
-        Assert.False(SpecialFiles.WithinSeconds(() => DumpWriter.Write(rt, null, path)));
+        Assert.False(UnusualFiles.WithinSeconds(() => DumpWriter.Write(rt, null, path)));
         Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Error && l.Text.Contains("not a regular file"));
         Assert.Equal(before, FileNodes.Inspect(path));
     }
@@ -107,7 +107,7 @@ public class HostilePathTests
             case "not text": File.WriteAllBytes(path, [(byte)'@', (byte)'1', (byte)' ', 0xFF, 0xFE, (byte)'\n']); break;
             default: path = Directory.CreateDirectory(dir.File("folder")).FullName; break;
         }
-        var script = SpecialFiles.WithinSeconds(() => Script.Load(path, out var e) is null ? e : null);
+        var script = UnusualFiles.WithinSeconds(() => Script.Load(path, out var e) is null ? e : null);
         Assert.NotNull(script);
         Assert.Contains(expected, script);
         Assert.Null(CommandLine.Parse(["--script", path], Scenes, Table, out var error));
@@ -123,9 +123,9 @@ public class HostilePathTests
         Assert.True(script is not null, error);
         Assert.Equal(2, script!.Commands.Count);
 
-        SpecialFiles.MakeFifo(dir.File("pipe"));
+        UnusualFiles.MakeFifo(dir.File("pipe"));
         var writer = Task.Run(() => File.WriteAllText(dir.File("pipe"), "@3 quit\n"));
-        var piped = SpecialFiles.WithinSeconds(() => Script.Load(dir.File("pipe"), out _));
+        var piped = UnusualFiles.WithinSeconds(() => Script.Load(dir.File("pipe"), out _));
         Assert.NotNull(piped);
         Assert.Equal(3, piped!.Commands[0].Frame);
         await writer;

@@ -10,7 +10,7 @@ public class FileNodesTests
         using var dir = new TempDir();
         File.WriteAllText(dir.File("plain"), "x");
         File.CreateSymbolicLink(dir.File("link"), dir.File("plain"));
-        SpecialFiles.MakeFifo(dir.File("fifo"));
+        UnusualFiles.MakeFifo(dir.File("fifo"));
         Assert.Equal(FileNodeKind.Regular, FileNodes.Inspect(dir.File("plain")));
         Assert.Equal(FileNodeKind.Symlink, FileNodes.Inspect(dir.File("link")));
         Assert.Equal(FileNodeKind.Fifo, FileNodes.Inspect(dir.File("fifo")));
@@ -47,7 +47,7 @@ public class FileNodesTests
     public void A_path_that_is_not_a_regular_file_or_absent_is_refused_with_a_message_naming_it(string name, string why)
     {
         using var dir = new TempDir();
-        SpecialFiles.MakeFifo(dir.File("fifo"));
+        UnusualFiles.MakeFifo(dir.File("fifo"));
         Directory.CreateDirectory(dir.File("dir"));
         File.CreateSymbolicLink(dir.File("loop"), dir.File("loop2"));
         File.CreateSymbolicLink(dir.File("loop2"), dir.File("loop"));

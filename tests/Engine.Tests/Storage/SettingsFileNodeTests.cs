@@ -40,10 +40,10 @@ public class SettingsFileNodeTests
         var path = dir.File("settings.json");
         switch (kind)
         {
-            case "fifo": SpecialFiles.MakeFifo(path); break;
+            case "fifo": UnusualFiles.MakeFifo(path); break;
             case "folder": Directory.CreateDirectory(path); break;
             case "link to a fifo":
-                SpecialFiles.MakeFifo(dir.File("pipe"));
+                UnusualFiles.MakeFifo(dir.File("pipe"));
                 File.CreateSymbolicLink(path, dir.File("pipe"));
                 break;
             default:
@@ -52,12 +52,12 @@ public class SettingsFileNodeTests
                 break;
         }
         var before = FileNodes.Inspect(path);
-        var rt = SpecialFiles.WithinSeconds(() => TestKit.NewRuntime(dir.Path));
+        var rt = UnusualFiles.WithinSeconds(() => TestKit.NewRuntime(dir.Path));
         using (rt)
         {
             Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("in memory only"));
             rt.Settings.SetInt("Score", 9);
-            SpecialFiles.WithinSeconds(() => { rt.Frames(3); rt.RunApplicationQuit(); return 0; });
+            UnusualFiles.WithinSeconds(() => { rt.Frames(3); rt.RunApplicationQuit(); return 0; });
             Assert.Equal(9, rt.Settings.GetInt("Score"));
             Assert.Equal(0, rt.Log.ErrorCount);
         }
@@ -90,8 +90,8 @@ public class SettingsFileNodeTests
     {
         using var dir = new TempDir();
         var logName = new RuntimeOptions().LogFileName;
-        SpecialFiles.MakeFifo(dir.File(logName));
-        using var rt = SpecialFiles.WithinSeconds(() => TestKit.NewRuntime(dir.Path));
+        UnusualFiles.MakeFifo(dir.File(logName));
+        using var rt = UnusualFiles.WithinSeconds(() => TestKit.NewRuntime(dir.Path));
         Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("Not writing a log file") && l.Text.Contains("FIFO"));
         rt.Frames(2);
         Assert.Equal(FileNodeKind.Fifo, FileNodes.Inspect(dir.File(logName)));

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Stomptown.Engine.Tests.Platform;
 
 /// <summary>Makes the file-system nodes the hostile-path tests put where a file is expected.</summary>
-public static class SpecialFiles
+public static class UnusualFiles
 {
     public static bool OnUnix => !OperatingSystem.IsWindows();
 
