@@ -60,57 +60,10 @@ public static class BrawlerRecipe
         var cameraTarget = CreatureParts.Point("CameraTarget", root.transform, new Vector3(0, CameraAnchorHeight, 0));
         var punchAt = CreatureParts.Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.3f));
 
-        var kick = CreatureParts.Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
-        var grab = CreatureParts.Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
-        // The kick's sound, for the kick's impact to play when it lands on a car.
-        var kickSound = kick.gameObject.AddComponent<Stomptown.Engine.Audio.AudioSource>();
-        kickSound.clip = BrawlerSounds.Kick;
-        kickSound.spatialBlend = 1f;
-        var kickWindow = kick.gameObject.AddComponent<HitVolumeWindow>();
-        kickWindow.Anim = anim;
-        kickWindow.Volume = kick;
-        foreach (var hand in new[] { body.LeftHand, body.RightHand })
-        {
-            var fist = CreatureParts.Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
-            var w = fist.gameObject.AddComponent<HitVolumeWindow>();
-            w.Anim = anim;
-            w.Volume = fist;
-            w.StateName = "KB_GroundAttack";
-            w.OpenFrom = 0.26f;
-            w.Until = 0.5f;
-        }
-
-        var motor = root.AddComponent<MyThirdPersonCharacter>();
-        motor.GroundLayer = PlayerLayers.Ground;
-        motor.HeadLayer = PlayerLayers.Head;
-        motor.m_GroundCheckDistance = 0.3f;
-        motor.LeftHandIK = body.LeftGrip;
-        motor.RightHandIK = body.RightGrip;
-        motor.Gun = body.GunMount;
-        motor.flyingeffect = BrawlerEffects.FlightTrail;
-        motor.JumpEffect = BrawlerEffects.Landing;
-        motor.GroundImact = BrawlerEffects.GroundImpact;
-        motor.PunchImpactPosition = punchAt;
-        motor.kickCollider = kick;
-        motor.HandCollider = grab;
-
-        var pivotGo = new GameObject("AimPivot");
-        pivotGo.transform.SetParent(root.transform, false);
-        var pivot = pivotGo.AddComponent<AimPivot>();
-        pivot.Character = motor;
-        motor.Camera_ = pivotGo.transform;
-
-        var weapons = root.AddComponent<WeaponController>();
-        weapons.weapons.Add(CreatureParts.Arm(body.RapidGun, RapidGunShot.Value, fireRate: 10f, magazine: 60, reload: 1.4f, flash: 0.3f));
-        weapons.weapons.Add(CreatureParts.Arm(body.RocketLauncher, RocketShot.Value, fireRate: 1.5f, magazine: 4, reload: 2.2f, flash: 0.45f));
-        // Put away until the input driver selects a weapon.
-        weapons.enabled = false;
-
-        var input = root.AddComponent<MyThirdPersonUserControl>();
-        input.WC = weapons;
-
-        var damage = root.AddComponent<DamageManager>();
-        damage.HP = HitPoints;
+        var walker = CreatureParts.Walker(root, body, anim, punchAt,
+            new(RapidGunShot.Value, FireRate: 10f, Magazine: 60, Reload: 1.4f, Flash: 0.3f),
+            new(RocketShot.Value, FireRate: 1.5f, Magazine: 4, Reload: 2.2f, Flash: 0.45f), HitPoints);
+        var (motor, input, weapons, damage) = (walker.Motor, walker.Input, walker.Weapons, walker.Damage);
 
         return new Handles(root, motor, input, anim, damage, weapons, cameraTarget, body);
     }

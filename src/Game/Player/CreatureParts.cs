@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
+using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
@@ -51,5 +52,74 @@ internal static class CreatureParts
         go.layer = layer;
         var t = go.transform;
         for (int i = 0; i < t.childCount; i++) SetLayer(t.GetChild(i).gameObject, layer);
+    }
+
+    /// <summary>How one of a walker's two weapons fires.</summary>
+    internal readonly record struct WeaponTuning(Prefab Shot, float FireRate, int Magazine, float Reload, float Flash);
+
+    /// <summary>What <see cref="Walker"/> puts on a walking creature.</summary>
+    internal readonly record struct WalkerParts(MyThirdPersonCharacter Motor, MyThirdPersonUserControl Input, WeaponController Weapons, DamageManager Damage);
+
+    private static Launcher Arm(GameObject gun, WeaponTuning t) => Arm(gun, t.Shot, t.FireRate, t.Magazine, t.Reload, t.Flash);
+
+    /// <summary>
+    /// The brawler's motor, input driver, hit volumes, aim pivot, weapons and hit points, wired to
+    /// a body built on the brawler's bones: the brawler and the walking robot share all of it.
+    /// </summary>
+    internal static WalkerParts Walker(GameObject root, BrawlerModel.Parts body, Animator anim, Transform punchAt, WeaponTuning gun, WeaponTuning rockets, int hitPoints)
+    {
+        var kick = Volume("KickVolume", body.RightFoot, new Vector3(0, -0.02f, 0.15f), new Vector3(0.7f, 0.4f, 0.9f), Tags.Player);
+        var grab = Volume("GrabVolume", body.RightHand, new Vector3(0, -0.2f, 0.1f), new Vector3(0.8f, 0.6f, 0.8f), Tags.Player);
+        // The kick's sound, for the kick's impact to play when it lands on a car.
+        var kickSound = kick.gameObject.AddComponent<AudioSource>();
+        kickSound.clip = BrawlerSounds.Kick;
+        kickSound.spatialBlend = 1f;
+        var kickWindow = kick.gameObject.AddComponent<HitVolumeWindow>();
+        kickWindow.Anim = anim;
+        kickWindow.Volume = kick;
+        foreach (var hand in new[] { body.LeftHand, body.RightHand })
+        {
+            var fist = Volume("FistVolume", hand, new Vector3(0, -0.15f, 0.05f), new Vector3(0.7f, 0.6f, 0.7f), "Hammer");
+            var w = fist.gameObject.AddComponent<HitVolumeWindow>();
+            w.Anim = anim;
+            w.Volume = fist;
+            w.StateName = "KB_GroundAttack";
+            w.OpenFrom = 0.26f;
+            w.Until = 0.5f;
+        }
+
+        var motor = root.AddComponent<MyThirdPersonCharacter>();
+        motor.GroundLayer = PlayerLayers.Ground;
+        motor.HeadLayer = PlayerLayers.Head;
+        motor.m_GroundCheckDistance = 0.3f;
+        motor.LeftHandIK = body.LeftGrip;
+        motor.RightHandIK = body.RightGrip;
+        motor.Gun = body.GunMount;
+        motor.flyingeffect = BrawlerEffects.FlightTrail;
+        motor.JumpEffect = BrawlerEffects.Landing;
+        motor.GroundImact = BrawlerEffects.GroundImpact;
+        motor.PunchImpactPosition = punchAt;
+        motor.kickCollider = kick;
+        motor.HandCollider = grab;
+
+        var pivotGo = new GameObject("AimPivot");
+        pivotGo.transform.SetParent(root.transform, false);
+        var pivot = pivotGo.AddComponent<AimPivot>();
+        pivot.Character = motor;
+        motor.Camera_ = pivotGo.transform;
+
+        var weapons = root.AddComponent<WeaponController>();
+        weapons.weapons.Add(Arm(body.RapidGun, gun));
+        weapons.weapons.Add(Arm(body.RocketLauncher, rockets));
+        // Put away until the input driver selects a weapon.
+        weapons.enabled = false;
+
+        var input = root.AddComponent<MyThirdPersonUserControl>();
+        input.WC = weapons;
+
+        var damage = root.AddComponent<DamageManager>();
+        damage.HP = hitPoints;
+
+        return new WalkerParts(motor, input, weapons, damage);
     }
 }
