@@ -37,17 +37,36 @@ public sealed partial class PhysicsWorld
     private HashSet<TriggerPair> quietPrev = new();
     private readonly List<TriggerPair> quietEnters = new();
 
-    /// <summary>Pairs in contact with someone listening for OnCollisionStay; one reused callback object per side.</summary>
-    private readonly List<StayRecord> stays = new();
+    /// <summary>Pairs in contact with someone listening for OnCollisionStay.</summary>
+    private readonly List<PairRecord> stays = new();
+    /// <summary>Touching pairs whose start was delivered, until their end is.</summary>
+    private readonly Dictionary<TriggerPair, PairRecord> livePairs = new();
+    private readonly Stack<PairRecord> freePairs = new();
 
-    private sealed class StayRecord
+    /// <summary>
+    /// A touching pair someone listened to when it began. Its callback objects and contact arrays
+    /// serve the pair from its start to its end and then go back to the pool, so the contacts
+    /// that begin and end all the time in a busy city (people brushing past trees and cars) make
+    /// no garbage.
+    /// </summary>
+    private sealed class PairRecord
     {
         public JitterColliderShape a = null!, b = null!;
         public ArbiterKey key;
-        public bool quiet;
+        public bool quiet, staying;
         public long since;
-        public readonly Collision forA = new(), forB = new();
+        public readonly PairSide forA = new(), forB = new();
     }
+
+    /// <summary>What one side of a pair is told: one callback object per kind, contact arrays by count (1 to 4).</summary>
+    private sealed class PairSide
+    {
+        public readonly Collision enter = new(), stay = new(), exit = new();
+        public readonly ContactPoint[]?[] enterPoints = new ContactPoint[]?[5];
+        public readonly ContactPoint[]?[] stayPoints = new ContactPoint[]?[5];
+    }
+
+    private static ContactPoint[] Points(ContactPoint[]?[] bySize, int n) => bySize[n] ??= new ContactPoint[n];
 
     private readonly List<Behaviour> receivers = new();
     private readonly List<ArbiterKey> scratchKeys = new();
@@ -271,10 +290,11 @@ public sealed partial class PhysicsWorld
                 // Contact arrays are only built for a pair someone listens to.
                 if (!HasReceivers(r.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
                     && !HasReceivers(r.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
-                var contactsA = ReadContacts(r.key, r.a, r.b, out var contactsB);
-                Deliver(r.a.owner, r.b.owner, Phase.Enter, contactsA, r.velB - r.velA, null);
-                Deliver(r.b.owner, r.a.owner, Phase.Enter, contactsB, r.velA - r.velB, null);
-                BeginStay(r.a, r.b, r.key, quiet: false);
+                var rec = OpenPair(r.a, r.b, r.key, quiet: false);
+                ReadContacts(r.key, r.a, r.b, rec, out var contactsA, out var contactsB);
+                Deliver(r.a.owner, r.b.owner, Phase.Enter, contactsA, r.velB - r.velA, rec.forA.enter);
+                Deliver(r.b.owner, r.a.owner, Phase.Enter, contactsB, r.velA - r.velB, rec.forB.enter);
+                BeginStay(rec, contactsA, contactsB);
             }
             begins.Clear();
             for (int i = 0; i < quietEnters.Count; i++)
@@ -282,20 +302,25 @@ public sealed partial class PhysicsWorld
                 var p = quietEnters[i];
                 if (!HasReceivers(p.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
                     && !HasReceivers(p.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
-                var contactsA = QuietContacts(p.a, p.b, out var contactsB);
+                var rec = OpenPair(p.a, p.b, default, quiet: true);
+                QuietContacts(p.a, p.b, rec, out var contactsA, out var contactsB);
                 var va = Velocity(p.a);
                 var vb = Velocity(p.b);
-                Deliver(p.a.owner, p.b.owner, Phase.Enter, contactsA, vb - va, null);
-                Deliver(p.b.owner, p.a.owner, Phase.Enter, contactsB, va - vb, null);
-                BeginStay(p.a, p.b, default, quiet: true);
+                Deliver(p.a.owner, p.b.owner, Phase.Enter, contactsA, vb - va, rec.forA.enter);
+                Deliver(p.b.owner, p.a.owner, Phase.Enter, contactsB, va - vb, rec.forB.enter);
+                BeginStay(rec, contactsA, contactsB);
             }
             quietEnters.Clear();
             for (int i = 0; i < ends.Count; i++)
             {
                 var (a, b) = ends[i];
-                EndStay(a, b);
-                Deliver(a.owner, b.owner, Phase.Exit, [], Vector3.Zero, null);
-                Deliver(b.owner, a.owner, Phase.Exit, [], Vector3.Zero, null);
+                livePairs.Remove(new TriggerPair(a, b), out var rec);
+                if (rec is not null && rec.staying) stays.Remove(rec);
+                // Sides are as the pair began (the record's a may be this end's b).
+                bool same = rec is null || ReferenceEquals(rec.a, a);
+                Deliver(a.owner, b.owner, Phase.Exit, [], Vector3.Zero, rec is null ? null : Prepare(same ? rec.forA.exit : rec.forB.exit, b.owner));
+                Deliver(b.owner, a.owner, Phase.Exit, [], Vector3.Zero, rec is null ? null : Prepare(same ? rec.forB.exit : rec.forA.exit, a.owner));
+                if (rec is not null) ClosePair(rec);
             }
             ends.Clear();
             for (int i = 0; i < stays.Count; i++)
@@ -304,14 +329,14 @@ public sealed partial class PhysicsWorld
                 if (r.since >= stepCount) continue;
                 var va = Velocity(r.a);
                 var vb = Velocity(r.b);
-                if (r.forA.contacts.Length > 0 || r.forB.contacts.Length > 0)
+                if (r.forA.stay.contacts.Length > 0 || r.forB.stay.contacts.Length > 0)
                 {
                     // Fresh points, into the arrays of last time when the count holds.
                     if (r.quiet) RefreshQuietContacts(r);
                     else RefreshContacts(r);
                 }
-                Deliver(r.a.owner, r.b.owner, Phase.Stay, r.forA.contacts, vb - va, r.forA);
-                Deliver(r.b.owner, r.a.owner, Phase.Stay, r.forB.contacts, va - vb, r.forB);
+                Deliver(r.a.owner, r.b.owner, Phase.Stay, r.forA.stay.contacts, vb - va, r.forA.stay);
+                Deliver(r.b.owner, r.a.owner, Phase.Stay, r.forB.stay.contacts, va - vb, r.forB.stay);
             }
             for (int i = 0; i < triggerEnters.Count; i++)
             {
@@ -336,29 +361,64 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 Velocity(JitterColliderShape s) => s.RigidBody is { } b ? (Vector3)b.Velocity : Vector3.Zero;
 
-    private void BeginStay(JitterColliderShape a, JitterColliderShape b, ArbiterKey key, bool quiet)
+    /// <summary>The record of a pair that begins now: from the pool, its callback objects naming the other side.</summary>
+    private PairRecord OpenPair(JitterColliderShape a, JitterColliderShape b, ArbiterKey key, bool quiet)
     {
-        if (!HasReceivers(a.owner, BehaviourCallbacks.CollisionStay) && !HasReceivers(b.owner, BehaviourCallbacks.CollisionStay)) return;
-        var r = new StayRecord { a = a, b = b, key = key, quiet = quiet, since = stepCount };
-        r.forA.collider = b.owner;
-        r.forA.rigidbody = b.owner.HasOwner ? b.owner.attachedRigidbody : null;
-        r.forB.collider = a.owner;
-        r.forB.rigidbody = a.owner.HasOwner ? a.owner.attachedRigidbody : null;
-        r.forA.contacts = quiet ? QuietContacts(a, b, out var cb) : ReadContacts(key, a, b, out cb);
-        r.forB.contacts = cb;
+        var pair = new TriggerPair(a, b);
+        if (livePairs.Remove(pair, out var old))
+        {
+            // Began again without an end we saw (a shape removed and added in one step): start afresh.
+            if (old.staying) stays.Remove(old);
+            ClosePair(old);
+        }
+        var r = freePairs.Count > 0 ? freePairs.Pop() : new PairRecord();
+        r.a = a;
+        r.b = b;
+        r.key = key;
+        r.quiet = quiet;
+        r.staying = false;
+        r.since = stepCount;
+        Prepare(r.forA.enter, b.owner);
+        Prepare(r.forB.enter, a.owner);
+        livePairs[pair] = r;
+        return r;
+    }
+
+    private void ClosePair(PairRecord r)
+    {
+        r.a = null!;
+        r.b = null!;
+        r.staying = false;
+        freePairs.Push(r);
+    }
+
+    private static Collision Prepare(Collision c, Collider other)
+    {
+        c.collider = other;
+        c.rigidbody = other.HasOwner ? other.attachedRigidbody : null;
+        return c;
+    }
+
+    private void BeginStay(PairRecord r, ContactPoint[] contactsA, ContactPoint[] contactsB)
+    {
+        if (!HasReceivers(r.a.owner, BehaviourCallbacks.CollisionStay) && !HasReceivers(r.b.owner, BehaviourCallbacks.CollisionStay)) return;
+        r.staying = true;
+        r.since = stepCount;
+        Prepare(r.forA.stay, r.b.owner).contacts = CopyPoints(contactsA, r.forA.stayPoints);
+        Prepare(r.forB.stay, r.a.owner).contacts = CopyPoints(contactsB, r.forB.stayPoints);
         stays.Add(r);
     }
 
-    private void EndStay(JitterColliderShape a, JitterColliderShape b)
+    /// <summary>The stays get arrays of their own: a refresh must not change what the start reported.</summary>
+    private static ContactPoint[] CopyPoints(ContactPoint[] from, ContactPoint[]?[] bySize)
     {
-        for (int i = stays.Count - 1; i >= 0; i--)
-        {
-            var r = stays[i];
-            if ((r.a == a && r.b == b) || (r.a == b && r.b == a)) { stays.RemoveAt(i); return; }
-        }
+        if (from.Length == 0) return from;
+        var to = Points(bySize, from.Length);
+        Array.Copy(from, to, from.Length);
+        return to;
     }
 
-    private void RefreshContacts(StayRecord r)
+    private void RefreshContacts(PairRecord r)
     {
         if (!world.GetArbiter(r.key.Key1, r.key.Key2, out var arb) || arb is null) return;
         ref var d = ref arb.Handle.Data;
@@ -366,35 +426,37 @@ public sealed partial class PhysicsWorld
         int n = 0;
         for (int i = 0; i < 4; i++) if ((mask & (1u << i)) != 0) n++;
         if (n == 0) return;
-        if (r.forA.contacts.Length != n) { r.forA.contacts = new ContactPoint[n]; r.forB.contacts = new ContactPoint[n]; }
-        FillContacts(arb, r.a, r.b, r.forA.contacts, r.forB.contacts);
+        if (r.forA.stay.contacts.Length != n)
+        {
+            r.forA.stay.contacts = Points(r.forA.stayPoints, n);
+            r.forB.stay.contacts = Points(r.forB.stayPoints, n);
+        }
+        FillContacts(arb, r.a, r.b, r.forA.stay.contacts, r.forB.stay.contacts);
     }
 
-    private void RefreshQuietContacts(StayRecord r)
+    private void RefreshQuietContacts(PairRecord r)
     {
-        if (r.forA.contacts.Length != 1) return;
+        if (r.forA.stay.contacts.Length != 1) return;
         if (QuietContact(r.a, r.b, out var point, out var towardA, out float sep))
         {
-            r.forA.contacts[0] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
-            r.forB.contacts[0] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
+            r.forA.stay.contacts[0] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
+            r.forB.stay.contacts[0] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
         }
     }
 
-    /// <summary>Contact points of a begun pair, one array per side (normals point toward the receiving side).</summary>
-    private ContactPoint[] ReadContacts(ArbiterKey key, JitterColliderShape a, JitterColliderShape b, out ContactPoint[] forB)
+    /// <summary>Contact points of a begun pair into its record's arrays, one per side (normals point toward the receiving side).</summary>
+    private void ReadContacts(ArbiterKey key, JitterColliderShape a, JitterColliderShape b, PairRecord r, out ContactPoint[] forA, out ContactPoint[] forB)
     {
-        forB = [];
-        if (!world.GetArbiter(key.Key1, key.Key2, out var arb) || arb is null) return [];
+        forA = forB = [];
+        if (!world.GetArbiter(key.Key1, key.Key2, out var arb) || arb is null) return;
         ref var d = ref arb.Handle.Data;
         uint mask = d.UsageMask;
         int n = 0;
         for (int i = 0; i < 4; i++) if ((mask & (1u << i)) != 0) n++;
-        if (n == 0) return [];
-        var ca = new ContactPoint[n];
-        var cb = new ContactPoint[n];
-        FillContacts(arb, a, b, ca, cb);
-        forB = cb;
-        return ca;
+        if (n == 0) return;
+        forA = Points(r.forA.enterPoints, n);
+        forB = Points(r.forB.enterPoints, n);
+        FillContacts(arb, a, b, forA, forB);
     }
 
     private static void FillContacts(Arbiter arb, JitterColliderShape a, JitterColliderShape b, ContactPoint[] ca, ContactPoint[] cb)
@@ -420,13 +482,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>One contact point for a quiet pair (there is no Jitter contact to read).</summary>
-    private static ContactPoint[] QuietContacts(JitterColliderShape a, JitterColliderShape b, out ContactPoint[] forB)
+    /// <summary>One contact point for a quiet pair (there is no Jitter contact to read), into its record's arrays.</summary>
+    private static void QuietContacts(JitterColliderShape a, JitterColliderShape b, PairRecord r, out ContactPoint[] forA, out ContactPoint[] forB)
     {
-        forB = [];
-        if (!QuietContact(a, b, out var point, out var towardA, out float sep)) return [];
-        forB = [new ContactPoint(point, -towardA, sep, b.owner, a.owner)];
-        return [new ContactPoint(point, towardA, sep, a.owner, b.owner)];
+        forA = forB = [];
+        if (!QuietContact(a, b, out var point, out var towardA, out float sep)) return;
+        forA = Points(r.forA.enterPoints, 1);
+        forB = Points(r.forB.enterPoints, 1);
+        forA[0] = new ContactPoint(point, towardA, sep, a.owner, b.owner);
+        forB[0] = new ContactPoint(point, -towardA, sep, b.owner, a.owner);
     }
 
     private static bool QuietContact(JitterColliderShape a, JitterColliderShape b, out Vector3 point, out Vector3 towardA, out float separation)
@@ -465,6 +529,7 @@ public sealed partial class PhysicsWorld
     {
         var listen = kind == Phase.Stay ? BehaviourCallbacks.CollisionStay : BehaviourCallbacks.Collision;
         if (!CollectReceivers(self, listen)) return;
+        // A pair ending that nobody listened to at its start has no record: the rare case that makes one.
         var col = reuse ?? new Collision
         {
             collider = other,
