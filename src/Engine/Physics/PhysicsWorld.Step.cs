@@ -166,8 +166,12 @@ public sealed partial class PhysicsWorld
         c.bodyPos = pos;
         c.bodyRot = rot;
         PlaceShape(c, host);
+        // An awake body's shapes get fresh bounds in the step, which moves a shape in the tree only
+        // once it outgrows its node's margin; taking every moving bone's volume out of the tree and
+        // back in by hand each step cost more than the rest of the step.
+        if (host.body!.IsActive) return;
         world.DynamicTree.Update(c.shape!);
-        if (!host.body!.IsActive) host.body.SetActivationState(true);
+        host.body.SetActivationState(true);
     }
 
     // ---- Into Jitter ----
