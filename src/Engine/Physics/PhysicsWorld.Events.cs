@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -32,9 +33,21 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> triggerEnters = new();
     private readonly List<TriggerPair> triggerExits = new();
 
-    /// <summary>Quiet pairs (no dynamic side) found touching during this step, and those of the step before.</summary>
-    private HashSet<TriggerPair> quietNow = new();
-    private HashSet<TriggerPair> quietPrev = new();
+    /// <summary>Quiet pairs (no dynamic side) the pair filter found touching during this step.</summary>
+    private readonly List<TriggerPair> quietNow = new();
+    /// <summary>
+    /// Quiet pairs touching now, each with the last step that saw it, and where each sits in the list.
+    /// Most of them belong to sleeping bodies (parked cars and buildings on the ground) that the step
+    /// does not look at; they stay put here instead of being hashed again every step.
+    /// </summary>
+    private readonly List<QuietEntry> quietPairs = new();
+    private readonly Dictionary<TriggerPair, int> quietIndex = new();
+
+    private struct QuietEntry
+    {
+        public TriggerPair pair;
+        public long seen;
+    }
     private readonly List<TriggerPair> quietEnters = new();
 
     /// <summary>Pairs in contact with someone listening for OnCollisionStay.</summary>
@@ -169,6 +182,9 @@ public sealed partial class PhysicsWorld
                 if (a.RigidBody is not { } ba || b.RigidBody is not { } bb) return true;
                 if (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) return true;
                 if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+                // A quiet pair is only ever news to a listener: a walker's feet on the street or a
+                // car on it cost an exact test every step for nobody.
+                if (!ListensForContacts(a.owner) && !ListensForContacts(b.owner)) return false;
                 if (Overlaps(a, b))
                 {
                     var quiet = new TriggerPair(a, b);
@@ -183,6 +199,16 @@ public sealed partial class PhysicsWorld
             }
             return false;
         }
+    }
+
+    /// <summary>Whether a collision callback would reach anyone on this collider's object or its body's (read during the step, when no game code runs).</summary>
+    private static bool ListensForContacts(Collider c)
+    {
+        if (!c.HasOwner || c.destroyed) return false;
+        var go = c.gameObject;
+        if (Listens(go, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) return true;
+        var host = c.host;
+        return host is not null && !ReferenceEquals(host.gameObject, go) && Listens(host.gameObject, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay);
     }
 
     private static bool Overlaps(JitterColliderShape a, JitterColliderShape b)
@@ -219,19 +245,46 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FinishQuietPairs()
     {
-        if (quietPrev.Count == 0 && quietNow.Count == 0) return;
-        foreach (var p in quietPrev)
+        if (quietPairs.Count == 0 && quietNow.Count == 0) return;
+        for (int i = 0; i < quietNow.Count; i++)
         {
-            if (quietNow.Contains(p)) continue;
+            var p = quietNow[i];
+            ref int at = ref CollectionsMarshal.GetValueRefOrAddDefault(quietIndex, p, out bool known);
+            if (known)
+            {
+                CollectionsMarshal.AsSpan(quietPairs)[at].seen = stepCount;
+                continue;
+            }
+            at = quietPairs.Count;
+            quietPairs.Add(new QuietEntry { pair = p, seen = stepCount });
+            quietEnters.Add(p);
+        }
+        quietNow.Clear();
+        // Backwards, so a pair moved into an ended one's place has been looked at already.
+        for (int i = quietPairs.Count - 1; i >= 0; i--)
+        {
+            var e = quietPairs[i];
+            if (e.seen == stepCount) continue;
+            var p = e.pair;
             bool still = p.a.owner.inWorld && p.b.owner.inWorld && p.a.RigidBody is { } ba && p.b.RigidBody is { } bb
                 && ((!ba.IsActive && !bb.IsActive) || Overlaps(p.a, p.b));
-            if (still) quietNow.Add(p);
-            else ends.Add((p.a, p.b));
+            if (still) continue;
+            ends.Add((p.a, p.b));
+            RemoveQuietAt(i);
         }
-        foreach (var p in quietNow)
-            if (!quietPrev.Contains(p)) quietEnters.Add(p);
-        (quietPrev, quietNow) = (quietNow, quietPrev);
-        quietNow.Clear();
+    }
+
+    private void RemoveQuietAt(int i)
+    {
+        int last = quietPairs.Count - 1;
+        quietIndex.Remove(quietPairs[i].pair);
+        if (i != last)
+        {
+            var moved = quietPairs[last];
+            quietPairs[i] = moved;
+            quietIndex[moved.pair] = i;
+        }
+        quietPairs.RemoveAt(last);
     }
 
     /// <summary>Ends every contact and overlap of a shape leaving the world (Jitter reports none for removals).</summary>
@@ -261,13 +314,12 @@ public sealed partial class PhysicsWorld
             triggerPrev.Remove(scratchPairs[i]);
             triggerExits.Add(scratchPairs[i]);
         }
-        scratchPairs.Clear();
-        foreach (var p in quietPrev)
-            if (p.a == s || p.b == s) scratchPairs.Add(p);
-        for (int i = 0; i < scratchPairs.Count; i++)
+        for (int i = quietPairs.Count - 1; i >= 0; i--)
         {
-            quietPrev.Remove(scratchPairs[i]);
-            ends.Add((scratchPairs[i].a, scratchPairs[i].b));
+            var p = quietPairs[i].pair;
+            if (p.a != s && p.b != s) continue;
+            ends.Add((p.a, p.b));
+            RemoveQuietAt(i);
         }
         for (int i = quietEnters.Count - 1; i >= 0; i--)
             if (quietEnters[i].a == s || quietEnters[i].b == s) quietEnters.RemoveAt(i);
