@@ -77,6 +77,25 @@ public sealed partial class PhysicsWorld
         public readonly Collision enter = new(), stay = new(), exit = new();
         public readonly ContactPoint[]?[] enterPoints = new ContactPoint[]?[5];
         public readonly ContactPoint[]?[] stayPoints = new ContactPoint[]?[5];
+
+        public void Forget()
+        {
+            Forget(enter);
+            Forget(stay);
+            Forget(exit);
+            for (int n = 1; n < 5; n++)
+            {
+                if (enterPoints[n] is { } e) Array.Clear(e);
+                if (stayPoints[n] is { } s) Array.Clear(s);
+            }
+        }
+
+        private static void Forget(Collision c)
+        {
+            c.collider = null!;
+            c.rigidbody = null;
+            c.contacts = [];
+        }
     }
 
     private static ContactPoint[] Points(ContactPoint[]?[] bySize, int n) => bySize[n] ??= new ContactPoint[n];
@@ -436,11 +455,14 @@ public sealed partial class PhysicsWorld
         return r;
     }
 
+    /// <summary>Back to the pool, holding nothing: a pooled record pointing into an unloaded scene would keep all of it alive.</summary>
     private void ClosePair(PairRecord r)
     {
         r.a = null!;
         r.b = null!;
         r.staying = false;
+        r.forA.Forget();
+        r.forB.Forget();
         freePairs.Push(r);
     }
 

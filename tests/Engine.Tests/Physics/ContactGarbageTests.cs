@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Engine.Scenes;
 
 namespace Stomptown.Engine.Tests.Physics;
 
@@ -63,5 +65,53 @@ public class ContactGarbageTests
         Assert.InRange(crateLog.enters, 12, 13);
         Assert.Equal("Ground", crateLog.lastOther);
         Assert.Equal(0, garbage);
+    }
+
+    [Fact]
+    public void A_scene_unloaded_while_its_bodies_touch_is_not_kept_alive_by_the_pooled_contacts()
+    {
+        using var rt = new Runtime([new SceneDefinition("touching", BuildTouching), new SceneDefinition("empty", static _ => { })]);
+        rt.LoadSceneNow(0);
+        for (int i = 0; i < 30; i++) rt.Tick(PhysicsFixture.Step);
+        var walker = Find(rt, "Walker");
+
+        rt.LoadSceneNow(1);
+        for (int i = 0; i < 5; i++) rt.Tick(PhysicsFixture.Step);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(walker.IsAlive, "the unloaded scene's walker is still reachable");
+    }
+
+    private static void BuildTouching(Scene scene)
+    {
+        _ = scene;
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(50f, 1f, 50f);
+        var post = new GameObject("Post");
+        post.transform.position = new Vector3(0f, 1f, 0f);
+        post.AddComponent<BoxCollider>().size = new Vector3(0.4f, 2f, 0.4f);
+        var walker = new GameObject("Walker");
+        walker.transform.position = new Vector3(0.3f, 1.2f, 0f);
+        walker.AddComponent<BoxCollider>().size = new Vector3(0.6f, 2f, 0.6f);
+        walker.AddComponent<Rigidbody>().isKinematic = true;
+        walker.AddComponent<Counter>();
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(5f, 0.5f, 0f);
+        crate.AddComponent<BoxCollider>().size = Vector3.One;
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<Counter>();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Find(Runtime rt, string name)
+    {
+        using var _ = rt.Enter();
+        var go = GameObject.Find(name);
+        Assert.NotNull(go);
+        Assert.True(go.GetComponent<Counter>()!.enters > 0, "nothing touched");
+        return new WeakReference(go);
     }
 }
