@@ -71,34 +71,18 @@ public sealed partial class PhysicsWorld
         public readonly PairSide forA = new(), forB = new();
     }
 
-    /// <summary>What one side of a pair is told: one callback object per kind, contact arrays by count (1 to 4).</summary>
+    /// <summary>What one side of a pair is told: one callback object per kind, each with room for its points.</summary>
     private sealed class PairSide
     {
         public readonly Collision enter = new(), stay = new(), exit = new();
-        public readonly ContactPoint[]?[] enterPoints = new ContactPoint[]?[5];
-        public readonly ContactPoint[]?[] stayPoints = new ContactPoint[]?[5];
 
         public void Forget()
         {
-            Forget(enter);
-            Forget(stay);
-            Forget(exit);
-            for (int n = 1; n < 5; n++)
-            {
-                if (enterPoints[n] is { } e) Array.Clear(e);
-                if (stayPoints[n] is { } s) Array.Clear(s);
-            }
-        }
-
-        private static void Forget(Collision c)
-        {
-            c.collider = null!;
-            c.rigidbody = null;
-            c.contacts = [];
+            enter.Forget();
+            stay.Forget();
+            exit.Forget();
         }
     }
-
-    private static ContactPoint[] Points(ContactPoint[]?[] bySize, int n) => bySize[n] ??= new ContactPoint[n];
 
     private readonly List<Behaviour> receivers = new();
     private readonly List<ArbiterKey> scratchKeys = new();
@@ -362,10 +346,10 @@ public sealed partial class PhysicsWorld
                 if (!HasReceivers(r.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
                     && !HasReceivers(r.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
                 var rec = OpenPair(r.a, r.b, r.key, quiet: false);
-                ReadContacts(r.key, r.a, r.b, rec, out var contactsA, out var contactsB);
-                Deliver(r.a.owner, r.b.owner, Phase.Enter, contactsA, r.velB - r.velA, rec.forA.enter);
-                Deliver(r.b.owner, r.a.owner, Phase.Enter, contactsB, r.velA - r.velB, rec.forB.enter);
-                BeginStay(rec, contactsA, contactsB);
+                ReadContacts(r.key, r.a, r.b, rec.forA.enter, rec.forB.enter);
+                Deliver(r.a.owner, r.b.owner, Phase.Enter, r.velB - r.velA, rec.forA.enter);
+                Deliver(r.b.owner, r.a.owner, Phase.Enter, r.velA - r.velB, rec.forB.enter);
+                BeginStay(rec);
             }
             begins.Clear();
             for (int i = 0; i < quietEnters.Count; i++)
@@ -374,12 +358,12 @@ public sealed partial class PhysicsWorld
                 if (!HasReceivers(p.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
                     && !HasReceivers(p.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
                 var rec = OpenPair(p.a, p.b, default, quiet: true);
-                QuietContacts(p.a, p.b, rec, out var contactsA, out var contactsB);
+                QuietContacts(p.a, p.b, rec.forA.enter, rec.forB.enter);
                 var va = Velocity(p.a);
                 var vb = Velocity(p.b);
-                Deliver(p.a.owner, p.b.owner, Phase.Enter, contactsA, vb - va, rec.forA.enter);
-                Deliver(p.b.owner, p.a.owner, Phase.Enter, contactsB, va - vb, rec.forB.enter);
-                BeginStay(rec, contactsA, contactsB);
+                Deliver(p.a.owner, p.b.owner, Phase.Enter, vb - va, rec.forA.enter);
+                Deliver(p.b.owner, p.a.owner, Phase.Enter, va - vb, rec.forB.enter);
+                BeginStay(rec);
             }
             quietEnters.Clear();
             for (int i = 0; i < ends.Count; i++)
@@ -389,8 +373,8 @@ public sealed partial class PhysicsWorld
                 if (rec is not null && rec.staying) stays.Remove(rec);
                 // Sides are as the pair began (the record's a may be this end's b).
                 bool same = rec is null || ReferenceEquals(rec.a, a);
-                Deliver(a.owner, b.owner, Phase.Exit, [], Vector3.Zero, rec is null ? null : Prepare(same ? rec.forA.exit : rec.forB.exit, b.owner));
-                Deliver(b.owner, a.owner, Phase.Exit, [], Vector3.Zero, rec is null ? null : Prepare(same ? rec.forB.exit : rec.forA.exit, a.owner));
+                Deliver(a.owner, b.owner, Phase.Exit, Vector3.Zero, rec is null ? null : Prepare(same ? rec.forA.exit : rec.forB.exit, b.owner));
+                Deliver(b.owner, a.owner, Phase.Exit, Vector3.Zero, rec is null ? null : Prepare(same ? rec.forB.exit : rec.forA.exit, a.owner));
                 if (rec is not null) ClosePair(rec);
             }
             ends.Clear();
@@ -400,14 +384,14 @@ public sealed partial class PhysicsWorld
                 if (r.since >= stepCount) continue;
                 var va = Velocity(r.a);
                 var vb = Velocity(r.b);
-                if (r.forA.stay.contacts.Length > 0 || r.forB.stay.contacts.Length > 0)
+                if (r.forA.stay.contactCount > 0 || r.forB.stay.contactCount > 0)
                 {
                     // Fresh points, into the arrays of last time when the count holds.
                     if (r.quiet) RefreshQuietContacts(r);
                     else RefreshContacts(r);
                 }
-                Deliver(r.a.owner, r.b.owner, Phase.Stay, r.forA.stay.contacts, vb - va, r.forA.stay);
-                Deliver(r.b.owner, r.a.owner, Phase.Stay, r.forB.stay.contacts, va - vb, r.forB.stay);
+                Deliver(r.a.owner, r.b.owner, Phase.Stay, vb - va, r.forA.stay);
+                Deliver(r.b.owner, r.a.owner, Phase.Stay, va - vb, r.forB.stay);
             }
             for (int i = 0; i < triggerEnters.Count; i++)
             {
@@ -442,7 +426,14 @@ public sealed partial class PhysicsWorld
             if (old.staying) stays.Remove(old);
             ClosePair(old);
         }
-        var r = freePairs.Count > 0 ? freePairs.Pop() : new PairRecord();
+        if (freePairs.Count == 0)
+        {
+            // The number of touching pairs creeps up as a city lives (a new high now and then):
+            // a reserve in proportion keeps those highs from making a record each time.
+            int more = Math.Max(16, livePairs.Count / 8);
+            for (int i = 0; i < more; i++) freePairs.Push(new PairRecord());
+        }
+        var r = freePairs.Pop();
         r.a = a;
         r.b = b;
         r.key = key;
@@ -473,75 +464,62 @@ public sealed partial class PhysicsWorld
         return c;
     }
 
-    private void BeginStay(PairRecord r, ContactPoint[] contactsA, ContactPoint[] contactsB)
+    private void BeginStay(PairRecord r)
     {
         if (!HasReceivers(r.a.owner, BehaviourCallbacks.CollisionStay) && !HasReceivers(r.b.owner, BehaviourCallbacks.CollisionStay)) return;
         r.staying = true;
         r.since = stepCount;
-        Prepare(r.forA.stay, r.b.owner).contacts = CopyPoints(contactsA, r.forA.stayPoints);
-        Prepare(r.forB.stay, r.a.owner).contacts = CopyPoints(contactsB, r.forB.stayPoints);
+        // The stays get points of their own: a refresh must not change what the start reported.
+        Prepare(r.forA.stay, r.b.owner).CopyPointsFrom(r.forA.enter);
+        Prepare(r.forB.stay, r.a.owner).CopyPointsFrom(r.forB.enter);
         stays.Add(r);
-    }
-
-    /// <summary>The stays get arrays of their own: a refresh must not change what the start reported.</summary>
-    private static ContactPoint[] CopyPoints(ContactPoint[] from, ContactPoint[]?[] bySize)
-    {
-        if (from.Length == 0) return from;
-        var to = Points(bySize, from.Length);
-        Array.Copy(from, to, from.Length);
-        return to;
     }
 
     private void RefreshContacts(PairRecord r)
     {
         if (!world.GetArbiter(r.key.Key1, r.key.Key2, out var arb) || arb is null) return;
-        ref var d = ref arb.Handle.Data;
-        uint mask = d.UsageMask;
-        int n = 0;
-        for (int i = 0; i < 4; i++) if ((mask & (1u << i)) != 0) n++;
-        if (n == 0) return;
-        if (r.forA.stay.contacts.Length != n)
-        {
-            r.forA.stay.contacts = Points(r.forA.stayPoints, n);
-            r.forB.stay.contacts = Points(r.forB.stayPoints, n);
-        }
-        FillContacts(arb, r.a, r.b, r.forA.stay.contacts, r.forB.stay.contacts);
+        if (CountContacts(arb) == 0) return;
+        FillContacts(arb, r.a, r.b, r.forA.stay, r.forB.stay);
     }
 
     private void RefreshQuietContacts(PairRecord r)
     {
-        if (r.forA.stay.contacts.Length != 1) return;
+        if (r.forA.stay.contactCount != 1) return;
         if (QuietContact(r.a, r.b, out var point, out var towardA, out float sep))
         {
-            r.forA.stay.contacts[0] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
-            r.forB.stay.contacts[0] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
+            r.forA.stay.Points[0] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
+            r.forB.stay.Points[0] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
         }
     }
 
-    /// <summary>Contact points of a begun pair into its record's arrays, one per side (normals point toward the receiving side).</summary>
-    private void ReadContacts(ArbiterKey key, JitterColliderShape a, JitterColliderShape b, PairRecord r, out ContactPoint[] forA, out ContactPoint[] forB)
+    private static int CountContacts(Arbiter arb)
     {
-        forA = forB = [];
-        if (!world.GetArbiter(key.Key1, key.Key2, out var arb) || arb is null) return;
-        ref var d = ref arb.Handle.Data;
-        uint mask = d.UsageMask;
+        uint mask = arb.Handle.Data.UsageMask;
         int n = 0;
         for (int i = 0; i < 4; i++) if ((mask & (1u << i)) != 0) n++;
-        if (n == 0) return;
-        forA = Points(r.forA.enterPoints, n);
-        forB = Points(r.forB.enterPoints, n);
+        return n;
+    }
+
+    /// <summary>Contact points of a begun pair, one set per side (normals point toward the receiving side).</summary>
+    private void ReadContacts(ArbiterKey key, JitterColliderShape a, JitterColliderShape b, Collision forA, Collision forB)
+    {
+        forA.SetCount(0);
+        forB.SetCount(0);
+        if (!world.GetArbiter(key.Key1, key.Key2, out var arb) || arb is null) return;
         FillContacts(arb, a, b, forA, forB);
     }
 
-    private static void FillContacts(Arbiter arb, JitterColliderShape a, JitterColliderShape b, ContactPoint[] ca, ContactPoint[] cb)
+    private static void FillContacts(Arbiter arb, JitterColliderShape a, JitterColliderShape b, Collision forA, Collision forB)
     {
+        var ca = forA.Points;
+        var cb = forB.Points;
         ref var d = ref arb.Handle.Data;
         uint mask = d.UsageMask;
         // Jitter's contact normal points from Body1 toward Body2.
         bool aIsBody1 = arb.Body1 == a.RigidBody;
         var p1 = (Vector3)arb.Body1.Position;
         int k = 0;
-        for (int i = 0; i < 4 && k < ca.Length; i++)
+        for (int i = 0; i < 4; i++)
         {
             if ((mask & (1u << i)) == 0) continue;
             ref var c = ref Contact(ref d, i);
@@ -554,17 +532,20 @@ public sealed partial class PhysicsWorld
             cb[k] = new ContactPoint(point, -towardA, sep, b.owner, a.owner);
             k++;
         }
+        forA.SetCount(k);
+        forB.SetCount(k);
     }
 
-    /// <summary>One contact point for a quiet pair (there is no Jitter contact to read), into its record's arrays.</summary>
-    private static void QuietContacts(JitterColliderShape a, JitterColliderShape b, PairRecord r, out ContactPoint[] forA, out ContactPoint[] forB)
+    /// <summary>One contact point for a quiet pair (there is no Jitter contact to read).</summary>
+    private static void QuietContacts(JitterColliderShape a, JitterColliderShape b, Collision forA, Collision forB)
     {
-        forA = forB = [];
+        forA.SetCount(0);
+        forB.SetCount(0);
         if (!QuietContact(a, b, out var point, out var towardA, out float sep)) return;
-        forA = Points(r.forA.enterPoints, 1);
-        forB = Points(r.forB.enterPoints, 1);
-        forA[0] = new ContactPoint(point, towardA, sep, a.owner, b.owner);
-        forB[0] = new ContactPoint(point, -towardA, sep, b.owner, a.owner);
+        forA.Points[0] = new ContactPoint(point, towardA, sep, a.owner, b.owner);
+        forB.Points[0] = new ContactPoint(point, -towardA, sep, b.owner, a.owner);
+        forA.SetCount(1);
+        forB.SetCount(1);
     }
 
     private static bool QuietContact(JitterColliderShape a, JitterColliderShape b, out Vector3 point, out Vector3 towardA, out float separation)
@@ -599,7 +580,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Deliver(Collider self, Collider other, Phase kind, ContactPoint[] contacts, Vector3 relativeVelocity, Collision? reuse)
+    private void Deliver(Collider self, Collider other, Phase kind, Vector3 relativeVelocity, Collision? reuse)
     {
         var listen = kind == Phase.Stay ? BehaviourCallbacks.CollisionStay : BehaviourCallbacks.Collision;
         if (!CollectReceivers(self, listen)) return;
@@ -609,7 +590,7 @@ public sealed partial class PhysicsWorld
             collider = other,
             rigidbody = other.HasOwner ? other.attachedRigidbody : null,
         };
-        col.contacts = contacts;
+        if (kind == Phase.Exit) col.SetCount(0);
         col.relativeVelocity = relativeVelocity;
         for (int i = 0; i < receivers.Count; i++)
         {
