@@ -52,6 +52,7 @@ public static class MissionBench
         // Police cars and officers arriving are made then (a one-off, like an explosion): how
         // many frames made anything at all tells them from a steady leak.
         r.Figure(p + ".allocating_frames", allocating, "frames of " + Frames);
+        r.Figure(p + ".quietest_second_alloc", QuietestSecond(rt), "bytes");
         using (rt.Enter())
         {
             r.Figure(p + ".civilians", rt.FindObjectsOfType<CharacterAI>().Length, "people");
@@ -61,6 +62,19 @@ public static class MissionBench
         r.Figure(p + ".awake_bodies", rt.Physics.awakeBodyCount, "bodies");
         // A won or lost mission freezes time and its frames cost nothing: say so if it happened.
         r.Figure(p + ".in_play", rt.Time.timeScale > 0f ? 1 : 0, "(1 = still playing)");
+    }
+
+    /// <summary>The fewest bytes the game thread made in one second of play, of twenty (the steady state between one-off moments).</summary>
+    private static long QuietestSecond(Runtime rt)
+    {
+        long best = long.MaxValue;
+        for (int s = 0; s < 20; s++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) rt.Tick(Frame);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - b);
+        }
+        return best;
     }
 
     /// <summary>Ticks <paramref name="n"/> frames: each one's milliseconds, bytes made on this thread and on all, frames that made any.</summary>
