@@ -24,12 +24,35 @@ public sealed class DragonPilot : AutoplayPilot
     private float checkAt, checkY;
     private float groundY;
 
-    // The head's hit volume reaches about four metres ahead of the body's root.
-    protected override float StrikeReach => 4.2f;
+    // The head's blows land from about four to six metres between the body's root and a wall.
+    protected override float StrikeReach => 5f;
     // A dragon's jump is a take-off: it would land on the cars it is after.
     protected override bool JumpsWhenStuck => false;
-    protected override float BlowInterval => 0.75f;
-    protected override int MaxBlows => 12;
+    // An attack's hit volume stays on for 0.75 s and its end is timed from its start: a blow
+    // pressed sooner is switched off by the one before it and strikes nothing.
+    protected override float BlowInterval => 0.85f;
+    protected override int MaxBlows => 10;
+    /// <summary>Seconds after a blow until the attack's pose is over and a jump takes.</summary>
+    private const float AttackPose = 0.95f;
+    /// <summary>Seconds after a jump by which the dragon has left the street, else the jump did not take.</summary>
+    private const float LiftCheck = 0.5f;
+    private float jumpAt, jumpedAt, jumpY;
+    private bool jumped;
+    private int jumpTries;
+    /// <summary>Until when the dragon walks instead of flying (its jumps did not take).</summary>
+    private float walkUntil;
+
+    protected override float StrikePush(AutoplayContext c, Vector3 toTarget, float reach)
+    {
+        // Standing off the wall: pressed against it the head stays in touch and no blow counts.
+        if (reach > StrikeReach) return 0.3f;
+        // Close enough: stand, only turning to face it when the head would miss.
+        var f = c.Player?.transform.forward ?? Vector3.UnitZ;
+        f.Y = 0f;
+        toTarget.Y = 0f;
+        if (f.LengthSquared() < 1e-6f || toTarget.LengthSquared() < 1e-6f) return 0f;
+        return Vector3.Dot(Vector3.Normalize(f), Vector3.Normalize(toTarget)) < 0.9f ? 0.05f : 0f;
+    }
 
     protected override void Strike(AutoplayContext c, int blow)
     {
@@ -53,7 +76,7 @@ public sealed class DragonPilot : AutoplayPilot
         switch (mode)
         {
             case Mode.Seek:
-                if (target is not null && Height(c) < 1.5f && MissionTargets.Reach(p, target) > FlyBeyond)
+                if (target is not null && now >= walkUntil && Height(c) < 1.5f && MissionTargets.Reach(p, target) > FlyBeyond)
                 {
                     TakeOff(c, now);
                     return;
@@ -61,15 +84,42 @@ public sealed class DragonPilot : AutoplayPilot
                 break;
             case Mode.TakeOff:
                 {
-                    // Flight starts 1.2 s after the jump; until then keep heading for the target.
-                    Steer(c, p, 1f);
-                    if (now >= modeUntil) Enter(Mode.Cruise, now, 25f);
+                    // The jump takes only once an attack's pose is over; flight starts 1.2 s after
+                    // it. Until then keep heading for the target.
+                    Steer(c, p, jumped ? 1f : 0.3f);
+                    if (!jumped)
+                    {
+                        if (now >= jumpAt)
+                        {
+                            c.Input.Tap("Jump");
+                            jumped = true;
+                            jumpedAt = now;
+                            jumpY = p.Y;
+                        }
+                        return;
+                    }
+                    if (now >= jumpedAt + LiftCheck && p.Y - jumpY < 0.8f)
+                    {
+                        // Still on the street: the jump did not take. Again, or walk for a while.
+                        if (++jumpTries >= 3)
+                        {
+                            walkUntil = now + 6f;
+                            Land(c, now);
+                            return;
+                        }
+                        jumped = false;
+                        jumpAt = now + 0.2f;
+                        return;
+                    }
+                    if (now >= jumpedAt + 1.3f) Enter(Mode.Cruise, now, 25f);
                     return;
                 }
             case Mode.Cruise:
                 {
                     if (target is null) { Land(c, now); return; }
                     float h = Height(c);
+                    // Back on the street (a roof's edge, a fall out of flight): walk on from here.
+                    if (h < 1f && now >= modeUntil - 23f) { Land(c, now); return; }
                     input.Hold("Up", h < cruiseHeight - 0.5f);
                     input.Hold("Down", h > cruiseHeight + 2.5f);
                     var to = Steer(c, p, 1f);
@@ -109,11 +159,7 @@ public sealed class DragonPilot : AutoplayPilot
                     input.Hold("Sprint", false);
                     input.Hold("Down", true);
                     Steer(c, p, 0.3f);
-                    if (now >= nextBlow)
-                    {
-                        Strike(c, blows++);
-                        nextBlow = now + BlowInterval;
-                    }
+                    if (now >= nextBlow) Blow(c, now);
                     if (Height(c) < 1.2f || now >= modeUntil) Land(c, now);
                     return;
                 }
@@ -152,10 +198,12 @@ public sealed class DragonPilot : AutoplayPilot
         groundY = MathF.Min(groundY, c.PlayerPosition.Y);
         var top = target is not null ? MissionTargets.BoundsOf(target).max.Y : 0f;
         cruiseHeight = Math.Clamp(top - groundY + CruiseClearance, 8f, 40f);
-        c.Input.Tap("Jump");
         c.Input.Hold("Up", false);
         c.Input.Hold("Down", false);
-        Enter(Mode.TakeOff, now, 1.4f);
+        jumped = false;
+        jumpTries = 0;
+        jumpAt = MathF.Max(now, lastBlowAt + AttackPose);
+        Enter(Mode.TakeOff, now, 0f);
     }
 
     private void Land(AutoplayContext c, float now)
