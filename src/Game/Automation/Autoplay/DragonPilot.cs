@@ -22,6 +22,9 @@ public sealed class DragonPilot : AutoplayPilot
     /// <summary>Last time the dragon stood at street level; high for a while means stuck up there.</summary>
     private float highSince;
     private float checkAt, checkY;
+    /// <summary>The way off a roof being tried, and when and from what height it is judged.</summary>
+    private int wayTry;
+    private float wayAt, wayY;
     private float groundY;
 
     // The head's blows land from about four to six metres between the body's root and a wall.
@@ -125,7 +128,11 @@ public sealed class DragonPilot : AutoplayPilot
                     var to = Steer(c, p, 1f);
                     input.Hold("Sprint", c.CameraAlignment(to) > 0.9f && MissionTargets.Reach(p, target) > 10f);
                     float reach = MissionTargets.Reach(p, target);
-                    if (reach < StrikeReach + 1f || now >= modeUntil) Enter(Mode.Dive, now, 6f);
+                    if (reach < StrikeReach + 4f || now >= modeUntil)
+                    {
+                        Enter(Mode.Dive, now, 6f);
+                        nextBlow = NextBlowFrom(now);
+                    }
                     return;
                 }
             case Mode.GetDown:
@@ -140,16 +147,38 @@ public sealed class DragonPilot : AutoplayPilot
                         return;
                     }
                     // Hovering in flight that "Down" does not bring down: end the flight and fall.
+                    // Standing on a roof a jump would be a take-off: walk off instead.
                     if (now >= checkAt)
                     {
-                        if (checkY - p.Y < 0.3f) input.Tap("Jump");
+                        if (checkY - p.Y < 0.3f && !Standing(c)) input.Tap("Jump");
                         checkAt = now + 1f;
                         checkY = p.Y;
                     }
-                    // Over the target's own roof: walk off its far side; else head for it, off this roof.
+                    // No way down this way for a while (a parapet, a taller neighbour): try another.
+                    if (now >= wayAt)
+                    {
+                        if (wayY - p.Y < 1f && ++wayTry >= 5)
+                        {
+                            GiveUp(c, now, 20f);
+                            return;
+                        }
+                        wayAt = now + 2.5f;
+                        wayY = p.Y;
+                    }
+                    // Over the target's own roof: walk off its far side; else head for it, off this
+                    // roof; then away from it, then to either side.
                     var to = Aim(target) - p;
+                    to.Y = 0f;
                     bool onIt = MissionTargets.Reach(p, target) < 1f;
-                    var s = c.StickToward(onIt ? -to : to, 1f);
+                    var way = wayTry switch
+                    {
+                        0 => onIt ? -to : to,
+                        1 => -to,
+                        2 => new Vector3(to.Z, 0f, -to.X),
+                        3 => new Vector3(-to.Z, 0f, to.X),
+                        _ => -to,
+                    };
+                    var s = c.StickToward(way, 1f);
                     input.Stick(s.X, s.Y);
                     return;
                 }
@@ -158,7 +187,11 @@ public sealed class DragonPilot : AutoplayPilot
                     input.Hold("Up", false);
                     input.Hold("Sprint", false);
                     input.Hold("Down", true);
-                    Steer(c, p, 0.3f);
+                    // Come down beside the wall, not onto the roof: hold off at striking distance,
+                    // close in gently from farther, and strike as the head sweeps down its face.
+                    float reach = target is null ? 0f : MissionTargets.Reach(p, target);
+                    if (reach > StrikeReach) Steer(c, p, 0.4f);
+                    else c.Input.Stick(0f, 0f);
                     if (now >= nextBlow) Blow(c, now);
                     if (Height(c) < 1.2f || now >= modeUntil) Land(c, now);
                     return;
@@ -171,7 +204,10 @@ public sealed class DragonPilot : AutoplayPilot
         bool stuckHigh = target is not null && AboveReach(c, target);
         if (stuckHigh && (mode == Mode.Seek || mode == Mode.Strike) && now >= highSince + 0.6f)
         {
-            Enter(Mode.GetDown, now, 8f);
+            Enter(Mode.GetDown, now, 14f);
+            wayTry = 0;
+            wayAt = now + 2.5f;
+            wayY = p.Y;
             checkAt = now + 1f;
             checkY = p.Y;
             return;
@@ -179,6 +215,10 @@ public sealed class DragonPilot : AutoplayPilot
         if (!stuckHigh) highSince = now;
         DriveGround(c, now);
     }
+
+    /// <summary>Whether the dragon stands on something (a street, a roof) rather than hovering.</summary>
+    private static bool Standing(AutoplayContext c) =>
+        c.Runtime.Physics.Raycast(c.PlayerPosition + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, 0.6f);
 
     /// <summary>Up off the street and so high that the head passes over the target's top: its blows cannot land.</summary>
     private bool AboveReach(AutoplayContext c, GameObject t) =>
