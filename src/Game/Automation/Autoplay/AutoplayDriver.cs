@@ -136,7 +136,7 @@ public sealed class AutoplayDriver
             int hp = c.Player is not null && c.Player.TryGetComponent<Opponents.DamageManager>(out var dm) ? dm.hp : 0;
             int hits = t is not null && t.TryGetComponent<City.Building>(out var b) ? b.AttackingHit : 0;
             Trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{rt.Time.time,7:0.00} {tracedState,-9} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) target {t?.name ?? "-"} reach {(t is null ? 0f : MissionTargets.Reach(p, t)):0.0} hp {hp} hits {hits}"));
+                $"{rt.Time.time,7:0.00} {tracedState,-9} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) target {t?.name ?? "-"} reach {(t is null ? 0f : MissionTargets.Reach(p, t)):0.0} hp {hp} hits {hits} threat {MathF.Min(c.Threats.NearestDistance, 999f):0}{(c.Threats.NearestIsRobot ? "r" : "")}"));
         }
     }
 
@@ -155,6 +155,7 @@ public sealed class AutoplayDriver
         context.Player = null;
         context.Camera = null;
         context.Skips.Clear();
+        context.Threats.Clear();
         Outcome = AutoplayOutcome.Playing;
         outcomeFrame = 0;
         playStartedAt = -1f;

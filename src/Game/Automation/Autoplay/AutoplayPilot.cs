@@ -96,6 +96,7 @@ public abstract class AutoplayPilot
     public void Drive(AutoplayContext c)
     {
         float now = c.Now;
+        c.Threats.Update(c.Runtime, c.PlayerPosition, now);
         ChooseTarget(c, now);
         if (target is null)
         {
@@ -201,7 +202,7 @@ public abstract class AutoplayPilot
         // Keep a target being struck; otherwise look again now and then, as the nearest changes.
         if (!lost && (mode == Mode.Strike || mode == Mode.Dive || now < retargetAt)) return;
         retargetAt = now + RetargetEvery;
-        var next = MissionTargets.Nearest(c.Runtime, c.Kind, c.PlayerPosition, c.SkipNow);
+        var next = PickTarget(c);
         if (ReferenceEquals(next, target)) return;
         target = next;
         stuckOnTarget = 0;
@@ -210,6 +211,10 @@ public abstract class AutoplayPilot
         progressReach = target is null ? 0f : MissionTargets.Reach(c.PlayerPosition, target);
         if (mode is Mode.Strike or Mode.Wander or Mode.Dive && target is not null) OnNewTarget(now);
     }
+
+    /// <summary>The next target: the nearest live one of the mission's kind not skipped.</summary>
+    protected virtual GameObject? PickTarget(AutoplayContext c) =>
+        MissionTargets.Nearest(c.Runtime, c.Kind, c.PlayerPosition, c.SkipNow);
 
     /// <summary>A fresh target was chosen while striking, diving or wandering.</summary>
     protected virtual void OnNewTarget(float now) => Enter(Mode.Seek, now, 0f);

@@ -14,7 +14,8 @@ namespace Stomptown.Game.Automation.Autoplay;
 public static class AutoplayRun
 {
     /// <param name="trace">Log each change of the pilot's state (for tuning the bot).</param>
-    public static AutoplayResult Play(int mission, int character, string dataDir, TextWriter? trace = null)
+    /// <param name="seed">The runtime's random seed (the traffic, the people, where opponents come from); headless runs use 0 unless told.</param>
+    public static AutoplayResult Play(int mission, int character, string dataDir, TextWriter? trace = null, int? seed = null)
     {
         var data = MissionTable.Of(mission) ?? throw new ArgumentOutOfRangeException(nameof(mission));
         var options = new LaunchOptions
@@ -22,6 +23,7 @@ public static class AutoplayRun
             Headless = true,
             DataDir = dataDir,
             AppName = GameLaunch.AppName,
+            Seed = seed,
             GameValues = new Dictionary<string, int> { [GameLaunch.MissionOption] = mission, [GameLaunch.CharacterOption] = character },
         };
         var host = new GameHost(options, BuildList.Create(), new GameDump(), PrefKeys.All);

@@ -19,6 +19,8 @@ public sealed class DragonPilot : AutoplayPilot
     /// <summary>Metres above the target's top at which the dragon cruises.</summary>
     private const float CruiseClearance = 6f;
     private float cruiseHeight;
+    /// <summary>When a dive starts holding "Down".</summary>
+    private float diveDownAt;
     /// <summary>Last time the dragon stood at street level; high for a while means stuck up there.</summary>
     private float highSince;
     private float checkAt, checkY;
@@ -50,11 +52,7 @@ public sealed class DragonPilot : AutoplayPilot
         // Standing off the wall: pressed against it the head stays in touch and no blow counts.
         if (reach > StrikeReach) return 0.3f;
         // Close enough: stand, only turning to face it when the head would miss.
-        var f = c.Player?.transform.forward ?? Vector3.UnitZ;
-        f.Y = 0f;
-        toTarget.Y = 0f;
-        if (f.LengthSquared() < 1e-6f || toTarget.LengthSquared() < 1e-6f) return 0f;
-        return Vector3.Dot(Vector3.Normalize(f), Vector3.Normalize(toTarget)) < 0.9f ? 0.05f : 0f;
+        return Facing(c, toTarget) < 0.9f ? 0.05f : 0f;
     }
 
     protected override void Strike(AutoplayContext c, int blow)
@@ -131,6 +129,7 @@ public sealed class DragonPilot : AutoplayPilot
                     if (reach < StrikeReach + 4f || now >= modeUntil)
                     {
                         Enter(Mode.Dive, now, 6f);
+                        diveDownAt = now + 0.1f;
                         nextBlow = NextBlowFrom(now);
                     }
                     return;
@@ -186,7 +185,9 @@ public sealed class DragonPilot : AutoplayPilot
                 {
                     input.Hold("Up", false);
                     input.Hold("Sprint", false);
-                    input.Hold("Down", true);
+                    // In flight with neither climb button down the dragon holds its height: a
+                    // first moment without them stops a climb still under way, then down.
+                    input.Hold("Down", now >= diveDownAt);
                     // Come down beside the wall, not onto the roof: hold off at striking distance,
                     // close in gently from farther, and strike as the head sweeps down its face.
                     float reach = target is null ? 0f : MissionTargets.Reach(p, target);
@@ -215,6 +216,48 @@ public sealed class DragonPilot : AutoplayPilot
         if (!stuckHigh) highSince = now;
         DriveGround(c, now);
     }
+
+    /// <summary>How well the dragon faces along <paramref name="dir"/> on the ground: 1 straight at it.</summary>
+    private static float Facing(AutoplayContext c, Vector3 dir)
+    {
+        var f = c.Player?.transform.forward ?? Vector3.UnitZ;
+        f.Y = 0f;
+        dir.Y = 0f;
+        if (f.LengthSquared() < 1e-6f || dir.LengthSquared() < 1e-6f) return 0f;
+        return Vector3.Dot(Vector3.Normalize(f), Vector3.Normalize(dir));
+    }
+
+    /// <summary>
+    /// The next building: near, and away from the armed opponents. Felling one takes a few
+    /// seconds on the spot; officers fire only while they stand, so a building they must walk
+    /// to first costs the dragon less than a nearer one under their guns.
+    /// </summary>
+    protected override GameObject? PickTarget(AutoplayContext c)
+    {
+        if (c.Kind != TargetKind.Buildings || c.Threats.Count == 0) return base.PickTarget(c);
+        var from = c.PlayerPosition;
+        GameObject? best = null;
+        float bestScore = float.MaxValue;
+        var all = c.Runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var go = all[i];
+            if (!MissionTargets.IsTarget(go, TargetKind.Buildings) || c.SkipNow(go)) continue;
+            var at = go.transform.position;
+            float score = MissionTargets.FlatDistance(from, at) + DangerWeight * c.Threats.DangerAt(at, DangerRadius);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = go;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Metres of detour one metre of an opponent inside <see cref="DangerRadius"/> of a building is worth.</summary>
+    private const float DangerWeight = 1f;
+    /// <summary>Ground distance from a building within which an opponent counts against it, metres (an officer stands 13 m off).</summary>
+    private const float DangerRadius = 22f;
 
     /// <summary>Whether the dragon stands on something (a street, a roof) rather than hovering.</summary>
     private static bool Standing(AutoplayContext c) =>
