@@ -15,7 +15,7 @@ namespace Stomptown.Game.Automation.Autoplay;
 public sealed class DragonPilot : AutoplayPilot
 {
     /// <summary>Targets farther than this are flown to, metres.</summary>
-    private const float FlyBeyond = 28f;
+    private const float FlyBeyond = 50f;
     /// <summary>Metres above the target's top at which the dragon cruises.</summary>
     private const float CruiseClearance = 6f;
     private float cruiseHeight;
@@ -49,6 +49,8 @@ public sealed class DragonPilot : AutoplayPilot
 
     protected override float StrikePush(AutoplayContext c, Vector3 toTarget, float reach)
     {
+        // Cars and people move and are met by the head: keep after them.
+        if (c.Kind != TargetKind.Buildings) return base.StrikePush(c, toTarget, reach);
         // Standing off the wall: pressed against it the head stays in touch and no blow counts.
         if (reach > StrikeReach) return 0.3f;
         // Close enough: stand, only turning to face it when the head would miss.
