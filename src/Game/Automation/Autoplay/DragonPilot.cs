@@ -6,11 +6,16 @@ namespace Stomptown.Game.Automation.Autoplay;
 
 /// <summary>
 /// The dragon: on foot near its target, it bites and claws on a beat (buildings fall to the
-/// head's blows, cars to its touch); a far target or a blocked way makes it take off ("Jump",
-/// flight starts 1.2 s later), climb to a height above the rooftops with "Up", hold it, fly
-/// over at full speed once the camera looks the way, and dive with "Down" onto the target.
-/// Blows only land from the street, so a dragon left up high (standing on a roof, or hovering
-/// where a building came down) gets down first: "Down", and a walk off the roof's edge.
+/// head's blows, cars to its touch). At a wall it stands a few metres off and strikes no
+/// sooner than a beat after the last blow: pressed against the wall, or pressed too soon, a
+/// blow counts nothing. A far target or a blocked way makes it take off ("Jump" once an
+/// attack's pose is over, again if the dragon did not leave the street; flight starts 1.2 s
+/// later), climb to a height above the rooftops with "Up", hold it, fly over at full speed
+/// once the camera looks the way, and come down with "Down" beside the target's wall,
+/// striking on the way. Blows only land from the street, so a dragon left up high (standing
+/// on a roof, or hovering where a building came down) gets down first: "Down", and a walk off
+/// the roof, one way after another until one leads down. Of the buildings left it takes the
+/// near ones away from the armed opponents.
 /// </summary>
 public sealed class DragonPilot : AutoplayPilot
 {
@@ -18,6 +23,8 @@ public sealed class DragonPilot : AutoplayPilot
     private const float FlyBeyond = 50f;
     /// <summary>Metres above the target's top at which the dragon cruises.</summary>
     private const float CruiseClearance = 6f;
+    /// <summary>Longest cruise before the dragon comes down anyway, seconds.</summary>
+    private const float CruiseFor = 25f;
     private float cruiseHeight;
     /// <summary>When a dive starts holding "Down".</summary>
     private float diveDownAt;
@@ -114,7 +121,7 @@ public sealed class DragonPilot : AutoplayPilot
                         jumpAt = now + 0.2f;
                         return;
                     }
-                    if (now >= jumpedAt + 1.3f) Enter(Mode.Cruise, now, 25f);
+                    if (now >= jumpedAt + 1.3f) Enter(Mode.Cruise, now, CruiseFor);
                     return;
                 }
             case Mode.Cruise:
@@ -122,7 +129,7 @@ public sealed class DragonPilot : AutoplayPilot
                     if (target is null) { Land(c, now); return; }
                     float h = Height(c);
                     // Back on the street (a roof's edge, a fall out of flight): walk on from here.
-                    if (h < 1f && now >= modeUntil - 23f) { Land(c, now); return; }
+                    if (h < 1f && now >= modeUntil - CruiseFor + 2f) { Land(c, now); return; }
                     input.Hold("Up", h < cruiseHeight - 0.5f);
                     input.Hold("Down", h > cruiseHeight + 2.5f);
                     var to = Steer(c, p, 1f);
