@@ -10,7 +10,8 @@ namespace Stomptown.Bench;
 /// The soak: 30 minutes of frames (108,000 at 60 Hz) of autoplay, headless, mission after
 /// mission, the character turning over after every outcome (0, 1, 2, 3). Reports errors logged,
 /// outcomes, the working set and managed heap at minute 5 and minute 30, and the most objects
-/// alive at once. STOMPTOWN_SOAK_MINUTES shortens or lengthens it.
+/// alive at once. STOMPTOWN_SOAK_MINUTES shortens or lengthens it; STOMPTOWN_SOAK_TRACE=1 prints
+/// the memory and objects of every minute to stderr (with the process id, for dotnet-gcdump).
 /// </summary>
 public static class SoakBench
 {
@@ -18,6 +19,7 @@ public static class SoakBench
     public static void Run(BenchReport report)
     {
         int minutes = int.TryParse(Environment.GetEnvironmentVariable("STOMPTOWN_SOAK_MINUTES"), out int m) && m > 0 ? m : 30;
+        bool trace = Environment.GetEnvironmentVariable("STOMPTOWN_SOAK_TRACE") == "1";
         int frames = minutes * 60 * 60, warm = Math.Min(frames, 5 * 60 * 60);
         var dir = Directory.CreateTempSubdirectory("stomptown-soak-").FullName;
         using var rt = new Runtime(BuildList.Create(), new RuntimeOptions { DataDir = dir, StoredKeys = PrefKeys.All });
@@ -46,6 +48,11 @@ public static class SoakBench
             catch (Exception e) { rt.Log.Error("Frame failed: " + e); }
             if (f % 600 == 0) maxObjects = Math.Max(maxObjects, rt.AllObjects.Count);
             if (f == warm) (warmSet, warmHeap) = Memory();
+            if (trace && f % 3600 == 0)
+            {
+                var (s, h) = Memory();
+                Console.Error.WriteLine($"soak: minute {f / 3600} pid {Environment.ProcessId} wall {clock.Elapsed.TotalSeconds:F0} s set {s / 1048576.0:F1} MB heap {h / 1048576.0:F1} MB objects {rt.AllObjects.Count} won {won} lost {lost}");
+            }
         }
         var (set, heap) = Memory();
         report.Figure("soak.minutes_of_frames", minutes, "min");
