@@ -23,6 +23,8 @@ public static class SoakBench
         int frames = minutes * 60 * 60, warm = Math.Min(frames, 5 * 60 * 60);
         var dir = Directory.CreateTempSubdirectory("stomptown-soak-").FullName;
         using var rt = new Runtime(BuildList.Create(), new RuntimeOptions { DataDir = dir, StoredKeys = PrefKeys.All });
+        // As `--headless --autoplay` runs (seed 0, physics on one thread in its deterministic mode), so every soak plays the same game.
+        rt.Physics.deterministic = true;
         rt.Log.EchoToStderr = false;
         int character = 0, won = 0, lost = 0, maxObjects = 0;
         using (rt.Enter())
@@ -65,6 +67,7 @@ public static class SoakBench
         report.Figure("soak.working_set_growth", warmSet > 0 ? (double)set / warmSet : 0, "x");
         report.Figure("soak.heap_min5", warmHeap / 1048576.0, "MB");
         report.Figure("soak.heap_end", heap / 1048576.0, "MB");
+        report.Figure("soak.heap_growth", warmHeap > 0 ? (double)heap / warmHeap : 0, "x");
         report.Figure("soak.max_objects", maxObjects, "objects");
         foreach (var line in rt.Log.Lines())
             if (line.Level == LogLevel.Error) { Console.WriteLine("soak: first error: " + line.Text); break; }
