@@ -7,11 +7,12 @@ using Stomptown.Game.State;
 namespace Stomptown.Bench;
 
 /// <summary>
-/// The soak: 30 minutes of frames (108,000 at 60 Hz) of autoplay, headless, mission after
-/// mission, the character turning over after every outcome (0, 1, 2, 3). Reports errors logged,
-/// outcomes, the working set and managed heap at minute 5 and minute 30, and the most objects
-/// alive at once. STOMPTOWN_SOAK_MINUTES shortens or lengthens it; STOMPTOWN_SOAK_TRACE=1 prints
-/// the memory and objects of every minute to stderr (with the process id, for dotnet-gcdump).
+/// The soak: 30 minutes of frames (108,000 at 60 Hz) of autoplay, headless, from the launch's
+/// first scene through the front end, then mission after mission, the character turning over
+/// after every outcome (0, 1, 2, 3). Reports errors logged, outcomes, the working set and managed
+/// heap at minute 5 and minute 30, and the most objects alive at once. STOMPTOWN_SOAK_MINUTES
+/// shortens or lengthens it; STOMPTOWN_SOAK_TRACE=1 prints the memory, objects and scene of every
+/// minute to stderr (with the process id, for dotnet-gcdump) and keeps the run's log.
 /// </summary>
 public static class SoakBench
 {
@@ -41,7 +42,9 @@ public static class SoakBench
                 rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
             };
         }
-        rt.LoadSceneNow(BuildList.Mission);
+        // From the first scene, as a launch: through the front end to mission 1, so what a session
+        // makes once on its way to the menu (the menus' skyline pictures, 7 MB) is made before minute 5.
+        rt.LoadSceneNow(0);
         long warmSet = 0, warmHeap = 0;
         var clock = Stopwatch.StartNew();
         for (int f = 1; f <= frames; f++)
@@ -53,7 +56,7 @@ public static class SoakBench
             if (trace && f % 3600 == 0)
             {
                 var (s, h) = Memory();
-                Console.Error.WriteLine($"soak: minute {f / 3600} pid {Environment.ProcessId} wall {clock.Elapsed.TotalSeconds:F0} s set {s / 1048576.0:F1} MB heap {h / 1048576.0:F1} MB objects {rt.AllObjects.Count} won {won} lost {lost}");
+                Console.Error.WriteLine($"soak: minute {f / 3600} pid {Environment.ProcessId} wall {clock.Elapsed.TotalSeconds:F0} s set {s / 1048576.0:F1} MB heap {h / 1048576.0:F1} MB objects {rt.AllObjects.Count} won {won} lost {lost} scene {rt.Scenes.GetActiveScene().name} mission {Globalscript.currentlevel}");
             }
         }
         var (set, heap) = Memory();
@@ -71,7 +74,8 @@ public static class SoakBench
         report.Figure("soak.max_objects", maxObjects, "objects");
         foreach (var line in rt.Log.Lines())
             if (line.Level == LogLevel.Error) { Console.WriteLine("soak: first error: " + line.Text); break; }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        if (trace) Console.Error.WriteLine($"soak: log and settings kept in {dir}");
+        else try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     private static (long set, long heap) Memory()
