@@ -67,6 +67,7 @@ public class SceneUnloadTests
             rt.Scenes.LoadScene(0);
             rt.Frames(1);
         }
+        // A destroyed body leaves the physics world at its next step.
         rt.Frames(30);
 
         var kept = StillReachable(made);
