@@ -57,7 +57,7 @@ public static class SoakBench
             if (trace && f % 3600 == 0)
             {
                 var s = Memory();
-                Console.Error.WriteLine($"soak: minute {f / 3600} pid {Environment.ProcessId} wall {clock.Elapsed.TotalSeconds:F0} s set {MB(s.Set):F1} MB held {MB(s.Held):F1} MB heap {MB(s.Heap):F1} MB objects {rt.AllObjects.Count} won {won} lost {lost} scene {rt.Scenes.GetActiveScene().name} mission {Globalscript.currentlevel}");
+                Console.Error.WriteLine($"soak: minute {f / 3600} pid {Environment.ProcessId} wall {clock.Elapsed.TotalSeconds:F0} s set {MB(s.Set):F1} MB held {MB(s.Held):F1} MB heap {MB(s.Heap):F1} MB gc-committed {MB(GC.GetGCMemoryInfo().TotalCommittedBytes):F1} MB jitted {System.Runtime.JitInfo.GetCompiledMethodCount()} methods objects {rt.AllObjects.Count} won {won} lost {lost} scene {rt.Scenes.GetActiveScene().name} mission {Globalscript.currentlevel}");
             }
         }
         var end = Memory();
