@@ -155,7 +155,7 @@ internal sealed unsafe partial class SceneRenderer
             if (gm is null) continue;
             var look = c.look;
             // The colour is baked into the vertices; a material with parameters lends them to its cell.
-            var prog = look.Parameters is not null ? ProgramOf(look.Parameters) : standard;
+            var prog = ProgramOf(look.Parameters?.shader, look.Pattern);
             SetSurface(prog.plain, prog.locPlain, look.Pattern, look.PatternColor, look.PatternScale, look.Space, look.Emission, look.Unlit, true, Color.white);
             SetParameters(prog, instanced: false, look.Parameters);
             lastLit = null;

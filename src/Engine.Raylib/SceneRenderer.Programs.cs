@@ -10,13 +10,17 @@ namespace Stomptown.Engine.Raylib;
 // Shader programs, the frame's shared uniforms, and a material's own uniforms.
 internal sealed unsafe partial class SceneRenderer
 {
-    /// <summary>Compiles the standard program (null) or a surface shader's; a failed one falls back to the standard one when drawn.</summary>
-    private Program Compile(SurfaceShader? source)
+    /// <summary>
+    /// Compiles the standard program (null) or a surface shader's, for one surface pattern; a
+    /// failed one falls back to the standard one when drawn.
+    /// </summary>
+    private Program Compile(SurfaceShader? source, SurfacePattern pattern)
     {
         string hook = source?.vertexSource ?? SceneShaders.NoDeform;
         var p = new Program { source = source };
-        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook), SceneShaders.Fragment);
-        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook), SceneShaders.Fragment);
+        string fragment = SceneShaders.Fragment((int)pattern);
+        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook), fragment);
+        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook), fragment);
         uint fallback = Rlgl.GetShaderIdDefault();
         p.ok = Raylib_cs.Raylib.IsShaderValid(p.plain) && Raylib_cs.Raylib.IsShaderValid(p.instanced) && p.plain.Id != fallback && p.instanced.Id != fallback;
         p.plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "matModel");
@@ -51,19 +55,42 @@ internal sealed unsafe partial class SceneRenderer
         if (p.source is not null) p.source.gpuHandle = null;
     }
 
-    /// <summary>The program a material draws with: its surface shader's, compiled on first use, else the standard one.</summary>
-    private Program ProgramOf(EMaterial m)
+    /// <summary>The program a material draws with: its surface shader's for its pattern, compiled on first use, else the standard one.</summary>
+    private Program ProgramOf(EMaterial m) => ProgramOf(m.shader, m.pattern);
+
+    private Program ProgramOf(SurfaceShader? src, SurfacePattern pattern)
     {
-        var src = m.shader;
+        int k = (int)pattern;
+        if ((uint)k >= SceneShaders.PatternCount) k = 0;
+        var standard = Standard(k);
         if (src is null || !shadersOk) return standard;
-        if (src.gpuHandle is Program known) return known.ok ? known : standard;
-        var p = Compile(src);
-        src.gpuHandle = p;
+        if (src.gpuHandle is not Program?[] variants) src.gpuHandle = variants = new Program?[SceneShaders.PatternCount];
+        var known = variants[k];
+        if (known is not null) return known.ok ? known : standard;
+        var p = Compile(src, (SurfacePattern)k);
+        variants[k] = p;
         programs.Add(p);
         if (!p.ok)
         {
             log?.Warning($"render: shader '{src.name}' did not compile; its materials draw with the standard one");
             return standard;
+        }
+        if (frameUniformsSet) SetFrameUniforms(p);
+        return p;
+    }
+
+    /// <summary>The standard program for pattern <paramref name="k"/>, compiled on first use (pattern 0 at start).</summary>
+    private Program Standard(int k)
+    {
+        var p = standards[k];
+        if (p is not null) return p.ok ? p : standards[0]!;
+        p = Compile(null, (SurfacePattern)k);
+        standards[k] = p;
+        programs.Add(p);
+        if (!p.ok)
+        {
+            log?.Warning($"render: the lit shader for pattern {(SurfacePattern)k} did not compile; drawing those surfaces plain");
+            return standards[0]!;
         }
         if (frameUniformsSet) SetFrameUniforms(p);
         return p;
@@ -75,7 +102,6 @@ internal sealed unsafe partial class SceneRenderer
         emission = Raylib_cs.Raylib.GetShaderLocation(s, "u_emission"),
         patternColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternColor"),
         patternScale = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternScale"),
-        pattern = Raylib_cs.Raylib.GetShaderLocation(s, "u_pattern"),
         patternUv = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternUv"),
         unlit = Raylib_cs.Raylib.GetShaderLocation(s, "u_unlit"),
         vertexColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_vertexColor"),
@@ -128,7 +154,6 @@ internal sealed unsafe partial class SceneRenderer
             viewProj = Matrix4x4.Transpose(viewProj),
         };
         frameUniformsSet = true;
-        SetFrameUniforms(standard);
         for (int i = 0; i < programs.Count; i++)
             if (programs[i].ok) SetFrameUniforms(programs[i]);
         lastLit = null;
@@ -193,7 +218,6 @@ internal sealed unsafe partial class SceneRenderer
         Set(s, l.emission, V3(emission));
         Set(s, l.patternColor, V3(patternColor));
         Raylib_cs.Raylib.SetShaderValue(s, l.patternScale, float.IsFinite(patternScale) ? patternScale : 1f, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(s, l.pattern, (int)pattern, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(s, l.patternUv, space == PatternSpace.Uv ? 1 : 0, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(s, l.unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(s, l.vertexColor, vertexColors ? 1 : 0, ShaderUniformDataType.Int);

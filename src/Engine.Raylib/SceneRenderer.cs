@@ -26,7 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Uniform locations of one compiled program.</summary>
     private struct Locs
     {
-        public int color, emission, patternColor, patternScale, pattern, patternUv, unlit, vertexColor;
+        public int color, emission, patternColor, patternScale, patternUv, unlit, vertexColor;
         public int lightDir, lightColor, ambientSky, ambientGround, fogColor, fogDensity, viewPos;
         public int viewProj, camForward, camRight, camUp, time;
     }
@@ -86,8 +86,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly Log? log;
 
-    // Programs: the standard lit one, and one per surface shader a material asked for.
-    private readonly Program standard;
+    // Programs, one per surface pattern: the standard lit ones, and those of each surface shader
+    // a material asked for (in its gpuHandle); every compiled one is listed in programs.
+    private readonly Program?[] standards = new Program?[SceneShaders.PatternCount];
     private readonly List<Program> programs = new();
     private readonly bool shadersOk;
     private EMaterial? lastLit;
@@ -166,8 +167,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Log? log)
     {
         this.log = log;
-        standard = Compile(null);
-        shadersOk = standard.ok;
+        var plain = Compile(null, SurfacePattern.None);
+        standards[0] = plain;
+        programs.Add(plain);
+        shadersOk = plain.ok;
         if (!shadersOk) log?.Warning("render: the lit shader did not compile; drawing with raylib's default shader");
         soft = MakeSoftDot(64, false);
         blob = MakeSoftDot(64, true);
@@ -248,6 +251,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib_cs.Raylib.UnloadTexture(blob);
         foreach (var p in programs) Unload(p);
         programs.Clear();
-        Unload(standard);
+        Array.Clear(standards);
     }
 }
