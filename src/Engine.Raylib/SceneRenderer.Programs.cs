@@ -11,18 +11,26 @@ namespace Stomptown.Engine.Raylib;
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>
-    /// Compiles the standard program (null) or a surface shader's, for one surface pattern; a
-    /// failed one falls back to the standard one when drawn.
+    /// Compiles the standard program (null) or a surface shader's, for one surface pattern and
+    /// fog per vertex or per pixel; a failed one falls back to the standard one when drawn.
     /// </summary>
-    private Program Compile(SurfaceShader? source, SurfacePattern pattern)
+    private Program Compile(SurfaceShader? source, int variant)
     {
         string hook = source?.vertexSource ?? SceneShaders.NoDeform;
         var p = new Program { source = source };
-        string fragment = SceneShaders.Fragment((int)pattern);
-        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook), fragment);
-        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook), fragment);
+        int pattern = variant % SceneShaders.PatternCount;
+        bool vertexFog = variant >= SceneShaders.PatternCount;
+        string fragment = SceneShaders.Fragment(pattern, vertexFog);
+        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook, pattern, vertexFog), fragment);
+        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook, pattern, vertexFog), fragment);
         uint fallback = Rlgl.GetShaderIdDefault();
         p.ok = Raylib_cs.Raylib.IsShaderValid(p.plain) && Raylib_cs.Raylib.IsShaderValid(p.instanced) && p.plain.Id != fallback && p.instanced.Id != fallback;
+        // A failed program is never drawn with (the standard one stands in); raylib may hand back no locations for it.
+        if (!p.ok || p.plain.Locs == null || p.instanced.Locs == null)
+        {
+            p.ok = false;
+            return p;
+        }
         p.plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "matModel");
         p.plain.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "matNormal");
         p.plain.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "viewPos");
@@ -55,19 +63,24 @@ internal sealed unsafe partial class SceneRenderer
         if (p.source is not null) p.source.gpuHandle = null;
     }
 
-    /// <summary>The program a material draws with: its surface shader's for its pattern, compiled on first use, else the standard one.</summary>
-    private Program ProgramOf(EMaterial m) => ProgramOf(m.shader, m.pattern);
+    /// <summary>
+    /// The program a material draws with: its surface shader's for its pattern, compiled on first
+    /// use, else the standard one; fogged per vertex for a thing of at most
+    /// <see cref="VertexFogRadius"/> (<paramref name="radius"/> is its bounding radius).
+    /// </summary>
+    private Program ProgramOf(EMaterial m, float radius) => ProgramOf(m.shader, m.pattern, radius);
 
-    private Program ProgramOf(SurfaceShader? src, SurfacePattern pattern)
+    private Program ProgramOf(SurfaceShader? src, SurfacePattern pattern, float radius)
     {
         int k = (int)pattern;
         if ((uint)k >= SceneShaders.PatternCount) k = 0;
+        if (radius <= VertexFogRadius) k += SceneShaders.PatternCount;
         var standard = Standard(k);
         if (src is null || !shadersOk) return standard;
-        if (src.gpuHandle is not Program?[] variants) src.gpuHandle = variants = new Program?[SceneShaders.PatternCount];
+        if (src.gpuHandle is not Program?[] variants) src.gpuHandle = variants = new Program?[Variants];
         var known = variants[k];
         if (known is not null) return known.ok ? known : standard;
-        var p = Compile(src, (SurfacePattern)k);
+        var p = Compile(src, k);
         variants[k] = p;
         programs.Add(p);
         if (!p.ok)
@@ -79,17 +92,26 @@ internal sealed unsafe partial class SceneRenderer
         return p;
     }
 
-    /// <summary>The standard program for pattern <paramref name="k"/>, compiled on first use (pattern 0 at start).</summary>
+    /// <summary>Programs per shader: each pattern, fogged per pixel, then each fogged per vertex.</summary>
+    private const int Variants = SceneShaders.PatternCount * 2;
+
+    /// <summary>
+    /// Things up to this bounding radius (a building, a car) are fogged per vertex; the fog's
+    /// curve over their size is close to a straight line. Ground slabs and merged cells are not.
+    /// </summary>
+    private const float VertexFogRadius = 40f;
+
+    /// <summary>The standard program of variant <paramref name="k"/>, compiled on first use (plain, fogged per pixel, at start).</summary>
     private Program Standard(int k)
     {
         var p = standards[k];
         if (p is not null) return p.ok ? p : standards[0]!;
-        p = Compile(null, (SurfacePattern)k);
+        p = Compile(null, k);
         standards[k] = p;
         programs.Add(p);
         if (!p.ok)
         {
-            log?.Warning($"render: the lit shader for pattern {(SurfacePattern)k} did not compile; drawing those surfaces plain");
+            log?.Warning($"render: the lit shader variant {(SurfacePattern)(k % SceneShaders.PatternCount)}/{(k >= SceneShaders.PatternCount ? "vertex fog" : "pixel fog")} did not compile; drawing those surfaces plain");
             return standards[0]!;
         }
         if (frameUniformsSet) SetFrameUniforms(p);

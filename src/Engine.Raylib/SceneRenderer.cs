@@ -66,6 +66,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Matrix4x4[] sorted = new Matrix4x4[16];
         public int count;
         public float nearest;
+        public float radius;
         public bool listed;
     }
 
@@ -86,9 +87,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly Log? log;
 
-    // Programs, one per surface pattern: the standard lit ones, and those of each surface shader
+    // Programs, one per surface pattern and fog (Variants): the standard lit ones, and those of each surface shader
     // a material asked for (in its gpuHandle); every compiled one is listed in programs.
-    private readonly Program?[] standards = new Program?[SceneShaders.PatternCount];
+    private readonly Program?[] standards = new Program?[Variants];
     private readonly List<Program> programs = new();
     private readonly bool shadersOk;
     private EMaterial? lastLit;
@@ -167,7 +168,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Log? log)
     {
         this.log = log;
-        var plain = Compile(null, SurfacePattern.None);
+        var plain = Compile(null, 0);
         standards[0] = plain;
         programs.Add(plain);
         shadersOk = plain.ok;
@@ -221,7 +222,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (wire) Rlgl.EnableWireMode();
 
         long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawOpaque(rt, planes, camPos);
+        float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
+        float pixelsPerUnit = vh * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
+        DrawOpaque(rt, planes, camPos, pixelsPerUnit);
         long s1 = System.Diagnostics.Stopwatch.GetTimestamp();
         gatherMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(s0, loopTicks).TotalMilliseconds;
         opaqueMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(loopTicks, s1).TotalMilliseconds;

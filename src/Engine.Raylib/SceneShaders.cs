@@ -9,14 +9,20 @@ namespace Stomptown.Engine.Raylib;
 /// Made for software rasterisers, where the fragment stage is most of a frame: each pattern is
 /// its own program (a shader branch on a uniform still runs every side there), and the colour
 /// and the light are worked out per vertex, which on flat-shaded faces is the same result.
-/// The fragment stage keeps what must vary across a face: the pattern, and the fog, whose
-/// squared exponential is far from linear over a big ground slab.
+/// The fragment stage keeps what must vary across a face: the pattern, and for big things
+/// the fog, whose squared exponential is far from linear over a ground slab; a thing smaller
+/// than a block gets its fog per vertex too, and a plain one its whole colour.
 /// </para>
 /// </summary>
 internal static class SceneShaders
 {
-    /// <summary>Number of surface patterns, each compiled as its own fragment stage.</summary>
+    /// <summary>Number of surface patterns, each compiled as its own program.</summary>
     public const int PatternCount = 8;
+
+    /// <summary>The defines that pick one variant; both stages of a program start with the same.</summary>
+    public static string Header(int pattern, bool vertexFog) =>
+        "#version 330\n#define PATTERN " + Math.Clamp(pattern, 0, PatternCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) +
+        "\n#define VERTEX_FOG " + (vertexFog ? "1" : "0") + "\n";
 
     private const string Outputs = """
         out vec3 fragPos;
@@ -24,6 +30,9 @@ internal static class SceneShaders
         out vec4 fragAlbedo;
         out vec3 fragLight;
         out vec2 fragUv;
+        #if VERTEX_FOG
+        out float fragFog;
+        #endif
         """;
 
     // What a surface shader's vertex snippet may read besides its own uniforms.
@@ -45,14 +54,24 @@ internal static class SceneShaders
         uniform vec3 u_lightColor;
         uniform vec3 u_ambientSky;
         uniform vec3 u_ambientGround;
+        uniform vec3 u_emission;
+        uniform vec3 u_fogColor;
+        uniform float u_fogDensity;
 
-        void shade(vec3 n, vec3 tint)
+        void shade(vec3 n, vec3 tint, vec3 wp)
         {
             fragAlbedo = u_color * vec4(tint, 1.0);
             if (u_vertexColor == 1) fragAlbedo *= vertexColor;
             float ndl = max(dot(n, -u_lightDir), 0.0);
             vec3 amb = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
             fragLight = u_unlit == 1 ? vec3(1.0) : amb + u_lightColor * ndl;
+        #if VERTEX_FOG
+            float d = length(viewPos - wp) * u_fogDensity;
+            fragFog = exp(-d * d);
+        #if PATTERN == 0
+            fragAlbedo.rgb = mix(u_fogColor, fragAlbedo.rgb * fragLight + u_emission, fragFog);
+        #endif
+        #endif
         }
         """;
 
@@ -63,7 +82,7 @@ internal static class SceneShaders
         """;
 
     /// <summary>Vertex stage for single draws; <paramref name="hook"/> defines deform and uvOffset.</summary>
-    public static string Vertex(string hook) => "#version 330\n" + """
+    public static string Vertex(string hook, int pattern, bool vertexFog) => Header(pattern, vertexFog) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -71,14 +90,15 @@ internal static class SceneShaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 u_viewProj;
-        """ + Outputs + Camera + Shade + "\n" + hook + "\n" + """
+        """
+        + "\n" + Outputs + "\n" + Camera + "\n" + Shade + "\n" + hook + "\n" + """
 
         void main()
         {
             vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragPos = wp;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            shade(fragNormal, vec3(1.0));
+            shade(fragNormal, vec3(1.0), wp);
             fragUv = vertexTexCoord + uvOffset();
             gl_Position = u_viewProj * vec4(deform(wp), 1.0);
         }
@@ -88,14 +108,15 @@ internal static class SceneShaders
     /// Vertex stage for instanced draws. One instance's colour rides in the spare bottom row of
     /// its matrix; cleared before use. raylib sets mvp to view × projection here.
     /// </summary>
-    public static string VertexInstanced(string hook) => "#version 330\n" + """
+    public static string VertexInstanced(string hook, int pattern, bool vertexFog) => Header(pattern, vertexFog) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        """ + Outputs + Camera + Shade + "\n" + hook + "\n" + """
+        """
+        + "\n" + Outputs + "\n" + Camera + "\n" + Shade + "\n" + hook + "\n" + """
 
         void main()
         {
@@ -108,15 +129,14 @@ internal static class SceneShaders
             mat3 r = mat3(m);
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            shade(fragNormal, tint);
+            shade(fragNormal, tint, wp.xyz);
             fragUv = vertexTexCoord + uvOffset();
             gl_Position = mvp * vec4(deform(wp.xyz), 1.0);
         }
         """;
 
-    /// <summary>The fragment stage drawing <paramref name="pattern"/> (a <c>SurfacePattern</c> value).</summary>
-    public static string Fragment(int pattern) =>
-        "#version 330\n#define PATTERN " + Math.Clamp(pattern, 0, PatternCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + FragmentBody;
+    /// <summary>The fragment stage drawing <paramref name="pattern"/> (a <c>SurfacePattern</c> value), fogged per vertex or per pixel.</summary>
+    public static string Fragment(int pattern, bool vertexFog) => Header(pattern, vertexFog) + FragmentBody;
 
     private const string FragmentBody = """
         in vec3 fragPos;
@@ -124,6 +144,9 @@ internal static class SceneShaders
         in vec4 fragAlbedo;
         in vec3 fragLight;
         in vec2 fragUv;
+        #if VERTEX_FOG
+        in float fragFog;
+        #endif
 
         uniform vec3 u_emission;
         uniform vec3 u_patternColor;
@@ -228,6 +251,9 @@ internal static class SceneShaders
 
         void main()
         {
+        #if PATTERN == 0 && VERTEX_FOG
+            finalColor = fragAlbedo;
+        #else
             vec3 glow = u_emission;
         #if PATTERN != 0
             vec3 base = applyPattern(fragAlbedo.rgb, fragNormal, glow);
@@ -235,9 +261,14 @@ internal static class SceneShaders
             vec3 base = fragAlbedo.rgb;
         #endif
             vec3 col = base * fragLight + glow;
+        #if VERTEX_FOG
+            float fog = fragFog;
+        #else
             float d = length(viewPos - fragPos) * u_fogDensity;
             float fog = exp(-d * d);
+        #endif
             finalColor = vec4(mix(u_fogColor, col, fog), fragAlbedo.a);
+        #endif
         }
         """;
 }
