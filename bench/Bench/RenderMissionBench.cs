@@ -92,7 +92,7 @@ public static class RenderMissionBench
         rt.Backend = backend;
         rt.LoadSceneNow(0);
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
-        return Time(rt, Frames);
+        return Time(rt, backend, Frames).frames;
     }
 
     private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian)
@@ -111,7 +111,7 @@ public static class RenderMissionBench
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var frames = Time(rt, Frames);
+        var (frames, parts) = Time(rt, backend, Frames);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         var stats = backend.LastFrameStats;
         var gpu = backend.GpuResources;
@@ -121,7 +121,7 @@ public static class RenderMissionBench
         r.Figure($"{p}.frame_max", BenchReport.Percentile(frames, 1.0), "ms");
         r.Figure($"{p}.allocated_per_frame", bytes, "bytes");
         r.Figure($"{p}.ratio_to_empty_frame", BenchReport.Median(frames) / emptyMedian, "x");
-        r.Figure($"{p}.scene_submit_median", backend.SceneMs, "ms");
+        Parts(r, p, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.instanced", stats.instanced, "renderers");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -172,7 +172,7 @@ public static class RenderMissionBench
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var frames = Time(rt, Frames);
+        var (frames, parts) = Time(rt, backend, Frames);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         var stats = backend.LastFrameStats;
         int policeCars, officers, robotCount, traffic;
@@ -195,7 +195,7 @@ public static class RenderMissionBench
         r.Figure($"{p}.frame_max", BenchReport.Percentile(frames, 1.0), "ms");
         r.Figure($"{p}.allocated_per_frame", bytes, "bytes");
         r.Figure($"{p}.ratio_to_empty_frame", BenchReport.Median(frames) / emptyMedian, "x");
-        r.Figure($"{p}.scene_submit_median", backend.SceneMs, "ms");
+        Parts(r, p, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.particle_quads", stats.particles, "quads");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -205,9 +205,20 @@ public static class RenderMissionBench
         r.Figure($"{p}.traffic_cars", traffic, "cars");
     }
 
-    private static List<double> Time(Runtime rt, int n)
+    /// <summary>Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's, and presenting (the rasteriser finishing, GUI, swap).</summary>
+    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present);
+
+    private static void Parts(BenchReport r, string p, FrameParts parts)
+    {
+        r.Figure($"{p}.scene_submit_median", BenchReport.Median(parts.scene), "ms");
+        r.Figure($"{p}.ui_submit_median", BenchReport.Median(parts.ui), "ms");
+        r.Figure($"{p}.present_median", BenchReport.Median(parts.present), "ms");
+    }
+
+    private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n)
     {
         var samples = new List<double>(n);
+        var parts = new FrameParts(new List<double>(n), new List<double>(n), new List<double>(n));
         var sw = new Stopwatch();
         for (int i = 0; i < n; i++)
         {
@@ -215,7 +226,10 @@ public static class RenderMissionBench
             rt.Tick(1f / 60f);
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMilliseconds);
+            parts.scene.Add(backend.SceneMs);
+            parts.ui.Add(backend.UiMs);
+            parts.present.Add(backend.PresentMs);
         }
-        return samples;
+        return (samples, parts);
     }
 }
