@@ -26,6 +26,7 @@ public static class CommandLine
         Line(sb, "--seed N", "random seed (headless default 0)");
         Line(sb, "--script FILE", "feed input from FILE (lines \"@FRAME COMMAND ARGS\")");
         Line(sb, "--dump FILE", "write the game state as JSON to FILE at exit");
+        Line(sb, "--record FILE", "write this run's input to FILE at exit, as a script");
         Line(sb, "--screenshot FILE@FRAME", "write a PNG of frame FRAME to FILE (needs a window)");
         Line(sb, "--autoplay", "let the game play itself");
         Line(sb, "--width W --height H", "window size (default 1280x720)");
@@ -127,6 +128,14 @@ public static class CommandLine
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
                         if (!DumpWriter.CheckPath(v, out var dumpProblem)) return Fail(out error, $"--dump: {dumpProblem}");
                         o = o with { DumpPath = v };
+                        break;
+                    }
+                case "--record":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--record needs a file");
+                        if (!DumpWriter.CheckPath(v, out var recordProblem)) return Fail(out error, $"--record: {recordProblem}");
+                        o = o with { RecordPath = v };
                         break;
                     }
                 case "--screenshot":

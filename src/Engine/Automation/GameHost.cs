@@ -35,8 +35,19 @@ public sealed class GameHost
         return Path.Combine(home, ".local", "share", o.AppName);
     }
 
-    /// <summary>Makes the runtime of this launch (no scene loaded yet).</summary>
-    public Runtime CreateRuntime(Platform.IPlatform? platform = null) => new(buildList, new RuntimeOptions
+    /// <summary>
+    /// Makes the runtime of this launch (no scene loaded yet). A headless launch steps its physics
+    /// on one thread: the worker pool solves contacts in an order that differs from run to run, and
+    /// a headless run must play the same game every time from its seed and input.
+    /// </summary>
+    public Runtime CreateRuntime(Platform.IPlatform? platform = null)
+    {
+        var rt = NewRuntime(platform);
+        if (options.Headless) rt.Physics.deterministic = true;
+        return rt;
+    }
+
+    private Runtime NewRuntime(Platform.IPlatform? platform) => new(buildList, new RuntimeOptions
     {
         DataDir = ResolveDataDir(options),
         LogFileName = options.AppName + ".log",
@@ -58,6 +69,7 @@ public sealed class GameHost
         if (options.ScreenshotPath is not null && window is null)
             rt.Log.Warning("--screenshot needs a window; not available in a headless run");
 
+        var recorder = options.RecordPath is not null ? new ScriptRecorder(rt) : null;
         ScriptPlayer? script = null;
         if (options.Script is not null) script = new ScriptPlayer(rt, options.Script, path => DumpWriter.Write(rt, game, path));
         if (options.ScreenshotPath is not null && window is not null)
@@ -93,6 +105,7 @@ public sealed class GameHost
 
         rt.RunApplicationQuit();
         if (options.DumpPath is not null) DumpWriter.Write(rt, game, options.DumpPath);
+        if (recorder is not null) recorder.Write(options.RecordPath!);
         rt.Backend = null;
         return 0;
     }

@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public string? ScriptPath { get; init; }
     public Script? Script { get; init; }
     public string? DumpPath { get; init; }
+    /// <summary>Write the run's input to this file at exit, as a script that plays it again.</summary>
+    public string? RecordPath { get; init; }
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; }
     public bool Autoplay { get; init; }

@@ -182,12 +182,16 @@ public sealed class Script
                 }
             case "axis":
                 {
-                    if (words.Length < 3 || !float.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < -1f || v > 1f)
+                    var name = words.Length < 3 ? "" : string.Join(' ', words[1..^1]);
+                    // Sticks read -1..1; the pointer axes are distances moved in a frame.
+                    float limit = InputState.AxisLimit(name);
+                    if (words.Length < 3 || !float.TryParse(words[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < -limit || v > limit)
                     {
-                        problem = "expected: axis INPUTNAME VALUE with VALUE from -1 to 1";
+                        problem = limit > 1f
+                            ? $"expected: axis {name} VALUE with VALUE from -{limit:0} to {limit:0}"
+                            : "expected: axis INPUTNAME VALUE with VALUE from -1 to 1";
                         return null;
                     }
-                    var name = string.Join(' ', words[1..^1]);
                     return new ScriptCommand(lineNo, frame, ScriptVerb.Axis) { Text = name, Value = v };
                 }
             case "pointer":

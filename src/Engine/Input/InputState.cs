@@ -235,9 +235,19 @@ public sealed class InputState
     /// Sticks and keys read -1..1; the pointer axes are distances moved this frame, so a fast
     /// swipe reads large (bounded only against nonsense).
     /// </summary>
-    private static float AxisLimit(string name) => name is "Mouse X" or "Mouse Y" or "Mouse ScrollWheel" ? PointerAxisLimit : 1f;
+    public static float AxisLimit(string name) => name is "Mouse X" or "Mouse Y" or "Mouse ScrollWheel" ? PointerAxisLimit : 1f;
 
     private const float PointerAxisLimit = 10000f;
+
+    /// <summary>Adds to <paramref name="names"/> the buttons the script channel holds (or does not hold, with <paramref name="held"/> false).</summary>
+    public void CollectScriptButtons(List<string> names, bool held)
+    {
+        foreach (var (name, vb) in virtualButtons)
+            if (vb.ScriptHeld == held) names.Add(name);
+    }
+
+    /// <summary>The axes the script channel has set, by name.</summary>
+    public IReadOnlyDictionary<string, float> ScriptAxes => scriptAxes;
 
     private VirtualButton GetVirtual(string name)
     {

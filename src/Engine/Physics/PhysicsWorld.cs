@@ -82,6 +82,21 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Worker threads for the step; see <see cref="Step"/> for what Auto does.</summary>
     public PhysicsThreading threading { get; set; } = PhysicsThreading.Auto;
 
+    /// <summary>
+    /// Steps that come out the same every run for the same world and input: one thread and
+    /// Jitter's deterministic solve mode (in its regular mode, even on one thread, two runs of
+    /// one replay part in the very first step). Replays and seeded headless runs need it.
+    /// </summary>
+    public bool deterministic
+    {
+        get => world.SolveMode == SolveMode.Deterministic;
+        set
+        {
+            world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+            threading = value ? PhysicsThreading.SingleThreaded : PhysicsThreading.Auto;
+        }
+    }
+
     /// <summary>Solver substeps per 0.02 s step (1..8). More makes heavy stacks steadier and costs time.</summary>
     public int substeps
     {

@@ -319,9 +319,13 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Raised when automation (a script, the bot) clicks a button, before the click lands.</summary>
+    public event Action<Button>? Clicked;
+
     /// <summary>Presses and releases <paramref name="b"/> as a pointer would.</summary>
     public void Click(Button b)
     {
+        Clicked?.Invoke(b);
         var e = automationPointer;
         e.position = b.GetComponent<RectTransform>()?.rect.center ?? default;
         e.pressPosition = e.position;

@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("--width|10", "--width")]
     [InlineData("--seed|1.5", "--seed")]
     [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--record", "--record needs a file")]
     [InlineData("--script|/no/such/file.txt", "cannot read script")]
     [InlineData("--data-dir", "--data-dir needs a directory")]
     [InlineData("--quit-at-scene|Nowhere", "unknown scene 'Nowhere' for --quit-at-scene")]

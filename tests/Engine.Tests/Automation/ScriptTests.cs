@@ -13,6 +13,7 @@ public class ScriptTests
     [InlineData("@1 key sideways W", "key down|up", 1)]
     [InlineData("@1 key down Banana", "unknown key 'Banana'", 1)]
     [InlineData("@1 axis Horizontal 3", "VALUE from -1 to 1", 1)]
+    [InlineData("@1 axis Mouse X 20000", "axis Mouse X VALUE with VALUE from -10000 to 10000", 1)]
     [InlineData("@1 pointer down 10", "pointer down|move|up X Y", 1)]
     [InlineData("@1 click", "click LABEL", 1)]
     [InlineData("@1 dance", "unknown command 'dance'", 1)]

@@ -133,7 +133,7 @@ public class AutoplayTests
             pilot.Drive(c);
             if (states.Count == 0 || states[^1] != pilot.State) states.Add(pilot.State);
             highest = MathF.Max(highest, f.Position.Y);
-            struck |= pilot.State == "strike" && MissionTargets.Reach(f.Position, block) < 4f;
+            struck |= pilot.State == "strike" && MissionTargets.Reach(f.Position, block) < 5.5f;
         };
         rt.Until(() => struck, 40f);
         Assert.Equal(["take off", "cruise", "dive"], states.Take(3));

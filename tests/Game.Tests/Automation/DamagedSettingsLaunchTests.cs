@@ -57,4 +57,50 @@ public class DamagedSettingsLaunchTests
             .Select(f => (string)f.GetRawConstantValue()!);
         Assert.Equal(declared.Order(StringComparer.Ordinal), Stomptown.Game.State.PrefKeys.All.Order(StringComparer.Ordinal));
     }
+    [Fact]
+    public async Task On_a_read_only_data_folder_the_game_plays_on_what_it_read_warns_and_leaves_the_file_as_it_was()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        // Root writes through any file mode, so the folder is made read-only the way a full or
+        // locked-down disk is: a read-only bind mount, in a user and mount namespace of its own.
+        using (var probe = Process.Start(new ProcessStartInfo("unshare", ["-rm", "true"]) { RedirectStandardError = true }))
+        {
+            probe!.WaitForExit();
+            if (probe.ExitCode != 0) return; // namespaces are off on this machine: nothing to mount with
+        }
+        var dir = Directory.CreateTempSubdirectory("stomptown-readonly-").FullName;
+        var outDir = Directory.CreateTempSubdirectory("stomptown-readonly-out-").FullName;
+        try
+        {
+            var settings = Path.Combine(dir, "settings.json");
+            const string stored = "{\"Score\": 321, \"levels\": 4, \"SelectedHorse\": 1}\n";
+            File.WriteAllText(settings, stored);
+            var dump = Path.Combine(outDir, "d.json");
+            var psi = new ProcessStartInfo("unshare") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-rm", "sh", "-c", "mount --bind \"$0\" \"$0\" && mount -o remount,bind,ro \"$0\" && exec \"$@\"", dir,
+                "dotnet", Window.WindowRun.GameDll(), "--headless", "--data-dir", dir, "--mission", "2", "--character", "0", "--frames", "120", "--dump", dump })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            await p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(90));
+            var log = await stdout + await stderr;
+            Assert.True(p.ExitCode == 0, log);
+
+            Assert.Equal(stored, File.ReadAllText(settings));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
+            var root = doc.RootElement;
+            Assert.Equal(321, root.GetProperty("prefs").GetProperty("Score").GetInt32());
+            Assert.Equal(4, root.GetProperty("prefs").GetProperty("levels").GetInt32());
+            Assert.Equal(120, root.GetProperty("frame").GetInt32());
+            Assert.Contains("WARN Could not write settings", log);
+            Assert.Contains("kept in memory", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+            Directory.Delete(outDir, true);
+        }
+    }
 }

@@ -16,6 +16,10 @@ public sealed class StreetNetwork
     private TrafficCar?[] holder = [];
     private List<TrafficCar>[] queue = [];
     private bool sealedUp;
+    private int carSerials;
+
+    /// <summary>The next number for a car placed on this network.</summary>
+    internal int NextCarSerial() => ++carSerials;
 
     /// <summary>Half a street's width plus a little: how far from a junction's centre its stop lines are.</summary>
     public float stopBack { get; }

@@ -84,6 +84,8 @@ public sealed class TrafficCar : Behaviour
 
     private float turnU, turnLength, waited, blockedFor, honkWait;
     private bool straightOn;
+    /// <summary>The car's number on its network, in the order cars were placed: breaks ties the same way every run.</summary>
+    private int serial;
     private Rigidbody? body;
     private bool registered;
     [ThreadStatic] private static List<Collider>? seen;
@@ -96,6 +98,7 @@ public sealed class TrafficCar : Behaviour
         Leave();
         streets.Seal();
         network = streets;
+        if (serial == 0) serial = streets.NextCarSerial();
         lane = onLane;
         distance = Math.Clamp(at, 0f, streets.lanes[onLane].length);
         nextLane = -1;
@@ -157,7 +160,7 @@ public sealed class TrafficCar : Behaviour
         float gap = GapAhead();
         blockedByCar = gap < minGap + 0.5f;
         want = MathF.Min(want, StopSpeed(gap - minGap));
-        if (state != TrafficCarState.Waiting && ((Time.fixedStepCount + (GetHashCode() & 1)) % 2 == 0 || blockedByObstacle))
+        if (state != TrafficCarState.Waiting && ((Time.fixedStepCount + (serial & 1)) % 2 == 0 || blockedByObstacle))
             blockedByObstacle = SomethingAhead();
         if (blockedByObstacle) want = 0f;
         float rate = want > speed ? acceleration : blockedByObstacle ? braking * 2f : braking;
@@ -247,7 +250,7 @@ public sealed class TrafficCar : Behaviour
         {
             var o = mine[i];
             if (o == this || o.distance < distance) continue;
-            if (o.distance == distance && o.GetHashCode() < GetHashCode()) continue;
+            if (o.distance == distance && o.serial < serial) continue;
             best = MathF.Min(best, o.distance - distance - (length + o.length) * 0.5f);
         }
         return best;

@@ -39,6 +39,8 @@ public sealed class AutoplayContext
     public Runtime Runtime { get; }
     public AutoplayInput Input { get; }
     public AutoplaySkipList Skips { get; } = new();
+    /// <summary>The armed opponents about, looked at a few times a second by the pilot.</summary>
+    public AutoplayThreats Threats { get; } = new();
     public GameObject? Player { get; set; }
     public Transform? Camera { get; set; }
     public TargetKind Kind { get; set; }

@@ -128,13 +128,15 @@ public sealed class AutoplayDriver
         c.Kind = MissionTable.Of(Globalscript.currentlevel)?.Kind ?? TargetKind.None;
         handsOff = false;
         pilot!.Drive(c);
-        if (Trace is not null && pilot.State != tracedState)
+        if (Trace is not null && (pilot.State != tracedState || rt.Time.frameCount % 180 == 0))
         {
             tracedState = pilot.State;
             var p = c.PlayerPosition;
             var t = pilot.Target;
+            int hp = c.Player is not null && c.Player.TryGetComponent<Opponents.DamageManager>(out var dm) ? dm.hp : 0;
+            int hits = t is not null && t.TryGetComponent<City.Building>(out var b) ? b.AttackingHit : 0;
             Trace.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{rt.Time.time,7:0.00} {tracedState,-9} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) target {t?.name ?? "-"} reach {(t is null ? 0f : MissionTargets.Reach(p, t)):0.0}"));
+                $"{rt.Time.time,7:0.00} {tracedState,-9} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) target {t?.name ?? "-"} reach {(t is null ? 0f : MissionTargets.Reach(p, t)):0.0} hp {hp} hits {hits} threat {MathF.Min(c.Threats.NearestDistance, 999f):0}{(c.Threats.NearestIsRobot ? "r" : "")}"));
         }
     }
 
@@ -153,6 +155,7 @@ public sealed class AutoplayDriver
         context.Player = null;
         context.Camera = null;
         context.Skips.Clear();
+        context.Threats.Clear();
         Outcome = AutoplayOutcome.Playing;
         outcomeFrame = 0;
         playStartedAt = -1f;

@@ -37,6 +37,8 @@ public abstract class AutoplayPilot
     private int stuckOnTarget;
     protected int blows;
     protected float nextBlow;
+    /// <summary>When the last blow was pressed: a blow pressed too soon after it is wasted.</summary>
+    protected float lastBlowAt = float.NegativeInfinity;
     private float sideSign = 1f;
 
     /// <summary>The state's name, for the log and the tests.</summary>
@@ -68,6 +70,24 @@ public abstract class AutoplayPilot
     /// <summary>Presses this character's attack number <paramref name="blow"/> (counting from 0).</summary>
     protected abstract void Strike(AutoplayContext c, int blow);
 
+    /// <summary>One blow now: pressed, counted, and the next one timed from it.</summary>
+    protected void Blow(AutoplayContext c, float now)
+    {
+        Strike(c, blows++);
+        lastBlowAt = now;
+        nextBlow = now + BlowInterval;
+    }
+
+    /// <summary>The earliest moment the next blow may come, from now: never sooner than a beat after the last.</summary>
+    protected float NextBlowFrom(float now) => MathF.Max(now, lastBlowAt + BlowInterval);
+
+    /// <summary>
+    /// How hard to push toward the target while striking, 0..1, at ground distance
+    /// <paramref name="reach"/>: a gentle push keeps the character facing it and in reach.
+    /// </summary>
+    protected virtual float StrikePush(AutoplayContext c, Vector3 toTarget, float reach) =>
+        reach > StrikeReach * 0.5f ? 0.4f : 0.15f;
+
     /// <summary>Run speed: whether to hold "Sprint" now (both characters sprint along the camera's view).</summary>
     protected virtual bool WantsSprint(AutoplayContext c, Vector3 toTarget, float reach) =>
         reach > 8f && c.CameraAlignment(toTarget) > 0.9f;
@@ -76,6 +96,7 @@ public abstract class AutoplayPilot
     public void Drive(AutoplayContext c)
     {
         float now = c.Now;
+        c.Threats.Update(c.Runtime, c.PlayerPosition, now);
         ChooseTarget(c, now);
         if (target is null)
         {
@@ -92,6 +113,7 @@ public abstract class AutoplayPilot
         retargetAt = 0f;
         stuckOnTarget = 0;
         blows = 0;
+        lastBlowAt = float.NegativeInfinity;
     }
 
     protected virtual void DriveMode(AutoplayContext c, float now) => DriveGround(c, now);
@@ -123,7 +145,7 @@ public abstract class AutoplayPilot
                     if (reach <= StrikeReach)
                     {
                         Enter(Mode.Strike, now, 0f);
-                        nextBlow = now;
+                        nextBlow = NextBlowFrom(now);
                         break;
                     }
                     WatchProgress(c, now, reach);
@@ -134,15 +156,10 @@ public abstract class AutoplayPilot
                     if (target is null) { Enter(Mode.Seek, now, 0f); return; }
                     var to = Aim(target) - p;
                     float reach = MissionTargets.Reach(p, target);
-                    // A gentle push toward the target keeps the character facing it and in reach.
-                    var s = c.StickToward(to, reach > StrikeReach * 0.5f ? 0.4f : 0.15f);
+                    var s = c.StickToward(to, StrikePush(c, to, reach));
                     input.Stick(s.X, s.Y);
                     input.Hold("Sprint", false);
-                    if (now >= nextBlow)
-                    {
-                        Strike(c, blows++);
-                        nextBlow = now + BlowInterval;
-                    }
+                    if (now >= nextBlow) Blow(c, now);
                     if (reach > StrikeReach + 1.5f) Enter(Mode.Seek, now, 0f);
                     else if (blows >= MaxBlows) GiveUp(c, now, 25f);
                     break;
@@ -185,7 +202,7 @@ public abstract class AutoplayPilot
         // Keep a target being struck; otherwise look again now and then, as the nearest changes.
         if (!lost && (mode == Mode.Strike || mode == Mode.Dive || now < retargetAt)) return;
         retargetAt = now + RetargetEvery;
-        var next = MissionTargets.Nearest(c.Runtime, c.Kind, c.PlayerPosition, c.SkipNow);
+        var next = PickTarget(c);
         if (ReferenceEquals(next, target)) return;
         target = next;
         stuckOnTarget = 0;
@@ -194,6 +211,10 @@ public abstract class AutoplayPilot
         progressReach = target is null ? 0f : MissionTargets.Reach(c.PlayerPosition, target);
         if (mode is Mode.Strike or Mode.Wander or Mode.Dive && target is not null) OnNewTarget(now);
     }
+
+    /// <summary>The next target: the nearest live one of the mission's kind not skipped.</summary>
+    protected virtual GameObject? PickTarget(AutoplayContext c) =>
+        MissionTargets.Nearest(c.Runtime, c.Kind, c.PlayerPosition, c.SkipNow);
 
     /// <summary>A fresh target was chosen while striking, diving or wandering.</summary>
     protected virtual void OnNewTarget(float now) => Enter(Mode.Seek, now, 0f);

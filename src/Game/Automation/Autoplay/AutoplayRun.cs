@@ -1,8 +1,5 @@
 using System.Diagnostics;
-using Stomptown.Engine.Automation;
 using Stomptown.Game.Level;
-using Stomptown.Game.Scenes;
-using Stomptown.Game.State;
 
 namespace Stomptown.Game.Automation.Autoplay;
 
@@ -14,38 +11,25 @@ namespace Stomptown.Game.Automation.Autoplay;
 public static class AutoplayRun
 {
     /// <param name="trace">Log each change of the pilot's state (for tuning the bot).</param>
-    public static AutoplayResult Play(int mission, int character, string dataDir, TextWriter? trace = null)
+    /// <param name="seed">The runtime's random seed (the traffic, the people, where opponents come from); headless runs use 0 unless told.</param>
+    public static AutoplayResult Play(int mission, int character, string dataDir, TextWriter? trace = null, int? seed = null)
     {
-        var data = MissionTable.Of(mission) ?? throw new ArgumentOutOfRangeException(nameof(mission));
-        var options = new LaunchOptions
-        {
-            Headless = true,
-            DataDir = dataDir,
-            AppName = GameLaunch.AppName,
-            GameValues = new Dictionary<string, int> { [GameLaunch.MissionOption] = mission, [GameLaunch.CharacterOption] = character },
-        };
-        var host = new GameHost(options, BuildList.Create(), new GameDump(), PrefKeys.All);
-        using var rt = host.CreateRuntime();
-        rt.Log.EchoToStderr = false;
-        using var scope = rt.Enter();
-        GameLaunch.Prepare(rt, options);
-        var driver = AutoplayDriver.Start(rt, continueAfterOutcome: false);
-        driver.Trace = trace;
-        rt.LoadSceneNow(BuildList.Mission);
+        var clock = Stopwatch.StartNew();
+        using var session = new AutoplaySession(mission, character, dataDir, trace, seed);
+        var data = session.Data;
+        var driver = session.Driver;
+        var rt = session.Runtime;
 
         // The time limit, the frozen briefing and breaks, and a margin for the outcome's delay.
         int limit = (data.Minutes * 60 + 60) * 60 * 5 / 4;
-        var clock = Stopwatch.StartNew();
         int frames = 0;
         while (driver.Outcome == AutoplayOutcome.Playing && frames < limit && !rt.QuitRequested)
         {
-            rt.Tick(1f / 60f);
+            session.Tick();
             frames++;
         }
         var t = LevelTargetsM_SD.instance;
         int struck = t is null ? 0 : data.Kind switch { TargetKind.Buildings => t.building, TargetKind.Cars => t.car, _ => t.civillian };
-        var result = new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, struck, data.Goal);
-        rt.RunApplicationQuit();
-        return result;
+        return new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, struck, data.Goal);
     }
 }
