@@ -44,7 +44,7 @@ internal sealed unsafe partial class SceneRenderer
             float screenRadius = radius * pixelsPerUnit;
             float dist = Vector3.Distance(b.center, camPos);
             if (screenRadius < MinPixelRadius * dist) { culledObjects++; continue; }
-            if (mesh.coarse is { } coarse && coarse.triangleCount > 0 && screenRadius < mesh.coarsePixels * dist) mesh = coarse;
+            for (int level = 0; level < 2 && mesh.coarse is { } coarse && coarse.triangleCount > 0 && screenRadius < mesh.coarsePixels * dist; level++) mesh = coarse;
             if (mat.transparent)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);

@@ -40,7 +40,7 @@ public sealed class Mesh
     /// <summary>
     /// A cheaper stand-in (fewer triangles, the same size and colours) drawn instead of this mesh
     /// where a renderer covers little of the screen: when its bounding sphere's radius is below
-    /// <see cref="coarsePixels"/> pixels. Only one level: the stand-in's own stand-in is not used.
+    /// <see cref="coarsePixels"/> pixels. A stand-in may have its own, smaller still (three levels at most).
     /// </summary>
     public Mesh? coarse { get; set; }
 

@@ -268,7 +268,7 @@ public static class CityPrefabs
     public static readonly Prefab StreetLight = new("StreetLight", () =>
     {
         var kit = CityKit.Shared();
-        var go = Movable("StreetLight", kit.Get("streetlight", () => WithCoarse(StreetLightMesh(8, "streetlight"), StreetLightMesh(4, "streetlight-far"), 40f)),
+        var go = Movable("StreetLight", kit.Get("streetlight", () => WithCoarse(StreetLightMesh(8, "streetlight"), WithCoarse(StreetLightMesh(4, "streetlight-far"), StreetLightMesh(3, "streetlight-tiny"), 12f), 40f)),
             kit.VertexColoured, new Vector3(0.3f, 6.2f, 0.3f), 1.5f, 3.1f);
         go.AddComponent<StreetLightpole>().score = 0.1f;
         return go;
@@ -300,7 +300,7 @@ public static class CityPrefabs
     public static readonly Prefab Tree = new("Tree", () =>
     {
         var kit = CityKit.Shared();
-        var go = Movable("Tree", kit.Get("tree", () => WithCoarse(TreeMesh(8, 8, 8, "tree"), TreeMesh(5, 6, 5, "tree-far"), 30f)),
+        var go = Movable("Tree", kit.Get("tree", () => WithCoarse(TreeMesh(8, 8, 8, "tree"), WithCoarse(TreeMesh(5, 6, 5, "tree-far"), TreeMesh(3, 5, 4, "tree-tiny"), 12f), 30f)),
             kit.VertexColoured, new Vector3(0.6f, 4.5f, 0.6f), 2f, 2.25f);
         go.GetComponent<Rigidbody>()!.useGravity = false;
         go.AddComponent<Tree>().score = 0.25f;

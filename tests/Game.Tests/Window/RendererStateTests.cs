@@ -226,16 +226,20 @@ public sealed class RendererStateTests(WindowHost host)
 
     private static bool IsBlue((byte r, byte g, byte b) c) => c.b > 120 && c.r < 70 && c.g < 70;
 
-    /// <summary>A 2 m box drawn red, whose coarse stand-in is the same box in blue.</summary>
-    private static Mesh RedBoxWithBlueStandIn()
+    private static bool IsGreen((byte r, byte g, byte b) c) => c.g > 120 && c.r < 70 && c.b < 70;
+
+    /// <summary>A 2 m box drawn red; its coarse stand-in (under 40 px) is the same box in blue, and that one's (under 8 px) in green.</summary>
+    private static Mesh RedBoxWithBlueAndGreenStandIns()
     {
         var near = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2, 2, 2), new Color(0.9f, 0.1f, 0.1f)).ToMesh("Test/NearBox");
         near.coarse = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2, 2, 2), new Color(0.1f, 0.1f, 0.9f)).ToMesh("Test/FarBox");
+        near.coarse.coarse = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2, 2, 2), new Color(0.1f, 0.9f, 0.1f)).ToMesh("Test/TinyBox");
+        near.coarse.coarsePixels = 8f;
         return near;
     }
 
     [RendererWindowFact]
-    public void APropSmallOnScreen_DrawsItsCoarseStandIn_AndASubPixelSpeckIsNotDrawn()
+    public void APropSmallOnScreen_DrawsItsCoarseStandIns_AndASubPixelSpeckIsNotDrawn()
     {
         host.Run(backend =>
         {
@@ -248,7 +252,7 @@ public sealed class RendererStateTests(WindowHost host)
                 {
                     LookAt(Vector3.Zero, new Vector3(0, 0, 10));
                     var mat = new Material(Color.white) { unlit = true, useVertexColors = true };
-                    var mesh = RedBoxWithBlueStandIn();
+                    var mesh = RedBoxWithBlueAndGreenStandIns();
                     // Four copies side by side (so the instanced path takes them), the middle one centred on screen.
                     for (int i = 0; i < 4; i++)
                     {
@@ -260,7 +264,8 @@ public sealed class RendererStateTests(WindowHost host)
                     }
                 })]);
                 rt.LoadSceneNow(0);
-                foreach (var (z, blue) in new[] { (10f, false), (200f, true), (12f, false) })
+                // The 2 m box's bounding radius (1.73 m) is 40 px at 27 m and 8 px at 135 m.
+                foreach (var (z, want) in new[] { (10f, "red"), (60f, "blue"), (250f, "green"), (12f, "red") })
                 {
                     distance = z;
                     using (rt.Enter())
@@ -268,7 +273,8 @@ public sealed class RendererStateTests(WindowHost host)
                             if (go.name.StartsWith("Box", StringComparison.Ordinal)) go.transform.position = go.transform.position with { Z = z };
                     Frames(rt, 2);
                     var c = Shot(rt, backend, $"lod{z}-{instancing}").At(640, 360);
-                    Assert.True(blue ? IsBlue(c) : IsRed(c), $"instancing={instancing}: at {distance} m the box shows {c}, wanted {(blue ? "its blue stand-in" : "its own red mesh")}");
+                    bool ok = want switch { "red" => IsRed(c), "blue" => IsBlue(c), _ => IsGreen(c) };
+                    Assert.True(ok, $"instancing={instancing}: at {distance} m the box shows {c}, wanted {want}");
                 }
 
                 // A 2 m box 3 km away (far plane moved out) covers well under a pixel: left out.
