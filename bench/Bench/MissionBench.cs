@@ -1,36 +1,104 @@
 using Stomptown.Engine.Core;
+using Stomptown.Game.City;
 using Stomptown.Game.Level;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
 namespace Stomptown.Bench;
 
-/// <summary>A whole mission scene ticking headless: the game's own per-frame cost, without drawing.</summary>
+/// <summary>
+/// A whole mission scene ticking headless: the game's own per-frame cost, without drawing. The
+/// real scene of mission 2 with the stored character (the Ember dragon on a fresh profile)
+/// walking down its street, the police spawner bringing cars, the city's people and traffic,
+/// at the default population and at 4 and 10 times it.
+/// </summary>
 public static class MissionBench
 {
+    private const float Frame = 1f / 60f;
+    private const int Frames = 1200;
+
     [Bench("mission")]
     public static void Run(BenchReport r)
     {
-        using var rt = new Runtime(BuildList.Create());
-        Globalscript.currentlevel = 2;
-        rt.LoadSceneNow(BuildList.Mission);
-        for (int i = 0; i < 60; i++) rt.Tick(1f / 60f);
-        var play = rt.Ui.FindButton("Play");
-        if (play is not null) rt.Ui.Click(play);
-        // Walk the stand-in about so physics, the camera and the HUD all have work.
-        rt.Input.SetScriptAxis("Vertical", 1f);
-        for (int i = 0; i < 300; i++) rt.Tick(1f / 60f);
-
-        var frames = BenchReport.Time(600, () => rt.Tick(1f / 60f));
-        r.Figure("mission.frame_median", BenchReport.Median(frames) * 1000.0, "us");
-        r.Figure("mission.frame_p95", BenchReport.Percentile(frames, 0.95) * 1000.0, "us");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) rt.Tick(1f / 60f);
-        r.Figure("mission.alloc", (GC.GetAllocatedBytesForCurrentThread() - before) / 600.0, "bytes/frame");
-        r.Figure("mission.frame_max", BenchReport.Percentile(frames, 1.0) * 1000.0, "us");
-        r.Figure("mission.objects", rt.AllObjects.Count, "objects");
+        foreach (int factor in new[] { 1, 4, 10 })
+            Population(r, factor, factor == 1 ? "mission" : $"mission.x{factor}");
         r.Figure("mission.machine_cores", Environment.ProcessorCount, "cores");
         Load(r);
+    }
+
+    private static void Population(BenchReport r, int factor, string p)
+    {
+        using var rt = new Runtime(BuildList.Create());
+        using (rt.Enter()) CityPopulation.Current.Factor = factor;
+        Globalscript.currentlevel = 2;
+        rt.LoadSceneNow(BuildList.Mission);
+        for (int i = 0; i < 60; i++) rt.Tick(Frame);
+        var play = rt.Ui.FindButton("Play");
+        if (play is not null) rt.Ui.Click(play);
+        rt.Input.SetScriptAxis("Vertical", 1f);
+
+        // The first 20 s of play, as a player meets them: the JIT is still compiling the
+        // game's code at full speed then, so these frames are slower than the ones after.
+        var first = Sample(rt, Frames, out _, out _, out _);
+        r.Figure(p + ".first20s_frame_median", BenchReport.Median(first), "ms");
+        r.Figure(p + ".first20s_frame_p95", BenchReport.Percentile(first, 0.95), "ms");
+
+        var frames = Sample(rt, Frames, out long thread, out long all, out int allocating);
+        r.Figure(p + ".frame_median", BenchReport.Median(frames), "ms");
+        r.Figure(p + ".frame_p95", BenchReport.Percentile(frames, 0.95), "ms");
+        r.Figure(p + ".frame_max", BenchReport.Percentile(frames, 1.0), "ms");
+        r.Figure(p + ".alloc", thread / (double)Frames, "bytes/frame");
+        r.Figure(p + ".alloc_all_threads", all / (double)Frames, "bytes/frame");
+        // Police cars and officers arriving are made then (a one-off, like an explosion): how
+        // many frames made anything at all tells them from a steady leak.
+        r.Figure(p + ".allocating_frames", allocating, "frames of " + Frames);
+        r.Figure(p + ".quietest_second_alloc", QuietestSecond(rt), "bytes");
+        using (rt.Enter())
+        {
+            r.Figure(p + ".civilians", rt.FindObjectsOfType<CharacterAI>().Length, "people");
+            r.Figure(p + ".cars", rt.FindObjectsOfType<Cars>().Length, "cars");
+        }
+        r.Figure(p + ".objects", rt.AllObjects.Count, "objects");
+        r.Figure(p + ".awake_bodies", rt.Physics.awakeBodyCount, "bodies");
+        // A won or lost mission freezes time and its frames cost nothing: say so if it happened.
+        r.Figure(p + ".in_play", rt.Time.timeScale > 0f ? 1 : 0, "(1 = still playing)");
+    }
+
+    /// <summary>The fewest bytes the game thread made in one second of play, of twenty (the steady state between one-off moments).</summary>
+    private static long QuietestSecond(Runtime rt)
+    {
+        long best = long.MaxValue;
+        for (int s = 0; s < 20; s++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) rt.Tick(Frame);
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - b);
+        }
+        return best;
+    }
+
+    /// <summary>Ticks <paramref name="n"/> frames: each one's milliseconds, bytes made on this thread and on all, frames that made any.</summary>
+    internal static List<double> Sample(Runtime rt, int n, out long thread, out long all, out int allocating, Action<int>? before = null)
+    {
+        var list = new List<double>(n);
+        var sw = new System.Diagnostics.Stopwatch();
+        thread = 0;
+        allocating = 0;
+        long all0 = GC.GetTotalAllocatedBytes(true);
+        for (int i = 0; i < n; i++)
+        {
+            before?.Invoke(i);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            rt.Tick(Frame);
+            sw.Stop();
+            long made = GC.GetAllocatedBytesForCurrentThread() - b;
+            thread += made;
+            if (made > 0) allocating++;
+            list.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        all = GC.GetTotalAllocatedBytes(true) - all0;
+        return list;
     }
 
     /// <summary>
@@ -41,14 +109,14 @@ public static class MissionBench
     {
         using var rt = new Runtime(BuildList.Create());
         rt.LoadSceneNow(BuildList.Mission);
-        rt.Tick(1f / 60f);
+        rt.Tick(Frame);
         var loads = new List<double>();
         for (int m = 1; m <= MissionTable.Count; m++)
         {
             using (rt.Enter()) Globalscript.currentlevel = m;
             var sw = System.Diagnostics.Stopwatch.StartNew();
             rt.LoadSceneNow(BuildList.Mission);
-            rt.Tick(1f / 60f);
+            rt.Tick(Frame);
             loads.Add(sw.Elapsed.TotalMilliseconds);
         }
         r.Figure("mission.load_median", BenchReport.Median(loads), "ms");

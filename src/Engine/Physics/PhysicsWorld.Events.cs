@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -32,21 +33,55 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerPair> triggerEnters = new();
     private readonly List<TriggerPair> triggerExits = new();
 
-    /// <summary>Quiet pairs (no dynamic side) found touching during this step, and those of the step before.</summary>
-    private HashSet<TriggerPair> quietNow = new();
-    private HashSet<TriggerPair> quietPrev = new();
+    /// <summary>Quiet pairs (no dynamic side) the pair filter found touching during this step.</summary>
+    private readonly List<TriggerPair> quietNow = new();
+    /// <summary>
+    /// Quiet pairs touching now, each with the last step that saw it, and where each sits in the list.
+    /// Most of them belong to sleeping bodies (parked cars and buildings on the ground) that the step
+    /// does not look at; they stay put here instead of being hashed again every step.
+    /// </summary>
+    private readonly List<QuietEntry> quietPairs = new();
+    private readonly Dictionary<TriggerPair, int> quietIndex = new();
+
+    private struct QuietEntry
+    {
+        public TriggerPair pair;
+        public long seen;
+    }
     private readonly List<TriggerPair> quietEnters = new();
 
-    /// <summary>Pairs in contact with someone listening for OnCollisionStay; one reused callback object per side.</summary>
-    private readonly List<StayRecord> stays = new();
+    /// <summary>Pairs in contact with someone listening for OnCollisionStay.</summary>
+    private readonly List<PairRecord> stays = new();
+    /// <summary>Touching pairs whose start was delivered, until their end is.</summary>
+    private readonly Dictionary<TriggerPair, PairRecord> livePairs = new();
+    private readonly Stack<PairRecord> freePairs = new();
 
-    private sealed class StayRecord
+    /// <summary>
+    /// A touching pair someone listened to when it began. Its callback objects and contact arrays
+    /// serve the pair from its start to its end and then go back to the pool, so the contacts
+    /// that begin and end all the time in a busy city (people brushing past trees and cars) make
+    /// no garbage.
+    /// </summary>
+    private sealed class PairRecord
     {
         public JitterColliderShape a = null!, b = null!;
         public ArbiterKey key;
-        public bool quiet;
+        public bool quiet, staying;
         public long since;
-        public readonly Collision forA = new(), forB = new();
+        public readonly PairSide forA = new(), forB = new();
+    }
+
+    /// <summary>What one side of a pair is told: one callback object per kind, each with room for its points.</summary>
+    private sealed class PairSide
+    {
+        public readonly Collision enter = new(), stay = new(), exit = new();
+
+        public void Forget()
+        {
+            enter.Forget();
+            stay.Forget();
+            exit.Forget();
+        }
     }
 
     private readonly List<Behaviour> receivers = new();
@@ -150,6 +185,9 @@ public sealed partial class PhysicsWorld
                 if (a.RigidBody is not { } ba || b.RigidBody is not { } bb) return true;
                 if (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) return true;
                 if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+                // A quiet pair is only ever news to a listener: a walker's feet on the street or a
+                // car on it cost an exact test every step for nobody.
+                if (!ListensForContacts(a.owner) && !ListensForContacts(b.owner)) return false;
                 if (Overlaps(a, b))
                 {
                     var quiet = new TriggerPair(a, b);
@@ -164,6 +202,16 @@ public sealed partial class PhysicsWorld
             }
             return false;
         }
+    }
+
+    /// <summary>Whether a collision callback would reach anyone on this collider's object or its body's (read during the step, when no game code runs).</summary>
+    private static bool ListensForContacts(Collider c)
+    {
+        if (!c.HasOwner || c.destroyed) return false;
+        var go = c.gameObject;
+        if (Listens(go, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) return true;
+        var host = c.host;
+        return host is not null && !ReferenceEquals(host.gameObject, go) && Listens(host.gameObject, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay);
     }
 
     private static bool Overlaps(JitterColliderShape a, JitterColliderShape b)
@@ -200,19 +248,46 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void FinishQuietPairs()
     {
-        if (quietPrev.Count == 0 && quietNow.Count == 0) return;
-        foreach (var p in quietPrev)
+        if (quietPairs.Count == 0 && quietNow.Count == 0) return;
+        for (int i = 0; i < quietNow.Count; i++)
         {
-            if (quietNow.Contains(p)) continue;
+            var p = quietNow[i];
+            ref int at = ref CollectionsMarshal.GetValueRefOrAddDefault(quietIndex, p, out bool known);
+            if (known)
+            {
+                CollectionsMarshal.AsSpan(quietPairs)[at].seen = stepCount;
+                continue;
+            }
+            at = quietPairs.Count;
+            quietPairs.Add(new QuietEntry { pair = p, seen = stepCount });
+            quietEnters.Add(p);
+        }
+        quietNow.Clear();
+        // Backwards, so a pair moved into an ended one's place has been looked at already.
+        for (int i = quietPairs.Count - 1; i >= 0; i--)
+        {
+            var e = quietPairs[i];
+            if (e.seen == stepCount) continue;
+            var p = e.pair;
             bool still = p.a.owner.inWorld && p.b.owner.inWorld && p.a.RigidBody is { } ba && p.b.RigidBody is { } bb
                 && ((!ba.IsActive && !bb.IsActive) || Overlaps(p.a, p.b));
-            if (still) quietNow.Add(p);
-            else ends.Add((p.a, p.b));
+            if (still) continue;
+            ends.Add((p.a, p.b));
+            RemoveQuietAt(i);
         }
-        foreach (var p in quietNow)
-            if (!quietPrev.Contains(p)) quietEnters.Add(p);
-        (quietPrev, quietNow) = (quietNow, quietPrev);
-        quietNow.Clear();
+    }
+
+    private void RemoveQuietAt(int i)
+    {
+        int last = quietPairs.Count - 1;
+        quietIndex.Remove(quietPairs[i].pair);
+        if (i != last)
+        {
+            var moved = quietPairs[last];
+            quietPairs[i] = moved;
+            quietIndex[moved.pair] = i;
+        }
+        quietPairs.RemoveAt(last);
     }
 
     /// <summary>Ends every contact and overlap of a shape leaving the world (Jitter reports none for removals).</summary>
@@ -242,13 +317,12 @@ public sealed partial class PhysicsWorld
             triggerPrev.Remove(scratchPairs[i]);
             triggerExits.Add(scratchPairs[i]);
         }
-        scratchPairs.Clear();
-        foreach (var p in quietPrev)
-            if (p.a == s || p.b == s) scratchPairs.Add(p);
-        for (int i = 0; i < scratchPairs.Count; i++)
+        for (int i = quietPairs.Count - 1; i >= 0; i--)
         {
-            quietPrev.Remove(scratchPairs[i]);
-            ends.Add((scratchPairs[i].a, scratchPairs[i].b));
+            var p = quietPairs[i].pair;
+            if (p.a != s && p.b != s) continue;
+            ends.Add((p.a, p.b));
+            RemoveQuietAt(i);
         }
         for (int i = quietEnters.Count - 1; i >= 0; i--)
             if (quietEnters[i].a == s || quietEnters[i].b == s) quietEnters.RemoveAt(i);
@@ -271,10 +345,11 @@ public sealed partial class PhysicsWorld
                 // Contact arrays are only built for a pair someone listens to.
                 if (!HasReceivers(r.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
                     && !HasReceivers(r.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
-                var contactsA = ReadContacts(r.key, r.a, r.b, out var contactsB);
-                Deliver(r.a.owner, r.b.owner, Phase.Enter, contactsA, r.velB - r.velA, null);
-                Deliver(r.b.owner, r.a.owner, Phase.Enter, contactsB, r.velA - r.velB, null);
-                BeginStay(r.a, r.b, r.key, quiet: false);
+                var rec = OpenPair(r.a, r.b, r.key, quiet: false);
+                ReadContacts(r.key, r.a, r.b, rec.forA.enter, rec.forB.enter);
+                Deliver(r.a.owner, r.b.owner, Phase.Enter, r.velB - r.velA, rec.forA.enter);
+                Deliver(r.b.owner, r.a.owner, Phase.Enter, r.velA - r.velB, rec.forB.enter);
+                BeginStay(rec);
             }
             begins.Clear();
             for (int i = 0; i < quietEnters.Count; i++)
@@ -282,20 +357,25 @@ public sealed partial class PhysicsWorld
                 var p = quietEnters[i];
                 if (!HasReceivers(p.a.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)
                     && !HasReceivers(p.b.owner, BehaviourCallbacks.Collision | BehaviourCallbacks.CollisionStay)) continue;
-                var contactsA = QuietContacts(p.a, p.b, out var contactsB);
+                var rec = OpenPair(p.a, p.b, default, quiet: true);
+                QuietContacts(p.a, p.b, rec.forA.enter, rec.forB.enter);
                 var va = Velocity(p.a);
                 var vb = Velocity(p.b);
-                Deliver(p.a.owner, p.b.owner, Phase.Enter, contactsA, vb - va, null);
-                Deliver(p.b.owner, p.a.owner, Phase.Enter, contactsB, va - vb, null);
-                BeginStay(p.a, p.b, default, quiet: true);
+                Deliver(p.a.owner, p.b.owner, Phase.Enter, vb - va, rec.forA.enter);
+                Deliver(p.b.owner, p.a.owner, Phase.Enter, va - vb, rec.forB.enter);
+                BeginStay(rec);
             }
             quietEnters.Clear();
             for (int i = 0; i < ends.Count; i++)
             {
                 var (a, b) = ends[i];
-                EndStay(a, b);
-                Deliver(a.owner, b.owner, Phase.Exit, [], Vector3.Zero, null);
-                Deliver(b.owner, a.owner, Phase.Exit, [], Vector3.Zero, null);
+                livePairs.Remove(new TriggerPair(a, b), out var rec);
+                if (rec is not null && rec.staying) stays.Remove(rec);
+                // Sides are as the pair began (the record's a may be this end's b).
+                bool same = rec is null || ReferenceEquals(rec.a, a);
+                Deliver(a.owner, b.owner, Phase.Exit, Vector3.Zero, rec is null ? null : Prepare(same ? rec.forA.exit : rec.forB.exit, b.owner));
+                Deliver(b.owner, a.owner, Phase.Exit, Vector3.Zero, rec is null ? null : Prepare(same ? rec.forB.exit : rec.forA.exit, a.owner));
+                if (rec is not null) ClosePair(rec);
             }
             ends.Clear();
             for (int i = 0; i < stays.Count; i++)
@@ -304,14 +384,14 @@ public sealed partial class PhysicsWorld
                 if (r.since >= stepCount) continue;
                 var va = Velocity(r.a);
                 var vb = Velocity(r.b);
-                if (r.forA.contacts.Length > 0 || r.forB.contacts.Length > 0)
+                if (r.forA.stay.contactCount > 0 || r.forB.stay.contactCount > 0)
                 {
                     // Fresh points, into the arrays of last time when the count holds.
                     if (r.quiet) RefreshQuietContacts(r);
                     else RefreshContacts(r);
                 }
-                Deliver(r.a.owner, r.b.owner, Phase.Stay, r.forA.contacts, vb - va, r.forA);
-                Deliver(r.b.owner, r.a.owner, Phase.Stay, r.forB.contacts, va - vb, r.forB);
+                Deliver(r.a.owner, r.b.owner, Phase.Stay, vb - va, r.forA.stay);
+                Deliver(r.b.owner, r.a.owner, Phase.Stay, va - vb, r.forB.stay);
             }
             for (int i = 0; i < triggerEnters.Count; i++)
             {
@@ -336,76 +416,110 @@ public sealed partial class PhysicsWorld
 
     private static Vector3 Velocity(JitterColliderShape s) => s.RigidBody is { } b ? (Vector3)b.Velocity : Vector3.Zero;
 
-    private void BeginStay(JitterColliderShape a, JitterColliderShape b, ArbiterKey key, bool quiet)
+    /// <summary>The record of a pair that begins now: from the pool, its callback objects naming the other side.</summary>
+    private PairRecord OpenPair(JitterColliderShape a, JitterColliderShape b, ArbiterKey key, bool quiet)
     {
-        if (!HasReceivers(a.owner, BehaviourCallbacks.CollisionStay) && !HasReceivers(b.owner, BehaviourCallbacks.CollisionStay)) return;
-        var r = new StayRecord { a = a, b = b, key = key, quiet = quiet, since = stepCount };
-        r.forA.collider = b.owner;
-        r.forA.rigidbody = b.owner.HasOwner ? b.owner.attachedRigidbody : null;
-        r.forB.collider = a.owner;
-        r.forB.rigidbody = a.owner.HasOwner ? a.owner.attachedRigidbody : null;
-        r.forA.contacts = quiet ? QuietContacts(a, b, out var cb) : ReadContacts(key, a, b, out cb);
-        r.forB.contacts = cb;
+        var pair = new TriggerPair(a, b);
+        if (livePairs.Remove(pair, out var old))
+        {
+            // Began again without an end we saw (a shape removed and added in one step): start afresh.
+            if (old.staying) stays.Remove(old);
+            ClosePair(old);
+        }
+        if (freePairs.Count == 0)
+        {
+            // The number of touching pairs creeps up as a city lives (a new high now and then):
+            // a reserve in proportion keeps those highs from making a record each time.
+            int more = Math.Max(16, livePairs.Count / 8);
+            for (int i = 0; i < more; i++) freePairs.Push(new PairRecord());
+        }
+        var r = freePairs.Pop();
+        r.a = a;
+        r.b = b;
+        r.key = key;
+        r.quiet = quiet;
+        r.staying = false;
+        r.since = stepCount;
+        Prepare(r.forA.enter, b.owner);
+        Prepare(r.forB.enter, a.owner);
+        livePairs[pair] = r;
+        return r;
+    }
+
+    /// <summary>Back to the pool, holding nothing: a pooled record pointing into an unloaded scene would keep all of it alive.</summary>
+    private void ClosePair(PairRecord r)
+    {
+        r.a = null!;
+        r.b = null!;
+        r.staying = false;
+        r.forA.Forget();
+        r.forB.Forget();
+        freePairs.Push(r);
+    }
+
+    private static Collision Prepare(Collision c, Collider other)
+    {
+        c.collider = other;
+        c.rigidbody = other.HasOwner ? other.attachedRigidbody : null;
+        return c;
+    }
+
+    private void BeginStay(PairRecord r)
+    {
+        if (!HasReceivers(r.a.owner, BehaviourCallbacks.CollisionStay) && !HasReceivers(r.b.owner, BehaviourCallbacks.CollisionStay)) return;
+        r.staying = true;
+        r.since = stepCount;
+        // The stays get points of their own: a refresh must not change what the start reported.
+        Prepare(r.forA.stay, r.b.owner).CopyPointsFrom(r.forA.enter);
+        Prepare(r.forB.stay, r.a.owner).CopyPointsFrom(r.forB.enter);
         stays.Add(r);
     }
 
-    private void EndStay(JitterColliderShape a, JitterColliderShape b)
-    {
-        for (int i = stays.Count - 1; i >= 0; i--)
-        {
-            var r = stays[i];
-            if ((r.a == a && r.b == b) || (r.a == b && r.b == a)) { stays.RemoveAt(i); return; }
-        }
-    }
-
-    private void RefreshContacts(StayRecord r)
+    private void RefreshContacts(PairRecord r)
     {
         if (!world.GetArbiter(r.key.Key1, r.key.Key2, out var arb) || arb is null) return;
-        ref var d = ref arb.Handle.Data;
-        uint mask = d.UsageMask;
-        int n = 0;
-        for (int i = 0; i < 4; i++) if ((mask & (1u << i)) != 0) n++;
-        if (n == 0) return;
-        if (r.forA.contacts.Length != n) { r.forA.contacts = new ContactPoint[n]; r.forB.contacts = new ContactPoint[n]; }
-        FillContacts(arb, r.a, r.b, r.forA.contacts, r.forB.contacts);
+        if (CountContacts(arb) == 0) return;
+        FillContacts(arb, r.a, r.b, r.forA.stay, r.forB.stay);
     }
 
-    private void RefreshQuietContacts(StayRecord r)
+    private void RefreshQuietContacts(PairRecord r)
     {
-        if (r.forA.contacts.Length != 1) return;
+        if (r.forA.stay.contactCount != 1) return;
         if (QuietContact(r.a, r.b, out var point, out var towardA, out float sep))
         {
-            r.forA.contacts[0] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
-            r.forB.contacts[0] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
+            r.forA.stay.Points[0] = new ContactPoint(point, towardA, sep, r.a.owner, r.b.owner);
+            r.forB.stay.Points[0] = new ContactPoint(point, -towardA, sep, r.b.owner, r.a.owner);
         }
     }
 
-    /// <summary>Contact points of a begun pair, one array per side (normals point toward the receiving side).</summary>
-    private ContactPoint[] ReadContacts(ArbiterKey key, JitterColliderShape a, JitterColliderShape b, out ContactPoint[] forB)
+    private static int CountContacts(Arbiter arb)
     {
-        forB = [];
-        if (!world.GetArbiter(key.Key1, key.Key2, out var arb) || arb is null) return [];
-        ref var d = ref arb.Handle.Data;
-        uint mask = d.UsageMask;
+        uint mask = arb.Handle.Data.UsageMask;
         int n = 0;
         for (int i = 0; i < 4; i++) if ((mask & (1u << i)) != 0) n++;
-        if (n == 0) return [];
-        var ca = new ContactPoint[n];
-        var cb = new ContactPoint[n];
-        FillContacts(arb, a, b, ca, cb);
-        forB = cb;
-        return ca;
+        return n;
     }
 
-    private static void FillContacts(Arbiter arb, JitterColliderShape a, JitterColliderShape b, ContactPoint[] ca, ContactPoint[] cb)
+    /// <summary>Contact points of a begun pair, one set per side (normals point toward the receiving side).</summary>
+    private void ReadContacts(ArbiterKey key, JitterColliderShape a, JitterColliderShape b, Collision forA, Collision forB)
     {
+        forA.SetCount(0);
+        forB.SetCount(0);
+        if (!world.GetArbiter(key.Key1, key.Key2, out var arb) || arb is null) return;
+        FillContacts(arb, a, b, forA, forB);
+    }
+
+    private static void FillContacts(Arbiter arb, JitterColliderShape a, JitterColliderShape b, Collision forA, Collision forB)
+    {
+        var ca = forA.Points;
+        var cb = forB.Points;
         ref var d = ref arb.Handle.Data;
         uint mask = d.UsageMask;
         // Jitter's contact normal points from Body1 toward Body2.
         bool aIsBody1 = arb.Body1 == a.RigidBody;
         var p1 = (Vector3)arb.Body1.Position;
         int k = 0;
-        for (int i = 0; i < 4 && k < ca.Length; i++)
+        for (int i = 0; i < 4; i++)
         {
             if ((mask & (1u << i)) == 0) continue;
             ref var c = ref Contact(ref d, i);
@@ -418,15 +532,20 @@ public sealed partial class PhysicsWorld
             cb[k] = new ContactPoint(point, -towardA, sep, b.owner, a.owner);
             k++;
         }
+        forA.SetCount(k);
+        forB.SetCount(k);
     }
 
     /// <summary>One contact point for a quiet pair (there is no Jitter contact to read).</summary>
-    private static ContactPoint[] QuietContacts(JitterColliderShape a, JitterColliderShape b, out ContactPoint[] forB)
+    private static void QuietContacts(JitterColliderShape a, JitterColliderShape b, Collision forA, Collision forB)
     {
-        forB = [];
-        if (!QuietContact(a, b, out var point, out var towardA, out float sep)) return [];
-        forB = [new ContactPoint(point, -towardA, sep, b.owner, a.owner)];
-        return [new ContactPoint(point, towardA, sep, a.owner, b.owner)];
+        forA.SetCount(0);
+        forB.SetCount(0);
+        if (!QuietContact(a, b, out var point, out var towardA, out float sep)) return;
+        forA.Points[0] = new ContactPoint(point, towardA, sep, a.owner, b.owner);
+        forB.Points[0] = new ContactPoint(point, -towardA, sep, b.owner, a.owner);
+        forA.SetCount(1);
+        forB.SetCount(1);
     }
 
     private static bool QuietContact(JitterColliderShape a, JitterColliderShape b, out Vector3 point, out Vector3 towardA, out float separation)
@@ -461,16 +580,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Deliver(Collider self, Collider other, Phase kind, ContactPoint[] contacts, Vector3 relativeVelocity, Collision? reuse)
+    private void Deliver(Collider self, Collider other, Phase kind, Vector3 relativeVelocity, Collision? reuse)
     {
         var listen = kind == Phase.Stay ? BehaviourCallbacks.CollisionStay : BehaviourCallbacks.Collision;
         if (!CollectReceivers(self, listen)) return;
+        // A pair ending that nobody listened to at its start has no record: the rare case that makes one.
         var col = reuse ?? new Collision
         {
             collider = other,
             rigidbody = other.HasOwner ? other.attachedRigidbody : null,
         };
-        col.contacts = contacts;
+        if (kind == Phase.Exit) col.SetCount(0);
         col.relativeVelocity = relativeVelocity;
         for (int i = 0; i < receivers.Count; i++)
         {

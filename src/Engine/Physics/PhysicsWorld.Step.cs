@@ -11,8 +11,13 @@ namespace Stomptown.Engine.Physics;
 // A city of thousands of still props costs nothing per step.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Below this many awake bodies the step runs on the calling thread (see <see cref="Step"/>).</summary>
+    /// <summary>Below this many awake dynamic bodies the step runs on the calling thread (see <see cref="Step"/>).</summary>
     private const int MultiThreadMinBodies = 48;
+    /// <summary>...unless this many bodies of any kind are awake (walkers and traffic are kinematic: no solving, but a broad phase).</summary>
+    private const int MultiThreadMinAwake = 1000;
+
+    /// <summary>Awake dynamic bodies as the last step's push counted them.</summary>
+    private int awakeDynamic;
 
     /// <summary>A kinematic move longer than this in one step (m) is a teleport, not a sweep that shoves everything on the way.</summary>
     private const float TeleportDistance = 5f;
@@ -39,11 +44,14 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// One step of <paramref name="dt"/> game seconds, then collision and trigger callbacks.
     /// Threading: handing a step to Jitter's worker pool has a fixed cost, so small worlds (tests,
-    /// menus) step on the calling thread. In the city bench (2,000 static boxes) the two break
-    /// even at about <see cref="MultiThreadMinBodies"/> awake bodies; at 300 the pool takes the
-    /// step from about 2 ms to 0.9 ms. Multithreaded steps of different worlds queue for the one
-    /// pool, so side-by-side test runtimes stay safe. Callbacks always run on the calling thread,
-    /// after the step.
+    /// menus) step on the calling thread. What the pool pays for is solving dynamic bodies: in the
+    /// physics city bench (2,000 static boxes) the two break even at about
+    /// <see cref="MultiThreadMinBodies"/> awake dynamic bodies, and at 300 the pool takes the step
+    /// from about 2 ms to 0.9 ms. The mission's city keeps some 290 bodies awake, nearly all
+    /// kinematic (people walking, traffic driving): there the calling thread alone was faster
+    /// (0.7 against 1.2 ms a frame), and only a city several times as busy gains from the pool.
+    /// Multithreaded steps of different worlds queue for the one pool, so side-by-side test
+    /// runtimes stay safe. Callbacks always run on the calling thread, after the step.
     /// </summary>
     internal void Step(float dt)
     {
@@ -61,7 +69,7 @@ public sealed partial class PhysicsWorld
         {
             PhysicsThreading.MultiThreaded => true,
             PhysicsThreading.SingleThreaded => false,
-            _ => world.RigidBodies.ActiveCount >= MultiThreadMinBodies,
+            _ => awakeDynamic >= MultiThreadMinBodies || world.RigidBodies.ActiveCount >= MultiThreadMinAwake,
         };
         inStep = true;
         try { world.Step(dt, multi); }
@@ -166,8 +174,12 @@ public sealed partial class PhysicsWorld
         c.bodyPos = pos;
         c.bodyRot = rot;
         PlaceShape(c, host);
+        // An awake body's shapes get fresh bounds in the step, which moves a shape in the tree only
+        // once it outgrows its node's margin; taking every moving bone's volume out of the tree and
+        // back in by hand each step cost more than the rest of the step.
+        if (host.body!.IsActive) return;
         world.DynamicTree.Update(c.shape!);
-        if (!host.body!.IsActive) host.body.SetActivationState(true);
+        host.body.SetActivationState(true);
     }
 
     // ---- Into Jitter ----
@@ -190,8 +202,14 @@ public sealed partial class PhysicsWorld
 
         // Speed limits and sweeping for everything awake.
         var active = world.RigidBodies.Active;
+        int dynamic = 0;
         for (int i = 0; i < active.Length; i++)
-            if (active[i].Tag is Rigidbody rb && !rb.isKinematic) Limit(rb, active[i]);
+        {
+            if (active[i].Tag is not Rigidbody rb || rb.isKinematic) continue;
+            Limit(rb, active[i]);
+            dynamic++;
+        }
+        awakeDynamic = dynamic;
     }
 
     private void PushBody(Rigidbody rb, float dt)

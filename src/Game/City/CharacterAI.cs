@@ -74,6 +74,7 @@ public class CharacterAI : Behaviour
         if (followAgent)
         {
             if (IsAlive(ThisRagdol)) ThisRagdol.SetPositionAndRotation(transform.position, transform.rotation);
+            if (isRB) StillParts();
             if (d < AlertArea)
             {
                 agent.speed = d <= stop + 5f ? 6f : 10f;
@@ -102,6 +103,25 @@ public class CharacterAI : Behaviour
                 Invoke(standUp ??= StandUp, StandDelay);
                 if (StandFx is not null) StandFx_Ref = Instantiate(StandFx, Pelvis.position + StandOffset, Quaternion.Identity);
             }
+        }
+    }
+
+    /// <summary>
+    /// While the civilian walks, its animation puts the freed bones back where they belong every
+    /// frame; the speed they gather falling in between (gravity pulls on them all along) is not
+    /// theirs to keep. Left alone it grew to tens of metres a second, so every step swept those
+    /// bodies for tunnelling and they never came to rest: a crowd near the player cost the city
+    /// more than four times its people elsewhere. A blow that fells the civilian gives the limp
+    /// body its own speed, as before.
+    /// </summary>
+    private void StillParts()
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (!IsAlive(p) || p.isKinematic) continue;
+            if (p.velocity != Vector3.Zero) p.velocity = Vector3.Zero;
+            if (p.angularVelocity != Vector3.Zero) p.angularVelocity = Vector3.Zero;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
@@ -62,7 +61,7 @@ public class ObjectivePointer : Behaviour
         if (metres != shownMetres && IsAlive(distanceText))
         {
             shownMetres = metres;
-            distanceText!.text = metres.ToString(CultureInfo.InvariantCulture) + "m";
+            distanceText!.text = NumberText.Of(metres, "m");
         }
     }
 

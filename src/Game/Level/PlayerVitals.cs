@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Cameras;
@@ -55,7 +54,7 @@ public class PlayerVitals : Behaviour
         }
         lastHp = hp;
         if (IsAlive(bar)) bar!.fillAmount = Math.Clamp(hp / (float)max, 0f, 1f);
-        if (IsAlive(label)) label!.text = hp.ToString(CultureInfo.InvariantCulture);
+        if (IsAlive(label)) label!.text = NumberText.Of(hp);
     }
 
     private GameObject? lookedAt;

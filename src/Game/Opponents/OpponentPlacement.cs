@@ -30,6 +30,7 @@ public static class OpponentPlacement
         // Streets laid out without a grid of their own get one here: the ground's static colliders, a little above its surface.
         mesh ??= rt.Navigation.Build(NavMeshBuildSettings.Around(new Vector3(0, 0.05f, 0), 170f, 170f, 1f, 0.5f));
 
+        Warm(OpponentTuning.For(mission).Robots);
         var root = new GameObject("Opponents");
         var points = SpawnPoints(mesh, root.transform, rt.Random);
         var pressure = OpponentTuning.For(mission);
@@ -85,6 +86,25 @@ public static class OpponentPlacement
     private const int WarmSparks = 8;
 
     /// <summary>Points on a lattice over the grid where a car fits, shuffled by the runtime's random.</summary>
+    /// <summary>
+    /// What the first police car and officer (and robot) would otherwise make in the middle of
+    /// play, a hitch of 15-20 ms each: the siren alone is half a megabyte of samples, and the
+    /// officer's controller builds its clips. Made once per launch, with the first mission.
+    /// </summary>
+    private static void Warm(bool robots)
+    {
+        _ = OpponentSounds.Siren.Value;
+        _ = OpponentSounds.Rifle.Value;
+        _ = OpponentSounds.Hit.Value;
+        _ = OpponentAnimations.Officer.Value;
+        _ = OpponentAnimations.CarDoor.Value;
+        if (!robots) return;
+        _ = OpponentSounds.Blaster.Value;
+        _ = OpponentSounds.Cannon.Value;
+        _ = OpponentAnimations.RobotHumanoid.Value;
+        _ = OpponentAnimations.RobotVehicle.Value;
+    }
+
     public static List<Transform> SpawnPoints(NavMesh mesh, Transform parent, GameRandom random)
     {
         var found = new List<Transform>();

@@ -174,7 +174,7 @@ public class CallbackTests
         f.Steps(5);
         Assert.True(log.stays > stays);
         Assert.True(log.lastStay!.contactCount > 0);
-        Assert.All(log.lastStay.contacts, c => Assert.InRange(c.point.X, 5.4f, 6.6f));
+        Assert.All(log.lastStay.contacts.ToArray(), c => Assert.InRange(c.point.X, 5.4f, 6.6f));
         Assert.Same(f.ground, log.lastStay.collider);
     }
 

@@ -46,7 +46,7 @@ public class QuietContactTests
         Assert.Equal(at, building.transform.position);
         Assert.True(headLog.stays > 10, $"{headLog.stays} stays");
         var hit = headLog.enters[0];
-        Assert.Single(hit.contacts);
+        Assert.Equal(1, hit.contactCount);
         Assert.True(hit.GetContact(0).normal.X < -0.9f, $"normal {hit.GetContact(0).normal} points back at the head");
 
         for (int i = 0; i < 40; i++)

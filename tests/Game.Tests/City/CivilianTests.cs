@@ -86,6 +86,23 @@ public class CivilianTests
         Assert.False(PelvisBody(p.ai).isKinematic);
     }
 
+    [Fact]
+    public void A_freed_body_that_still_walks_keeps_no_speed_from_falling_between_frames()
+    {
+        // The animation puts the bones back every frame; gravity's pull in between used to pile up
+        // to tens of metres a second, so the bodies were swept every step and never rested.
+        using var rt = Street();
+        var p = Person(rt, fighter: false, new Vector3(2.5f, 0, 0));
+        rt.Frames(4 * 60);
+        Assert.True(p.ai.isRB);
+        Assert.True(p.ai.followAgent, "nothing felled the person");
+        float fastest = 0f;
+        using (rt.Enter())
+            foreach (var rb in p.ai.ThisRagdol.GetComponentsInChildren<Rigidbody>())
+                fastest = MathF.Max(fastest, rb.velocity.Length());
+        Assert.True(fastest < 2f, $"a walking person's bone moves at {fastest:0.0} m/s");
+    }
+
     [Theory]
     // distance to the target, speed set (0 = left alone)
     [InlineData(12f, 0f)]

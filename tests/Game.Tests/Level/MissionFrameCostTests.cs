@@ -7,24 +7,26 @@ public class MissionFrameCostTests
     {
         using var rt = LevelHarness.Mission(2);
         rt.StartMission();
-        rt.Frames(300);
-        // A collection (set off by tests running beside this one) books the rest of this
-        // thread's allocation buffer as allocated, so only windows without one count, and the
-        // quietest of them is taken.
+        // Past the first police car and the city's first highs (touching pairs, queues at junctions).
+        rt.Frames(2400);
+        // One-off moments still make things (a police car arriving, Jitter's island sets when a
+        // loose body meets something new), so the quietest second of play is taken; a collection
+        // (set off by tests running beside this one) books the rest of this thread's allocation
+        // buffer as allocated, so only seconds without one count.
         long clean = long.MaxValue, any = long.MaxValue;
-        for (int window = 0; window < 8; window++)
+        for (int second = 0; second < 16; second++)
         {
             int gcs = Collections();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            rt.Frames(300);
-            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
-            any = Math.Min(any, perFrame);
-            if (Collections() == gcs) clean = Math.Min(clean, perFrame);
+            rt.Frames(60);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            any = Math.Min(any, made);
+            if (Collections() == gcs) clean = Math.Min(clean, made);
         }
-        // With the living city some frames make something (a civilian's new path, a spawned car's
-        // effect); a steady frame must not: one small object made every frame costs 32 bytes or more.
-        if (clean != long.MaxValue) Assert.True(clean < 32, clean + " bytes per frame");
-        else Assert.True(any < 64, any + " bytes per frame");
+        // People brushing past props, traffic queueing at junctions, the hit points and the metres
+        // to the next target changing: none of it makes garbage once the city has run a while.
+        if (clean != long.MaxValue) Assert.Equal(0, clean);
+        else Assert.True(any < 64 * 60, any + " bytes in the quietest second");
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);

@@ -36,7 +36,8 @@ public sealed class StreetLane
     internal readonly List<int> nextLanes = new();
 
     /// <summary>Cars driving on this lane now (not those crossing a junction).</summary>
-    internal readonly List<TrafficCar> cars = new();
+    // Room for a queue at the line from the start: a lane's list growing mid-game is garbage.
+    internal readonly List<TrafficCar> cars = new(8);
 
     public Vector3 PointAt(float distance) => start + direction * Math.Clamp(distance, 0f, length);
 }

@@ -83,7 +83,7 @@ public sealed class StreetNetwork
         sealedUp = true;
         holder = new TrafficCar?[junctionList.Count];
         queue = new List<TrafficCar>[junctionList.Count];
-        for (int i = 0; i < queue.Length; i++) queue[i] = new List<TrafficCar>(4);
+        for (int i = 0; i < queue.Length; i++) queue[i] = new List<TrafficCar>(8);
         for (int i = 0; i < laneList.Count; i++)
         {
             var lane = laneList[i];
