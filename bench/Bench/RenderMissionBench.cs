@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Raylib;
 using Stomptown.Engine.Scenes;
+using Stomptown.Game.Opponents;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
@@ -13,7 +15,11 @@ namespace Stomptown.Bench;
 /// per frame, and the same window drawing an empty frame, for the ratio. Runs in the backend's
 /// default mode for this machine's GL (plain draws on a software renderer) and again with
 /// merging and instancing on; then restarts the mission 50 times and reports what stays on
-/// the GPU and in memory. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
+/// the GPU and in memory. The busy moment is mission 10 with the Ember dragon flying a slow
+/// circle and breathing fire over the traffic while the mission's own spawners have brought
+/// their police cars (officers getting out) and a hostile robot; the spawners' waits are cut
+/// short so the fight is on in seconds rather than a minute. RENDER_MISSION_SHOT=FILE writes a
+/// screenshot of the busy moment. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
 /// </summary>
 public static class RenderMissionBench
 {
@@ -36,9 +42,13 @@ public static class RenderMissionBench
         r.Figure("render-mission.empty_frame_median", BenchReport.Median(empty), "ms");
         r.Figure("render-mission.empty_frame_p95", BenchReport.Percentile(empty, 0.95), "ms");
 
-        Mission(r, backend, "default", defaultInstancing, defaultBatching, BenchReport.Median(empty));
-        Mission(r, backend, "merged", instancing: true, batching: true, BenchReport.Median(empty));
-        Reloads(r, backend);
+        // RENDER_MISSION_PARTS (any of default, busy, merged, reloads) runs only those.
+        var parts = Environment.GetEnvironmentVariable("RENDER_MISSION_PARTS");
+        bool Want(string part) => string.IsNullOrEmpty(parts) || parts.Contains(part, StringComparison.OrdinalIgnoreCase);
+        if (Want("default")) Mission(r, backend, "default", defaultInstancing, defaultBatching, BenchReport.Median(empty));
+        if (Want("busy")) Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty));
+        if (Want("merged")) Mission(r, backend, "merged", instancing: true, batching: true, BenchReport.Median(empty));
+        if (Want("reloads")) Reloads(r, backend);
     }
 
     /// <summary>Restart after restart: the mission loaded 50 times, with what stays uploaded and the process's memory after the 10th and the 50th.</summary>
@@ -82,7 +92,7 @@ public static class RenderMissionBench
         rt.Backend = backend;
         rt.LoadSceneNow(0);
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
-        return Time(rt, Frames);
+        return Time(rt, backend, Frames).frames;
     }
 
     private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian)
@@ -101,7 +111,7 @@ public static class RenderMissionBench
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var frames = Time(rt, Frames);
+        var (frames, parts) = Time(rt, backend, Frames);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         var stats = backend.LastFrameStats;
         var gpu = backend.GpuResources;
@@ -111,7 +121,7 @@ public static class RenderMissionBench
         r.Figure($"{p}.frame_max", BenchReport.Percentile(frames, 1.0), "ms");
         r.Figure($"{p}.allocated_per_frame", bytes, "bytes");
         r.Figure($"{p}.ratio_to_empty_frame", BenchReport.Median(frames) / emptyMedian, "x");
-        r.Figure($"{p}.scene_submit_median", backend.SceneMs, "ms");
+        Parts(r, p, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.instanced", stats.instanced, "renderers");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -119,9 +129,96 @@ public static class RenderMissionBench
         r.Figure($"{p}.gpu_meshes", gpu.meshes, "meshes");
     }
 
-    private static List<double> Time(Runtime rt, int n)
+    private const int BusyMission = 10;
+
+    /// <summary>The dragon breathing fire over traffic, with police and a robot on the street: the game's scene and population at a busy moment.</summary>
+    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian)
+    {
+        backend.useInstancing = instancing;
+        backend.useStaticBatching = batching;
+        using var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
+        rt.Backend = backend;
+        using (rt.Enter())
+        {
+            rt.Settings.SetInt(PrefKeys.SelectedHorse, 0);
+            Globalscript.currentlevel = BusyMission;
+        }
+        rt.LoadSceneNow(BuildList.Mission);
+        for (int i = 0; i < 60; i++) rt.Tick(1f / 60f);
+        var play = rt.Ui.FindButton("Play");
+        if (play is not null) rt.Ui.Click(play);
+        for (int i = 0; i < 30; i++) rt.Tick(1f / 60f);
+        // Take off, then a slow circle over the streets.
+        rt.Input.SetScriptButton("Jump", true);
+        rt.Tick(1f / 60f);
+        rt.Input.SetScriptButton("Jump", false);
+        rt.Input.SetScriptAxis("Vertical", 1f);
+        rt.Input.SetScriptAxis("Horizontal", 0.3f);
+        PoliceAISpawner? police;
+        TransformableAISpawner? robots;
+        using (rt.Enter())
+        {
+            police = rt.FindObjectsOfType<PoliceAISpawner>().FirstOrDefault();
+            robots = rt.FindObjectsOfType<TransformableAISpawner>().FirstOrDefault();
+        }
+        // Ten seconds in which every spawner wait is over at once: the cars come and drive up.
+        for (int i = 0; i < 600; i++)
+        {
+            if (police is not null && i % 60 == 0) police.time = police.SpawnDelay + 1f;
+            if (robots is not null && i % 60 == 0) robots.time = robots.SpawnDelay + 1f;
+            rt.Tick(1f / 60f);
+        }
+        rt.Input.SetScriptButton("Fire", true);
+        for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var (frames, parts) = Time(rt, backend, Frames);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        var stats = backend.LastFrameStats;
+        int policeCars, officers, robotCount, traffic;
+        using (rt.Enter())
+        {
+            policeCars = rt.AllObjects.Count(o => o.tag == "PoliceCar" && o.activeInHierarchy);
+            officers = rt.FindObjectsOfType<PoliceManAI>().Count(o => o.isActiveAndEnabled);
+            robotCount = rt.FindObjectsOfType<RobotAI>().Length;
+            traffic = rt.FindObjectsOfType<TrafficCar>().Length;
+        }
+        var shot = Environment.GetEnvironmentVariable("RENDER_MISSION_SHOT");
+        if (!string.IsNullOrEmpty(shot))
+        {
+            backend.QueueScreenshot(shot);
+            rt.Tick(1f / 60f);
+        }
+        string p = "render-mission.busy";
+        r.Figure($"{p}.frame_median", BenchReport.Median(frames), "ms");
+        r.Figure($"{p}.frame_p95", BenchReport.Percentile(frames, 0.95), "ms");
+        r.Figure($"{p}.frame_max", BenchReport.Percentile(frames, 1.0), "ms");
+        r.Figure($"{p}.allocated_per_frame", bytes, "bytes");
+        r.Figure($"{p}.ratio_to_empty_frame", BenchReport.Median(frames) / emptyMedian, "x");
+        Parts(r, p, parts);
+        r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
+        r.Figure($"{p}.particle_quads", stats.particles, "quads");
+        r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
+        r.Figure($"{p}.police_cars", policeCars, "cars");
+        r.Figure($"{p}.officers_on_foot", officers, "officers");
+        r.Figure($"{p}.robots", robotCount, "robots");
+        r.Figure($"{p}.traffic_cars", traffic, "cars");
+    }
+
+    /// <summary>Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's, and presenting (the rasteriser finishing, GUI, swap).</summary>
+    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present);
+
+    private static void Parts(BenchReport r, string p, FrameParts parts)
+    {
+        r.Figure($"{p}.scene_submit_median", BenchReport.Median(parts.scene), "ms");
+        r.Figure($"{p}.ui_submit_median", BenchReport.Median(parts.ui), "ms");
+        r.Figure($"{p}.present_median", BenchReport.Median(parts.present), "ms");
+    }
+
+    private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n)
     {
         var samples = new List<double>(n);
+        var parts = new FrameParts(new List<double>(n), new List<double>(n), new List<double>(n));
         var sw = new Stopwatch();
         for (int i = 0; i < n; i++)
         {
@@ -129,7 +226,10 @@ public static class RenderMissionBench
             rt.Tick(1f / 60f);
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMilliseconds);
+            parts.scene.Add(backend.SceneMs);
+            parts.ui.Add(backend.UiMs);
+            parts.present.Add(backend.PresentMs);
         }
-        return samples;
+        return (samples, parts);
     }
 }

@@ -97,7 +97,7 @@ internal sealed unsafe partial class SceneRenderer
             var r = transparent[i].renderer;
             transparent[i].renderer = null!;
             if (r.mesh is null || r.material is null) continue;
-            DrawOne(r, r.mesh, r.material);
+            DrawOne(r, r.mesh, r.material, r.bounds.extents.Length());
         }
         Rlgl.EnableDepthMask();
     }

@@ -11,7 +11,14 @@ namespace Stomptown.Engine.Raylib;
 // Gathering the frame's renderers: static cells, instanced groups, single draws, huge things last.
 internal sealed unsafe partial class SceneRenderer
 {
-    private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos)
+    /// <summary>
+    /// Renderers whose bounding sphere is smaller than this on screen (radius, pixels) are not
+    /// drawn: they would cover less than a pixel, and on a software renderer every triangle costs.
+    /// </summary>
+    private const float MinPixelRadius = 0.75f;
+
+    /// <summary><paramref name="pixelsPerUnit"/>: pixels a 1 m radius covers at 1 m distance (for sizes on screen).</summary>
+    private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos, float pixelsPerUnit)
     {
         var list = rt.Rendering.Renderers;
         transparentCount = 0;
@@ -33,6 +40,11 @@ internal sealed unsafe partial class SceneRenderer
             float radius = b.extents.Length();
             if (r.blobShadow) AddBlob(rt, r, b);
             if (!CameraMath.SphereVisible(planes, b.center, radius)) { culledObjects++; continue; }
+            // Size on screen: far and small things are left out, or drawn with their coarse stand-in.
+            float screenRadius = radius * pixelsPerUnit;
+            float dist = Vector3.Distance(b.center, camPos);
+            if (screenRadius < MinPixelRadius * dist) { culledObjects++; continue; }
+            for (int level = 0; level < 2 && mesh.coarse is { } coarse && coarse.triangleCount > 0 && screenRadius < mesh.coarsePixels * dist; level++) mesh = coarse;
             if (mat.transparent)
             {
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
@@ -42,7 +54,7 @@ internal sealed unsafe partial class SceneRenderer
             if (!instancing || !shadersOk || mesh.vertices.Length > maxInstancedVertices)
             {
                 if (radius > HugeRadius) { DeferHuge(r); continue; }
-                DrawOne(r, mesh, mat);
+                DrawOne(r, mesh, mat, radius);
                 continue;
             }
             bool own = mat.parameterCount > 0 || mat.shader is not null;
@@ -67,9 +79,10 @@ internal sealed unsafe partial class SceneRenderer
             w.M14 = c.r; w.M24 = c.g; w.M34 = c.b;
             // Near first so the depth test rejects hidden pixels before shading (fill rate rules
             // on a software renderer); huge things like the ground go last.
-            float near = MathF.Max(0f, Vector3.Distance(b.center, camPos) - radius);
+            float near = MathF.Max(0f, dist - radius);
             if (radius > HugeRadius) near += 1e7f;
             if (batch.count == 0 || near < batch.nearest) batch.nearest = near;
+            if (batch.count == 0 || radius > batch.radius) batch.radius = radius;
             batch.transforms[batch.count] = Matrix4x4.Transpose(w);
             batch.renderers[batch.count] = r;
             batch.keys[batch.count] = near;
@@ -99,7 +112,7 @@ internal sealed unsafe partial class SceneRenderer
                 for (int k = 0; k < batch.count; k++)
                 {
                     var rr = batch.renderers[batch.order[k]];
-                    DrawOne(rr, batch.key.Mesh, rr.material!);
+                    DrawOne(rr, batch.key.Mesh, rr.material!, batch.radius);
                 }
             }
             else
@@ -107,7 +120,7 @@ internal sealed unsafe partial class SceneRenderer
                 var gm = Gpu(batch.key.Mesh);
                 if (gm is null) continue;
                 for (int k = 0; k < batch.count; k++) batch.sorted[k] = batch.transforms[batch.order[k]];
-                var prog = ProgramOf(batch.material!);
+                var prog = ProgramOf(batch.material!, batch.radius);
                 SetMaterial(prog, instanced: true, batch.material!, Color.white, batch.material!.useVertexColors);
                 fixed (Matrix4x4* t = batch.sorted)
                     Raylib_cs.Raylib.DrawMeshInstanced(gm.mesh, prog.matInst, t, batch.count);
@@ -122,7 +135,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             var h = huge[i];
             huge[i] = null!;
-            if (h.mesh is not null && h.material is not null) DrawOne(h, h.mesh, h.material);
+            if (h.mesh is not null && h.material is not null) DrawOne(h, h.mesh, h.material, float.PositiveInfinity);
         }
         hugeCount = 0;
     }
@@ -155,7 +168,7 @@ internal sealed unsafe partial class SceneRenderer
             if (gm is null) continue;
             var look = c.look;
             // The colour is baked into the vertices; a material with parameters lends them to its cell.
-            var prog = look.Parameters is not null ? ProgramOf(look.Parameters) : standard;
+            var prog = ProgramOf(look.Parameters?.shader, look.Pattern, c.bounds.extents.Length());
             SetSurface(prog.plain, prog.locPlain, look.Pattern, look.PatternColor, look.PatternScale, look.Space, look.Emission, look.Unlit, true, Color.white);
             SetParameters(prog, instanced: false, look.Parameters);
             lastLit = null;
@@ -171,11 +184,12 @@ internal sealed unsafe partial class SceneRenderer
         huge[hugeCount++] = r;
     }
 
-    private void DrawOne(MeshRenderer r, EMesh mesh, EMaterial mat)
+    /// <summary>One renderer on its own; <paramref name="radius"/> is its bounding radius (it picks the fog's variant).</summary>
+    private void DrawOne(MeshRenderer r, EMesh mesh, EMaterial mat, float radius)
     {
         var gm = Gpu(mesh);
         if (gm is null) return;
-        var prog = ProgramOf(mat);
+        var prog = ProgramOf(mat, radius);
         if (!ReferenceEquals(lastLit, mat) || !ReferenceEquals(lastProgram, prog) || mat.color != lastLitColor || mat.parameterVersion != lastLitVersion)
         {
             SetMaterial(prog, instanced: false, mat, mat.color, mat.useVertexColors);

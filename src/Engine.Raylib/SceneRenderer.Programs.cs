@@ -10,15 +10,27 @@ namespace Stomptown.Engine.Raylib;
 // Shader programs, the frame's shared uniforms, and a material's own uniforms.
 internal sealed unsafe partial class SceneRenderer
 {
-    /// <summary>Compiles the standard program (null) or a surface shader's; a failed one falls back to the standard one when drawn.</summary>
-    private Program Compile(SurfaceShader? source)
+    /// <summary>
+    /// Compiles the standard program (null) or a surface shader's, for one surface pattern and
+    /// fog per vertex or per pixel; a failed one falls back to the standard one when drawn.
+    /// </summary>
+    private Program Compile(SurfaceShader? source, int variant)
     {
         string hook = source?.vertexSource ?? SceneShaders.NoDeform;
         var p = new Program { source = source };
-        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook), SceneShaders.Fragment);
-        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook), SceneShaders.Fragment);
+        int pattern = variant % SceneShaders.PatternCount;
+        bool vertexFog = variant >= SceneShaders.PatternCount;
+        string fragment = SceneShaders.Fragment(pattern, vertexFog);
+        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook, pattern, vertexFog), fragment);
+        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook, pattern, vertexFog), fragment);
         uint fallback = Rlgl.GetShaderIdDefault();
         p.ok = Raylib_cs.Raylib.IsShaderValid(p.plain) && Raylib_cs.Raylib.IsShaderValid(p.instanced) && p.plain.Id != fallback && p.instanced.Id != fallback;
+        // A failed program is never drawn with (the standard one stands in); raylib may hand back no locations for it.
+        if (!p.ok || p.plain.Locs == null || p.instanced.Locs == null)
+        {
+            p.ok = false;
+            return p;
+        }
         p.plain.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "matModel");
         p.plain.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "matNormal");
         p.plain.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "viewPos");
@@ -51,19 +63,56 @@ internal sealed unsafe partial class SceneRenderer
         if (p.source is not null) p.source.gpuHandle = null;
     }
 
-    /// <summary>The program a material draws with: its surface shader's, compiled on first use, else the standard one.</summary>
-    private Program ProgramOf(EMaterial m)
+    /// <summary>
+    /// The program a material draws with: its surface shader's for its pattern, compiled on first
+    /// use, else the standard one; fogged per vertex for a thing of at most
+    /// <see cref="VertexFogRadius"/> (<paramref name="radius"/> is its bounding radius).
+    /// </summary>
+    private Program ProgramOf(EMaterial m, float radius) => ProgramOf(m.shader, m.pattern, radius);
+
+    private Program ProgramOf(SurfaceShader? src, SurfacePattern pattern, float radius)
     {
-        var src = m.shader;
+        int k = (int)pattern;
+        if ((uint)k >= SceneShaders.PatternCount) k = 0;
+        if (radius <= VertexFogRadius) k += SceneShaders.PatternCount;
+        var standard = Standard(k);
         if (src is null || !shadersOk) return standard;
-        if (src.gpuHandle is Program known) return known.ok ? known : standard;
-        var p = Compile(src);
-        src.gpuHandle = p;
+        if (src.gpuHandle is not Program?[] variants) src.gpuHandle = variants = new Program?[Variants];
+        var known = variants[k];
+        if (known is not null) return known.ok ? known : standard;
+        var p = Compile(src, k);
+        variants[k] = p;
         programs.Add(p);
         if (!p.ok)
         {
             log?.Warning($"render: shader '{src.name}' did not compile; its materials draw with the standard one");
             return standard;
+        }
+        if (frameUniformsSet) SetFrameUniforms(p);
+        return p;
+    }
+
+    /// <summary>Programs per shader: each pattern, fogged per pixel, then each fogged per vertex.</summary>
+    private const int Variants = SceneShaders.PatternCount * 2;
+
+    /// <summary>
+    /// Things up to this bounding radius (a building, a car) are fogged per vertex; the fog's
+    /// curve over their size is close to a straight line. Ground slabs and merged cells are not.
+    /// </summary>
+    private const float VertexFogRadius = 40f;
+
+    /// <summary>The standard program of variant <paramref name="k"/>, compiled on first use (plain, fogged per pixel, at start).</summary>
+    private Program Standard(int k)
+    {
+        var p = standards[k];
+        if (p is not null) return p.ok ? p : standards[0]!;
+        p = Compile(null, k);
+        standards[k] = p;
+        programs.Add(p);
+        if (!p.ok)
+        {
+            log?.Warning($"render: the lit shader variant {(SurfacePattern)(k % SceneShaders.PatternCount)}/{(k >= SceneShaders.PatternCount ? "vertex fog" : "pixel fog")} did not compile; drawing those surfaces plain");
+            return standards[0]!;
         }
         if (frameUniformsSet) SetFrameUniforms(p);
         return p;
@@ -75,7 +124,6 @@ internal sealed unsafe partial class SceneRenderer
         emission = Raylib_cs.Raylib.GetShaderLocation(s, "u_emission"),
         patternColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternColor"),
         patternScale = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternScale"),
-        pattern = Raylib_cs.Raylib.GetShaderLocation(s, "u_pattern"),
         patternUv = Raylib_cs.Raylib.GetShaderLocation(s, "u_patternUv"),
         unlit = Raylib_cs.Raylib.GetShaderLocation(s, "u_unlit"),
         vertexColor = Raylib_cs.Raylib.GetShaderLocation(s, "u_vertexColor"),
@@ -128,7 +176,6 @@ internal sealed unsafe partial class SceneRenderer
             viewProj = Matrix4x4.Transpose(viewProj),
         };
         frameUniformsSet = true;
-        SetFrameUniforms(standard);
         for (int i = 0; i < programs.Count; i++)
             if (programs[i].ok) SetFrameUniforms(programs[i]);
         lastLit = null;
@@ -193,7 +240,6 @@ internal sealed unsafe partial class SceneRenderer
         Set(s, l.emission, V3(emission));
         Set(s, l.patternColor, V3(patternColor));
         Raylib_cs.Raylib.SetShaderValue(s, l.patternScale, float.IsFinite(patternScale) ? patternScale : 1f, ShaderUniformDataType.Float);
-        Raylib_cs.Raylib.SetShaderValue(s, l.pattern, (int)pattern, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(s, l.patternUv, space == PatternSpace.Uv ? 1 : 0, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(s, l.unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib_cs.Raylib.SetShaderValue(s, l.vertexColor, vertexColors ? 1 : 0, ShaderUniformDataType.Int);

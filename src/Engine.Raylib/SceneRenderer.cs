@@ -26,7 +26,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Uniform locations of one compiled program.</summary>
     private struct Locs
     {
-        public int color, emission, patternColor, patternScale, pattern, patternUv, unlit, vertexColor;
+        public int color, emission, patternColor, patternScale, patternUv, unlit, vertexColor;
         public int lightDir, lightColor, ambientSky, ambientGround, fogColor, fogDensity, viewPos;
         public int viewProj, camForward, camRight, camUp, time;
     }
@@ -66,6 +66,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public Matrix4x4[] sorted = new Matrix4x4[16];
         public int count;
         public float nearest;
+        public float radius;
         public bool listed;
     }
 
@@ -86,8 +87,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly Log? log;
 
-    // Programs: the standard lit one, and one per surface shader a material asked for.
-    private readonly Program standard;
+    // Programs, one per surface pattern and fog (Variants): the standard lit ones, and those of each surface shader
+    // a material asked for (in its gpuHandle); every compiled one is listed in programs.
+    private readonly Program?[] standards = new Program?[Variants];
     private readonly List<Program> programs = new();
     private readonly bool shadersOk;
     private EMaterial? lastLit;
@@ -166,8 +168,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer(Log? log)
     {
         this.log = log;
-        standard = Compile(null);
-        shadersOk = standard.ok;
+        var plain = Compile(null, 0);
+        standards[0] = plain;
+        programs.Add(plain);
+        shadersOk = plain.ok;
         if (!shadersOk) log?.Warning("render: the lit shader did not compile; drawing with raylib's default shader");
         soft = MakeSoftDot(64, false);
         blob = MakeSoftDot(64, true);
@@ -218,7 +222,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (wire) Rlgl.EnableWireMode();
 
         long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawOpaque(rt, planes, camPos);
+        float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
+        float pixelsPerUnit = vh * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
+        DrawOpaque(rt, planes, camPos, pixelsPerUnit);
         long s1 = System.Diagnostics.Stopwatch.GetTimestamp();
         gatherMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(s0, loopTicks).TotalMilliseconds;
         opaqueMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(loopTicks, s1).TotalMilliseconds;
@@ -248,6 +254,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib_cs.Raylib.UnloadTexture(blob);
         foreach (var p in programs) Unload(p);
         programs.Clear();
-        Unload(standard);
+        Array.Clear(standards);
     }
 }

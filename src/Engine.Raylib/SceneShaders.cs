@@ -5,15 +5,34 @@ namespace Stomptown.Engine.Raylib;
 /// squared fog to the clear colour, and the procedural surface patterns (windows, bricks...).
 /// Lighting happens in world space, so the view's mirror does not touch it. The vertex stages
 /// call a hook (deform, uvOffset) that a surface shader may replace: the standard one changes nothing.
+/// <para>
+/// Made for software rasterisers, where the fragment stage is most of a frame: each pattern is
+/// its own program (a shader branch on a uniform still runs every side there), and the colour
+/// and the light are worked out per vertex, which on flat-shaded faces is the same result.
+/// The fragment stage keeps what must vary across a face: the pattern, and for big things
+/// the fog, whose squared exponential is far from linear over a ground slab; a thing smaller
+/// than a block gets its fog per vertex too, and a plain one its whole colour.
+/// </para>
 /// </summary>
 internal static class SceneShaders
 {
+    /// <summary>Number of surface patterns, each compiled as its own program.</summary>
+    public const int PatternCount = 8;
+
+    /// <summary>The defines that pick one variant; both stages of a program start with the same.</summary>
+    public static string Header(int pattern, bool vertexFog) =>
+        "#version 330\n#define PATTERN " + Math.Clamp(pattern, 0, PatternCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) +
+        "\n#define VERTEX_FOG " + (vertexFog ? "1" : "0") + "\n";
+
     private const string Outputs = """
         out vec3 fragPos;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        out vec4 fragAlbedo;
+        out vec3 fragLight;
         out vec2 fragUv;
-        out vec3 instColor;
+        #if VERTEX_FOG
+        out float fragFog;
+        #endif
         """;
 
     // What a surface shader's vertex snippet may read besides its own uniforms.
@@ -25,6 +44,37 @@ internal static class SceneShaders
         uniform float u_time;
         """;
 
+    // Colour and light per vertex: the material's colour (times the instance's and the
+    // vertex colours) and sun plus hemisphere ambient, or plain 1 for unlit surfaces.
+    private const string Shade = """
+        uniform vec4 u_color;
+        uniform int u_unlit;
+        uniform int u_vertexColor;
+        uniform vec3 u_lightDir;
+        uniform vec3 u_lightColor;
+        uniform vec3 u_ambientSky;
+        uniform vec3 u_ambientGround;
+        uniform vec3 u_emission;
+        uniform vec3 u_fogColor;
+        uniform float u_fogDensity;
+
+        void shade(vec3 n, vec3 tint, vec3 wp)
+        {
+            fragAlbedo = u_color * vec4(tint, 1.0);
+            if (u_vertexColor == 1) fragAlbedo *= vertexColor;
+            float ndl = max(dot(n, -u_lightDir), 0.0);
+            vec3 amb = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
+            fragLight = u_unlit == 1 ? vec3(1.0) : amb + u_lightColor * ndl;
+        #if VERTEX_FOG
+            float d = length(viewPos - wp) * u_fogDensity;
+            fragFog = exp(-d * d);
+        #if PATTERN == 0
+            fragAlbedo.rgb = mix(u_fogColor, fragAlbedo.rgb * fragLight + u_emission, fragFog);
+        #endif
+        #endif
+        }
+        """;
+
     /// <summary>The standard vertex stage's hook: no deformation, no UV offset.</summary>
     public const string NoDeform = """
         vec3 deform(vec3 p) { return p; }
@@ -32,7 +82,7 @@ internal static class SceneShaders
         """;
 
     /// <summary>Vertex stage for single draws; <paramref name="hook"/> defines deform and uvOffset.</summary>
-    public static string Vertex(string hook) => "#version 330\n" + """
+    public static string Vertex(string hook, int pattern, bool vertexFog) => Header(pattern, vertexFog) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -40,16 +90,16 @@ internal static class SceneShaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 u_viewProj;
-        """ + Outputs + Camera + "\n" + hook + "\n" + """
+        """
+        + "\n" + Outputs + "\n" + Camera + "\n" + Shade + "\n" + hook + "\n" + """
 
         void main()
         {
             vec3 wp = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragPos = wp;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragColor = vertexColor;
+            shade(fragNormal, vec3(1.0), wp);
             fragUv = vertexTexCoord + uvOffset();
-            instColor = vec3(1.0);
             gl_Position = u_viewProj * vec4(deform(wp), 1.0);
         }
         """;
@@ -58,19 +108,20 @@ internal static class SceneShaders
     /// Vertex stage for instanced draws. One instance's colour rides in the spare bottom row of
     /// its matrix; cleared before use. raylib sets mvp to view × projection here.
     /// </summary>
-    public static string VertexInstanced(string hook) => "#version 330\n" + """
+    public static string VertexInstanced(string hook, int pattern, bool vertexFog) => Header(pattern, vertexFog) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        """ + Outputs + Camera + "\n" + hook + "\n" + """
+        """
+        + "\n" + Outputs + "\n" + Camera + "\n" + Shade + "\n" + hook + "\n" + """
 
         void main()
         {
             mat4 m = instanceTransform;
-            instColor = vec3(m[0][3], m[1][3], m[2][3]);
+            vec3 tint = vec3(m[0][3], m[1][3], m[2][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
             vec4 wp = m * vec4(vertexPosition, 1.0);
             fragPos = wp.xyz;
@@ -78,40 +129,44 @@ internal static class SceneShaders
             mat3 r = mat3(m);
             vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
             fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            fragColor = vertexColor;
+            shade(fragNormal, tint, wp.xyz);
             fragUv = vertexTexCoord + uvOffset();
             gl_Position = mvp * vec4(deform(wp.xyz), 1.0);
         }
         """;
 
-    public const string Fragment = "#version 330\n" + """
+    /// <summary>The fragment stage drawing <paramref name="pattern"/> (a <c>SurfacePattern</c> value), fogged per vertex or per pixel.</summary>
+    public static string Fragment(int pattern, bool vertexFog) => Header(pattern, vertexFog) + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        in vec4 fragAlbedo;
+        in vec3 fragLight;
         in vec2 fragUv;
-        in vec3 instColor;
+        #if VERTEX_FOG
+        in float fragFog;
+        #endif
 
-        uniform vec4 u_color;
         uniform vec3 u_emission;
         uniform vec3 u_patternColor;
         uniform float u_patternScale;
-        uniform int u_pattern;
         uniform int u_patternUv;
-        uniform int u_unlit;
-        uniform int u_vertexColor;
-
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        uniform vec3 u_ambientSky;
-        uniform vec3 u_ambientGround;
         uniform vec3 u_fogColor;
         uniform float u_fogDensity;
         uniform vec3 viewPos;
 
         out vec4 finalColor;
 
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
-        float hash3(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
+        #if PATTERN != 0
+        // Hashes without a sine: a handful of multiply-adds, which a software renderer runs
+        // several times faster than sin() and which look the same as noise.
+        float hash(vec2 p)
+        {
+            vec3 q = fract(vec3(p.xyx) * 0.1031);
+            q += dot(q, q.yzx + 33.33);
+            return fract((q.x + q.y) * q.z);
+        }
         float vnoise(vec2 p)
         {
             vec2 i = floor(p); vec2 f = fract(p);
@@ -123,7 +178,7 @@ internal static class SceneShaders
         vec2 surfaceCoord(vec3 n, out bool wall)
         {
             vec3 a = abs(n);
-            wall = a.y < 0.6;
+            wall = a.y * a.y < 0.36 * dot(n, n);
             if (u_patternUv == 1) return fragUv;
             if (!wall) return fragPos.xz;
             return vec2(a.x > a.z ? fragPos.z : fragPos.x, fragPos.y);
@@ -131,87 +186,89 @@ internal static class SceneShaders
 
         vec3 applyPattern(vec3 base, vec3 n, inout vec3 glow)
         {
-            if (u_pattern == 0) return base;
+            vec3 pc = u_patternColor;
+        #if PATTERN == 1
+            // Windows: a grid of panes on walls, a few lit; roofs stay plain
             bool wall;
             vec2 c = surfaceCoord(n, wall) * u_patternScale;
-            vec3 pc = u_patternColor;
-            if (u_pattern == 1) // Windows: a grid of panes on walls, a few lit; roofs stay plain
+            if (!wall) return base * 0.92;
+            vec2 cell = floor(c);
+            vec2 f = fract(c);
+            // The lowest row is the street level: a wider shop window.
+            if (u_patternUv == 0 && fragPos.y * u_patternScale < 1.0 && f.y > 0.12 && f.y < 0.8 && f.x > 0.08 && f.x < 0.92)
+                return mix(pc, pc * 1.7 + vec3(0.1, 0.1, 0.12), f.y);
+            if (f.x > 0.18 && f.x < 0.82 && f.y > 0.28 && f.y < 0.86)
             {
-                if (!wall) return base * 0.92;
-                vec2 cell = floor(c);
-                vec2 f = fract(c);
-                // The lowest row is the street level: a wider shop window.
-                if (u_patternUv == 0 && fragPos.y * u_patternScale < 1.0 && f.y > 0.12 && f.y < 0.8 && f.x > 0.08 && f.x < 0.92)
-                    return mix(pc, pc * 1.7 + vec3(0.1, 0.1, 0.12), f.y);
-                if (f.x > 0.18 && f.x < 0.82 && f.y > 0.28 && f.y < 0.86)
-                {
-                    float h = hash(cell + floor(fragPos.xz * 0.05));
-                    vec3 pane = mix(pc, pc * 1.6 + vec3(0.08, 0.1, 0.14), smoothstep(0.28, 0.86, f.y));
-                    if (h > 0.86) { glow += vec3(1.0, 0.82, 0.45) * 0.55; pane = vec3(1.0, 0.85, 0.5); }
-                    return pane;
-                }
-                // Sills and frames read as slightly darker bands.
-                if (f.y > 0.22 && f.y < 0.28 && f.x > 0.14 && f.x < 0.86) return base * 0.75;
-                return base;
+                float h = hash(cell + floor(fragPos.xz * 0.05));
+                vec3 pane = mix(pc, pc * 1.6 + vec3(0.08, 0.1, 0.14), smoothstep(0.28, 0.86, f.y));
+                if (h > 0.86) { glow += vec3(1.0, 0.82, 0.45) * 0.55; pane = vec3(1.0, 0.85, 0.5); }
+                return pane;
             }
-            if (u_pattern == 2) // Bricks: offset rows with mortar, fading to their average far away
-            {
-                if (!wall && u_patternUv == 0) return base * 0.92;
-                vec2 b = vec2(c.x * 2.0, c.y * 4.0);
-                float far = clamp(max(fwidth(b.x), fwidth(b.y)) * 2.0 - 0.5, 0.0, 1.0);
-                if (mod(floor(b.y), 2.0) > 0.5) b.x += 0.5;
-                vec2 f = fract(b);
-                vec3 near = (f.x < 0.06 || f.y < 0.1) ? pc : base * (0.9 + 0.18 * hash(floor(b)));
-                return mix(near, mix(base, pc, 0.15), far);
-            }
-            if (u_pattern == 3) // Stripes: diagonal bands (hazard marks, awnings, road lines)
-            {
-                float s = u_patternUv == 1 ? c.x : (fragPos.x + fragPos.z + fragPos.y) * u_patternScale;
-                return fract(s) < 0.5 ? pc : base;
-            }
-            if (u_pattern == 4) // Checker
-            {
-                vec3 q = floor((u_patternUv == 1 ? vec3(fragUv, 0.0) : fragPos) * u_patternScale + 1e-3);
-                return mod(q.x + q.y + q.z, 2.0) < 0.5 ? base : pc;
-            }
-            if (u_pattern == 5) // Asphalt: fine speckle and worn patches
-            {
-                float speck = hash(floor(fragPos.xz * 24.0));
-                float patch = vnoise(fragPos.xz * 0.35 * u_patternScale);
-                vec3 col = base * (0.92 + 0.12 * speck);
-                return mix(col, pc, smoothstep(0.62, 0.8, patch) * 0.35);
-            }
-            if (u_pattern == 6) // Grass: patches of two greens with blades of speckle
-            {
-                float n1 = vnoise(fragPos.xz * 0.25 * u_patternScale);
-                float n2 = vnoise(fragPos.xz * 1.3 * u_patternScale);
-                float speck = hash(floor(fragPos.xz * 16.0));
-                vec3 col = mix(base, pc, smoothstep(0.35, 0.75, n1 * 0.7 + n2 * 0.3));
-                return col * (0.93 + 0.1 * speck);
-            }
+            // Sills and frames read as slightly darker bands.
+            if (f.y > 0.22 && f.y < 0.28 && f.x > 0.14 && f.x < 0.86) return base * 0.75;
+            return base;
+        #elif PATTERN == 2
+            // Bricks: offset rows with mortar, fading to their average far away
+            bool wall;
+            vec2 c = surfaceCoord(n, wall) * u_patternScale;
+            if (!wall && u_patternUv == 0) return base * 0.92;
+            vec2 b = vec2(c.x * 2.0, c.y * 4.0);
+            float far = clamp(max(fwidth(b.x), fwidth(b.y)) * 2.0 - 0.5, 0.0, 1.0);
+            if (mod(floor(b.y), 2.0) > 0.5) b.x += 0.5;
+            vec2 f = fract(b);
+            vec3 near = (f.x < 0.06 || f.y < 0.1) ? pc : base * (0.9 + 0.18 * hash(floor(b)));
+            return mix(near, mix(base, pc, 0.15), far);
+        #elif PATTERN == 3
+            // Stripes: diagonal bands (hazard marks, awnings, road lines)
+            float s = u_patternUv == 1 ? fragUv.x * u_patternScale : (fragPos.x + fragPos.z + fragPos.y) * u_patternScale;
+            return fract(s) < 0.5 ? pc : base;
+        #elif PATTERN == 4
+            // Checker
+            vec3 q = floor((u_patternUv == 1 ? vec3(fragUv, 0.0) : fragPos) * u_patternScale + 1e-3);
+            return mod(q.x + q.y + q.z, 2.0) < 0.5 ? base : pc;
+        #elif PATTERN == 5
+            // Asphalt: fine speckle and worn patches
+            float speck = hash(floor(fragPos.xz * 24.0));
+            float patch = vnoise(fragPos.xz * 0.35 * u_patternScale);
+            vec3 col = base * (0.92 + 0.12 * speck);
+            return mix(col, pc, smoothstep(0.62, 0.8, patch) * 0.35);
+        #elif PATTERN == 6
+            // Grass: patches of two greens with blades of speckle
+            float n1 = vnoise(fragPos.xz * 0.25 * u_patternScale);
+            float n2 = vnoise(fragPos.xz * 1.3 * u_patternScale);
+            float speck = hash(floor(fragPos.xz * 16.0));
+            vec3 col = mix(base, pc, smoothstep(0.35, 0.75, n1 * 0.7 + n2 * 0.3));
+            return col * (0.93 + 0.1 * speck);
+        #else
             // Noise
+            bool wall;
+            vec2 c = surfaceCoord(n, wall) * u_patternScale;
             float v = vnoise(c * 2.0) * 0.65 + vnoise(c * 7.0) * 0.35;
             return mix(base, pc, v);
+        #endif
         }
+        #endif
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec4 albedo = u_color * vec4(instColor, 1.0);
-            if (u_vertexColor == 1) albedo *= fragColor;
+        #if PATTERN == 0 && VERTEX_FOG
+            finalColor = fragAlbedo;
+        #else
             vec3 glow = u_emission;
-            vec3 base = applyPattern(albedo.rgb, n, glow);
-            vec3 col;
-            if (u_unlit == 1) col = base + glow;
-            else
-            {
-                float ndl = max(dot(n, -u_lightDir), 0.0);
-                vec3 amb = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-                col = base * (amb + u_lightColor * ndl) + glow;
-            }
+        #if PATTERN != 0
+            vec3 base = applyPattern(fragAlbedo.rgb, fragNormal, glow);
+        #else
+            vec3 base = fragAlbedo.rgb;
+        #endif
+            vec3 col = base * fragLight + glow;
+        #if VERTEX_FOG
+            float fog = fragFog;
+        #else
             float d = length(viewPos - fragPos) * u_fogDensity;
             float fog = exp(-d * d);
-            finalColor = vec4(mix(u_fogColor, col, fog), albedo.a);
+        #endif
+            finalColor = vec4(mix(u_fogColor, col, fog), fragAlbedo.a);
+        #endif
         }
         """;
 }

@@ -16,7 +16,21 @@ internal sealed class ShapePainter
     /// <summary>Window pixels per reference pixel, for choosing how smooth corners are.</summary>
     public float uiScale { get; set; } = 1f;
 
-    private int Segments(float radius) => Math.Clamp((int)(radius * uiScale / 2.5f), 3, 24);
+    /// <summary>Segments per quarter turn of a corner of <paramref name="radius"/> (reference pixels): just enough to keep its edge within a quarter pixel.</summary>
+    private int Segments(float radius) => Math.Clamp(ArcSegments(radius * uiScale, MathF.PI * 0.5f, 0.25f), 3, 24);
+
+    /// <summary>
+    /// Straight pieces for an arc of <paramref name="radiusPx"/> window pixels through
+    /// <paramref name="angle"/> radians whose chords stay within <paramref name="maxErrorPx"/> of
+    /// the curve. Finer than a quarter pixel cannot be seen, and every vertex of the HUD is
+    /// shaded on the main thread by a software renderer.
+    /// </summary>
+    public static int ArcSegments(float radiusPx, float angle, float maxErrorPx)
+    {
+        if (!float.IsFinite(radiusPx) || radiusPx <= maxErrorPx) return 1;
+        float step = 2f * MathF.Acos(1f - maxErrorPx / radiusPx);
+        return step > 0f ? (int)MathF.Ceiling(angle / step) : 1;
+    }
 
     /// <summary>Points around a rounded rectangle, clockwise on screen starting at the top-left corner's arc.</summary>
     private int Path(ref Vector2[] buf, float x, float y, float w, float h, float radius, int seg)
@@ -123,7 +137,7 @@ internal sealed class ShapePainter
     public void Glow(Vector2 centre, float radius, RlColor color)
     {
         if (radius <= 0 || color.A == 0) return;
-        int seg = Math.Clamp((int)(radius * uiScale / 3f), 12, 64);
+        int seg = Math.Clamp(ArcSegments(radius * uiScale, MathF.Tau, 0.5f), 12, 64);
         var mid = new RlColor(color.R, color.G, color.B, (byte)(color.A * 0.45f));
         var edge = new RlColor(color.R, color.G, color.B, (byte)0);
         Rlgl.CheckRenderBatchLimit(seg * 9);

@@ -180,7 +180,8 @@ internal sealed unsafe class UiPainter : IDisposable
         Outline(img, x, y, w, h, radius, group);
     }
 
-    private int Segments(float size) => Math.Clamp((int)(size * scale / 3f), 24, 120);
+    /// <summary>Segments round a ring or disc <paramref name="size"/> across (reference pixels), its edge within a quarter pixel.</summary>
+    private int Segments(float size) => Math.Clamp(ShapePainter.ArcSegments(size * 0.5f * scale, MathF.Tau, 0.25f), 16, 120);
 
     private void Outline(EImage img, float x, float y, float w, float h, float radius, float group)
     {

@@ -170,6 +170,7 @@ public sealed partial class PhysicsWorld : IDisposable
             bool want = rb.wantsWorld;
             if (want && rb.body is null) CreateBody(rb);
             else if (!want && rb.body is not null) RemoveBody(rb);
+            if (rb.destroyed) ForgetWarnings(rb);
         }
         pendingBodies.Clear();
 
@@ -181,6 +182,7 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 if (c.inWorld) Detach(c);
                 c.rebuild = c.reshape = false;
+                if (c.destroyed) ForgetWarnings(c);
                 continue;
             }
             var host = HostFor(c);
@@ -197,6 +199,17 @@ public sealed partial class PhysicsWorld : IDisposable
         massDirty.Clear();
 
         if (pendingJoints.Count > 0) ApplyJoints();
+    }
+
+    /// <summary>
+    /// A destroyed body or collider leaves the sets that keep its warnings to once: they hold
+    /// their keys strongly, and one car launched too fast would otherwise keep the whole city it
+    /// was part of alive after the next scene load.
+    /// </summary>
+    private void ForgetWarnings(Component c)
+    {
+        if (c is Rigidbody rb) warnedClamp.Remove(rb);
+        if (c.HasOwner) warnedBadTransform.Remove(c.gameObject);
     }
 
     /// <summary>The body a collider's shape joins: the nearest rigidbody on its object or above it, once that body is in the world.</summary>

@@ -37,6 +37,16 @@ public sealed class Mesh
 
     public int triangleCount => indices.Length / 3;
 
+    /// <summary>
+    /// A cheaper stand-in (fewer triangles, the same size and colours) drawn instead of this mesh
+    /// where a renderer covers little of the screen: when its bounding sphere's radius is below
+    /// <see cref="coarsePixels"/> pixels. A stand-in may have its own, smaller still (three levels at most).
+    /// </summary>
+    public Mesh? coarse { get; set; }
+
+    /// <summary>On-screen radius in pixels below which <see cref="coarse"/> is drawn.</summary>
+    public float coarsePixels { get; set; } = 40f;
+
     /// <summary>Backend's handle for the uploaded copy (set by the backend only).</summary>
     internal object? gpuHandle;
 

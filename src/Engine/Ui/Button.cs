@@ -76,6 +76,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         hovers = 0;
     }
 
+    protected override void OnDestroy() => runtime.Ui.Forget(this);
+
     public void OnPointerDown(PointerEventData e)
     {
         if (!IsInteractable()) return;

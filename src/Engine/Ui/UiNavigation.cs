@@ -42,6 +42,13 @@ public sealed class UiNavigation
         if (b is not null) b.isFocused = true;
     }
 
+    /// <summary>A destroyed button leaves the focus and the buttons in reach.</summary>
+    internal void Forget(Button b)
+    {
+        if (ReferenceEquals(focused, b)) Focus(null);
+        reachable.Remove(b);
+    }
+
     internal void Update(InputState input, float unscaledDelta)
     {
         pressedThisFrame = false;

@@ -79,6 +79,16 @@ public sealed class UiSystem
 
     internal void NotifyClicked(Button b) => LastClicked = b;
 
+    /// <summary>
+    /// A destroyed button is no longer the last one clicked nor the keys' focus: held here, the
+    /// "Restart" just pressed kept the whole closed scene alive until the next click.
+    /// </summary>
+    internal void Forget(Button b)
+    {
+        if (ReferenceEquals(LastClicked, b)) LastClicked = null;
+        Navigation.Forget(b);
+    }
+
     /// <summary>Makes the next draw list query walk the tree again (after reparenting or reordering UI mid-frame).</summary>
     public void SetDirty() => drawListDirty = true;
 
@@ -233,6 +243,11 @@ public sealed class UiSystem
     {
         var hit = HitTest(pos)?.gameObject;
         var e = p.data;
+        // A press held while its object is destroyed (the scene closed under the finger) lets go
+        // of it: it can no longer take the release or the click, and must not be kept alive.
+        if (p.pressedDown is { IsDestroyed: true }) p.pressedDown = null;
+        if (p.pressedClickObject is { IsDestroyed: true }) { p.pressedClickObject = null; p.pressedClick = null; }
+        if (e.pointerPress is { IsDestroyed: true }) e.pointerPress = null;
         e.delta = p.havePosition ? pos - e.position : Vector2.Zero;
         e.position = pos;
         e.button = 0;

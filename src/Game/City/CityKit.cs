@@ -64,28 +64,48 @@ public sealed class CityKit
     public Material LaneMark => Mat("lane", () => new Material(Color.Hex("#EDE7D0")));
     public Material Soil => Mat("soil", () => new Material(Color.Hex("#7A5A3A")) { pattern = SurfacePattern.Noise, patternColor = Color.Hex("#6A4C30") });
 
-    /// <summary>A car body of a paint, with cabin, windows and wheels in vertex colours.</summary>
+    /// <summary>
+    /// A car body of a paint, with cabin, windows and wheels in vertex colours; far away (under
+    /// 30 pixels on screen) a stand-in of five boxes: each side's wheels as one dark strip, no lamps.
+    /// </summary>
     public Mesh CarBody(bool police) => Get(police ? "car-police" : "car", () =>
+    {
+        var near = BuildCarBody(police, coarse: false);
+        near.coarse = BuildCarBody(police, coarse: true);
+        near.coarsePixels = 30f;
+        return near;
+    });
+
+    private static Mesh BuildCarBody(bool police, bool coarse)
     {
         var b = new MeshBuilder();
         var paint = Color.white;
         b.AddBox(new Vector3(0, 0.65f, 0), new Vector3(1.9f, 0.7f, 4.2f), paint);
         b.AddBox(new Vector3(0, 1.25f, -0.25f), new Vector3(1.7f, 0.55f, 2.2f), police ? Color.Hex("#F4F4F4") : paint);
         b.AddBox(new Vector3(0, 1.25f, -0.25f), new Vector3(1.74f, 0.4f, 2.0f), Color.Hex("#26324A"));
-        b.AddBox(new Vector3(0, 0.7f, 2.11f), new Vector3(1.5f, 0.18f, 0.04f), Color.Hex("#FFF3C4"));
-        b.AddBox(new Vector3(0, 0.7f, -2.11f), new Vector3(1.5f, 0.16f, 0.04f), Color.Hex("#C8202A"));
-        for (int i = 0; i < 4; i++)
+        if (coarse)
         {
-            float x = i % 2 == 0 ? -0.9f : 0.9f, z = i < 2 ? 1.35f : -1.35f;
-            b.AddBox(new Vector3(x, 0.35f, z), new Vector3(0.3f, 0.7f, 0.7f), Color.Hex("#1C1C1E"));
+            b.AddBox(new Vector3(-0.9f, 0.35f, 0), new Vector3(0.3f, 0.7f, 3.4f), Color.Hex("#1C1C1E"));
+            b.AddBox(new Vector3(0.9f, 0.35f, 0), new Vector3(0.3f, 0.7f, 3.4f), Color.Hex("#1C1C1E"));
+        }
+        else
+        {
+            b.AddBox(new Vector3(0, 0.7f, 2.11f), new Vector3(1.5f, 0.18f, 0.04f), Color.Hex("#FFF3C4"));
+            b.AddBox(new Vector3(0, 0.7f, -2.11f), new Vector3(1.5f, 0.16f, 0.04f), Color.Hex("#C8202A"));
+            for (int i = 0; i < 4; i++)
+            {
+                float x = i % 2 == 0 ? -0.9f : 0.9f, z = i < 2 ? 1.35f : -1.35f;
+                b.AddBox(new Vector3(x, 0.35f, z), new Vector3(0.3f, 0.7f, 0.7f), Color.Hex("#1C1C1E"));
+            }
         }
         if (police)
         {
             b.AddBox(new Vector3(-0.3f, 1.6f, -0.2f), new Vector3(0.5f, 0.16f, 0.3f), Color.Hex("#E5484D"));
             b.AddBox(new Vector3(0.3f, 1.6f, -0.2f), new Vector3(0.5f, 0.16f, 0.3f), Color.Hex("#2D7FF9"));
         }
-        return b.ToMesh(police ? "car-police" : "car");
-    });
+        string name = police ? "car-police" : "car";
+        return b.ToMesh(coarse ? name + "-far" : name);
+    }
 
     /// <summary>The burnt shell a car leaves: crumpled lower, no glass.</summary>
     public Mesh Wreck => Get("wreck", () =>

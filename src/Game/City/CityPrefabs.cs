@@ -268,23 +268,40 @@ public static class CityPrefabs
     public static readonly Prefab StreetLight = new("StreetLight", () =>
     {
         var kit = CityKit.Shared();
-        var go = Movable("StreetLight", kit.Get("streetlight", () => new MeshBuilder()
-            .AddCylinder(new Vector3(0, 0, 0), 0.12f, 6f, 8, true, Color.Hex("#3C4450"))
-            .AddBox(new Vector3(0, 6f, 0.7f), new Vector3(0.2f, 0.15f, 1.6f), Color.Hex("#3C4450"))
-            .AddBox(new Vector3(0, 5.85f, 1.35f), new Vector3(0.45f, 0.2f, 0.6f), Color.Hex("#FFF1B8"))
-            .ToMesh("streetlight")), kit.VertexColoured, new Vector3(0.3f, 6.2f, 0.3f), 1.5f, 3.1f);
+        var go = Movable("StreetLight", kit.Get("streetlight", () => WithCoarse(StreetLightMesh(8, "streetlight"), WithCoarse(StreetLightMesh(4, "streetlight-far"), StreetLightMesh(3, "streetlight-tiny"), 12f), 40f)),
+            kit.VertexColoured, new Vector3(0.3f, 6.2f, 0.3f), 1.5f, 3.1f);
         go.AddComponent<StreetLightpole>().score = 0.1f;
         return go;
     });
 
+    private static Mesh StreetLightMesh(int sides, string name) => new MeshBuilder()
+        .AddCylinder(new Vector3(0, 0, 0), 0.12f, 6f, sides, true, Color.Hex("#3C4450"))
+        .AddBox(new Vector3(0, 6f, 0.7f), new Vector3(0.2f, 0.15f, 1.6f), Color.Hex("#3C4450"))
+        .AddBox(new Vector3(0, 5.85f, 1.35f), new Vector3(0.45f, 0.2f, 0.6f), Color.Hex("#FFF1B8"))
+        .ToMesh(name);
+
+    private static Mesh TreeMesh(int trunkSides, int crownSegments, int topSegments, string name) => new MeshBuilder()
+        .AddCylinder(Vector3.Zero, 0.22f, 2.4f, trunkSides, true, Color.Hex("#6B4A2E"))
+        .AddSphere(new Vector3(0, 3.4f, 0), 1.7f, crownSegments, true, Color.Hex("#4E9A3A"))
+        .AddSphere(new Vector3(0.6f, 4.2f, 0.3f), 1.1f, topSegments, true, Color.Hex("#5DAE45"))
+        .ToMesh(name);
+
+    /// <summary>
+    /// <paramref name="near"/> with <paramref name="far"/> as its stand-in where it is small on
+    /// screen: the city's hundreds of trees and lamps cost a software renderer most of its frame.
+    /// </summary>
+    private static Mesh WithCoarse(Mesh near, Mesh far, float belowPixels)
+    {
+        near.coarse = far;
+        near.coarsePixels = belowPixels;
+        return near;
+    }
+
     public static readonly Prefab Tree = new("Tree", () =>
     {
         var kit = CityKit.Shared();
-        var go = Movable("Tree", kit.Get("tree", () => new MeshBuilder()
-            .AddCylinder(Vector3.Zero, 0.22f, 2.4f, 8, true, Color.Hex("#6B4A2E"))
-            .AddSphere(new Vector3(0, 3.4f, 0), 1.7f, 8, true, Color.Hex("#4E9A3A"))
-            .AddSphere(new Vector3(0.6f, 4.2f, 0.3f), 1.1f, 8, true, Color.Hex("#5DAE45"))
-            .ToMesh("tree")), kit.VertexColoured, new Vector3(0.6f, 4.5f, 0.6f), 2f, 2.25f);
+        var go = Movable("Tree", kit.Get("tree", () => WithCoarse(TreeMesh(8, 8, 8, "tree"), WithCoarse(TreeMesh(5, 6, 5, "tree-far"), TreeMesh(3, 5, 4, "tree-tiny"), 12f), 30f)),
+            kit.VertexColoured, new Vector3(0.6f, 4.5f, 0.6f), 2f, 2.25f);
         go.GetComponent<Rigidbody>()!.useGravity = false;
         go.AddComponent<Tree>().score = 0.25f;
         return go;
@@ -385,15 +402,18 @@ public static class CityPrefabs
         return go;
     });
 
+    private static Mesh CornMesh(int stalkSides, int earSides, string name) => new MeshBuilder()
+        .AddCylinder(Vector3.Zero, 0.05f, 2f, stalkSides, true, Color.Hex("#7FA83A"))
+        .AddBox(new Vector3(0.2f, 1.1f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
+        .AddBox(new Vector3(-0.2f, 1.5f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
+        .AddCylinder(new Vector3(0.06f, 1.55f, 0.06f), 0.07f, 0.35f, earSides, true, Color.Hex("#F3C94A"))
+        .ToMesh(name);
+
     public static readonly Prefab Corn = new("Corn", () =>
     {
         var kit = CityKit.Shared();
-        var go = Movable("Corn", kit.Get("corn", () => new MeshBuilder()
-            .AddCylinder(Vector3.Zero, 0.05f, 2f, 5, true, Color.Hex("#7FA83A"))
-            .AddBox(new Vector3(0.2f, 1.1f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
-            .AddBox(new Vector3(-0.2f, 1.5f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
-            .AddCylinder(new Vector3(0.06f, 1.55f, 0.06f), 0.07f, 0.35f, 6, true, Color.Hex("#F3C94A"))
-            .ToMesh("corn")), kit.VertexColoured, new Vector3(0.5f, 2f, 0.5f), 0.1f, 1f);
+        var go = Movable("Corn", kit.Get("corn", () => WithCoarse(CornMesh(5, 6, "corn"), CornMesh(3, 3, "corn-far"), 30f)),
+            kit.VertexColoured, new Vector3(0.5f, 2f, 0.5f), 0.1f, 1f);
         go.AddComponent<corn>().score = 0.05f;
         return go;
     });

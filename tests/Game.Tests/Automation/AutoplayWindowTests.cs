@@ -20,9 +20,11 @@ public class AutoplayWindowTests
             using var doc = JsonDocument.Parse(File.ReadAllText(dump));
             var root = doc.RootElement;
             Assert.Equal("Mission", root.GetProperty("scene").GetProperty("name").GetString());
-            Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
             // The whole log: the dump keeps only its last lines.
             var log = File.ReadAllLines(Path.Combine(dir, "stomptown.log")).ToList();
+            // Frames are long on a busy machine, so the bot may have won mission 1 already: its panel freezes the level.
+            if (!log.Any(l => l.Contains("Autoplay: mission 1 won", StringComparison.Ordinal)))
+                Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
             foreach (var tap in new[] { "'Agree'", "'Mission1'", "'Play' (Panels/DialogePanel" })
                 Assert.Contains(log, l => l.Contains("Autoplay: tap " + tap, StringComparison.Ordinal));
             Assert.True(File.Exists(shot), $"no screenshot; game output:\n{run.Output}");

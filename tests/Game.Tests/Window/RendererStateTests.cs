@@ -223,4 +223,104 @@ public sealed class RendererStateTests(WindowHost host)
             Assert.Equal(1, stats.drawCalls);
         });
     }
+
+    private static bool IsBlue((byte r, byte g, byte b) c) => c.b > 120 && c.r < 70 && c.g < 70;
+
+    private static bool IsGreen((byte r, byte g, byte b) c) => c.g > 120 && c.r < 70 && c.b < 70;
+
+    /// <summary>A 2 m box drawn red; its coarse stand-in (under 40 px) is the same box in blue, and that one's (under 8 px) in green.</summary>
+    private static Mesh RedBoxWithBlueAndGreenStandIns()
+    {
+        var near = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2, 2, 2), new Color(0.9f, 0.1f, 0.1f)).ToMesh("Test/NearBox");
+        near.coarse = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2, 2, 2), new Color(0.1f, 0.1f, 0.9f)).ToMesh("Test/FarBox");
+        near.coarse.coarse = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(2, 2, 2), new Color(0.1f, 0.9f, 0.1f)).ToMesh("Test/TinyBox");
+        near.coarse.coarsePixels = 8f;
+        return near;
+    }
+
+    [RendererWindowFact]
+    public void APropSmallOnScreen_DrawsItsCoarseStandIns_AndASubPixelSpeckIsNotDrawn()
+    {
+        host.Run(backend =>
+        {
+            foreach (bool instancing in new[] { false, true })
+            {
+                backend.useStaticBatching = false;
+                backend.useInstancing = instancing;
+                float distance = 0f;
+                using var rt = Windowed(backend, [new SceneDefinition("Lod", _ =>
+                {
+                    LookAt(Vector3.Zero, new Vector3(0, 0, 10));
+                    var mat = new Material(Color.white) { unlit = true, useVertexColors = true };
+                    var mesh = RedBoxWithBlueAndGreenStandIns();
+                    // Four copies side by side (so the instanced path takes them), the middle one centred on screen.
+                    for (int i = 0; i < 4; i++)
+                    {
+                        var go = new GameObject("Box" + i);
+                        go.transform.position = new Vector3((i - 1.5f) * 2.5f + 1.25f, 0, 10);
+                        var r = go.AddComponent<MeshRenderer>();
+                        r.mesh = mesh;
+                        r.material = mat;
+                    }
+                })]);
+                rt.LoadSceneNow(0);
+                // The 2 m box's bounding radius (1.73 m) is 40 px at 27 m and 8 px at 135 m.
+                foreach (var (z, want) in new[] { (10f, "red"), (60f, "blue"), (250f, "green"), (12f, "red") })
+                {
+                    distance = z;
+                    using (rt.Enter())
+                        foreach (var go in rt.AllObjects)
+                            if (go.name.StartsWith("Box", StringComparison.Ordinal)) go.transform.position = go.transform.position with { Z = z };
+                    Frames(rt, 2);
+                    var c = Shot(rt, backend, $"lod{z}-{instancing}").At(640, 360);
+                    bool ok = want switch { "red" => IsRed(c), "blue" => IsBlue(c), _ => IsGreen(c) };
+                    Assert.True(ok, $"instancing={instancing}: at {distance} m the box shows {c}, wanted {want}");
+                }
+
+                // A 2 m box 3 km away (far plane moved out) covers well under a pixel: left out.
+                using (rt.Enter())
+                {
+                    rt.FindWithTag(Tags.MainCamera)!.GetComponent<Camera>()!.farClipPlane = 10000f;
+                    foreach (var go in rt.AllObjects)
+                        if (go.name.StartsWith("Box", StringComparison.Ordinal)) go.transform.position = go.transform.position with { Z = 3000f };
+                }
+                Frames(rt, 2);
+                Assert.Equal(0, backend.LastFrameStats.drawCalls);
+                Assert.Equal(4, backend.LastFrameStats.culled);
+            }
+        });
+    }
+
+    [RendererWindowFact]
+    public void EverySurfacePattern_DrawsItsPattern()
+    {
+        host.Run(backend =>
+        {
+            backend.useStaticBatching = false;
+            backend.useInstancing = false;
+            Material? mat = null;
+            using var rt = Windowed(backend, [new SceneDefinition("Patterns", _ =>
+            {
+                LookAt(new Vector3(0, 4, -12), new Vector3(0, 4, 0));
+                mat = new Material(new Color(0.55f, 0.5f, 0.45f)) { unlit = true, patternColor = new Color(0.1f, 0.2f, 0.6f), patternScale = 1f };
+                // A wall (the wall patterns) with a floor in front of it (the ground patterns).
+                Box("Wall", new Vector3(0, 4, 0), new Vector3(30, 12, 1), mat);
+                Box("Floor", new Vector3(0, -0.5f, -6), new Vector3(30, 1, 12), mat);
+            })]);
+            rt.LoadSceneNow(0);
+            foreach (var pattern in Enum.GetValues<SurfacePattern>())
+            {
+                mat!.pattern = pattern;
+                Frames(rt, 2);
+                var img = Shot(rt, backend, "pattern-" + pattern);
+                var colours = new HashSet<(byte, byte, byte)>();
+                for (int y = 100; y < 700; y += 7)
+                    for (int x = 100; x < 1180; x += 7)
+                        colours.Add(img.At(x, y));
+                // Plain is one flat colour; a pattern that fell back to plain (say, a failed compile) would be too.
+                if (pattern == SurfacePattern.None) Assert.True(colours.Count <= 3, $"plain shows {colours.Count} colours");
+                else Assert.True(colours.Count >= 3, $"{pattern} shows only {colours.Count} colours: not drawn");
+            }
+        });
+    }
 }
