@@ -50,7 +50,7 @@ public class CharacterAI : Behaviour
     /// (a few centimetres at walking pace, too far off to see). At ten times the city's people
     /// the bodies' animation and physics were what grew faster than the crowd.
     /// </summary>
-    public const float FarDistance = 40f;
+    public const float FarDistance = 50f;
     public const int FarInterval = 4;
 
     protected override void Start()
