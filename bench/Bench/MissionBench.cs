@@ -20,10 +20,14 @@ public static class MissionBench
     [Bench("mission")]
     public static void Run(BenchReport r)
     {
-        foreach (int factor in new[] { 1, 4, 10 })
+        // MISSION_FACTORS=10 runs only that population (for a profiler); the load figures need all.
+        var only = Environment.GetEnvironmentVariable("MISSION_FACTORS");
+        int[] factors = string.IsNullOrWhiteSpace(only) ? [1, 4, 10]
+            : only.Split(',').Select(f => int.TryParse(f, out int v) ? Math.Clamp(v, 1, 20) : 1).ToArray();
+        foreach (int factor in factors)
             Population(r, factor, factor == 1 ? "mission" : $"mission.x{factor}");
         r.Figure("mission.machine_cores", Environment.ProcessorCount, "cores");
-        Load(r);
+        if (string.IsNullOrWhiteSpace(only)) Load(r);
     }
 
     private static void Population(BenchReport r, int factor, string p)
@@ -55,7 +59,10 @@ public static class MissionBench
         r.Figure(p + ".quietest_second_alloc", QuietestSecond(rt), "bytes");
         using (rt.Enter())
         {
-            r.Figure(p + ".civilians", rt.FindObjectsOfType<CharacterAI>().Length, "people");
+            var people = rt.FindObjectsOfType<CharacterAI>();
+            r.Figure(p + ".civilians", people.Length, "people");
+            // Those far from the player and the camera, whose bodies are posed every few frames.
+            r.Figure(p + ".civilians_far", people.Count(c => c.m_animator is { updateInterval: > 1 }), "people");
             r.Figure(p + ".cars", rt.FindObjectsOfType<Cars>().Length, "cars");
         }
         r.Figure(p + ".objects", rt.AllObjects.Count, "objects");

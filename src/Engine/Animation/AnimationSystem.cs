@@ -17,7 +17,15 @@ public sealed class AnimationSystem
     /// <summary>Animators enabled right now.</summary>
     public int activeCount => items.ActiveCount;
 
-    internal void Register(Animator a) => items.Add(a);
+    private int turns;
+    // Passes of each kind so far: whose turn it is among animators posed every few updates.
+    private int framePasses, physicsPasses;
+
+    internal void Register(Animator a)
+    {
+        if (a.turn < 0) a.turn = turns++;
+        items.Add(a);
+    }
 
     internal void Unregister(Animator a)
     {
@@ -35,13 +43,26 @@ public sealed class AnimationSystem
         // Animators enabled during the pass wait for the next one.
         int n = items.Count;
         float unscaled = runtime.Time.unscaledDeltaTime;
+        int pass = physics ? physicsPasses++ : framePasses++;
         for (int i = 0; i < n; i++)
         {
             var a = items[i];
             if (a is null) continue;
             var mode = a.updateMode;
             if ((mode == AnimatorUpdateMode.AnimatePhysics) != physics) continue;
-            try { a.Evaluate(mode == AnimatorUpdateMode.UnscaledTime ? MathF.Min(unscaled, Timing.GameTime.MaxFrameDelta) : dt); }
+            float step = mode == AnimatorUpdateMode.UnscaledTime ? MathF.Min(unscaled, Timing.GameTime.MaxFrameDelta) : dt;
+            int every = a.updateInterval;
+            if (every > 1 && unchecked((uint)(pass + a.turn)) % (uint)every != 0)
+            {
+                // Not its turn: the time waits for the next pose.
+                a.heldTime += step;
+                a.posedLastUpdate = false;
+                continue;
+            }
+            step += a.heldTime;
+            a.heldTime = 0f;
+            a.posedLastUpdate = true;
+            try { a.Evaluate(step); }
             catch (Exception e) { runtime.LogException(a, "animation update", e); }
         }
         passDepth--;

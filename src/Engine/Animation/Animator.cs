@@ -65,6 +65,28 @@ public sealed partial class Animator : Behaviour, ISlotted
 
     public AnimatorUpdateMode updateMode { get; set; } = AnimatorUpdateMode.Normal;
 
+    /// <summary>
+    /// Updates (frames, or physics steps in physics mode) between poses: 1, the default, poses the
+    /// bones every time. A character far from the player can be posed every few frames; the time
+    /// in between is caught up at once (states, events and root motion see all of it), and its
+    /// bones stand still meanwhile, so neither the pose nor the bodies that follow it cost anything.
+    /// Animators at the same interval take their turns spread over the frames.
+    /// </summary>
+    public int updateInterval
+    {
+        get => interval;
+        set => interval = Math.Clamp(value, 1, 60);
+    }
+    private int interval = 1;
+
+    /// <summary>Whether the last animation pass posed this animator (always at an interval of 1, while enabled).</summary>
+    public bool posedLastUpdate { get; internal set; }
+
+    /// <summary>This animator's turn among those sharing an interval (its order of first enabling).</summary>
+    internal int turn = -1;
+    /// <summary>Game time not yet animated, waiting for this animator's turn.</summary>
+    internal float heldTime;
+
     /// <summary>World-space displacement the base layer's clips produced in the last update.</summary>
     public Vector3 deltaPosition { get; private set; }
 
@@ -109,6 +131,8 @@ public sealed partial class Animator : Behaviour, ISlotted
     protected override void OnDisable()
     {
         disabledOnce = true;
+        heldTime = 0f;
+        posedLastUpdate = false;
         runtime.Animation.Unregister(this);
     }
 

@@ -200,12 +200,14 @@ public sealed partial class PhysicsWorld
         touched.Clear();
         (driven, drivenNext) = (drivenNext, driven);
 
-        // Speed limits and sweeping for everything awake.
+        // Speed limits and sweeping for everything awake. The motion type is asked first: it is
+        // Jitter's own, close at hand, and most awake bodies are kinematic walkers and traffic
+        // whose game objects need not be fetched (with thousands awake, that was most of the loop).
         var active = world.RigidBodies.Active;
         int dynamic = 0;
         for (int i = 0; i < active.Length; i++)
         {
-            if (active[i].Tag is not Rigidbody rb || rb.isKinematic) continue;
+            if (active[i].MotionType != MotionType.Dynamic || active[i].Tag is not Rigidbody rb || rb.isKinematic) continue;
             Limit(rb, active[i]);
             dynamic++;
         }
@@ -407,7 +409,7 @@ public sealed partial class PhysicsWorld
         var active = world.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
         {
-            if (active[i].Tag is not Rigidbody rb || rb.isKinematic) continue;
+            if (active[i].MotionType != MotionType.Dynamic || active[i].Tag is not Rigidbody rb || rb.isKinematic) continue;
             rb.pulledStep = stepCount;
             pulling.Add(rb);
             nested |= rb.depth > 0;

@@ -3,6 +3,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
+using Stomptown.Engine.Rendering;
 
 namespace Stomptown.Game.City;
 
@@ -42,6 +43,16 @@ public class CharacterAI : Behaviour
     private Action? standUp, resetAttack, resetColl, resetDamage;
     private Rigidbody? pelvisBody;
 
+    /// <summary>
+    /// Beyond this distance from both the player and the camera (metres) a walking person's body
+    /// is posed every <see cref="FarInterval"/> frames instead of every frame: the walker itself
+    /// still moves and thinks every frame, only the body and its hit volumes catch up in steps
+    /// (a few centimetres at walking pace, too far off to see). At ten times the city's people
+    /// the bodies' animation and physics were what grew faster than the crowd.
+    /// </summary>
+    public const float FarDistance = 50f;
+    public const int FarInterval = 4;
+
     protected override void Start()
     {
         isRB = false;
@@ -71,9 +82,15 @@ public class CharacterAI : Behaviour
             }
         }
 
+        bool far = followAgent && !isRB && IsFar(d);
+        bool animated = IsAlive(m_animator) && m_animator!.isActiveAndEnabled;
+        if (animated) m_animator!.updateInterval = far ? FarInterval : 1;
+
         if (followAgent)
         {
-            if (IsAlive(ThisRagdol)) ThisRagdol.SetPositionAndRotation(transform.position, transform.rotation);
+            // A far body moves with its pose, so the two stay together between the steps.
+            if (IsAlive(ThisRagdol) && (!far || !animated || m_animator!.posedLastUpdate))
+                ThisRagdol.SetPositionAndRotation(transform.position, transform.rotation);
             if (isRB) StillParts();
             if (d < AlertArea)
             {
@@ -104,6 +121,16 @@ public class CharacterAI : Behaviour
                 if (StandFx is not null) StandFx_Ref = Instantiate(StandFx, Pelvis.position + StandOffset, Quaternion.Identity);
             }
         }
+    }
+
+    // Far from the player (d metres off) and from the camera that shows the scene.
+    private bool IsFar(float d)
+    {
+        if (d <= FarDistance) return false;
+        var cam = Camera.main;
+        // No camera: the player alone (and with neither, nothing says what is far).
+        if (cam is null || !IsAlive(cam)) return float.IsFinite(d);
+        return Vector3.DistanceSquared(cam.transform.position, transform.position) > FarDistance * FarDistance;
     }
 
     /// <summary>

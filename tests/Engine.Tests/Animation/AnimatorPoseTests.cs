@@ -223,4 +223,52 @@ public class AnimatorPoseTests
         Assert.Equal([1], s.layers);
         Assert.True(Vector3.Distance(a.GetBoneTransform(HumanBodyBones.LeftFoot)!.position, s.goal) < 1e-3f);
     }
+
+    [Fact]
+    public void An_animator_posed_every_few_frames_keeps_its_bones_still_between_and_catches_up_the_time_at_its_turn()
+    {
+        var c = AnimatorController.Describe("Swing")
+            .Layer("Base", l => l.State("Swing", AnimatorFixture.Swing("Swing", "LeftUpperLeg", 90f, length: 2f)))
+            .Build();
+        using var f = new AnimatorFixture();
+        var every = f.Figure(c, "Every");
+        var sometimes = f.Figure(c, "Sometimes");
+        var other = f.Figure(c, "Other");
+        sometimes.updateInterval = 4;
+        other.updateInterval = 4;
+        var legE = every.GetBoneTransform(HumanBodyBones.LeftUpperLeg)!;
+        var legS = sometimes.GetBoneTransform(HumanBodyBones.LeftUpperLeg)!;
+        f.Run(0.5f);
+
+        var posed = new List<int>();
+        var otherPosed = new List<int>();
+        float held = AnimatorFixture.TurnOf(legS);
+        for (int frame = 0; frame < 8; frame++)
+        {
+            f.rt.Tick(AnimatorFixture.Frame);
+            if (sometimes.posedLastUpdate)
+            {
+                posed.Add(frame);
+                // At its turn it stands where the every-frame figure stands: no time was lost.
+                Assert.Equal(AnimatorFixture.TurnOf(legE), AnimatorFixture.TurnOf(legS), 2);
+                held = AnimatorFixture.TurnOf(legS);
+            }
+            else Assert.Equal(held, AnimatorFixture.TurnOf(legS));
+            if (other.posedLastUpdate) otherPosed.Add(frame);
+        }
+        Assert.Equal(2, posed.Count);
+        Assert.Equal(4, posed[1] - posed[0]);
+        // Two animators at the same interval take different frames.
+        Assert.Equal(2, otherPosed.Count);
+        Assert.Empty(posed.Intersect(otherPosed));
+
+        // Back to every frame: posed at once, and every time after.
+        sometimes.updateInterval = 1;
+        for (int frame = 0; frame < 3; frame++)
+        {
+            f.rt.Tick(AnimatorFixture.Frame);
+            Assert.True(sometimes.posedLastUpdate);
+            Assert.Equal(AnimatorFixture.TurnOf(legE), AnimatorFixture.TurnOf(legS), 2);
+        }
+    }
 }

@@ -109,8 +109,16 @@ public class CityLayoutTests
         Assert.True(drove > cars.Length / 2, drove + " of " + cars.Length + " drove on");
         int walked = people.Select((p, i) => Vector3.Distance(p.transform.position, walkStart[i])).Count(d => d > 2f);
         Assert.True(walked > people.Length / 2, walked + " of " + people.Length + " walked");
-        // Bodies stay with their walkers, upright.
-        Assert.All(people, p => Assert.True(Vector3.Distance(p.ThisRagdol.position, p.transform.position) < 0.01f));
+        // Bodies stay with their walkers, upright: those near the player or the camera exactly, those
+        // far off (posed every few frames) within the few frames' walk since their last pose.
+        Assert.Contains(people, p => p.m_animator!.updateInterval == 1);
+        Assert.Contains(people, p => p.m_animator!.updateInterval == CharacterAI.FarInterval);
+        Assert.All(people, p =>
+        {
+            float lag = Vector3.Distance(p.ThisRagdol.position, p.transform.position);
+            float allowed = p.m_animator!.updateInterval == 1 ? 0.01f : p.agent!.speed * CharacterAI.FarInterval / 60f + 0.01f;
+            Assert.True(lag < allowed, $"{p.name}: body {lag:0.000} m from its walker");
+        });
         Assert.Equal(0, rt.Log.ErrorCount);
     }
 }

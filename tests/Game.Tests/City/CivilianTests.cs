@@ -55,6 +55,40 @@ public class CivilianTests
         Assert.Equal(90, p.ai.GetComponent<HealthManager>()!.hp);
     }
 
+    [Theory]
+    [InlineData(30f, 30f, 1)]
+    [InlineData(60f, 60f, CharacterAI.FarInterval)]
+    [InlineData(60f, 10f, 1)]
+    public void A_person_far_from_the_player_and_the_camera_has_its_body_posed_every_few_frames_and_a_near_one_every_frame(float distance, float cameraAt, int interval)
+    {
+        using var rt = Street();
+        var p = Person(rt, fighter: false, new Vector3(distance, 0, 0));
+        rt.Frames(2);
+        using (rt.Enter())
+        {
+            Stomptown.Engine.Rendering.Camera.main!.transform.position = new Vector3(cameraAt, 10, 0);
+            p.ai.agent!.SetDestination(new Vector3(0, 0, 20));
+        }
+        rt.Frames(30);
+        int posed = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            var before = p.ai.ThisRagdol.position;
+            rt.Frames(1);
+            if (p.ai.ThisRagdol.position != before) posed++;
+            // The body never trails its walker by more than the few frames' walk since its last pose.
+            Assert.True(Vector3.Distance(p.ai.ThisRagdol.position, p.ai.transform.position) < p.ai.agent!.speed * interval / 60f + 0.01f);
+        }
+        Assert.Equal(interval, p.ai.m_animator!.updateInterval);
+        Assert.Equal(12 / interval, posed);
+
+        // The player coming near puts it back on every frame at once.
+        p.target.position = new Vector3(5, 0, 5);
+        rt.Frames(2);
+        Assert.Equal(1, p.ai.m_animator.updateInterval);
+        Assert.Equal(p.ai.transform.position, p.ai.ThisRagdol.position);
+    }
+
     [Fact]
     public void Hits_within_two_seconds_of_a_counted_hit_are_dropped_and_a_later_one_counts()
     {
