@@ -46,16 +46,31 @@ internal sealed class ShapePainter
         int k = 0;
         // Corner centres and their start angles (screen y down, angles clockwise from +x).
         Span<Vector2> c = [new(x + radius, y + radius), new(x + w - radius, y + radius), new(x + w - radius, y + h - radius), new(x + radius, y + h - radius)];
+        var unit = Directions(seg);
+        for (int corner = 0; corner < 4; corner++)
+            for (int s = 0; s <= seg; s++, k++) buf[k] = c[corner] + unit[k] * radius;
+        return k;
+    }
+
+    private readonly Vector2[]?[] directions = new Vector2[]?[25];
+
+    /// <summary>The unit directions of <see cref="Path"/>'s corner points for <paramref name="seg"/> segments a corner, worked out once.</summary>
+    private Vector2[] Directions(int seg)
+    {
+        if (seg < directions.Length && directions[seg] is { } known) return known;
+        var d = new Vector2[4 * (seg + 1)];
+        int k = 0;
         for (int corner = 0; corner < 4; corner++)
         {
             float a0 = MathF.PI + corner * MathF.PI * 0.5f;
             for (int s = 0; s <= seg; s++)
             {
                 float a = a0 + MathF.PI * 0.5f * s / seg;
-                buf[k++] = c[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                d[k++] = new Vector2(MathF.Cos(a), MathF.Sin(a));
             }
         }
-        return k;
+        if (seg < directions.Length) directions[seg] = d;
+        return d;
     }
 
     private static RlColor LerpY(RlColor top, RlColor bottom, float y, float y0, float h)
@@ -65,6 +80,24 @@ internal sealed class ShapePainter
             (byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),
             (byte)(top.B + (bottom.B - top.B) * t), (byte)(top.A + (bottom.A - top.A) * t));
     }
+
+    /// <summary>
+    /// Quads on raylib's blank texture: a quad batch left by text would otherwise carry on with
+    /// the font's picture (and the last glyph's texture coordinates).
+    /// </summary>
+    private static void BeginQuads()
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void EndQuads()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static void V(Vector2 p, RlColor c)
     {
@@ -78,17 +111,36 @@ internal sealed class ShapePainter
         if (w <= 0 || h <= 0 || (top.A == 0 && bottom.A == 0)) return;
         int n = Path(ref outer, x, y, w, h, radius, Segments(radius));
         var centre = new Vector2(x + w * 0.5f, y + h * 0.5f);
-        var cc = LerpY(top, bottom, centre.Y, y, h);
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < n; i++)
+        // A fan from the centre, two of its triangles to a quad (centre and three edge points):
+        // the same triangles as one at a time, with a third fewer vertices to send and shade.
+        int quads = (n + 1) / 2;
+        Rlgl.CheckRenderBatchLimit(quads * 4);
+        BeginQuads();
+        if (Same(top, bottom))
         {
-            var a = outer[i]; var b = outer[(i + 1) % n];
-            V(centre, cc);
-            V(b, LerpY(top, bottom, b.Y, y, h));
-            V(a, LerpY(top, bottom, a.Y, y, h));
+            Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+            for (int i = 0; i < n; i += 2)
+            {
+                Rlgl.Vertex2f(centre.X, centre.Y);
+                var a = outer[i]; var b = outer[(i + 1) % n]; var c = i + 2 <= n ? outer[(i + 2) % n] : b;
+                Rlgl.Vertex2f(c.X, c.Y);
+                Rlgl.Vertex2f(b.X, b.Y);
+                Rlgl.Vertex2f(a.X, a.Y);
+            }
         }
-        Rlgl.End();
+        else
+        {
+            var cc = LerpY(top, bottom, centre.Y, y, h);
+            for (int i = 0; i < n; i += 2)
+            {
+                var a = outer[i]; var b = outer[(i + 1) % n]; var c = i + 2 <= n ? outer[(i + 2) % n] : b;
+                V(centre, cc);
+                V(c, LerpY(top, bottom, c.Y, y, h));
+                V(b, LerpY(top, bottom, b.Y, y, h));
+                V(a, LerpY(top, bottom, a.Y, y, h));
+            }
+        }
+        EndQuads();
     }
 
     /// <summary>A band inside the edge of a rounded rectangle, <paramref name="width"/> thick.</summary>
@@ -104,17 +156,29 @@ internal sealed class ShapePainter
         Band(outer, inner, n, color, color);
     }
 
+    /// <summary>The strip between two paths of the same length, a quad per edge.</summary>
     private void Band(Vector2[] a, Vector2[] b, int n, RlColor ca, RlColor cb)
     {
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 0; i < n; i++)
+        Rlgl.CheckRenderBatchLimit(n * 4);
+        BeginQuads();
+        if (Same(ca, cb))
         {
-            int j = (i + 1) % n;
-            V(a[i], ca); V(a[j], ca); V(b[j], cb);
-            V(a[i], ca); V(b[j], cb); V(b[i], cb);
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                Rlgl.Vertex2f(a[i].X, a[i].Y); Rlgl.Vertex2f(a[j].X, a[j].Y); Rlgl.Vertex2f(b[j].X, b[j].Y); Rlgl.Vertex2f(b[i].X, b[i].Y);
+            }
         }
-        Rlgl.End();
+        else
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                V(a[i], ca); V(a[j], ca); V(b[j], cb); V(b[i], cb);
+            }
+        }
+        EndQuads();
     }
 
     /// <summary>A soft drop shadow: the shape offset, with a feathered edge.</summary>

@@ -18,6 +18,7 @@ public sealed class CityKit
     private readonly Dictionary<(int w, int d, int h), Mesh> buildingMeshes = new();
     private readonly Dictionary<string, Mesh> meshes = new();
     private readonly Dictionary<string, Material> materials = new();
+    private readonly Dictionary<Color, Material> tints = new();
 
     public static readonly Color[] WallColors =
     [
@@ -120,6 +121,13 @@ public sealed class CityKit
 
     public Material CarPaint(int paint) => Mat("paint-" + paint, () => new Material(CarPaints[paint % CarPaints.Length]) { useVertexColors = true });
     public Material VertexColoured => Mat("vertex", () => new Material(Color.white) { useVertexColors = true });
+
+    /// <summary>A plain material of one colour, shared by every part painted that colour (people's clothes and skin).</summary>
+    public Material Tint(Color colour)
+    {
+        if (!tints.TryGetValue(colour, out var m)) tints[colour] = m = new Material(colour);
+        return m;
+    }
 
     public bool Has(string name) => meshes.ContainsKey(name);
 

@@ -73,45 +73,35 @@ public static class CivilianModel
         var shirt = Shirts[(look / 3) % Shirts.Length];
         var legs = Trousers[(look / 5) % Trousers.Length];
         var hair = Hairs[(look / 2) % Hairs.Length];
-        string key = (male ? "m" : "f") + look % 64;
 
         var root = new GameObject(male ? "ManBody" : "WomanBody");
         string tag = male ? CityTags.Male : CityTags.Female;
         var hips = Part(root.transform, Hips, new Vector3(0, 0.95f, 0));
         hips.gameObject.tag = tag;
         Bone(hips, 20f, new Vector3(0.44f, 0.3f, 0.3f), Vector3.Zero);
-        Draw(hips, kit.Get("hips-" + key, () => new MeshBuilder().AddBox(new Vector3(0, 0, 0), new Vector3(0.42f, 0.22f, 0.26f), legs).ToMesh("hips")));
+        // Every part is a white mesh shared by all people, coloured by a plain material of the
+        // person's colour: the renderer then draws each kind of part for the whole crowd at once.
+        Draw(hips, kit.Get("civ-hips", () => new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.42f, 0.22f, 0.26f), Color.white).ToMesh("hips")), legs);
 
         var spine = Part(hips, Spine, new Vector3(0, 0.1f, 0));
         // The torso's box reaches over the head: one body for chest, head and arms.
         spine.gameObject.tag = tag;
         Bone(spine, 30f, new Vector3(0.48f, 0.95f, 0.3f), new Vector3(0, 0.45f, 0));
-        Draw(spine, kit.Get("torso-" + key, () =>
-        {
-            var b = new MeshBuilder();
-            b.AddBox(new Vector3(0, 0.28f, 0), new Vector3(male ? 0.46f : 0.4f, 0.52f, 0.26f), shirt);
-            if (!male) b.AddBox(new Vector3(0, -0.02f, 0), new Vector3(0.48f, 0.3f, 0.32f), shirt.Shade(-0.1f));
-            return b.ToMesh("torso");
-        }));
+        Draw(spine, kit.Get(male ? "civ-torso-m" : "civ-torso-f", () => new MeshBuilder().AddBox(new Vector3(0, 0.28f, 0), new Vector3(male ? 0.46f : 0.4f, 0.52f, 0.26f), Color.white).ToMesh("torso")), shirt);
+        if (!male) Draw(spine, kit.Get("civ-skirt", () => new MeshBuilder().AddBox(new Vector3(0, -0.02f, 0), new Vector3(0.48f, 0.3f, 0.32f), Color.white).ToMesh("skirt")), shirt.Shade(-0.1f));
         var head = Part(spine, HeadBone, new Vector3(0, 0.6f, 0));
-        Draw(head, kit.Get("head-" + key, () =>
+        Draw(head, kit.Get("civ-head", () => new MeshBuilder().AddBox(new Vector3(0, 0.12f, 0), new Vector3(0.24f, 0.26f, 0.24f), Color.white).ToMesh("head")), skin);
+        Draw(head, kit.Get(male ? "civ-hair-m" : "civ-hair-f", () =>
         {
-            var b = new MeshBuilder();
-            b.AddBox(new Vector3(0, 0.12f, 0), new Vector3(0.24f, 0.26f, 0.24f), skin);
-            b.AddBox(new Vector3(0, 0.26f, -0.02f), new Vector3(0.26f, 0.07f, 0.27f), hair);
-            if (!male) b.AddBox(new Vector3(0, 0.1f, -0.13f), new Vector3(0.26f, 0.3f, 0.06f), hair);
-            return b.ToMesh("head");
-        }));
+            var b = new MeshBuilder().AddBox(new Vector3(0, 0.26f, -0.02f), new Vector3(0.26f, 0.07f, 0.27f), Color.white);
+            if (!male) b.AddBox(new Vector3(0, 0.1f, -0.13f), new Vector3(0.26f, 0.3f, 0.06f), Color.white);
+            return b.ToMesh("hair");
+        }), hair);
         Transform Arm(string name, float x)
         {
             var arm = Part(spine, name, new Vector3(x, 0.5f, 0));
-            Draw(arm, kit.Get("arm-" + key, () =>
-            {
-                var b = new MeshBuilder();
-                b.AddBox(new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.42f, 0.13f), shirt);
-                b.AddBox(new Vector3(0, -0.48f, 0), new Vector3(0.1f, 0.16f, 0.11f), skin);
-                return b.ToMesh("arm");
-            }));
+            Draw(arm, kit.Get("civ-sleeve", () => new MeshBuilder().AddBox(new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.42f, 0.13f), Color.white).ToMesh("arm")), shirt);
+            Draw(arm, kit.Get("civ-hand", () => new MeshBuilder().AddBox(new Vector3(0, -0.48f, 0), new Vector3(0.1f, 0.16f, 0.11f), Color.white).ToMesh("hand")), skin);
             return arm;
         }
         Arm(LeftArm, -0.3f);
@@ -125,13 +115,8 @@ public static class CivilianModel
         {
             var leg = Part(hips, name, new Vector3(x, -0.05f, 0));
             Bone(leg, 10f, new Vector3(0.17f, 0.85f, 0.2f), new Vector3(0, -0.45f, 0));
-            Draw(leg, kit.Get("leg-" + key, () =>
-            {
-                var b = new MeshBuilder();
-                b.AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.16f, 0.84f, 0.18f), legs);
-                b.AddBox(new Vector3(0, -0.86f, 0.05f), new Vector3(0.17f, 0.1f, 0.28f), Color.Hex("#222222"));
-                return b.ToMesh("leg");
-            }));
+            Draw(leg, kit.Get("civ-leg", () => new MeshBuilder().AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.16f, 0.84f, 0.18f), Color.white).ToMesh("leg")), legs);
+            Draw(leg, kit.Get("civ-shoe", () => new MeshBuilder().AddBox(new Vector3(0, -0.86f, 0.05f), new Vector3(0.17f, 0.1f, 0.28f), Color.white).ToMesh("shoe")), Shoes);
         }
         var anim = root.AddComponent<Animator>();
         anim.controller = kit.Civilian;
@@ -166,10 +151,13 @@ public static class CivilianModel
         return go.transform;
     }
 
-    private static void Draw(Transform t, Mesh mesh)
+    private static readonly Color Shoes = Color.Hex("#222222");
+
+    /// <summary>One coloured part of a bone: a bone may carry several (sleeve and hand).</summary>
+    private static void Draw(Transform t, Mesh mesh, Color colour)
     {
         var r = t.gameObject.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.material = CityKit.Shared().VertexColoured;
+        r.material = CityKit.Shared().Tint(colour);
     }
 }
