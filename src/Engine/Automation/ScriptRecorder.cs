@@ -22,6 +22,7 @@ public sealed class ScriptRecorder
     private readonly Dictionary<string, bool> buttons = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     private readonly List<string> scratch = new();
+    private readonly List<KeyValuePair<string, float>> axisScratch = new();
 
     public ScriptRecorder(Runtime runtime)
     {
@@ -76,7 +77,9 @@ public sealed class ScriptRecorder
             Line("button up " + name);
         }
 
-        foreach (var (name, value) in input.ScriptAxes)
+        axisScratch.Clear();
+        input.CollectScriptAxes(axisScratch);
+        foreach (var (name, value) in axisScratch)
         {
             if (axes.TryGetValue(name, out float was) ? was == value : value == 0f) continue;
             axes[name] = value;

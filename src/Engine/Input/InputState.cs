@@ -246,8 +246,11 @@ public sealed class InputState
             if (vb.ScriptHeld == held) names.Add(name);
     }
 
-    /// <summary>The axes the script channel has set, by name.</summary>
-    public IReadOnlyDictionary<string, float> ScriptAxes => scriptAxes;
+    /// <summary>Adds to <paramref name="axes"/> every axis the script channel has set, with its value.</summary>
+    public void CollectScriptAxes(List<KeyValuePair<string, float>> axes)
+    {
+        foreach (var pair in scriptAxes) axes.Add(pair);
+    }
 
     private VirtualButton GetVirtual(string name)
     {

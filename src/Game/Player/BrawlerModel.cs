@@ -215,65 +215,14 @@ public static class BrawlerModel
         Bone("Jaw", headBone.transform, new Vector3(0, 0.08f, 0.08f), Vector3.Zero, jaw);
         Bone("Tail", hips.transform, new Vector3(0, -0.02f, -0.3f), Vector3.Zero, tail);
 
-        Transform leftHand = null!, rightHand = null!, rightFoot = null!;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            string s = side < 0 ? "Left" : "Right";
-            var ua = Bone(s + "UpperArm", chestBone.transform, new Vector3(side * 0.9f, 0.46f, 0), new Vector3(-12, 0, side * 8), upperArm);
-            var la = Bone(s + "LowerArm", ua.transform, new Vector3(0, -0.72f, 0), new Vector3(-14, 0, 0), lowerArm);
-            var h = Bone(s + "Hand", la.transform, new Vector3(0, -0.64f, 0), Vector3.Zero, hand);
-            var ul = Bone(s + "UpperLeg", hips.transform, new Vector3(side * 0.34f, -0.1f, 0), Vector3.Zero, upperLeg);
-            var ll = Bone(s + "LowerLeg", ul.transform, new Vector3(0, -0.45f, 0), Vector3.Zero, lowerLeg);
-            var f = Bone(s + "Foot", ll.transform, new Vector3(0, -0.4f, 0), Vector3.Zero, foot);
-            if (side < 0) leftHand = h.transform;
-            else { rightHand = h.transform; rightFoot = f.transform; }
-        }
-
-        // The guns ride on the right shoulder, where the camera behind sees them; the hands take their grips while a weapon is out.
-        var mount = new GameObject("GunMount");
-        mount.transform.SetParent(chestBone.transform, false);
-        mount.transform.localPosition = new Vector3(0.92f, 0.98f, 0.1f);
-        mount.transform.localScale = new Vector3(1.6f, 1.6f, 1.6f);
-        var leftGrip = Point("LeftGrip", mount.transform, new Vector3(-0.5f, -0.32f, 0.5f));
-        var rightGrip = Point("RightGrip", mount.transform, new Vector3(0.02f, -0.34f, 0.3f));
-        var gun = Prop("RapidGun", mount.transform, rapidGun);
-        var launcher = Prop("RocketLauncher", mount.transform, rocketLauncher);
-        Point("Muzzle", gun.transform, new Vector3(0, 0, 1.12f));
-        Point("Muzzle", launcher.transform, new Vector3(0, 0, 1.02f));
-        gun.SetActive(false);
-        launcher.SetActive(false);
-
-        return new Parts(model, hips.transform, chestBone.transform, headBone.transform, leftHand, rightHand, rightFoot,
-            mount.transform, leftGrip, rightGrip, gun, launcher);
+        return WalkerRig.Finish(model, hips.transform, chestBone.transform, headBone.transform, Skin,
+            new WalkerRig.Layout(ShoulderHeight: 0.46f, ShoulderTilt: -12, ShoulderSplay: 8, UpperArmLength: 0.72f, ElbowBend: -14, LowerArmLength: 0.64f,
+                HipHalfWidth: 0.34f, MountPosition: new Vector3(0.92f, 0.98f, 0.1f), MountScale: 1.6f, GunMuzzle: 1.12f, LauncherMuzzle: 1.02f),
+            new WalkerRig.Meshes(upperArm, lowerArm, hand, upperLeg, lowerLeg, foot, rapidGun, rocketLauncher));
     }
 
-    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localRotation = MathUtil.Euler(restEuler);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh.Value;
-        mr.material = Skin;
-        return go;
-    }
+    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh) =>
+        WalkerRig.Bone(name, parent, position, restEuler, mesh, Skin);
 
-    private static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh.Value;
-        mr.material = Skin;
-        return go;
-    }
-
-    private static Transform Point(string name, Transform parent, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        return go.transform;
-    }
+    private static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh) => WalkerRig.Prop(name, parent, mesh, Skin);
 }

@@ -202,61 +202,14 @@ public static class RobotModel
         vr.material = Glow;
         Bone("Jaw", headBone.transform, Vector3.Zero, Vector3.Zero, faceplate);
 
-        Transform leftHand = null!, rightHand = null!, rightFoot = null!;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            string s = side < 0 ? "Left" : "Right";
-            var ua = Bone(s + "UpperArm", chestBone.transform, new Vector3(side * 0.9f, 0.5f, 0), new Vector3(-6, 0, side * 6), upperArm);
-            var la = Bone(s + "LowerArm", ua.transform, new Vector3(0, -0.68f, 0), new Vector3(-12, 0, 0), lowerArm);
-            var h = Bone(s + "Hand", la.transform, new Vector3(0, -0.62f, 0), Vector3.Zero, hand);
-            var ul = Bone(s + "UpperLeg", hips.transform, new Vector3(side * 0.3f, -0.1f, 0), Vector3.Zero, upperLeg);
-            var ll = Bone(s + "LowerLeg", ul.transform, new Vector3(0, -0.45f, 0), Vector3.Zero, lowerLeg);
-            var f = Bone(s + "Foot", ll.transform, new Vector3(0, -0.4f, 0), Vector3.Zero, foot);
-            if (side < 0) leftHand = h.transform;
-            else { rightHand = h.transform; rightFoot = f.transform; }
-        }
-
-        // The guns ride on the right shoulder like the brawler's; the hands take their grips while a weapon is out.
-        var mount = new GameObject("GunMount");
-        mount.transform.SetParent(chestBone.transform, false);
-        mount.transform.localPosition = new Vector3(0.86f, 1.0f, 0.05f);
-        mount.transform.localScale = new Vector3(1.4f, 1.4f, 1.4f);
-        var leftGrip = Point("LeftGrip", mount.transform, new Vector3(-0.5f, -0.32f, 0.5f));
-        var rightGrip = Point("RightGrip", mount.transform, new Vector3(0.02f, -0.34f, 0.3f));
-        var gun = Prop("RapidGun", mount.transform, rapidGun);
-        var pod = Prop("RocketLauncher", mount.transform, rocketPod);
-        Point("Muzzle", gun.transform, new Vector3(0, 0, 0.85f));
-        Point("Muzzle", pod.transform, new Vector3(0, 0, 0.6f));
-        gun.SetActive(false);
-        pod.SetActive(false);
-
-        return new BrawlerModel.Parts(model, hips.transform, chestBone.transform, headBone.transform, leftHand, rightHand, rightFoot,
-            mount.transform, leftGrip, rightGrip, gun, pod);
+        return WalkerRig.Finish(model, hips.transform, chestBone.transform, headBone.transform, Skin,
+            new WalkerRig.Layout(ShoulderHeight: 0.5f, ShoulderTilt: -6, ShoulderSplay: 6, UpperArmLength: 0.68f, ElbowBend: -12, LowerArmLength: 0.62f,
+                HipHalfWidth: 0.3f, MountPosition: new Vector3(0.86f, 1.0f, 0.05f), MountScale: 1.4f, GunMuzzle: 0.85f, LauncherMuzzle: 0.6f),
+            new WalkerRig.Meshes(upperArm, lowerArm, hand, upperLeg, lowerLeg, foot, rapidGun, rocketPod));
     }
 
-    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh)
-    {
-        var go = Prop(name, parent, mesh);
-        go.transform.localPosition = position;
-        go.transform.localRotation = MathUtil.Euler(restEuler);
-        return go;
-    }
+    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh) =>
+        WalkerRig.Bone(name, parent, position, restEuler, mesh, Skin);
 
-    private static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh.Value;
-        mr.material = Skin;
-        return go;
-    }
-
-    private static Transform Point(string name, Transform parent, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        return go.transform;
-    }
+    private static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh) => WalkerRig.Prop(name, parent, mesh, Skin);
 }
