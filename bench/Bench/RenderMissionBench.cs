@@ -116,12 +116,7 @@ public static class RenderMissionBench
         var stats = backend.LastFrameStats;
         var gpu = backend.GpuResources;
         string p = $"render-mission.{mode}";
-        r.Figure($"{p}.frame_median", BenchReport.Median(frames), "ms");
-        r.Figure($"{p}.frame_p95", BenchReport.Percentile(frames, 0.95), "ms");
-        r.Figure($"{p}.frame_max", BenchReport.Percentile(frames, 1.0), "ms");
-        r.Figure($"{p}.allocated_per_frame", bytes, "bytes");
-        r.Figure($"{p}.ratio_to_empty_frame", BenchReport.Median(frames) / emptyMedian, "x");
-        Parts(r, p, parts);
+        FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.instanced", stats.instanced, "renderers");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -190,12 +185,7 @@ public static class RenderMissionBench
             rt.Tick(1f / 60f);
         }
         string p = "render-mission.busy";
-        r.Figure($"{p}.frame_median", BenchReport.Median(frames), "ms");
-        r.Figure($"{p}.frame_p95", BenchReport.Percentile(frames, 0.95), "ms");
-        r.Figure($"{p}.frame_max", BenchReport.Percentile(frames, 1.0), "ms");
-        r.Figure($"{p}.allocated_per_frame", bytes, "bytes");
-        r.Figure($"{p}.ratio_to_empty_frame", BenchReport.Median(frames) / emptyMedian, "x");
-        Parts(r, p, parts);
+        FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.particle_quads", stats.particles, "quads");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -207,6 +197,17 @@ public static class RenderMissionBench
 
     /// <summary>Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's, and presenting (the rasteriser finishing, GUI, swap).</summary>
     private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present);
+
+    /// <summary>A case's frame times (median, p95, worst), bytes per frame, ratio to the empty frame and its parts.</summary>
+    private static void FrameFigures(BenchReport r, string p, List<double> frames, double bytes, double emptyMedian, FrameParts parts)
+    {
+        r.Figure($"{p}.frame_median", BenchReport.Median(frames), "ms");
+        r.Figure($"{p}.frame_p95", BenchReport.Percentile(frames, 0.95), "ms");
+        r.Figure($"{p}.frame_max", BenchReport.Percentile(frames, 1.0), "ms");
+        r.Figure($"{p}.allocated_per_frame", bytes, "bytes");
+        r.Figure($"{p}.ratio_to_empty_frame", BenchReport.Median(frames) / emptyMedian, "x");
+        Parts(r, p, parts);
+    }
 
     private static void Parts(BenchReport r, string p, FrameParts parts)
     {
