@@ -35,6 +35,8 @@ public static class RenderMissionBench
             return;
         }
         using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false, width = 1280, height = 720 });
+        // RENDER_MISSION_OVERLAP=0: every frame shown at its own end, as before frames overlapped.
+        if (Environment.GetEnvironmentVariable("RENDER_MISSION_OVERLAP") == "0") backend.overlapFrames = false;
         Console.WriteLine($"# render-mission: GL renderer '{backend.glRenderer}', mission {MissionNumber}, 1280x720");
         bool defaultInstancing = backend.useInstancing, defaultBatching = backend.useStaticBatching;
 
@@ -195,8 +197,16 @@ public static class RenderMissionBench
         r.Figure($"{p}.traffic_cars", traffic, "cars");
     }
 
-    /// <summary>Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's, and presenting (the rasteriser finishing, GUI, swap).</summary>
-    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present);
+    /// <summary>
+    /// Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's,
+    /// presenting (GUI, flush; with frames not overlapping also the rasteriser finishing and the
+    /// swap), and with overlapping frames the wait for the frame before before drawing.
+    /// </summary>
+    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present)
+    {
+        /// <summary>The wait to show the frame before (the rasteriser finishing it, and the swap) when frames overlap.</summary>
+        public List<double> swap { get; } = new();
+    }
 
     /// <summary>A case's frame times (median, p95, worst), bytes per frame, ratio to the empty frame and its parts.</summary>
     private static void FrameFigures(BenchReport r, string p, List<double> frames, double bytes, double emptyMedian, FrameParts parts)
@@ -214,6 +224,7 @@ public static class RenderMissionBench
         r.Figure($"{p}.scene_submit_median", BenchReport.Median(parts.scene), "ms");
         r.Figure($"{p}.ui_submit_median", BenchReport.Median(parts.ui), "ms");
         r.Figure($"{p}.present_median", BenchReport.Median(parts.present), "ms");
+        r.Figure($"{p}.swap_wait_median", BenchReport.Median(parts.swap), "ms");
     }
 
     private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n)
@@ -230,6 +241,7 @@ public static class RenderMissionBench
             parts.scene.Add(backend.SceneMs);
             parts.ui.Add(backend.UiMs);
             parts.present.Add(backend.PresentMs);
+            parts.swap.Add(backend.SwapMs);
         }
         return (samples, parts);
     }
