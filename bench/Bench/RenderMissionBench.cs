@@ -37,6 +37,8 @@ public static class RenderMissionBench
         using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false, width = 1280, height = 720 });
         // RENDER_MISSION_OVERLAP=0: every frame shown at its own end, as before frames overlapped.
         if (Environment.GetEnvironmentVariable("RENDER_MISSION_OVERLAP") == "0") backend.overlapFrames = false;
+        // RENDER_MISSION_FLUSH=N: flush the GL queue every N draws instead of the backend's default.
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_MISSION_FLUSH"), out var flush)) backend.flushEveryDraws = flush;
         Console.WriteLine($"# render-mission: GL renderer '{backend.glRenderer}', mission {MissionNumber}, 1280x720");
         bool defaultInstancing = backend.useInstancing, defaultBatching = backend.useStaticBatching;
 

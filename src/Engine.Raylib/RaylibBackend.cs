@@ -78,11 +78,15 @@ public sealed class RaylibBackend : IWindowBackend
         // for every draw's state: repeated props (hundreds of trees and lamps) go in one
         // instanced draw whatever their size (the city's 1,180 draws become 114, 3 to 5 ms less
         // a frame). Merging static cells stays off there: a cell's vertices are all shaded
-        // even where most of it is out of view or tiny.
+        // even where most of it is out of view or tiny. Its rasteriser threads start on what is
+        // queued only at a flush: flushing every 16 draws has them drawing while the rest is
+        // submitted (busy mission frame about 1.5 ms shorter with overlapping frames; every 8
+        // draws was no better, submitting slows a little as they share the cores).
         if (softwareRenderer)
         {
             useStaticBatching = false;
             instancingMaxVertices = 1024;
+            flushEveryDraws = 16;
         }
     }
 

@@ -234,6 +234,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawParticles(rt, camPos, camRot, planes, cam.fogDensity);
 
         Rlgl.DrawRenderBatchActive();
+        // The scene's last draws go to the rasteriser now, while the UI is submitted.
+        if (flushEvery > 0) NativeGl.Flush();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
