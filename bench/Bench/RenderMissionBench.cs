@@ -49,6 +49,14 @@ public static class RenderMissionBench
         if (Want("busy")) Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty));
         if (Want("merged")) Mission(r, backend, "merged", instancing: true, batching: true, BenchReport.Median(empty));
         if (Want("reloads")) Reloads(r, backend);
+        // The same two cases with the UI painted graphic by graphic every frame, as before the UI cache.
+        if (Want("uncached"))
+        {
+            backend.cacheUi = false;
+            Mission(r, backend, "default_uncached", defaultInstancing, defaultBatching, BenchReport.Median(empty));
+            Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty), "busy_uncached");
+            backend.cacheUi = true;
+        }
     }
 
     /// <summary>Restart after restart: the mission loaded 50 times, with what stays uploaded and the process's memory after the 10th and the 50th.</summary>
@@ -127,7 +135,7 @@ public static class RenderMissionBench
     private const int BusyMission = 10;
 
     /// <summary>The dragon breathing fire over traffic, with police and a robot on the street: the game's scene and population at a busy moment.</summary>
-    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian)
+    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian, string mode = "busy")
     {
         backend.useInstancing = instancing;
         backend.useStaticBatching = batching;
@@ -184,7 +192,7 @@ public static class RenderMissionBench
             backend.QueueScreenshot(shot);
             rt.Tick(1f / 60f);
         }
-        string p = "render-mission.busy";
+        string p = $"render-mission.{mode}";
         FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.particle_quads", stats.particles, "quads");
@@ -196,7 +204,8 @@ public static class RenderMissionBench
     }
 
     /// <summary>Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's, and presenting (the rasteriser finishing, GUI, swap).</summary>
-    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present);
+    /// <summary>Also the UI cache's layers painted again, per frame, and the graphics painted straight into the window.</summary>
+    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present, List<double> uiRepaints, List<double> uiLive);
 
     /// <summary>A case's frame times (median, p95, worst), bytes per frame, ratio to the empty frame and its parts.</summary>
     private static void FrameFigures(BenchReport r, string p, List<double> frames, double bytes, double emptyMedian, FrameParts parts)
@@ -214,13 +223,24 @@ public static class RenderMissionBench
         r.Figure($"{p}.scene_submit_median", BenchReport.Median(parts.scene), "ms");
         r.Figure($"{p}.ui_submit_median", BenchReport.Median(parts.ui), "ms");
         r.Figure($"{p}.present_median", BenchReport.Median(parts.present), "ms");
+        r.Figure($"{p}.ui_submit_p95", BenchReport.Percentile(parts.ui, 0.95), "ms");
+        // Repaints in each second (60 frames) of the run: how often the HUD's cached layers change.
+        var perSecond = new List<double>();
+        for (int s = 0; s + 60 <= parts.uiRepaints.Count; s += 60) perSecond.Add(parts.uiRepaints.Skip(s).Take(60).Sum());
+        if (perSecond.Count > 0)
+        {
+            r.Figure($"{p}.ui_repaints_per_second_median", BenchReport.Median(perSecond), "layers");
+            r.Figure($"{p}.ui_repaints_per_second_max", BenchReport.Percentile(perSecond, 1.0), "layers");
+            r.Figure($"{p}.ui_live_graphics_median", BenchReport.Median(parts.uiLive), "graphics");
+        }
     }
 
     private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n)
     {
         var samples = new List<double>(n);
-        var parts = new FrameParts(new List<double>(n), new List<double>(n), new List<double>(n));
+        var parts = new FrameParts(new List<double>(n), new List<double>(n), new List<double>(n), new List<double>(n), new List<double>(n));
         var sw = new Stopwatch();
+        long repaints = backend.UiCacheStats.repaints;
         for (int i = 0; i < n; i++)
         {
             sw.Restart();
@@ -230,6 +250,10 @@ public static class RenderMissionBench
             parts.scene.Add(backend.SceneMs);
             parts.ui.Add(backend.UiMs);
             parts.present.Add(backend.PresentMs);
+            var cache = backend.UiCacheStats;
+            parts.uiRepaints.Add(cache.repaints - repaints);
+            parts.uiLive.Add(cache.live);
+            repaints = cache.repaints;
         }
         return (samples, parts);
     }
