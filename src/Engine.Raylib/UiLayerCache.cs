@@ -65,6 +65,8 @@ internal sealed unsafe class UiLayerCache : IDisposable
     private readonly Layer[] layers = new Layer[MaxLayers];
     private bool[] live = new bool[64];
     private readonly (int start, int end)[] runs = new (int, int)[MaxLayers];
+    private readonly int[] runLayer = new int[MaxLayers];
+    private readonly bool[] taken = new bool[MaxLayers];
     private int runCount;
     private bool[] tiles = [];
     private int columns, rows;
@@ -119,30 +121,41 @@ internal sealed unsafe class UiLayerCache : IDisposable
         Follow(records, count);
         ChooseRuns(count);
 
+        // A run keeps the layer that already shows it, wherever the runs around it went.
+        Array.Clear(taken);
+        for (int k = 0; k < runCount; k++)
+        {
+            runLayer[k] = -1;
+            for (int l = 0; l < MaxLayers; l++)
+                if (!taken[l] && layers[l].valid && Holds(layers[l], records, runs[k].start, runs[k].end)) { runLayer[k] = l; taken[l] = true; break; }
+        }
         // Layers first: painting into a texture leaves the window's batch and mapping.
         bool repainted = false;
         for (int k = 0; k < runCount; k++)
         {
-            var layer = layers[k];
-            var (start, end) = runs[k];
-            if (layer.valid && Holds(layer, records, start, end)) continue;
+            if (runLayer[k] >= 0) continue;
+            int l = 0;
+            while (taken[l]) l++;
+            taken[l] = true;
+            runLayer[k] = l;
             if (!repainted) Raylib_cs.Raylib.EndMode2D();
             repainted = true;
-            Repaint(layer, log, records, start, end);
+            Repaint(layers[l], log, records, runs[k].start, runs[k].end);
         }
         // Layers not used this frame let go of what they showed (perhaps a closed scene's graphics).
-        for (int k = runCount; k < MaxLayers; k++) Release(layers[k]);
+        for (int l = 0; l < MaxLayers; l++)
+            if (!taken[l]) Release(layers[l]);
         if (repainted) painter.BeginWindow2D();
 
         int painted = 0;
         for (int i = 0, k = 0; i < count;)
         {
             // A layer that could not be painted (GL refused the copy) shows its graphics live.
-            if (k < runCount && runs[k].start == i && !layers[k].valid) k++;
+            if (k < runCount && runs[k].start == i && !layers[runLayer[k]].valid) k++;
             if (k < runCount && runs[k].start == i)
             {
                 Raylib_cs.Raylib.EndMode2D();
-                Composite(layers[k], px);
+                Composite(layers[runLayer[k]], px);
                 painter.BeginWindow2D();
                 i = runs[k].end;
                 k++;

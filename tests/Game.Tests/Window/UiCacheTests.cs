@@ -5,6 +5,9 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Content.Ui;
+using Stomptown.Game.Level;
+using Stomptown.Game.Scenes;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Window;
 
@@ -156,11 +159,60 @@ public sealed class UiCacheTests(WindowHost host)
         return (count, max);
     }
 
-    /// <summary>Cached and direct frames agree to rounding: colours kept premultiplied in 8 bits may land a level or two off.</summary>
-    private static void AssertLooksTheSame((PngImage cached, PngImage direct) shots, string what)
+    /// <summary>Cached and direct frames agree to rounding: colours kept premultiplied in 8 bits may land a few levels off where translucent graphics pile up.</summary>
+    private static void AssertLooksTheSame((PngImage cached, PngImage direct) shots, string what, int tolerance = 3)
     {
-        var (count, max) = Differ(shots.cached, shots.direct, 3);
-        Assert.True(count == 0, $"{what}: {count} pixels differ by more than 3 levels between the cached and the direct UI (largest {max})");
+        var (count, max) = Differ(shots.cached, shots.direct, tolerance);
+        Assert.True(count == 0, $"{what}: {count} pixels differ by more than {tolerance} levels between the cached and the direct UI (largest {max})");
+    }
+
+    [RendererWindowFact]
+    public void TheGamesScreens_LookTheSameCachedAsPaintedGraphicByGraphic()
+    {
+        host.Run(backend =>
+        {
+            static Runtime Game(RaylibBackend backend)
+            {
+                var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
+                rt.Backend = backend;
+                return rt;
+            }
+            using (var rt = Game(backend))
+            {
+                rt.LoadSceneNow(0);
+                Frames(rt, 120);
+                AssertLooksTheSame(Both(rt, backend, "consent"), "the consent dialog", 4);
+            }
+            using (var rt = Game(backend))
+            {
+                using (rt.Enter())
+                {
+                    Globalscript.currentlevel = 3;
+                    rt.Settings.SetInt(PrefKeys.SelectedHorse, 0);
+                }
+                rt.LoadSceneNow(BuildList.Mission);
+                Frames(rt, 60);
+                AssertLooksTheSame(Both(rt, backend, "briefing"), "the briefing", 4);
+                rt.Ui.Click(rt.Ui.FindButton("Play")!);
+                rt.Input.SetScriptAxis("Vertical", 1f);
+                Frames(rt, 100);
+                rt.Input.SetScriptAxis("Vertical", 0f);
+                // The world held still, so that only the UI could make the two frames differ.
+                using (rt.Enter()) rt.Time.timeScale = 0f;
+                Frames(rt, 100);
+                AssertLooksTheSame(Both(rt, backend, "hud"), "the mission HUD", 4);
+                using (rt.Enter()) GameDailogue_12.instance!.DailoguePause();
+                Frames(rt, 60);
+                AssertLooksTheSame(Both(rt, backend, "pause"), "the pause panel", 4);
+                using (rt.Enter())
+                {
+                    GameDailogue_12.instance!.Resume_btn();
+                    GameDailogue_12.instance!.Complete();
+                }
+                Frames(rt, 90);
+                AssertLooksTheSame(Both(rt, backend, "complete"), "the mission-complete panel", 4);
+            }
+        });
     }
 
     [RendererWindowFact]
