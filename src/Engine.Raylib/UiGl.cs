@@ -19,14 +19,14 @@ internal static partial class UiGl
     /// <summary>False when the GL library cannot be reached (then the cache is not used).</summary>
     public static bool available => !broken;
 
-    /// <summary>Copies the bound framebuffer's pixels (GL rows, bottom up) into <paramref name="texture"/>; false when GL cannot be called.</summary>
-    public static bool CopyFramebuffer(uint texture, int width, int height)
+    /// <summary>Copies a box of the bound framebuffer (GL rows, counted from the bottom) to the same place in <paramref name="texture"/>; false when GL cannot be called.</summary>
+    public static bool CopyFramebuffer(uint texture, int x, int y, int width, int height)
     {
         if (broken) return false;
         try
         {
             BindTexture(Texture2D, texture);
-            CopyTexSubImage2D(Texture2D, 0, 0, 0, 0, 0, width, height);
+            CopyTexSubImage2D(Texture2D, 0, x, y, x, y, width, height);
             BindTexture(Texture2D, 0);
             return true;
         }

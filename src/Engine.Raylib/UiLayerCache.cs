@@ -47,10 +47,9 @@ internal sealed unsafe class UiLayerCache : IDisposable
 
     private sealed class Layer
     {
-        /// <summary>Painted into; then copied into <see cref="picture"/>, which is what is laid over the window.</summary>
-        public RenderTexture2D target;
+        /// <summary>What is laid over the window: a copy of the scratch framebuffer the layer was painted in.</summary>
         public Texture2D picture;
-        public bool hasTarget;
+        public bool hasPicture;
         public bool valid;
         public UiPaintRecord[] records = new UiPaintRecord[16];
         public int count;
@@ -69,6 +68,8 @@ internal sealed unsafe class UiLayerCache : IDisposable
     private readonly bool[] taken = new bool[MaxLayers];
     private int runCount;
     private bool[] tiles = [];
+    private RenderTexture2D scratch;
+    private bool haveScratch;
     private int columns, rows;
     private long frame;
     // The mapping the layers were painted with: target size in pixels, pixels per reference pixel, bars.
@@ -243,44 +244,69 @@ internal sealed unsafe class UiLayerCache : IDisposable
 
     private void Repaint(Layer layer, Log log, UiPaintRecord[] records, int start, int end)
     {
-        if (layer.hasTarget && (layer.target.Texture.Width != width || layer.target.Texture.Height != height)) Unload(layer);
-        if (!layer.hasTarget)
+        if (layer.hasPicture && (layer.picture.Width != width || layer.picture.Height != height)) Unload(layer);
+        if (!layer.hasPicture)
         {
-            layer.target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
             uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
             layer.picture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            layer.hasTarget = true;
+            layer.hasPicture = true;
         }
+        if (layer.records.Length < end - start) layer.records = new UiPaintRecord[Math.Max(end - start, layer.records.Length * 2)];
+        int before = layer.count;
+        for (int i = start; i < end; i++) layer.records[i - start] = records[i];
+        layer.count = end - start;
+        if (before > layer.count) Array.Clear(layer.records, layer.count, before - layer.count);
+        layer.valid = true;
+        repaints++;
+
+        // Where the run can paint, first: only that box of the scratch is cleared and copied.
         Array.Clear(tiles, 0, columns * rows);
-        Raylib_cs.Raylib.BeginTextureMode(layer.target);
+        for (int i = start; i < end; i++) Mark(painter.Bounds(records[i]));
+        var box = BuildQuads(layer);
+        if (layer.quadCount == 0) return;
+        if (!Scratch()) { layer.valid = false; return; }
+
+        Raylib_cs.Raylib.BeginTextureMode(scratch);
+        Raylib_cs.Raylib.BeginScissorMode(box.x, box.y, box.w, box.h);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib_cs.Raylib.EndScissorMode();
         // Colour blended as in the window; alpha accumulated as coverage, so the texture holds
         // premultiplied colour that lays over the window exactly as the graphics one by one.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         painter.Target(pixelScale, pixelOffset);
         Raylib_cs.Raylib.BeginMode2D(new Camera2D { Offset = pixelOffset, Target = Vector2.Zero, Rotation = 0f, Zoom = pixelScale });
-        if (layer.records.Length < end - start) layer.records = new UiPaintRecord[Math.Max(end - start, layer.records.Length * 2)];
-        int before = layer.count;
-        for (int i = start; i < end; i++)
-        {
-            painter.Paint(records[i], log);
-            Mark(painter.Bounds(records[i]));
-            layer.records[i - start] = records[i];
-        }
-        layer.count = end - start;
-        if (before > layer.count) Array.Clear(layer.records, layer.count, before - layer.count);
+        for (int i = start; i < end; i++) painter.Paint(records[i], log);
         Raylib_cs.Raylib.EndMode2D();
         Raylib_cs.Raylib.EndBlendMode();
         // Drawing from a texture that is a framebuffer's makes Mesa's software renderer finish
-        // the whole frame so far first (4-5 ms here, every frame); a copy of it does not.
+        // the whole frame so far first (4-5 ms here, every frame); from a copy it does not.
         Rlgl.DrawRenderBatchActive();
-        bool copied = UiGl.CopyFramebuffer(layer.picture.Id, width, height);
+        // GL counts framebuffer rows from the bottom.
+        if (!UiGl.CopyFramebuffer(layer.picture.Id, box.x, height - box.y - box.h, box.w, box.h)) layer.valid = false;
         Raylib_cs.Raylib.EndTextureMode();
-        BuildQuads(layer);
-        layer.valid = copied;
-        if (!copied) layer.quadCount = 0;
-        repaints++;
+    }
+
+    /// <summary>The framebuffer layers are painted in, window-sized, colour only (no depth to clear or keep).</summary>
+    private bool Scratch()
+    {
+        if (haveScratch && (scratch.Texture.Width != width || scratch.Texture.Height != height))
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(scratch);
+            haveScratch = false;
+        }
+        if (haveScratch) return true;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var colour = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        scratch = new RenderTexture2D { Id = fbo, Texture = colour };
+        haveScratch = true;
+        if (Rlgl.FramebufferComplete(fbo)) return true;
+        Raylib_cs.Raylib.UnloadRenderTexture(scratch);
+        haveScratch = false;
+        return false;
     }
 
     /// <summary>Marks the tiles a box in reference space touches.</summary>
@@ -298,9 +324,10 @@ internal sealed unsafe class UiLayerCache : IDisposable
     }
 
     /// <summary>The marked tiles as rectangles that do not overlap: runs along each row, stacked where rows repeat them.</summary>
-    private void BuildQuads(Layer layer)
+    private (int x, int y, int w, int h) BuildQuads(Layer layer)
     {
         layer.quadCount = 0;
+        int c0Min = columns, c1Max = 0, r0Min = rows, r1Max = 0;
         for (int r = 0; r < rows; r++)
         {
             for (int c = 0; c < columns;)
@@ -311,11 +338,18 @@ internal sealed unsafe class UiLayerCache : IDisposable
                 int open = -1;
                 for (int q = 0; q < layer.quadCount; q++)
                     if (layer.quads[q].c0 == c0 && layer.quads[q].c1 == c && layer.quads[q].r1 == r) { open = q; break; }
+                c0Min = Math.Min(c0Min, c0);
+                c1Max = Math.Max(c1Max, c);
+                r0Min = Math.Min(r0Min, r);
+                r1Max = r + 1;
                 if (open >= 0) { layer.quads[open].r1 = r + 1; continue; }
                 if (layer.quadCount == layer.quads.Length) Array.Resize(ref layer.quads, layer.quads.Length * 2);
                 layer.quads[layer.quadCount++] = (c0, c, r, r + 1);
             }
         }
+        if (layer.quadCount == 0) return default;
+        int x = c0Min * TileSize, y = r0Min * TileSize;
+        return (x, y, Math.Min(c1Max * TileSize, width) - x, Math.Min(r1Max * TileSize, height) - y);
     }
 
     /// <summary>Lays a layer's marked rectangles over the window (screen coordinates, premultiplied).</summary>
@@ -352,15 +386,16 @@ internal sealed unsafe class UiLayerCache : IDisposable
         for (int i = 0; i < MaxLayers; i++)
         {
             Release(layers[i]);
-            if (layers[i].hasTarget) Unload(layers[i]);
+            if (layers[i].hasPicture) Unload(layers[i]);
         }
+        if (haveScratch) Raylib_cs.Raylib.UnloadRenderTexture(scratch);
+        haveScratch = false;
     }
 
     private static void Unload(Layer layer)
     {
-        Raylib_cs.Raylib.UnloadRenderTexture(layer.target);
         Rlgl.UnloadTexture(layer.picture.Id);
-        layer.hasTarget = false;
+        layer.hasPicture = false;
     }
 
     public void Dispose() => Forget();
