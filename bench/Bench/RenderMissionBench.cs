@@ -49,13 +49,12 @@ public static class RenderMissionBench
         if (Want("busy")) Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty));
         if (Want("merged")) Mission(r, backend, "merged", instancing: true, batching: true, BenchReport.Median(empty));
         if (Want("reloads")) Reloads(r, backend);
-        // The same two cases with the UI painted graphic by graphic every frame, as before the UI cache.
-        if (Want("uncached"))
+        // The same two cases with the UI cache on and off by turns (30 frames each), so both
+        // halves meet the same machine load: the cache's gain, measured side by side.
+        if (Want("uicache"))
         {
-            backend.cacheUi = false;
-            Mission(r, backend, "default_uncached", defaultInstancing, defaultBatching, BenchReport.Median(empty));
-            Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty), "busy_uncached");
-            backend.cacheUi = true;
+            Mission(r, backend, "default_uicache", defaultInstancing, defaultBatching, BenchReport.Median(empty), alternateUi: true);
+            Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty), "busy_uicache", alternateUi: true);
         }
     }
 
@@ -103,7 +102,7 @@ public static class RenderMissionBench
         return Time(rt, backend, Frames).frames;
     }
 
-    private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian)
+    private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian, bool alternateUi = false)
     {
         backend.useInstancing = instancing;
         backend.useStaticBatching = batching;
@@ -119,12 +118,13 @@ public static class RenderMissionBench
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var (frames, parts) = Time(rt, backend, Frames);
+        var (frames, parts) = Time(rt, backend, Frames, alternateUi);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         var stats = backend.LastFrameStats;
         var gpu = backend.GpuResources;
         string p = $"render-mission.{mode}";
-        FrameFigures(r, p, frames, bytes, emptyMedian, parts);
+        if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
+        else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.instanced", stats.instanced, "renderers");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -135,7 +135,7 @@ public static class RenderMissionBench
     private const int BusyMission = 10;
 
     /// <summary>The dragon breathing fire over traffic, with police and a robot on the street: the game's scene and population at a busy moment.</summary>
-    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian, string mode = "busy")
+    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian, string mode = "busy", bool alternateUi = false)
     {
         backend.useInstancing = instancing;
         backend.useStaticBatching = batching;
@@ -175,7 +175,7 @@ public static class RenderMissionBench
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var (frames, parts) = Time(rt, backend, Frames);
+        var (frames, parts) = Time(rt, backend, Frames, alternateUi);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         var stats = backend.LastFrameStats;
         int policeCars, officers, robotCount, traffic;
@@ -193,7 +193,8 @@ public static class RenderMissionBench
             rt.Tick(1f / 60f);
         }
         string p = $"render-mission.{mode}";
-        FrameFigures(r, p, frames, bytes, emptyMedian, parts);
+        if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
+        else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.particle_quads", stats.particles, "quads");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -235,7 +236,30 @@ public static class RenderMissionBench
         }
     }
 
-    private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n)
+    /// <summary>The frames of an alternating run split by whether the UI cache was on: figures for each half.</summary>
+    private static void ByUiCache(BenchReport r, string p, List<double> frames, double bytes, double emptyMedian, FrameParts parts)
+    {
+        foreach (bool on in new[] { true, false })
+        {
+            var half = new FrameParts(new(), new(), new(), new(), new());
+            var times = new List<double>();
+            for (int i = 0; i < frames.Count; i++)
+            {
+                if (UiCacheOn(i) != on) continue;
+                times.Add(frames[i]);
+                half.scene.Add(parts.scene[i]);
+                half.ui.Add(parts.ui[i]);
+                half.present.Add(parts.present[i]);
+                half.uiRepaints.Add(parts.uiRepaints[i]);
+                half.uiLive.Add(parts.uiLive[i]);
+            }
+            FrameFigures(r, $"{p}.{(on ? "cached" : "uncached")}", times, bytes, emptyMedian, half);
+        }
+    }
+
+    private static bool UiCacheOn(int frame) => frame / 30 % 2 == 0;
+
+    private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n, bool alternateUi = false)
     {
         var samples = new List<double>(n);
         var parts = new FrameParts(new List<double>(n), new List<double>(n), new List<double>(n), new List<double>(n), new List<double>(n));
@@ -243,6 +267,7 @@ public static class RenderMissionBench
         long repaints = backend.UiCacheStats.repaints;
         for (int i = 0; i < n; i++)
         {
+            if (alternateUi) backend.cacheUi = UiCacheOn(i);
             sw.Restart();
             rt.Tick(1f / 60f);
             sw.Stop();
@@ -255,6 +280,7 @@ public static class RenderMissionBench
             parts.uiLive.Add(cache.live);
             repaints = cache.repaints;
         }
+        if (alternateUi) backend.cacheUi = true;
         return (samples, parts);
     }
 }
