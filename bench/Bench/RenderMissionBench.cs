@@ -216,8 +216,8 @@ public static class RenderMissionBench
     /// </summary>
     private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present, List<double> uiRepaints, List<double> uiLive)
     {
-        /// <summary>The wait to show the frame before (the rasteriser finishing it, and the swap) when frames overlap.</summary>
-        public List<double> swap { get; } = new();
+        /// <summary>The wait to show the frame before (the rasteriser finishing it, and the swap) when frames overlap; sized up front, as it fills while allocations are counted.</summary>
+        public List<double> swap { get; } = new(Frames);
     }
 
     /// <summary>A case's frame times (median, p95, worst), bytes per frame, ratio to the empty frame and its parts.</summary>
