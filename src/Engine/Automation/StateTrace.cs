@@ -9,11 +9,15 @@ namespace Stomptown.Engine.Automation;
 
 /// <summary>
 /// A developer's tool for finding where two runs that should be the same part (--trace FILE):
-/// at each stage of every frame (after input, each physics step's halves, Update, timed calls,
-/// navigation, animation, LateUpdate, the frame's end) one line with a hash of every object's
-/// local pose and active flag and every physics body's pose and speeds. Diff two traces for the first stage that differs, then run both again with
-/// --trace-detail FRAME, which writes every value of that frame's stages (objects by path,
-/// floats exact), and diff those for the first value that differs.
+/// at each stage of every frame (after input, each physics step's FixedUpdate, animation, push
+/// and step, Update, timed calls, navigation, animation, LateUpdate, the frame's end) one line
+/// with hashes of every object's local pose, active flag and component switches; of every
+/// physics body (pose, speeds, mass, inertia, forces, shapes and their boxes, contacts with their
+/// points and impulses, joints, island, sleep time), summed so Jitter's own list order does not
+/// count; and of the broad phase's candidate pairs. Diff two traces for the first stage that
+/// differs, then run both again with --trace-detail FRAME, which writes every value of that
+/// frame's stages (objects by path, floats exact, bodies with their contacts and joints, the
+/// pairs), and diff those for the first value that differs. Slow; nothing runs when it is off.
 /// </summary>
 public sealed class StateTrace : IDisposable
 {
