@@ -49,6 +49,13 @@ public static class RenderMissionBench
         if (Want("busy")) Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty));
         if (Want("merged")) Mission(r, backend, "merged", instancing: true, batching: true, BenchReport.Median(empty));
         if (Want("reloads")) Reloads(r, backend);
+        // The same two cases with the UI cache on and off by turns (30 frames each), so both
+        // halves meet the same machine load: the cache's gain, measured side by side.
+        if (Want("uicache"))
+        {
+            Mission(r, backend, "default_uicache", defaultInstancing, defaultBatching, BenchReport.Median(empty), alternateUi: true);
+            Busy(r, backend, defaultInstancing, defaultBatching, BenchReport.Median(empty), "busy_uicache", alternateUi: true);
+        }
     }
 
     /// <summary>Restart after restart: the mission loaded 50 times, with what stays uploaded and the process's memory after the 10th and the 50th.</summary>
@@ -95,7 +102,7 @@ public static class RenderMissionBench
         return Time(rt, backend, Frames).frames;
     }
 
-    private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian)
+    private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian, bool alternateUi = false)
     {
         backend.useInstancing = instancing;
         backend.useStaticBatching = batching;
@@ -111,12 +118,13 @@ public static class RenderMissionBench
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var (frames, parts) = Time(rt, backend, Frames);
+        var (frames, parts) = Time(rt, backend, Frames, alternateUi);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         var stats = backend.LastFrameStats;
         var gpu = backend.GpuResources;
         string p = $"render-mission.{mode}";
-        FrameFigures(r, p, frames, bytes, emptyMedian, parts);
+        if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
+        else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.instanced", stats.instanced, "renderers");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -127,7 +135,7 @@ public static class RenderMissionBench
     private const int BusyMission = 10;
 
     /// <summary>The dragon breathing fire over traffic, with police and a robot on the street: the game's scene and population at a busy moment.</summary>
-    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian)
+    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian, string mode = "busy", bool alternateUi = false)
     {
         backend.useInstancing = instancing;
         backend.useStaticBatching = batching;
@@ -167,7 +175,7 @@ public static class RenderMissionBench
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var (frames, parts) = Time(rt, backend, Frames);
+        var (frames, parts) = Time(rt, backend, Frames, alternateUi);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         var stats = backend.LastFrameStats;
         int policeCars, officers, robotCount, traffic;
@@ -184,8 +192,9 @@ public static class RenderMissionBench
             backend.QueueScreenshot(shot);
             rt.Tick(1f / 60f);
         }
-        string p = "render-mission.busy";
-        FrameFigures(r, p, frames, bytes, emptyMedian, parts);
+        string p = $"render-mission.{mode}";
+        if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
+        else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
         r.Figure($"{p}.particle_quads", stats.particles, "quads");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
@@ -196,7 +205,8 @@ public static class RenderMissionBench
     }
 
     /// <summary>Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's, and presenting (the rasteriser finishing, GUI, swap).</summary>
-    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present);
+    /// <summary>Also the UI cache's layers painted again, per frame, and the graphics painted straight into the window.</summary>
+    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present, List<double> uiRepaints, List<double> uiLive);
 
     /// <summary>A case's frame times (median, p95, worst), bytes per frame, ratio to the empty frame and its parts.</summary>
     private static void FrameFigures(BenchReport r, string p, List<double> frames, double bytes, double emptyMedian, FrameParts parts)
@@ -214,15 +224,50 @@ public static class RenderMissionBench
         r.Figure($"{p}.scene_submit_median", BenchReport.Median(parts.scene), "ms");
         r.Figure($"{p}.ui_submit_median", BenchReport.Median(parts.ui), "ms");
         r.Figure($"{p}.present_median", BenchReport.Median(parts.present), "ms");
+        r.Figure($"{p}.ui_submit_p95", BenchReport.Percentile(parts.ui, 0.95), "ms");
+        // Repaints in each second (60 frames) of the run: how often the HUD's cached layers change.
+        var perSecond = new List<double>();
+        for (int s = 0; s + 60 <= parts.uiRepaints.Count; s += 60) perSecond.Add(parts.uiRepaints.Skip(s).Take(60).Sum());
+        if (perSecond.Count > 0)
+        {
+            r.Figure($"{p}.ui_repaints_per_second_median", BenchReport.Median(perSecond), "layers");
+            r.Figure($"{p}.ui_repaints_per_second_max", BenchReport.Percentile(perSecond, 1.0), "layers");
+            r.Figure($"{p}.ui_live_graphics_median", BenchReport.Median(parts.uiLive), "graphics");
+        }
     }
 
-    private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n)
+    /// <summary>The frames of an alternating run split by whether the UI cache was on: figures for each half.</summary>
+    private static void ByUiCache(BenchReport r, string p, List<double> frames, double bytes, double emptyMedian, FrameParts parts)
+    {
+        foreach (bool on in new[] { true, false })
+        {
+            var half = new FrameParts(new(), new(), new(), new(), new());
+            var times = new List<double>();
+            for (int i = 0; i < frames.Count; i++)
+            {
+                if (UiCacheOn(i) != on) continue;
+                times.Add(frames[i]);
+                half.scene.Add(parts.scene[i]);
+                half.ui.Add(parts.ui[i]);
+                half.present.Add(parts.present[i]);
+                half.uiRepaints.Add(parts.uiRepaints[i]);
+                half.uiLive.Add(parts.uiLive[i]);
+            }
+            FrameFigures(r, $"{p}.{(on ? "cached" : "uncached")}", times, bytes, emptyMedian, half);
+        }
+    }
+
+    private static bool UiCacheOn(int frame) => frame / 30 % 2 == 0;
+
+    private static (List<double> frames, FrameParts parts) Time(Runtime rt, RaylibBackend backend, int n, bool alternateUi = false)
     {
         var samples = new List<double>(n);
-        var parts = new FrameParts(new List<double>(n), new List<double>(n), new List<double>(n));
+        var parts = new FrameParts(new List<double>(n), new List<double>(n), new List<double>(n), new List<double>(n), new List<double>(n));
         var sw = new Stopwatch();
+        long repaints = backend.UiCacheStats.repaints;
         for (int i = 0; i < n; i++)
         {
+            if (alternateUi) backend.cacheUi = UiCacheOn(i);
             sw.Restart();
             rt.Tick(1f / 60f);
             sw.Stop();
@@ -230,7 +275,12 @@ public static class RenderMissionBench
             parts.scene.Add(backend.SceneMs);
             parts.ui.Add(backend.UiMs);
             parts.present.Add(backend.PresentMs);
+            var cache = backend.UiCacheStats;
+            parts.uiRepaints.Add(cache.repaints - repaints);
+            parts.uiLive.Add(cache.live);
+            repaints = cache.repaints;
         }
+        if (alternateUi) backend.cacheUi = true;
         return (samples, parts);
     }
 }

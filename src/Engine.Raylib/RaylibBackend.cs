@@ -284,6 +284,16 @@ public sealed class RaylibBackend : IWindowBackend
     public float UiMs { get; private set; }
     public float PresentMs { get; private set; }
 
+    /// <summary>Keep the canvases' unchanged graphics painted in textures between frames (on unless the window is multisampled); off paints every graphic every frame.</summary>
+    public bool cacheUi
+    {
+        get => ui.caching;
+        set => ui.caching = value;
+    }
+
+    /// <summary>The UI cache: layers painted again since the window opened, and layers laid over and graphics painted straight in the last frame.</summary>
+    public (long repaints, int layers, int live) UiCacheStats => ui.cacheStats;
+
     /// <summary>Of <see cref="SceneMs"/>: gathering and sorting renderers, and issuing the opaque draws.</summary>
     public (float gather, float opaque) SceneParts => (scene.gatherMs, scene.opaqueMs);
 

@@ -82,6 +82,30 @@ internal sealed class TextPainter : IDisposable
         Pass(text, face, font, r, col, y0, lineH, size, Vector2.Zero, color);
     }
 
+    /// <summary>The box <see cref="Draw"/> lays <paramref name="text"/>'s lines out in (advances and line heights; glyphs reach a little past it).</summary>
+    public Rect Extent(string text, Rect r, in Style st)
+    {
+        if (string.IsNullOrEmpty(text)) return new Rect(r.x, r.y, 0f, 0f);
+        float size = float.IsFinite(st.size) && st.size > 0 ? Math.Clamp(st.size, 4f, 400f) : 28f;
+        var face = st.isBold ? bold : regular;
+        Layout(text, face, size, st.wrap ? r.width : float.PositiveInfinity);
+        float lineH = size * (float.IsFinite(st.lineSpacing) && st.lineSpacing > 0 ? st.lineSpacing : 1.15f);
+        float total = (lineCount - 1) * lineH + size;
+        int row = (int)st.align / 3, col = (int)st.align % 3;
+        float y0 = row == 0 ? r.y : row == 1 ? r.y + (r.height - total) * 0.5f : r.yMax - total;
+        float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity;
+        for (int l = 0; l < lineCount; l++)
+        {
+            var line = lines[l];
+            float x = col == 0 ? r.x : col == 1 ? r.x + (r.width - line.width) * 0.5f : r.xMax - line.width;
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + line.width);
+        }
+        // Lines are never upward of the first nor below the last, whatever the spacing.
+        float top = MathF.Min(y0, y0 + total - size), bottom = MathF.Max(y0 + size, y0 + total);
+        return new Rect(x0, top, MathF.Max(0f, x1 - x0), bottom - top);
+    }
+
     private void Pass(string text, FontFace face, Raylib_cs.Font font, Rect r, int col, float y0, float lineH, float size, Vector2 offset, RlColor color)
     {
         float spacing = FontFace.Spacing(size);

@@ -26,24 +26,41 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly ShapePainter shapes = new();
     private readonly IconPainter icons;
     private readonly Dictionary<UiTexture, TexEntry> textures = new();
+    private readonly UiLayerCache cache;
+    // Where the painter draws now: target pixels per reference pixel and the bars' offset in
+    // target pixels (the window's, or a cache layer's).
     private float scale = 1f;
     private Vector2 offset;
+    // The window's mapping of the reference space.
+    private float windowScale = 1f;
+    private Vector2 windowOffset;
+    private UiPaintRecord[] records = new UiPaintRecord[64];
+    private int recordCount;
 
     public UiPainter(RaylibWindowOptions options, Log? log)
     {
         text = new TextPainter(options.fontPath, options.boldFontPath, log);
         icons = new IconPainter(text);
+        cache = new UiLayerCache(this);
+        // Cache layers are single-sampled: with multisampling on, shapes keep their smoothed
+        // edges only when drawn straight into the window.
+        caching = !options.msaa;
     }
+
+    /// <summary>Keep unchanged runs of the canvases' graphics in textures between frames (see <see cref="UiLayerCache"/>).</summary>
+    public bool caching { get; set; }
+
+    /// <summary>Layers repainted so far, layers shown and graphics painted straight into the window last frame.</summary>
+    public (long repaints, int layers, int live) cacheStats => caching ? (cache.repaints, cache.layersShown, cache.liveShown) : (cache.repaints, 0, recordCount);
 
     public void Begin(float uiScale, Vector2 barOffset)
     {
-        scale = uiScale;
-        offset = barOffset;
-        text.uiScale = uiScale;
-        shapes.uiScale = uiScale;
+        windowScale = uiScale;
+        windowOffset = barOffset;
+        Target(uiScale, barOffset);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Raylib_cs.Raylib.BeginMode2D(new Camera2D { Offset = barOffset, Target = Vector2.Zero, Rotation = 0f, Zoom = uiScale });
+        BeginWindow2D();
     }
 
     public void End()
@@ -51,6 +68,23 @@ internal sealed unsafe class UiPainter : IDisposable
         Raylib_cs.Raylib.EndMode2D();
         Rlgl.EnableBackfaceCulling();
     }
+
+    internal void BeginWindow2D()
+    {
+        Target(windowScale, windowOffset);
+        Raylib_cs.Raylib.BeginMode2D(new Camera2D { Offset = windowOffset, Target = Vector2.Zero, Rotation = 0f, Zoom = windowScale });
+    }
+
+    /// <summary>Sets the mapping of the reference space onto what is drawn into now.</summary>
+    internal void Target(float pixelsPerUnit, Vector2 barOffset)
+    {
+        scale = pixelsPerUnit;
+        offset = barOffset;
+        text.uiScale = pixelsPerUnit;
+        shapes.uiScale = pixelsPerUnit;
+    }
+
+    internal (float scale, Vector2 offset) window => (windowScale, windowOffset);
 
     private static byte B(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
     private static RlColor Rl(Color c, float alphaScale = 1f) => new(B(c.r), B(c.g), B(c.b), B(c.a * alphaScale));
@@ -66,68 +100,137 @@ internal sealed unsafe class UiPainter : IDisposable
         return a;
     }
 
-    private static Color Tinted(Color c, Color t) =>
-        new(Math.Clamp(c.r * t.r, 0f, 1f), Math.Clamp(c.g * t.g, 0f, 1f), Math.Clamp(c.b * t.b, 0f, 1f), Math.Clamp(c.a * t.a, 0f, 1f));
-
     private static Rect ScaleAbout(Rect r, Vector2 c, float s) =>
         new(c.X + (r.x - c.X) * s, c.Y + (r.y - c.Y) * s, r.width * s, r.height * s);
 
     public void PaintCanvases(Runtime rt)
     {
+        Record(rt);
+        if (caching && cache.Paint(rt.Log, records, recordCount)) return;
+        for (int i = 0; i < recordCount; i++) Paint(records[i], rt.Log);
+    }
+
+    /// <summary>This frame's records of every visible graphic, in paint order.</summary>
+    private void Record(Runtime rt)
+    {
         var list = rt.Ui.CollectDrawList();
+        int before = recordCount;
+        recordCount = 0;
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
-            try { Paint(g); }
+            try
+            {
+                if (!Record(g, out var r)) continue;
+                if (recordCount == records.Length) Array.Resize(ref records, records.Length * 2);
+                records[recordCount++] = r;
+            }
             catch (Exception e)
             {
                 rt.Log.Warning($"render: could not paint '{g.gameObject.name}': {e.Message}");
             }
         }
+        // Last frame's extra records would keep their graphics (perhaps a closed scene) alive.
+        if (before > recordCount) Array.Clear(records, recordCount, before - recordCount);
     }
 
-    private void Paint(Graphic g)
+    private static bool Record(Graphic g, out UiPaintRecord record)
     {
+        record = default;
         float group = GroupAlpha(g);
-        if (group <= 0.003f) return;
+        if (group <= 0.003f) return false;
         var rect = g.rectTransform.rect;
-        if (!float.IsFinite(rect.x) || !float.IsFinite(rect.y) || !float.IsFinite(rect.width) || !float.IsFinite(rect.height)) return;
+        if (!float.IsFinite(rect.x) || !float.IsFinite(rect.y) || !float.IsFinite(rect.width) || !float.IsFinite(rect.height)) return false;
+        if (g is not EImage && g is not Text) return false;
         var tint = Color.white;
+        bool focused = false;
         var button = g.GetComponentInParent<Button>();
         if (button is not null)
         {
-            if (ReferenceEquals(button.targetGraphic, g)) tint = button.CurrentTint;
+            bool face = ReferenceEquals(button.targetGraphic, g);
+            if (face) tint = button.CurrentTint;
+            focused = face && button.isFocused;
             if (button.isPressed && button.pressedScale != 1f && float.IsFinite(button.pressedScale))
             {
                 var br = button.GetComponent<RectTransform>()?.rect ?? rect;
                 rect = ScaleAbout(rect, br.center, Math.Clamp(button.pressedScale, 0.2f, 2f));
             }
         }
-        if (g is EImage img) PaintImage(img, rect, Tinted(g.color, tint), tint, group);
-        else if (g is Text t) PaintText(t, rect, Tinted(g.color, tint), group);
-        if (button is not null && button.isFocused && ReferenceEquals(button.targetGraphic, g)) FocusRing(g, rect, group);
+        record = UiPaintRecord.Of(g, rect, tint, group, focused);
+        return true;
     }
 
-    /// <summary>The keyboard and gamepad focus: a bright ring just outside the button.</summary>
-    private void FocusRing(Graphic g, Rect r, float group)
+    /// <summary>Draws one record where the painter draws now.</summary>
+    internal void Paint(in UiPaintRecord r, Log log)
     {
-        const float Gap = 5f, Width = 4f;
-        float radius = g is EImage { shape: SpriteShape.Rect } im ? MathF.Max(0f, im.cornerRadius) + Gap : MathF.Min(r.width, r.height) * 0.5f + Gap;
-        shapes.Outline(r.x - Gap, r.y - Gap, r.width + Gap * 2f, r.height + Gap * 2f, radius, Width, Rl(FocusColor, group));
+        try
+        {
+            if (r.isText) PaintText(r);
+            else PaintImage(r);
+            if (r.focused) FocusRing(r);
+        }
+        catch (Exception e)
+        {
+            log.Warning($"render: could not paint '{r.graphic.gameObject.name}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A box in reference space that holds every pixel <see cref="Paint"/> can touch for
+    /// <paramref name="r"/>: its rect (or its text's lines) grown by its outline, shadow, focus
+    /// ring and a little for smoothing.
+    /// </summary>
+    internal Rect Bounds(in UiPaintRecord r)
+    {
+        var b = r.rect;
+        float margin = 2f;
+        if (r.focused) margin = FocusGap + FocusWidth + 2f;
+        float shadow = MathF.Abs(r.shadowOffset.X) + MathF.Abs(r.shadowOffset.Y);
+        if (r.isText)
+        {
+            if (string.IsNullOrEmpty(r.text)) return new Rect(b.x, b.y, 0f, 0f);
+            var st = TextStyle(r);
+            var lines = text.Extent(r.text, b, st);
+            // Glyphs reach a little past their advances and line boxes (accents, descenders).
+            float size = float.IsFinite(st.size) && st.size > 0 ? Math.Clamp(st.size, 4f, 400f) : 28f;
+            float reach = size * 0.4f + MathF.Max(0f, r.outlineWidth) + shadow + 2f;
+            b = new Rect(lines.x - reach, lines.y - reach, lines.width + reach * 2f, lines.height + reach * 2f);
+            return Grow(b, margin);
+        }
+        if (r.shadowOffset != Vector2.Zero) margin = MathF.Max(margin, shadow + MathF.Max(3f, r.shadowOffset.Length() * 1.2f) + 2f);
+        if (r.shape == SpriteShape.Ring) margin = MathF.Max(margin, MathF.Max(0f, r.outlineWidth) + 2f);
+        return Grow(b, margin);
+    }
+
+    private static Rect Grow(Rect r, float m) => new(r.x - m, r.y - m, r.width + m * 2f, r.height + m * 2f);
+
+    private const float FocusGap = 5f, FocusWidth = 4f;
+
+    /// <summary>The keyboard and gamepad focus: a bright ring just outside the button.</summary>
+    private void FocusRing(in UiPaintRecord p)
+    {
+        const float Gap = FocusGap, Width = FocusWidth;
+        var r = p.rect;
+        float radius = !p.isText && p.shape == SpriteShape.Rect ? MathF.Max(0f, p.cornerRadius) + Gap : MathF.Min(r.width, r.height) * 0.5f + Gap;
+        shapes.Outline(r.x - Gap, r.y - Gap, r.width + Gap * 2f, r.height + Gap * 2f, radius, Width, Rl(FocusColor, p.group));
     }
 
     private static readonly Color FocusColor = new(1f, 0.85f, 0.25f, 1f);
 
-    private void PaintText(Text t, Rect r, Color color, float group)
+    private static TextPainter.Style TextStyle(in UiPaintRecord t) => new(t.fontSize, t.bold, t.alignment, t.wrap, t.lineSpacing);
+
+    private void PaintText(in UiPaintRecord t)
     {
-        var st = new TextPainter.Style(t.fontSize, t.fontStyle == FontStyle.Bold, t.alignment, t.wrap, t.lineSpacing);
-        text.Draw(t.text, r, st, Rl(color, group), Rl(t.outlineColor, group), t.outlineWidth, t.shadowOffset, Rl(t.shadowColor, group));
+        float group = t.group;
+        text.Draw(t.text ?? "", t.rect, TextStyle(t), Rl(t.color, group), Rl(t.outlineColor, group), t.outlineWidth, t.shadowOffset, Rl(t.shadowColor, group));
     }
 
-    private void PaintImage(EImage img, Rect r, Color color, Color tint, float group)
+    private void PaintImage(in UiPaintRecord img)
     {
-        var fill = Rl(color, group);
-        var bottom = img.gradientBottom is Color gb ? Rl(Tinted(gb, tint), group) : fill;
+        var r = img.rect;
+        float group = img.group;
+        var fill = Rl(img.color, group);
+        var bottom = img.hasGradient ? Rl(img.gradientBottom, group) : fill;
         float x = r.x, y = r.y, w = r.width, h = r.height;
         float side = MathF.Min(w, h);
         var centre = r.center;
@@ -150,7 +253,7 @@ internal sealed unsafe class UiPainter : IDisposable
 
         bool radial = img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360;
         bool clipped = img.type == ImageType.Filled && !radial;
-        if (img.type == ImageType.Filled && img.fillAmount <= 0f) { Outline(img, x, y, w, h, radius, group); return; }
+        if (img.type == ImageType.Filled && img.fillAmount <= 0f) { Outline(img, x, y, w, h, radius); return; }
         if (clipped)
         {
             float f = img.fillAmount;
@@ -177,16 +280,16 @@ internal sealed unsafe class UiPainter : IDisposable
                     break;
             }
         if (clipped) EndClip();
-        Outline(img, x, y, w, h, radius, group);
+        Outline(img, x, y, w, h, radius);
     }
 
     /// <summary>Segments round a ring or disc <paramref name="size"/> across (reference pixels), its edge within a quarter pixel.</summary>
     private int Segments(float size) => Math.Clamp(ShapePainter.ArcSegments(size * 0.5f * scale, MathF.Tau, 0.25f), 16, 120);
 
-    private void Outline(EImage img, float x, float y, float w, float h, float radius, float group)
+    private void Outline(in UiPaintRecord img, float x, float y, float w, float h, float radius)
     {
         if (img.outlineWidth <= 0 || img.outlineColor.a <= 0) return;
-        var oc = Rl(img.outlineColor, group);
+        var oc = Rl(img.outlineColor, img.group);
         if (img.shape is SpriteShape.Rect or SpriteShape.Circle) shapes.Outline(x, y, w, h, radius, img.outlineWidth, oc);
         else if (img.shape == SpriteShape.Ring)
         {
@@ -196,7 +299,7 @@ internal sealed unsafe class UiPainter : IDisposable
         }
     }
 
-    private void PaintRadial(EImage img, Rect r, RlColor fill)
+    private void PaintRadial(in UiPaintRecord img, Rect r, RlColor fill)
     {
         float side = MathF.Min(r.width, r.height);
         var c = r.center;
@@ -345,12 +448,14 @@ internal sealed unsafe class UiPainter : IDisposable
     /// </summary>
     public void ForgetTextures()
     {
+        cache.Forget();
         foreach (var e in textures.Values) Raylib_cs.Raylib.UnloadTexture(e.texture);
         textures.Clear();
     }
 
     public void Dispose()
     {
+        cache.Dispose();
         foreach (var e in textures.Values) Raylib_cs.Raylib.UnloadTexture(e.texture);
         textures.Clear();
         text.Dispose();
