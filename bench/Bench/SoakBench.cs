@@ -14,6 +14,11 @@ namespace Stomptown.Bench;
 /// the most objects alive at once. STOMPTOWN_SOAK_MINUTES
 /// shortens or lengthens it; STOMPTOWN_SOAK_TRACE=1 prints the memory, objects and scene of every
 /// minute to stderr (with the process id, for dotnet-gcdump) and keeps the run's log.
+/// STOMPTOWN_SOAK_STATE=FILE writes a hash of the world at the end of every frame (see
+/// <see cref="Stomptown.Engine.Automation.StateTrace"/>) to compare runs that should be the same;
+/// STOMPTOWN_SOAK_STATE_FROM=N writes every stage of the frame from frame N on, and
+/// STOMPTOWN_SOAK_STATE_DETAIL=N,M,... every value of those frames, and
+/// STOMPTOWN_SOAK_STATE_STAGES=push,... those stages of every frame besides its end.
 /// </summary>
 public static class SoakBench
 {
@@ -28,6 +33,7 @@ public static class SoakBench
         // As `--headless --autoplay` runs: seed 0, physics on one thread in its deterministic mode.
         rt.Physics.deterministic = true;
         rt.Log.EchoToStderr = false;
+        using var state = StateTraceFromEnvironment(rt);
         int character = 0, won = 0, lost = 0, maxObjects = 0;
         using (rt.Enter())
         {
@@ -105,6 +111,17 @@ public static class SoakBench
     {
         using var p = Process.GetCurrentProcess();
         return p.WorkingSet64;
+    }
+
+    private static Stomptown.Engine.Automation.StateTrace? StateTraceFromEnvironment(Runtime rt)
+    {
+        var path = Environment.GetEnvironmentVariable("STOMPTOWN_SOAK_STATE");
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        int Int(string? text) => int.TryParse(text, out int v) && v > 0 ? v : 0;
+        int from = Int(Environment.GetEnvironmentVariable("STOMPTOWN_SOAK_STATE_FROM"));
+        var detail = (Environment.GetEnvironmentVariable("STOMPTOWN_SOAK_STATE_DETAIL") ?? "").Split(',').Select(Int).Where(f => f > 0).ToArray();
+        var stages = (Environment.GetEnvironmentVariable("STOMPTOWN_SOAK_STATE_STAGES") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        return new Stomptown.Engine.Automation.StateTrace(rt, path, detail, from > 0 ? from : int.MaxValue) { alwaysStages = stages };
     }
 
     private static double MB(long bytes) => bytes / 1048576.0;

@@ -27,6 +27,8 @@ public static class CommandLine
         Line(sb, "--script FILE", "feed input from FILE (lines \"@FRAME COMMAND ARGS\")");
         Line(sb, "--dump FILE", "write the game state as JSON to FILE at exit");
         Line(sb, "--record FILE", "write this run's input to FILE at exit, as a script");
+        Line(sb, "--trace FILE", "write a hash of the world at each stage of every frame to FILE");
+        Line(sb, "--trace-detail FRAME", "with --trace: also every value of frame FRAME");
         Line(sb, "--screenshot FILE@FRAME", "write a PNG of frame FRAME to FILE (needs a window)");
         Line(sb, "--autoplay", "let the game play itself");
         Line(sb, "--width W --height H", "window size (default 1280x720)");
@@ -136,6 +138,21 @@ public static class CommandLine
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--record needs a file");
                         if (!DumpWriter.CheckPath(v, out var recordProblem)) return Fail(out error, $"--record: {recordProblem}");
                         o = o with { RecordPath = v };
+                        break;
+                    }
+                case "--trace":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--trace needs a file");
+                        if (!DumpWriter.CheckPath(v, out var traceProblem)) return Fail(out error, $"--trace: {traceProblem}");
+                        o = o with { TracePath = v };
+                        break;
+                    }
+                case "--trace-detail":
+                    {
+                        var v = Value();
+                        if (!Int(v, 1, int.MaxValue, out int frame)) return Fail(out error, $"--trace-detail needs a frame number (got '{v}')");
+                        o = o with { TraceDetailFrame = frame };
                         break;
                     }
                 case "--screenshot":

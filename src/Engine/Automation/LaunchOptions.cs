@@ -26,6 +26,10 @@ public sealed record LaunchOptions
     public string? DumpPath { get; init; }
     /// <summary>Write the run's input to this file at exit, as a script that plays it again.</summary>
     public string? RecordPath { get; init; }
+    /// <summary>Developer's state trace: a hash of the world at each stage of every frame (see <see cref="StateTrace"/>).</summary>
+    public string? TracePath { get; init; }
+    /// <summary>The frame whose every value the trace writes out; 0 for none.</summary>
+    public int TraceDetailFrame { get; init; }
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; }
     public bool Autoplay { get; init; }

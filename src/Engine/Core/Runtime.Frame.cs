@@ -27,6 +27,9 @@ public sealed partial class Runtime
     /// <summary>Raised at the very end of a frame (after the scene load and settings write).</summary>
     public event Action<Runtime>? FrameEnded;
 
+    /// <summary>Called at each stage of the frame when a developer's trace listens (see Automation.StateTrace).</summary>
+    internal Action<string>? stageProbe;
+
     /// <summary>Runs one frame that took <paramref name="wallDelta"/> seconds of wall time.</summary>
     public void Tick(float wallDelta)
     {
@@ -40,21 +43,30 @@ public sealed partial class Runtime
         Ui.ProcessPointer();
 
         RunStarts();
+        stageProbe?.Invoke("input");
         while (Time.TryTakeFixedStep())
         {
             Time.inFixedTimeStep = true;
             RunPass(fixedList, SlotFixed);
+            stageProbe?.Invoke("fixed");
             Animation.UpdateFixed(GameTimeStep);
+            stageProbe?.Invoke("animate-fixed");
             Physics.Step(GameTimeStep);
+            stageProbe?.Invoke("step");
             Time.inFixedTimeStep = false;
         }
 
         RunStarts();
         RunPass(updateList, SlotUpdate);
+        stageProbe?.Invoke("update");
         Scheduler.Run();
+        stageProbe?.Invoke("scheduler");
         Navigation.Update(Time.deltaTime);
+        stageProbe?.Invoke("navigation");
         Animation.UpdateFrame(Time.deltaTime);
+        stageProbe?.Invoke("animate");
         RunPass(lateList, SlotLate);
+        stageProbe?.Invoke("late");
         Audio.Update();
 
         Rendering.BeginFrame();
@@ -71,6 +83,7 @@ public sealed partial class Runtime
         updateList.Compact();
         lateList.Compact();
         guiList.Compact();
+        stageProbe?.Invoke("end");
         FrameEnded?.Invoke(this);
     }
 

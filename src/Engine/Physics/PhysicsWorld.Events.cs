@@ -10,6 +10,10 @@ using Stomptown.Engine.Core;
 namespace Stomptown.Engine.Physics;
 
 // Contacts and trigger overlaps: recorded during the Jitter step, delivered after it.
+// Delivered in the order of the shapes' ids (the order the shapes were made), never in the order
+// Jitter found them: its pair set picks slots with .NET's HashCode, whose seed is random per
+// process, so two launches of one replay meet the same contacts in different orders, and game
+// code that lets the last hit of a step win would part them.
 // Three kinds of touching pair: Jitter contacts (a dynamic body takes part), trigger overlaps,
 // and quiet contacts, where neither side is dynamic (a kinematic fist into a kinematic building,
 // a kinematic car into a static wall): Jitter makes no contact for those, so the pair filter
@@ -240,6 +244,9 @@ public sealed partial class PhysicsWorld
             if (!triggerPrev.Contains(p)) triggerEnters.Add(p);
         (triggerPrev, triggerNow) = (triggerNow, triggerPrev);
         triggerNow.Clear();
+        // The sets hold the pairs in the order the step's pair filter met them (Jitter's order).
+        if (triggerEnters.Count > 1) triggerEnters.Sort(byPair);
+        if (triggerExits.Count > 1) triggerExits.Sort(byPair);
     }
 
     /// <summary>
@@ -249,6 +256,8 @@ public sealed partial class PhysicsWorld
     private void FinishQuietPairs()
     {
         if (quietPairs.Count == 0 && quietNow.Count == 0) return;
+        // In the order of the shapes, not of the pair filter: new pairs begin, and take their places, in one order every launch.
+        if (quietNow.Count > 1) quietNow.Sort(byPair);
         for (int i = 0; i < quietNow.Count; i++)
         {
             var p = quietNow[i];
@@ -297,6 +306,8 @@ public sealed partial class PhysicsWorld
         scratchKeys.Clear();
         foreach (var k in touching)
             if (k.Key1 == id || k.Key2 == id) scratchKeys.Add(k);
+        // The set holds them in the order Jitter began them.
+        if (scratchKeys.Count > 1) scratchKeys.Sort(byArbiter);
         for (int i = 0; i < scratchKeys.Count; i++)
         {
             var k = scratchKeys[i];
@@ -312,6 +323,7 @@ public sealed partial class PhysicsWorld
         scratchPairs.Clear();
         foreach (var p in triggerPrev)
             if (p.a == s || p.b == s) scratchPairs.Add(p);
+        if (scratchPairs.Count > 1) scratchPairs.Sort(byPair);
         for (int i = 0; i < scratchPairs.Count; i++)
         {
             triggerPrev.Remove(scratchPairs[i]);
@@ -335,6 +347,7 @@ public sealed partial class PhysicsWorld
     {
         if (begins.Count == 0 && ends.Count == 0 && triggerEnters.Count == 0 && triggerExits.Count == 0
             && quietEnters.Count == 0 && stays.Count == 0 && breaks.Count == 0) return;
+        SortRecords();
         dispatching = true;
         try
         {
@@ -410,6 +423,31 @@ public sealed partial class PhysicsWorld
             DeliverJointBreaks();
         }
         finally { dispatching = false; }
+    }
+
+    private void SortRecords()
+    {
+        if (begins.Count > 1) begins.Sort(byKey);
+        if (ends.Count > 1) ends.Sort(byEnds);
+    }
+
+    private static readonly Comparison<BeginRecord> byKey = static (x, y) => CompareKeys(x.key, y.key);
+    private static readonly Comparison<(JitterColliderShape a, JitterColliderShape b)> byEnds = static (x, y) =>
+    {
+        int c = x.a.ShapeId.CompareTo(y.a.ShapeId);
+        return c != 0 ? c : x.b.ShapeId.CompareTo(y.b.ShapeId);
+    };
+    private static readonly Comparison<TriggerPair> byPair = static (x, y) =>
+    {
+        int c = x.a.ShapeId.CompareTo(y.a.ShapeId);
+        return c != 0 ? c : x.b.ShapeId.CompareTo(y.b.ShapeId);
+    };
+    private static readonly Comparison<ArbiterKey> byArbiter = CompareKeys;
+
+    private static int CompareKeys(ArbiterKey x, ArbiterKey y)
+    {
+        int c = x.Key1.CompareTo(y.Key1);
+        return c != 0 ? c : x.Key2.CompareTo(y.Key2);
     }
 
     private enum Phase { Enter, Stay, Exit }

@@ -72,6 +72,7 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         JVector o = origin, jd = dir;
         world.DynamicTree.Query(candidates, o, jd);
+        SortByShape(candidates);
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not JitterColliderShape s || !rayPre(s)) continue;
@@ -79,7 +80,12 @@ public sealed partial class PhysicsWorld
             results.Add(new RaycastHit { point = origin + dir * lambda, normal = normal, distance = lambda, collider = s.owner });
         }
         candidates.Clear();
-        results.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        // Equal distances (a ray along a seam of two tiles) go by shape, not by the order they were found.
+        results.Sort(static (x, y) =>
+        {
+            int d = x.distance.CompareTo(y.distance);
+            return d != 0 ? d : ShapeIdOf(x.collider).CompareTo(ShapeIdOf(y.collider));
+        });
         return results.Count;
     }
 
@@ -179,6 +185,7 @@ public sealed partial class PhysicsWorld
     {
         candidates.Clear();
         world.DynamicTree.Query(candidates, box);
+        SortByShape(candidates);
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not JitterColliderShape s || !rayPre(s) || s.RigidBody is not { } b) continue;
@@ -212,6 +219,24 @@ public sealed partial class PhysicsWorld
     }
 
     // ---- Shared ----
+
+    /// <summary>
+    /// Tree candidates into the order their shapes were made. The tree hands them out in the order
+    /// of its own structure, which follows the order bodies woke and moved inside Jitter; that order
+    /// comes from its pair set, whose slots are picked by .NET's per-process seeded HashCode, so
+    /// it differs from launch to launch. Game code that takes "the first hit" or turns toward each
+    /// result in turn (a blast facing every body it throws) must see one order every launch.
+    /// </summary>
+    private static void SortByShape(List<IDynamicTreeProxy> list)
+    {
+        if (list.Count > 1) list.Sort(byShape);
+    }
+
+    private static readonly Comparison<IDynamicTreeProxy> byShape = static (x, y) => ShapeIdOf(x).CompareTo(ShapeIdOf(y));
+
+    private static ulong ShapeIdOf(IDynamicTreeProxy p) => p is Shape s ? s.ShapeId : ulong.MaxValue;
+
+    private static ulong ShapeIdOf(Collider? c) => c?.shape?.ShapeId ?? ulong.MaxValue;
 
     private bool BeginQuery(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out Vector3 dir)
     {

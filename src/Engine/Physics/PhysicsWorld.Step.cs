@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Stomptown.Engine.Core;
@@ -71,6 +73,8 @@ public sealed partial class PhysicsWorld
             PhysicsThreading.SingleThreaded => false,
             _ => awakeDynamic >= MultiThreadMinBodies || world.RigidBodies.ActiveCount >= MultiThreadMinAwake,
         };
+        if (world.SolveMode == SolveMode.Deterministic) PruneAllPairs();
+        runtime.stageProbe?.Invoke("push");
         inStep = true;
         try { world.Step(dt, multi); }
         finally { inStep = false; }
@@ -83,6 +87,64 @@ public sealed partial class PhysicsWorld
         Dispatch();
         ApplyPending();
     }
+
+    /// <summary>
+    /// Drops every stale candidate pair from Jitter's broad phase before a deterministic step.
+    /// Jitter looks at 1/128th of its pair set each step for pairs whose boxes have parted or whose
+    /// bodies both sleep, and the pairs sit in slots picked by .NET's HashCode, whose seed is
+    /// random per process. So when a stale pair went depended on the launch, and a stale pair that
+    /// is still there when its bodies meet again (a sleeping car woken by a walker) makes a contact
+    /// at once where a dropped one waits for the next re-insertion: two launches of one replay part
+    /// after minutes. Sweeping the whole set each step makes the pairs a function of the world
+    /// alone. A sweep of the set (16,384 slots or more) costs some tens of microseconds.
+    /// </summary>
+    private void PruneAllPairs()
+    {
+        var tree = world.DynamicTree;
+        // Jitter's removal shifts pairs back into slots a sweep may have passed: sweep until one removes nothing.
+        for (int round = 0; round < 8; round++)
+        {
+            int before = tree.HashSetInfo.Item2;
+            for (int i = 0; i < DynamicTree.PruningFraction; i++) PruneInvalidPairs(tree);
+            if (tree.HashSetInfo.Item2 == before) break;
+        }
+    }
+
+    /// <summary>
+    /// The broad phase's own dice, made to fall the same whoever draws first. When a moving shape
+    /// leaves its box in the tree, Jitter puts it back with a box grown ahead of it by a random
+    /// share of its speed, drawn from one generator in the order the shapes sit in its list of awake
+    /// ones; that order is the order they woke, which follows its pair set (see above), so the same
+    /// shape got another box in another launch, met a neighbour's box a step sooner or later, and
+    /// the contact began then. A generator that always answers a half gives every shape the box its
+    /// own speed makes. The tree's background reshuffle also re-boxes shapes in that list's order,
+    /// so it is off in this mode (queries cost a little more as the tree ages).
+    /// </summary>
+    private void SetTreeDeterministic(bool on)
+    {
+        var tree = world.DynamicTree;
+        tree.EnableAutomaticOptimization = !on;
+        ref Random dice = ref TreeRandom(tree);
+        if (on && dice is not EvenDice) { regularDice = dice; dice = EvenDice.Instance; }
+        else if (!on && dice is EvenDice && regularDice is not null) dice = regularDice;
+    }
+
+    private Random? regularDice;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "random")]
+    private static extern ref Random TreeRandom(DynamicTree tree);
+
+    /// <summary>A "random" source that always answers the middle of its range.</summary>
+    private sealed class EvenDice : Random
+    {
+        public static readonly EvenDice Instance = new();
+        public override double NextDouble() => 0.5;
+        protected override double Sample() => 0.5;
+    }
+
+    /// <summary>Jitter's own partial sweep of stale pairs (one residue of the slots modulo <see cref="DynamicTree.PruningFraction"/> per call).</summary>
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = "PruneInvalidPairs")]
+    private static extern void PruneInvalidPairs(DynamicTree tree);
 
     private void RetryWaiting()
     {

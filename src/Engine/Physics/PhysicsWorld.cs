@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Runtime runtime;
     private readonly World world;
+    /// <summary>The Jitter world itself, for the developer's state trace.</summary>
+    internal World jitter => world;
     private bool disposed;
 
     private readonly List<Rigidbody> bodies = new();
@@ -93,6 +95,7 @@ public sealed partial class PhysicsWorld : IDisposable
         set
         {
             world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+            SetTreeDeterministic(value);
             threading = value ? PhysicsThreading.SingleThreaded : PhysicsThreading.Auto;
         }
     }
