@@ -35,6 +35,10 @@ public static class RenderMissionBench
             return;
         }
         using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false, width = 1280, height = 720 });
+        // RENDER_MISSION_OVERLAP=0: every frame shown at its own end, as before frames overlapped.
+        if (Environment.GetEnvironmentVariable("RENDER_MISSION_OVERLAP") == "0") backend.overlapFrames = false;
+        // RENDER_MISSION_FLUSH=N: flush the GL queue every N draws instead of the backend's default.
+        if (int.TryParse(Environment.GetEnvironmentVariable("RENDER_MISSION_FLUSH"), out var flush)) backend.flushEveryDraws = flush;
         Console.WriteLine($"# render-mission: GL renderer '{backend.glRenderer}', mission {MissionNumber}, 1280x720");
         bool defaultInstancing = backend.useInstancing, defaultBatching = backend.useStaticBatching;
 
@@ -204,9 +208,17 @@ public static class RenderMissionBench
         r.Figure($"{p}.traffic_cars", traffic, "cars");
     }
 
-    /// <summary>Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's, and presenting (the rasteriser finishing, GUI, swap).</summary>
-    /// <summary>Also the UI cache's layers painted again, per frame, and the graphics painted straight into the window.</summary>
-    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present, List<double> uiRepaints, List<double> uiLive);
+    /// <summary>
+    /// Where a frame's time goes, per frame: the scene's draws submitted (CPU), the UI's,
+    /// presenting (GUI, flush; with frames not overlapping also the rasteriser finishing and the
+    /// swap), and with overlapping frames the wait for the frame before before drawing; also the
+    /// UI cache's layers painted again, per frame, and the graphics painted straight into the window.
+    /// </summary>
+    private sealed record FrameParts(List<double> scene, List<double> ui, List<double> present, List<double> uiRepaints, List<double> uiLive)
+    {
+        /// <summary>The wait to show the frame before (the rasteriser finishing it, and the swap) when frames overlap; sized up front, as it fills while allocations are counted.</summary>
+        public List<double> swap { get; } = new(Frames);
+    }
 
     /// <summary>A case's frame times (median, p95, worst), bytes per frame, ratio to the empty frame and its parts.</summary>
     private static void FrameFigures(BenchReport r, string p, List<double> frames, double bytes, double emptyMedian, FrameParts parts)
@@ -224,6 +236,7 @@ public static class RenderMissionBench
         r.Figure($"{p}.scene_submit_median", BenchReport.Median(parts.scene), "ms");
         r.Figure($"{p}.ui_submit_median", BenchReport.Median(parts.ui), "ms");
         r.Figure($"{p}.present_median", BenchReport.Median(parts.present), "ms");
+        r.Figure($"{p}.swap_wait_median", BenchReport.Median(parts.swap), "ms");
         r.Figure($"{p}.ui_submit_p95", BenchReport.Percentile(parts.ui, 0.95), "ms");
         // Repaints in each second (60 frames) of the run: how often the HUD's cached layers change.
         var perSecond = new List<double>();
@@ -250,6 +263,7 @@ public static class RenderMissionBench
                 half.scene.Add(parts.scene[i]);
                 half.ui.Add(parts.ui[i]);
                 half.present.Add(parts.present[i]);
+                half.swap.Add(parts.swap[i]);
                 half.uiRepaints.Add(parts.uiRepaints[i]);
                 half.uiLive.Add(parts.uiLive[i]);
             }
@@ -275,6 +289,7 @@ public static class RenderMissionBench
             parts.scene.Add(backend.SceneMs);
             parts.ui.Add(backend.UiMs);
             parts.present.Add(backend.PresentMs);
+            parts.swap.Add(backend.SwapMs);
             var cache = backend.UiCacheStats;
             parts.uiRepaints.Add(cache.repaints - repaints);
             parts.uiLive.Add(cache.live);

@@ -15,6 +15,11 @@ namespace Stomptown.Engine.Raylib;
 /// with <c>rt.Backend = backend</c>, and disposes it at the end. The scene is drawn into the
 /// letterboxed 16:9 area (black bars outside), the UI on top in the 1280×720 reference space.
 /// F11 toggles full screen; Escape is left to the game.
+/// <para>
+/// A frame is shown late, on purpose: <see cref="Present"/> hands the finished frame to the GL
+/// driver and returns, and the buffers swap at the start of the next frame's drawing, after its
+/// input and simulation ran (<see cref="FrameSchedule"/> has the order and the reason).
+/// </para>
 /// </summary>
 public sealed class RaylibBackend : IWindowBackend
 {
@@ -36,6 +41,7 @@ public sealed class RaylibBackend : IWindowBackend
     private bool haveTarget;
     private float renderScaleValue = 1f;
     private Stomptown.Engine.Scenes.Scene? paintedScene;
+    private readonly FrameSchedule schedule;
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> when no window can be had (no display).</summary>
     public RaylibBackend(RaylibWindowOptions? options = null, Log? log = null)
@@ -57,6 +63,10 @@ public sealed class RaylibBackend : IWindowBackend
             throw new InvalidOperationException("Could not open the game window (no display?). Run with a display, under xvfb-run, or headless.");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        // raylib's EndDrawing would flush, wait for the frame, swap and poll in one go; the
+        // schedule does those steps itself, at the moments the frame order wants them.
+        schedule = new FrameSchedule(Raylib_cs.Raylib.PollInputEvents, NativeGl.Flush, Raylib_cs.Raylib.SwapScreenBuffer, Raylib_cs.Raylib.WaitTime,
+            static () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
         buttonTaps = X11ButtonTaps.TryOpen();
         if (this.options.fullscreen) SetFullscreen(true);
         ApplyVSync(this.options.vsync);
@@ -68,11 +78,15 @@ public sealed class RaylibBackend : IWindowBackend
         // for every draw's state: repeated props (hundreds of trees and lamps) go in one
         // instanced draw whatever their size (the city's 1,180 draws become 114, 3 to 5 ms less
         // a frame). Merging static cells stays off there: a cell's vertices are all shaded
-        // even where most of it is out of view or tiny.
+        // even where most of it is out of view or tiny. Its rasteriser threads start on what is
+        // queued only at a flush: flushing every 16 draws has them drawing while the rest is
+        // submitted (busy mission frame about 1.5 ms shorter with overlapping frames; every 8
+        // draws was no better, submitting slows a little as they share the cores).
         if (softwareRenderer)
         {
             useStaticBatching = false;
             instancingMaxVertices = 1024;
+            flushEveryDraws = 16;
         }
     }
 
@@ -87,7 +101,7 @@ public sealed class RaylibBackend : IWindowBackend
     public bool WindowShouldClose => !disposed && Raylib_cs.Raylib.WindowShouldClose();
 
     /// <summary>Wall time of the last frame in seconds (1/60 before the first).</summary>
-    public float FrameDelta { get; private set; } = 1f / 60f;
+    public float FrameDelta => schedule.frameDelta;
 
     /// <summary>Window size in screen pixels.</summary>
     public int width => Raylib_cs.Raylib.GetScreenWidth();
@@ -107,6 +121,18 @@ public sealed class RaylibBackend : IWindowBackend
     {
         get => scene.staticBatching;
         set => scene.staticBatching = value;
+    }
+
+    /// <summary>
+    /// Show each frame at the start of the next one's drawing instead of at its own end (on by
+    /// default): the next frame's input and simulation then run while the GL driver finishes
+    /// drawing this one. Input is read at the start of every frame either way, the frame cap
+    /// and the frame delta keep their meaning, and a screenshot shows the frame it was asked in.
+    /// </summary>
+    public bool overlapFrames
+    {
+        get => schedule.overlap;
+        set => schedule.overlap = value;
     }
 
     /// <summary>Flush the GL queue every this many draws (0 never); helps Mesa's software renderer.</summary>
@@ -165,12 +191,12 @@ public sealed class RaylibBackend : IWindowBackend
             Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
             int hz = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
             // A cap as well: vsync does nothing under Xvfb and some drivers ignore it.
-            Raylib_cs.Raylib.SetTargetFPS(hz is > 20 and < 1000 ? hz : Math.Max(20, options.fallbackRefreshRate));
+            schedule.capSeconds = 1.0 / (hz is > 20 and < 1000 ? hz : Math.Max(20, options.fallbackRefreshRate));
         }
         else
         {
             Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib_cs.Raylib.SetTargetFPS(0);
+            schedule.capSeconds = 0;
         }
         vsyncApplied = on;
     }
@@ -178,6 +204,7 @@ public sealed class RaylibBackend : IWindowBackend
     public void SampleInput(Runtime runtime)
     {
         log ??= runtime.Log;
+        schedule.BeforeInput();
         var input = runtime.Input;
         input.windowFocused = Raylib_cs.Raylib.IsWindowFocused();
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen);
@@ -248,6 +275,8 @@ public sealed class RaylibBackend : IWindowBackend
         var layout = UiReference.Layout(sw, sh);
         (uiScale, barOffset, referenceSize) = (layout.scale, layout.offset, layout.size);
         runtime.Ui.SetReferenceSize(referenceSize);
+        schedule.BeforeDrawing();
+        SwapMs = (float)(schedule.lastSwapSeconds * 1000.0);
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
 
@@ -279,10 +308,16 @@ public sealed class RaylibBackend : IWindowBackend
         UiMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
     }
 
-    /// <summary>CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting (GPU work and the swap).</summary>
+    /// <summary>
+    /// CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting
+    /// (the GUI pass, the screenshot, and with <see cref="overlapFrames"/> off the GPU work and the swap).
+    /// </summary>
     public float SceneMs { get; private set; }
     public float UiMs { get; private set; }
     public float PresentMs { get; private set; }
+
+    /// <summary>Milliseconds the last frame waited before drawing to show the one before (the GL driver finishing it, and the swap); 0 with <see cref="overlapFrames"/> off.</summary>
+    public float SwapMs { get; private set; }
 
     /// <summary>Keep the canvases' unchanged graphics painted in textures between frames (on unless the window is multisampled); off paints every graphic every frame.</summary>
     public bool cacheUi
@@ -331,10 +366,11 @@ public sealed class RaylibBackend : IWindowBackend
         ui.End();
         PaintBars();
         if (screenshots.Count > 0) TakeScreenshots(runtime.Log);
-        Raylib_cs.Raylib.EndDrawing();
-        PresentMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        float dt = Raylib_cs.Raylib.GetFrameTime();
-        FrameDelta = float.IsFinite(dt) && dt > 0f ? MathF.Min(dt, 0.25f) : 1f / 60f;
+        Rlgl.DrawRenderBatchActive();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Flushed now; shown at the next Render (at once with overlapFrames off), then the cap.
+        schedule.EndFrame();
+        PresentMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, overlapFrames ? t1 : System.Diagnostics.Stopwatch.GetTimestamp()).TotalMilliseconds;
     }
 
     private void PaintBars()

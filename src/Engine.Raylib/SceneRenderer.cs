@@ -192,7 +192,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         var cam = rt.Rendering.MainCamera;
         var bg = cam?.backgroundColor ?? new Color(0.08f, 0.09f, 0.12f);
-        Raylib_cs.Raylib.DrawRectangle(vx, vy, vw, vh, ToRl(bg));
+        FillBackground(vx, vy, vw, vh, renderWidth, renderHeight, bg);
         if (cam is null || vw <= 0 || vh <= 0) return;
 
         var ct = cam.transform;
@@ -234,6 +234,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawParticles(rt, camPos, camRot, planes, cam.fogDensity);
 
         Rlgl.DrawRenderBatchActive();
+        // The scene's last draws go to the rasteriser now, while the UI is submitted.
+        if (flushEvery > 0) NativeGl.Flush();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -241,6 +243,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, renderWidth, renderHeight);
+    }
+
+    // The view's background. Where the view fills the framebuffer this is a clear, which a
+    // software rasteriser does for nothing; a quad over 1280×720 costs it about 0.7 ms of fill.
+    private static void FillBackground(int vx, int vy, int vw, int vh, int renderWidth, int renderHeight, Color bg)
+    {
+        if (vx <= 0 && vy <= 0 && vx + vw >= renderWidth && vy + vh >= renderHeight)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib_cs.Raylib.ClearBackground(ToRl(bg));
+            return;
+        }
+        Raylib_cs.Raylib.DrawRectangle(vx, vy, vw, vh, ToRl(bg));
     }
 
     public void Dispose()

@@ -12,7 +12,9 @@ namespace Stomptown.Engine.Core;
 ///  6. Navigation agents move.
 ///  7. Animators in normal mode: state machines, then root-motion and IK callbacks.
 ///  8. LateUpdate; then audio follows the listener.
-///  9. Render, then the immediate-mode GUI pass (OnGUI), then the backend presents.
+///  9. Render, then the immediate-mode GUI pass (OnGUI), then the backend presents (a window
+///     backend hands the frame to the driver here and may show it at the next frame's Render,
+///     after that frame's input and steps: see Rendering.FrameSchedule).
 /// 10. End of frame: queued destructions (OnDisable, OnDestroy), then a requested scene load
 ///     (old objects go, new ones get Awake/OnEnable at once and Start next frame), then the
 ///     settings store writes if this frame changed it.

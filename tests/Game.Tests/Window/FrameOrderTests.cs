@@ -1,0 +1,111 @@
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Raylib;
+using Stomptown.Engine.Rendering;
+using Stomptown.Engine.Scenes;
+using Stomptown.Game.State;
+
+namespace Stomptown.Game.Tests.Window;
+
+/// <summary>
+/// The window's frames when each is shown at the start of the next one's drawing: the
+/// screenshot, the frame delta and the cap, in a real (hidden) window, both ways.
+/// </summary>
+[Collection(WindowHostCollection.Name)]
+public sealed class FrameOrderTests(WindowHost host)
+{
+    private static readonly Color[] Cycle = [new(0.9f, 0.1f, 0.1f), new(0.1f, 0.8f, 0.1f), new(0.1f, 0.2f, 0.9f)];
+
+    /// <summary>Paints the sky a colour of its own every frame (red, green, blue by frame number).</summary>
+    private sealed class SkyByFrame : Behaviour
+    {
+        protected override void Update() => GetComponent<Camera>()!.backgroundColor = Cycle[Time.frameCount % 3];
+    }
+
+    private static Runtime SkyScene(RaylibBackend backend)
+    {
+        var rt = new Runtime([new SceneDefinition("Sky", _ =>
+        {
+            var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
+            go.AddComponent<Camera>().fogDensity = 0f;
+            go.AddComponent<SkyByFrame>();
+        })], new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
+        rt.Backend = backend;
+        rt.LoadSceneNow(0);
+        return rt;
+    }
+
+    [RendererWindowFact]
+    public void AScreenshotShowsTheFrameItWasAskedIn_WhetherFramesOverlapOrNot()
+    {
+        host.Run(backend =>
+        {
+            try
+            {
+                foreach (bool overlap in new[] { true, false, true })
+                {
+                    backend.overlapFrames = overlap;
+                    using var rt = SkyScene(backend);
+                    for (int i = 0; i < 5; i++) rt.Tick(1f / 60f);
+                    // Three frames in a row, each with a sky of its own: each shot must show its frame,
+                    // not the one before (still on screen) or a fresh buffer.
+                    for (int k = 0; k < 3; k++)
+                    {
+                        var path = Path.Combine(Path.GetTempPath(), $"stomptown-frame-{Environment.ProcessId}-{k}.png");
+                        backend.QueueScreenshot(path);
+                        rt.Tick(1f / 60f);
+                        int frame = rt.Time.frameCount;
+                        PngImage img;
+                        try { img = PngImage.Load(path); }
+                        finally { File.Delete(path); }
+                        var want = Cycle[frame % 3];
+                        var got = img.At(640, 360);
+                        Assert.True(Near(got, want), $"overlap={overlap}: frame {frame}'s shot shows {got}, its sky is {want}");
+                    }
+                }
+            }
+            finally { backend.overlapFrames = true; }
+        });
+    }
+
+    [RendererWindowFact]
+    public void TheFrameDelta_IsTheFramesWallTime_AndTheCapHoldsFramesToTheRefreshPeriod()
+    {
+        host.Run(backend =>
+        {
+            using var rt = SkyScene(backend);
+            try
+            {
+                foreach (bool overlap in new[] { true, false })
+                {
+                    backend.overlapFrames = overlap;
+                    // Capped (vsync on does nothing under Xvfb; the cap is the fallback 60 Hz).
+                    backend.RequestVSync(true);
+                    rt.Tick(backend.FrameDelta);
+                    var sw = System.Diagnostics.Stopwatch.StartNew();
+                    double sum = 0;
+                    for (int i = 0; i < 30; i++)
+                    {
+                        rt.Tick(backend.FrameDelta);
+                        sum += backend.FrameDelta;
+                    }
+                    double wall = sw.Elapsed.TotalSeconds;
+                    // The deltas add up to the wall time the frames took (each from frame end to frame
+                    // end), and no capped frame is shorter than the period.
+                    Assert.InRange(sum, wall - 0.02, wall + 0.02);
+                    Assert.True(wall >= 30 / 60.0 - 0.01, $"overlap={overlap}: 30 capped frames took {wall:F3} s");
+                    backend.RequestVSync(false);
+                    rt.Tick(backend.FrameDelta);
+                }
+            }
+            finally
+            {
+                backend.overlapFrames = true;
+                backend.RequestVSync(false);
+                rt.Tick(1f / 60f);
+            }
+        });
+    }
+
+    private static bool Near((byte r, byte g, byte b) c, Color want) =>
+        Math.Abs(c.r - want.r * 255) < 24 && Math.Abs(c.g - want.g * 255) < 24 && Math.Abs(c.b - want.b * 255) < 24;
+}
