@@ -57,13 +57,7 @@ internal sealed class TextPainter : IDisposable
     public void Draw(string text, Rect r, in Style st, RlColor color, RlColor outline, float outlineWidth, Vector2 shadowOffset, RlColor shadow)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
-        float size = float.IsFinite(st.size) && st.size > 0 ? Math.Clamp(st.size, 4f, 400f) : 28f;
-        var face = st.isBold ? bold : regular;
-        Layout(text, face, size, st.wrap ? r.width : float.PositiveInfinity);
-        float lineH = size * (float.IsFinite(st.lineSpacing) && st.lineSpacing > 0 ? st.lineSpacing : 1.15f);
-        float total = (lineCount - 1) * lineH + size;
-        int row = (int)st.align / 3, col = (int)st.align % 3;
-        float y0 = row == 0 ? r.y : row == 1 ? r.y + (r.height - total) * 0.5f : r.yMax - total;
+        var (face, size, lineH, _, col, y0) = LayOut(text, r, st);
         var font = face.Pick(size * uiScale);
 
         if (shadow.A > 0 && shadowOffset != Vector2.Zero) Pass(text, face, font, r, col, y0, lineH, size, shadowOffset, shadow);
@@ -86,13 +80,7 @@ internal sealed class TextPainter : IDisposable
     public Rect Extent(string text, Rect r, in Style st)
     {
         if (string.IsNullOrEmpty(text)) return new Rect(r.x, r.y, 0f, 0f);
-        float size = float.IsFinite(st.size) && st.size > 0 ? Math.Clamp(st.size, 4f, 400f) : 28f;
-        var face = st.isBold ? bold : regular;
-        Layout(text, face, size, st.wrap ? r.width : float.PositiveInfinity);
-        float lineH = size * (float.IsFinite(st.lineSpacing) && st.lineSpacing > 0 ? st.lineSpacing : 1.15f);
-        float total = (lineCount - 1) * lineH + size;
-        int row = (int)st.align / 3, col = (int)st.align % 3;
-        float y0 = row == 0 ? r.y : row == 1 ? r.y + (r.height - total) * 0.5f : r.yMax - total;
+        var (_, size, _, total, col, y0) = LayOut(text, r, st);
         float x0 = float.PositiveInfinity, x1 = float.NegativeInfinity;
         for (int l = 0; l < lineCount; l++)
         {
@@ -104,6 +92,19 @@ internal sealed class TextPainter : IDisposable
         // Lines are never upward of the first nor below the last, whatever the spacing.
         float top = MathF.Min(y0, y0 + total - size), bottom = MathF.Max(y0 + size, y0 + total);
         return new Rect(x0, top, MathF.Max(0f, x1 - x0), bottom - top);
+    }
+
+    /// <summary>Breaks <paramref name="text"/> into lines for <paramref name="r"/>: the face and size, line height, block height, alignment column and first line's top.</summary>
+    private (FontFace face, float size, float lineH, float total, int col, float y0) LayOut(string text, Rect r, in Style st)
+    {
+        float size = float.IsFinite(st.size) && st.size > 0 ? Math.Clamp(st.size, 4f, 400f) : 28f;
+        var face = st.isBold ? bold : regular;
+        Layout(text, face, size, st.wrap ? r.width : float.PositiveInfinity);
+        float lineH = size * (float.IsFinite(st.lineSpacing) && st.lineSpacing > 0 ? st.lineSpacing : 1.15f);
+        float total = (lineCount - 1) * lineH + size;
+        int row = (int)st.align / 3, col = (int)st.align % 3;
+        float y0 = row == 0 ? r.y : row == 1 ? r.y + (r.height - total) * 0.5f : r.yMax - total;
+        return (face, size, lineH, total, col, y0);
     }
 
     private void Pass(string text, FontFace face, Raylib_cs.Font font, Rect r, int col, float y0, float lineH, float size, Vector2 offset, RlColor color)

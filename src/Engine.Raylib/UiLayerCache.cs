@@ -100,7 +100,7 @@ internal sealed unsafe class UiLayerCache : IDisposable
     {
         int sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
         int rw = Raylib_cs.Raylib.GetRenderWidth(), rh = Raylib_cs.Raylib.GetRenderHeight();
-        if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0 || !UiGl.available) return false;
+        if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0 || !NativeGl.available) return false;
         float px = (float)rw / sw, py = (float)rh / sh;
         // A framebuffer stretched unevenly against the window has no one scale to paint layers at.
         if (MathF.Abs(px - py) > 0.001f) return false;
@@ -283,7 +283,7 @@ internal sealed unsafe class UiLayerCache : IDisposable
         // the whole frame so far first (4-5 ms here, every frame); from a copy it does not.
         Rlgl.DrawRenderBatchActive();
         // GL counts framebuffer rows from the bottom.
-        if (!UiGl.CopyFramebuffer(layer.picture.Id, box.x, height - box.y - box.h, box.w, box.h)) layer.valid = false;
+        if (!NativeGl.CopyFramebuffer(layer.picture.Id, box.x, height - box.y - box.h, box.w, box.h)) layer.valid = false;
         Raylib_cs.Raylib.EndTextureMode();
     }
 
