@@ -130,6 +130,7 @@ public static class RenderMissionBench
         if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
         else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
+        r.Figure($"{p}.opaque_vertices", backend.LastFrameVertices, "vertices");
         r.Figure($"{p}.instanced", stats.instanced, "renderers");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
         r.Figure($"{p}.objects", rt.AllObjects.Count, "objects");
@@ -200,6 +201,7 @@ public static class RenderMissionBench
         if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
         else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
+        r.Figure($"{p}.opaque_vertices", backend.LastFrameVertices, "vertices");
         r.Figure($"{p}.particle_quads", stats.particles, "quads");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
         r.Figure($"{p}.police_cars", policeCars, "cars");

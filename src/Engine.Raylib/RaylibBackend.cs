@@ -158,6 +158,9 @@ public sealed class RaylibBackend : IWindowBackend
     /// <summary>Draw calls, instanced objects, culled objects and particle quads of the last frame.</summary>
     public (int drawCalls, int instanced, int culled, int particles) LastFrameStats => (scene.drawCalls, scene.instancedObjects, scene.culledObjects, scene.particleQuads);
 
+    /// <summary>Vertices the last frame's opaque draws sent (instanced copies each counted).</summary>
+    public int LastFrameVertices => scene.opaqueVertices;
+
     /// <summary>What sits on the GPU for the scene now: meshes (merged cells included), their bytes, UI pictures; and meshes freed at scene changes so far.</summary>
     public (int meshes, long meshBytes, int textures, int freedMeshes) GpuResources => (scene.uploadedMeshes, scene.uploadedBytes, ui.textureCount, scene.freedMeshes);
 

@@ -124,7 +124,7 @@ internal sealed unsafe partial class SceneRenderer
                 SetMaterial(prog, instanced: true, batch.material!, Color.white, batch.material!.useVertexColors);
                 fixed (Matrix4x4* t = batch.sorted)
                     Raylib_cs.Raylib.DrawMeshInstanced(gm.mesh, prog.matInst, t, batch.count);
-                Drew();
+                Drew(gm.mesh.VertexCount * batch.count);
                 instancedObjects += batch.count;
             }
             // Keep no references to renderers that may be destroyed before the next frame.
@@ -173,7 +173,7 @@ internal sealed unsafe partial class SceneRenderer
             SetParameters(prog, instanced: false, look.Parameters);
             lastLit = null;
             Raylib_cs.Raylib.DrawMesh(gm.mesh, prog.matPlain, Matrix4x4.Identity);
-            Drew();
+            Drew(gm.mesh.VertexCount);
         }
         staticCells = n;
     }
@@ -199,13 +199,14 @@ internal sealed unsafe partial class SceneRenderer
             lastLitVersion = mat.parameterVersion;
         }
         Raylib_cs.Raylib.DrawMesh(gm.mesh, prog.matPlain, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
-        Drew();
+        Drew(gm.mesh.VertexCount);
     }
 
-    // Counts a draw; every flushEvery-th hands what is queued to the rasteriser.
-    private void Drew()
+    // Counts a draw and its vertices; every flushEvery-th hands what is queued to the rasteriser.
+    private void Drew(int vertices)
     {
         drawCalls++;
+        opaqueVertices += vertices;
         if (flushEvery > 0 && drawCalls % flushEvery == 0) NativeGl.Flush();
     }
 }

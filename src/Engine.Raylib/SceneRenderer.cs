@@ -141,6 +141,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // ---- Figures of the last frame (for the bench, the tests and the debug overlay) ----
 
     public int drawCalls { get; private set; }
+    /// <summary>Vertices sent by the opaque draws last frame (instanced copies each counted): what a software renderer pays for per vertex.</summary>
+    public int opaqueVertices { get; private set; }
     public int instancedObjects { get; private set; }
     public int culledObjects { get; private set; }
     public int particleQuads { get; private set; }
@@ -183,7 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Runtime rt, int vx, int vy, int vw, int vh, int renderWidth, int renderHeight)
     {
-        drawCalls = 0; instancedObjects = 0; culledObjects = 0; particleQuads = 0;
+        drawCalls = 0; opaqueVertices = 0; instancedObjects = 0; culledObjects = 0; particleQuads = 0;
         var active = rt.Scenes.GetActiveScene();
         if (!ReferenceEquals(active, drawnScene))
         {

@@ -67,23 +67,37 @@ public sealed class CityKit
 
     /// <summary>
     /// A car body of a paint, with cabin, windows and wheels in vertex colours; far away (under
-    /// 30 pixels on screen) a stand-in of five boxes: each side's wheels as one dark strip, no lamps.
+    /// 30 pixels on screen) a stand-in of five boxes: each side's wheels as one dark strip, no lamps;
+    /// farther still (under 12 pixels, where a wheel is a pixel or two) the body and the glass alone.
     /// </summary>
     public Mesh CarBody(bool police) => Get(police ? "car-police" : "car", () =>
     {
-        var near = BuildCarBody(police, coarse: false);
-        near.coarse = BuildCarBody(police, coarse: true);
+        var near = BuildCarBody(police, CarDetail.Near);
+        var far = BuildCarBody(police, CarDetail.Far);
+        far.coarse = BuildCarBody(police, CarDetail.Tiny);
+        far.coarsePixels = 12f;
+        near.coarse = far;
         near.coarsePixels = 30f;
         return near;
     });
 
-    private static Mesh BuildCarBody(bool police, bool coarse)
+    private enum CarDetail { Near, Far, Tiny }
+
+    private static Mesh BuildCarBody(bool police, CarDetail detail)
     {
         var b = new MeshBuilder();
         var paint = Color.white;
         b.AddBox(new Vector3(0, 0.65f, 0), new Vector3(1.9f, 0.7f, 4.2f), paint);
+        string name = police ? "car-police" : "car";
+        if (detail == CarDetail.Tiny)
+        {
+            // The glass box stands for the whole cabin; police lights are under a pixel here.
+            b.AddBox(new Vector3(0, 1.25f, -0.25f), new Vector3(1.7f, 0.55f, 2.1f), Color.Hex("#26324A"));
+            return b.ToMesh(name + "-tiny");
+        }
         b.AddBox(new Vector3(0, 1.25f, -0.25f), new Vector3(1.7f, 0.55f, 2.2f), police ? Color.Hex("#F4F4F4") : paint);
         b.AddBox(new Vector3(0, 1.25f, -0.25f), new Vector3(1.74f, 0.4f, 2.0f), Color.Hex("#26324A"));
+        bool coarse = detail == CarDetail.Far;
         if (coarse)
         {
             b.AddBox(new Vector3(-0.9f, 0.35f, 0), new Vector3(0.3f, 0.7f, 3.4f), Color.Hex("#1C1C1E"));
@@ -104,7 +118,6 @@ public sealed class CityKit
             b.AddBox(new Vector3(-0.3f, 1.6f, -0.2f), new Vector3(0.5f, 0.16f, 0.3f), Color.Hex("#E5484D"));
             b.AddBox(new Vector3(0.3f, 1.6f, -0.2f), new Vector3(0.5f, 0.16f, 0.3f), Color.Hex("#2D7FF9"));
         }
-        string name = police ? "car-police" : "car";
         return b.ToMesh(coarse ? name + "-far" : name);
     }
 

@@ -274,11 +274,15 @@ public static class CityPrefabs
         return go;
     });
 
-    private static Mesh StreetLightMesh(int sides, string name) => new MeshBuilder()
-        .AddCylinder(new Vector3(0, 0, 0), 0.12f, 6f, sides, true, Color.Hex("#3C4450"))
-        .AddBox(new Vector3(0, 6f, 0.7f), new Vector3(0.2f, 0.15f, 1.6f), Color.Hex("#3C4450"))
-        .AddBox(new Vector3(0, 5.85f, 1.35f), new Vector3(0.45f, 0.2f, 0.6f), Color.Hex("#FFF1B8"))
-        .ToMesh(name);
+    private static Mesh StreetLightMesh(int sides, string name)
+    {
+        var b = new MeshBuilder()
+            .AddCylinder(new Vector3(0, 0, 0), 0.12f, 6f, sides, true, Color.Hex("#3C4450"))
+            .AddBox(new Vector3(0, 6f, 0.7f), new Vector3(0.2f, 0.15f, 1.6f), Color.Hex("#3C4450"));
+        // Under 12 pixels on screen the lamp is a pixel or two: the tiniest stand-in leaves it out.
+        if (sides > 3) b.AddBox(new Vector3(0, 5.85f, 1.35f), new Vector3(0.45f, 0.2f, 0.6f), Color.Hex("#FFF1B8"));
+        return b.ToMesh(name);
+    }
 
     private static Mesh TreeMesh(int trunkSides, int crownSegments, int topSegments, string name) => new MeshBuilder()
         .AddCylinder(Vector3.Zero, 0.22f, 2.4f, trunkSides, true, Color.Hex("#6B4A2E"))
@@ -317,7 +321,9 @@ public static class CityPrefabs
             b.AddBox(new Vector3(1.95f, 0.8f, 0), new Vector3(0.08f, 1.6f, 0.08f), Color.Hex("#7D8794"));
             b.AddBox(new Vector3(0, 1.55f, 0), new Vector3(4f, 0.06f, 0.06f), Color.Hex("#7D8794"));
             b.AddBox(new Vector3(0, 0.8f, 0), new Vector3(3.9f, 1.5f, 0.02f), Color.Hex("#AAB3BD"));
-            return b.ToMesh("metalfence");
+            // Far off, posts and rail are under a pixel: the panel alone.
+            var far = new MeshBuilder().AddBox(new Vector3(0, 0.8f, 0), new Vector3(3.98f, 1.6f, 0.04f), Color.Hex("#AAB3BD")).ToMesh("metalfence-far");
+            return WithCoarse(b.ToMesh("metalfence"), far, 14f);
         }), kit.VertexColoured, new Vector3(4f, 1.6f, 0.15f), 0.8f, 0.8f);
         go.AddComponent<MetalFence>().score = 0.2f;
         return go;
@@ -331,7 +337,13 @@ public static class CityPrefabs
             var b = new MeshBuilder();
             for (int i = 0; i < 8; i++) b.AddBox(new Vector3(-1.75f + i * 0.5f, 0.6f, 0), new Vector3(0.3f, 1.2f, 0.05f), Color.Hex("#E8DCC2"));
             b.AddBox(new Vector3(0, 0.8f, -0.04f), new Vector3(4f, 0.1f, 0.04f), Color.Hex("#CDBE9F"));
-            return b.ToMesh("woodfence");
+            // Under 10 pixels on screen the gaps between the slats are about a pixel and only
+            // shimmer: one board and the rail (48 vertices instead of 216).
+            var far = new MeshBuilder()
+                .AddBox(new Vector3(0, 0.6f, 0), new Vector3(3.8f, 1.2f, 0.05f), Color.Hex("#E8DCC2"))
+                .AddBox(new Vector3(0, 0.8f, -0.04f), new Vector3(4f, 0.1f, 0.04f), Color.Hex("#CDBE9F"))
+                .ToMesh("woodfence-far");
+            return WithCoarse(b.ToMesh("woodfence"), far, 10f);
         }), kit.VertexColoured, new Vector3(4f, 1.2f, 0.12f), 0.6f, 0.6f);
         go.AddComponent<WoodFence>().score = 0.15f;
         return go;
@@ -350,15 +362,25 @@ public static class CityPrefabs
     public static readonly Prefab PowerPole = new("PowerPole", () =>
     {
         var kit = CityKit.Shared();
-        var go = Movable("PowerPole", kit.Get("powerpole", () => new MeshBuilder()
-            .AddCylinder(Vector3.Zero, 0.16f, 8f, 6, true, Color.Hex("#7B5B3E"))
-            .AddBox(new Vector3(0, 7.4f, 0), new Vector3(2.2f, 0.14f, 0.14f), Color.Hex("#6A4D33"))
-            .AddBox(new Vector3(-0.9f, 7.55f, 0), new Vector3(0.1f, 0.18f, 0.1f), Color.Hex("#D9D9D9"))
-            .AddBox(new Vector3(0.9f, 7.55f, 0), new Vector3(0.1f, 0.18f, 0.1f), Color.Hex("#D9D9D9"))
-            .ToMesh("powerpole")), kit.VertexColoured, new Vector3(0.35f, 8f, 0.35f), 2f, 4f);
+        var go = Movable("PowerPole", kit.Get("powerpole", () => WithCoarse(PowerPoleMesh(6, true, "powerpole"), PowerPoleMesh(4, false, "powerpole-far"), 25f)),
+            kit.VertexColoured, new Vector3(0.35f, 8f, 0.35f), 2f, 4f);
         go.AddComponent<Electricitypole>();
         return go;
     });
+
+    /// <summary>A wooden pole with its cross-arm; the insulators only where they are more than a pixel or so.</summary>
+    private static Mesh PowerPoleMesh(int sides, bool insulators, string name)
+    {
+        var b = new MeshBuilder()
+            .AddCylinder(Vector3.Zero, 0.16f, 8f, sides, true, Color.Hex("#7B5B3E"))
+            .AddBox(new Vector3(0, 7.4f, 0), new Vector3(2.2f, 0.14f, 0.14f), Color.Hex("#6A4D33"));
+        if (insulators)
+        {
+            b.AddBox(new Vector3(-0.9f, 7.55f, 0), new Vector3(0.1f, 0.18f, 0.1f), Color.Hex("#D9D9D9"));
+            b.AddBox(new Vector3(0.9f, 7.55f, 0), new Vector3(0.1f, 0.18f, 0.1f), Color.Hex("#D9D9D9"));
+        }
+        return b.ToMesh(name);
+    }
 
     public static readonly Prefab GasPipe = new("GasPipe", () =>
     {
