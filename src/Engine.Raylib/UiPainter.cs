@@ -209,10 +209,9 @@ internal sealed unsafe class UiPainter : IDisposable
     /// <summary>The keyboard and gamepad focus: a bright ring just outside the button.</summary>
     private void FocusRing(in UiPaintRecord p)
     {
-        const float Gap = FocusGap, Width = FocusWidth;
         var r = p.rect;
-        float radius = !p.isText && p.shape == SpriteShape.Rect ? MathF.Max(0f, p.cornerRadius) + Gap : MathF.Min(r.width, r.height) * 0.5f + Gap;
-        shapes.Outline(r.x - Gap, r.y - Gap, r.width + Gap * 2f, r.height + Gap * 2f, radius, Width, Rl(FocusColor, p.group));
+        float radius = !p.isText && p.shape == SpriteShape.Rect ? MathF.Max(0f, p.cornerRadius) + FocusGap : MathF.Min(r.width, r.height) * 0.5f + FocusGap;
+        shapes.Outline(r.x - FocusGap, r.y - FocusGap, r.width + FocusGap * 2f, r.height + FocusGap * 2f, radius, FocusWidth, Rl(FocusColor, p.group));
     }
 
     private static readonly Color FocusColor = new(1f, 0.85f, 0.25f, 1f);

@@ -432,16 +432,15 @@ public sealed partial class PhysicsWorld
     }
 
     private static readonly Comparison<BeginRecord> byKey = static (x, y) => CompareKeys(x.key, y.key);
-    private static readonly Comparison<(JitterColliderShape a, JitterColliderShape b)> byEnds = static (x, y) =>
+    private static readonly Comparison<(JitterColliderShape a, JitterColliderShape b)> byEnds = static (x, y) => CompareShapes(x.a, x.b, y.a, y.b);
+    private static readonly Comparison<TriggerPair> byPair = static (x, y) => CompareShapes(x.a, x.b, y.a, y.b);
+
+    private static int CompareShapes(JitterColliderShape xa, JitterColliderShape xb, JitterColliderShape ya, JitterColliderShape yb)
     {
-        int c = x.a.ShapeId.CompareTo(y.a.ShapeId);
-        return c != 0 ? c : x.b.ShapeId.CompareTo(y.b.ShapeId);
-    };
-    private static readonly Comparison<TriggerPair> byPair = static (x, y) =>
-    {
-        int c = x.a.ShapeId.CompareTo(y.a.ShapeId);
-        return c != 0 ? c : x.b.ShapeId.CompareTo(y.b.ShapeId);
-    };
+        int c = xa.ShapeId.CompareTo(ya.ShapeId);
+        return c != 0 ? c : xb.ShapeId.CompareTo(yb.ShapeId);
+    }
+
     private static readonly Comparison<ArbiterKey> byArbiter = CompareKeys;
 
     private static int CompareKeys(ArbiterKey x, ArbiterKey y)

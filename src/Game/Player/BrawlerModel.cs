@@ -207,11 +207,7 @@ public static class BrawlerModel
         var neckBone = Bone("Neck", chestBone.transform, new Vector3(0, 0.68f, 0.24f), new Vector3(-12, 0, 0), neck);
         var headBone = Bone("Head", neckBone.transform, new Vector3(0, 0.14f, 0.1f), new Vector3(-14, 0, 0), head);
         // The eyes glow, so the face reads even in the shade.
-        var eyeGo = new GameObject("Eyes");
-        eyeGo.transform.SetParent(headBone.transform, false);
-        var eyeRenderer = eyeGo.AddComponent<MeshRenderer>();
-        eyeRenderer.mesh = eyes.Value;
-        eyeRenderer.material = Glow;
+        WalkerRig.Prop("Eyes", headBone.transform, eyes, Glow);
         Bone("Jaw", headBone.transform, new Vector3(0, 0.08f, 0.08f), Vector3.Zero, jaw);
         Bone("Tail", hips.transform, new Vector3(0, -0.02f, -0.3f), Vector3.Zero, tail);
 

@@ -195,11 +195,7 @@ public static class RobotModel
         Bone("Tail", hips.transform, new Vector3(0, 0.02f, -0.3f), Vector3.Zero, spoiler);
         var neckBone = Bone("Neck", chestBone.transform, new Vector3(0, 0.76f, 0.02f), new Vector3(-4, 0, 0), neck);
         var headBone = Bone("Head", neckBone.transform, new Vector3(0, 0.08f, 0.02f), Vector3.Zero, head);
-        var visorGo = new GameObject("Visor");
-        visorGo.transform.SetParent(headBone.transform, false);
-        var vr = visorGo.AddComponent<MeshRenderer>();
-        vr.mesh = visor.Value;
-        vr.material = Glow;
+        WalkerRig.Prop("Visor", headBone.transform, visor, Glow);
         Bone("Jaw", headBone.transform, Vector3.Zero, Vector3.Zero, faceplate);
 
         return WalkerRig.Finish(model, hips.transform, chestBone.transform, headBone.transform, Skin,
