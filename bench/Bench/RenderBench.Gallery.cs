@@ -9,7 +9,8 @@ using Stomptown.Game.Content.Ui;
 
 namespace Stomptown.Bench;
 
-// The gallery: screenshots of the look into docs/screens.
+// The gallery: screenshots of the look into out/screens (git ignores it; STOMPTOWN_SCREENS picks another
+// folder). Copy the pictures the docs show into docs/screens by hand.
 public static partial class RenderBench
 {
     private sealed class GuiDemo : Behaviour
@@ -37,7 +38,7 @@ public static partial class RenderBench
     public static void Gallery(BenchReport r)
     {
         if (!HaveDisplay("render-gallery")) return;
-        var dir = Environment.GetEnvironmentVariable("STOMPTOWN_SCREENS") ?? Path.Combine(FindRepo(), "docs", "screens");
+        var dir = Environment.GetEnvironmentVariable("STOMPTOWN_SCREENS") ?? Path.Combine(FindRepo(), "out", "screens");
         using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false });
         using var rt = new Runtime(
         [
@@ -48,6 +49,7 @@ public static partial class RenderBench
             new SceneDefinition("curved", _ => { BuildCity(900, 60, 12, true, 0); new GameObject("Bend").AddComponent<Bender>(); }),
         ], new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
+        Directory.CreateDirectory(dir);
         void Shot(int scene, string name, int frames)
         {
             rt.LoadSceneNow(scene);
