@@ -26,7 +26,7 @@ public static class Program
         }
         if (options.Help)
         {
-            ConsoleOut.Line(CommandLine.Usage(GameLaunch.CommandLine));
+            ConsoleOut.Line(CommandLine.Usage(GameLaunch.CommandLine, buildList));
             return 0;
         }
 

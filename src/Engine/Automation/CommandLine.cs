@@ -10,8 +10,8 @@ namespace Stomptown.Engine.Automation;
 /// </summary>
 public static class CommandLine
 {
-    /// <summary>The usage text: the engine's options with the game's own after --scene.</summary>
-    public static string Usage(CommandLineTable table)
+    /// <summary>The usage text: the engine's options with the game's own after --scene, and the scenes --scene takes.</summary>
+    public static string Usage(CommandLineTable table, IReadOnlyList<SceneDefinition>? scenes = null)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("Usage: ").Append(table.UsageLine).Append("\n\n");
@@ -38,6 +38,18 @@ public static class CommandLine
         sb.Append('\n');
         sb.Append("Script commands: key down|up KEY, button down|up NAME, axis NAME VALUE,\n");
         sb.Append("pointer down|move|up X Y, click LABEL, dump FILE, screenshot FILE, quit");
+        if (scenes is { Count: > 0 })
+        {
+            sb.Append("\n\nScenes for --scene (by index or name):\n ");
+            int width = 1;
+            for (int i = 0; i < scenes.Count; i++)
+            {
+                var item = $" {i} {scenes[i].Name}{(i + 1 < scenes.Count ? "," : "")}";
+                if (width + item.Length > 78) { sb.Append("\n "); width = 1; }
+                sb.Append(item);
+                width += item.Length;
+            }
+        }
         return sb.ToString();
     }
 

@@ -120,8 +120,8 @@ public sealed class Script
                 error = $"{fileName}:{n + 1}: line is longer than the limit of {MaxLineLength} characters";
                 return null;
             }
-            var line = lines[n].Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var line = WithoutComment(lines[n]).Trim();
+            if (line.Length == 0) continue;
             var cmd = ParseLine(line, n + 1, out string? problem);
             if (cmd is null)
             {
@@ -137,6 +137,19 @@ public sealed class Script
             list.Add(cmd);
         }
         return new Script(list);
+    }
+
+    /// <summary>
+    /// The line up to its comment: a # that starts the line or follows a space or tab. A # inside a
+    /// word (a file named shot#2.png) is kept; a label with " #" in it cannot be clicked by a script.
+    /// </summary>
+    private static string WithoutComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '#' && (i == 0 || line[i - 1] is ' ' or '\t')) return line[..i];
+        }
+        return line;
     }
 
     private static ScriptCommand? ParseLine(string line, int lineNo, out string? problem)

@@ -51,6 +51,27 @@ public class ScriptTests
         Assert.Equal(ScriptVerb.Quit, c[7].Verb);
     }
 
+    [Fact]
+    public void A_comment_after_a_command_is_dropped_and_a_hash_inside_a_word_is_kept()
+    {
+        // The README's example, as written there.
+        var s = Script.Parse("""
+            @30  click Play                 # press and release the button labelled (or named) Play
+            @40  key down W                 # held until "key up W"
+            @100 key up W
+            @110 button down Jump           # a game input name
+            @120 axis Horizontal -0.5
+            @130 pointer down 640 360       # 1280x720 reference space; also move / up
+            @200 dump out/state#2.json	# a tab before the hash counts too
+            @220 quit # done
+            """, "readme.txt", out var error);
+        Assert.Null(error);
+        var c = s!.Commands;
+        Assert.Equal(["Play", "Jump", "Horizontal", "out/state#2.json"], [c[0].Text, c[3].Text, c[4].Text, c[6].Text]);
+        Assert.Equal((KeyCode.W, -0.5f), (c[1].Key, c[4].Value));
+        Assert.Equal(ScriptVerb.Quit, c[7].Verb);
+    }
+
     private sealed class InputProbe : Behaviour
     {
         public List<string> Seen = new();

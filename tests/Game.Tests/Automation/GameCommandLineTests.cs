@@ -43,4 +43,30 @@ public class GameCommandLineTests
         Assert.Contains("  --character I           with --mission: play character I (0-3), stored as \"SelectedHorse\"\n", usage);
         Assert.Contains("(default $XDG_DATA_HOME/stomptown or ~/.local/share/stomptown)", usage);
     }
+
+    [Fact]
+    public void The_help_names_every_scene_and_the_readme_lists_every_option_of_the_help()
+    {
+        var scenes = BuildList.Create();
+        var usage = CommandLine.Usage(GameLaunch.CommandLine, scenes);
+        for (int i = 0; i < scenes.Count; i++) Assert.Contains($" {i} {scenes[i].Name}", usage);
+
+        // The README's option table: rows that start with an option in backticks.
+        var table = string.Join('\n', File.ReadAllLines(Path.Combine(RepoRoot(), "README.md")).Where(l => l.StartsWith("| `--", StringComparison.Ordinal)));
+        var options = System.Text.RegularExpressions.Regex.Matches(usage, @"(?<=^  |\s)--[a-z-]+", System.Text.RegularExpressions.RegexOptions.Multiline);
+        Assert.NotEmpty(options);
+        foreach (System.Text.RegularExpressions.Match m in options)
+        {
+            Assert.True(System.Text.RegularExpressions.Regex.IsMatch(table, $@"`[^`|]*{m.Value}\b"), $"README's option table lacks {m.Value}");
+        }
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Stomptown.slnx"))) return d.FullName;
+        }
+        throw new DirectoryNotFoundException("the repository root (Stomptown.slnx) is not above " + AppContext.BaseDirectory);
+    }
 }
