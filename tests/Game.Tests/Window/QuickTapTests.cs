@@ -16,21 +16,26 @@ public class QuickTapTests
         return null;
     }
 
-    [Fact]
+    /// <summary>Skipped, saying why, where there is no Xvfb or xdotool to send the taps with.</summary>
+    public sealed class XdotoolFactAttribute : FactAttribute
+    {
+        public XdotoolFactAttribute()
+        {
+            if (!OperatingSystem.IsLinux() || Find("Xvfb") is null || Find("xdotool") is null) Skip = "needs Linux with Xvfb and xdotool (Debian: xvfb, xdotool)";
+        }
+    }
+
+    [XdotoolFact]
     public void A_click_pressed_and_released_within_one_frame_still_presses_the_button()
     {
-        if (!OperatingSystem.IsLinux() || Find("Xvfb") is null || Find("xdotool") is null)
-        {
-            Console.WriteLine("skipped: needs Xvfb and xdotool");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("stomptown-tap-").FullName;
         int display = 600 + Environment.ProcessId % 300;
         while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) display++;
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x720x24") { RedirectStandardError = true, UseShellExecute = false })!;
         try
         {
-            Thread.Sleep(800);
+            var wait = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{display}") && !xvfb.HasExited && wait.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
             string ready = Path.Combine(dir, "ready.json"), done = Path.Combine(dir, "done.json");
             File.WriteAllText(Path.Combine(dir, "run.txt"), $"@20 dump {ready}\n@2000 quit\n");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -40,30 +45,38 @@ public class QuickTapTests
             using var game = Process.Start(psi)!;
             game.BeginOutputReadLine();
             game.BeginErrorReadLine();
-            var wait = Stopwatch.StartNew();
+            wait.Restart();
             while (!File.Exists(ready) && wait.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(100);
             Assert.True(File.Exists(ready), "the game did not start");
-            Thread.Sleep(500);
 
-            // The "Ads test" button, bottom right; press and release in one request.
+            // The scene logs each change of the panel in the log file the game keeps; each step waits
+            // (up to 10 s) for the line it should bring, and a lost tap shows as that line missing.
+            string logPath = Path.Combine(dir, "stomptown.log");
+            int Count(string line)
+            {
+                try { return File.ReadAllText(logPath).Split(line).Length - 1; }
+                catch (IOException) { return 0; }
+            }
+            bool WaitFor(string line, int count)
+            {
+                var w = Stopwatch.StartNew();
+                while (Count(line) < count && w.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(30);
+                return Count(line) >= count;
+            }
+
+            // The "Ads test" button, bottom right; the pointer is moved there first (the game reads
+            // where it is on its next frame), then pressed and released in one request.
             Xdo(display, "mousemove 1118 659");
-            Thread.Sleep(300);
+            Thread.Sleep(200);
             Xdo(display, "mousedown 1 mouseup 1");
-            Thread.Sleep(1500);
+            Assert.True(WaitFor("Ads test panel opened", 1), "the quick click was lost");
             // And a key the same way: the panel's way back.
             Xdo(display, "keydown Escape keyup Escape");
-            Thread.Sleep(1500);
+            Assert.True(WaitFor("Ads test panel closed", 1), "the quick key was lost");
             Xdo(display, "mousedown 1 mouseup 1");
-            Thread.Sleep(1500);
+            Assert.True(WaitFor("Ads test panel opened", 2), "the second quick click was lost");
             game.Kill();
             game.WaitForExit(5000);
-
-            // The scene logs each change of the panel; read the log file the game keeps.
-            var log = File.ReadAllText(Path.Combine(dir, "stomptown.log"));
-            Assert.True(log.Contains("Ads test panel opened", StringComparison.Ordinal), "the quick click was lost");
-            Assert.True(log.Contains("Ads test panel closed", StringComparison.Ordinal), "the quick key was lost");
-            int opened = log.Split("Ads test panel opened").Length - 1;
-            Assert.Equal(2, opened);
         }
         finally
         {
