@@ -3,11 +3,11 @@ namespace Stomptown.Engine.Core;
 /// <summary>The runtime's random numbers; seeded for headless runs so they repeat.</summary>
 public sealed class GameRandom
 {
-    private Random rng;
+    private readonly SeededRandom rng;
 
-    public GameRandom(int seed) => rng = new Random(seed);
+    public GameRandom(int seed) => rng = new SeededRandom(seed);
 
-    public void Reseed(int seed) => rng = new Random(seed);
+    public void Reseed(int seed) => rng.Reseed(seed);
 
     /// <summary>A float in [0, 1].</summary>
     public float value => (float)rng.NextDouble();

@@ -25,12 +25,14 @@ public class AutoplayTests
         var (player, _) = ActivePlayer(rt);
         var car = MissionTargets.Nearest(rt, TargetKind.Cars, player.transform.position)!;
         float before = MissionTargets.Reach(player.transform.position, car);
+        int standing = MissionTargets.Count(rt, TargetKind.Cars);
         rt.PlayFor(2f);
         // It moves through the input names: the stick reads what the bot pushes.
         Assert.NotEqual(0f, rt.Input.GetAxis("Vertical") + rt.Input.GetAxis("Horizontal"));
-        Assert.True(MissionTargets.Reach(player.transform.position, car) < before - 3f);
-        // ...and never through the counters.
-        Assert.Equal(0, LevelTargetsM_SD.instance!.car);
+        Assert.True(!MissionTargets.IsTarget(car, TargetKind.Cars) || MissionTargets.Reach(player.transform.position, car) < before - 3f);
+        // ...and never through the counters: the count is the cars it really wrecked (traffic may
+        // bring a car within reach in these two seconds).
+        Assert.Equal(standing - MissionTargets.Count(rt, TargetKind.Cars), LevelTargetsM_SD.instance!.car);
     }
 
     [Fact]

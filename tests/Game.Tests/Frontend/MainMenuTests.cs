@@ -94,8 +94,9 @@ public sealed class MainMenuTests
     public void With_the_time_scale_at_zero_the_background_stays_on_one_picture()
     {
         using var run = new FrontendRun();
-        run.Rt.Time.timeScale = 0f;
+        // A scene opens running, so the clock is stopped once the menu is open.
         run.Open(BuildList.MainMenu);
+        run.Rt.Time.timeScale = 0f;
         var image = run.Find<MainMenu_SD>().playerobj1!.GetComponent<Image>()!;
         run.Frames(2);
         var first = image.texture;
