@@ -43,7 +43,7 @@ public static class MissionTargets
     public static bool IsStandingBuilding(GameObject go)
     {
         if (go.TryGetComponent<City.Building>(out var b)) return !b.collapsed;
-        // A plain block named "BuildingN" under "City" (the stand-in city, test scenes) counts too.
+        // A plain block named "BuildingN" under "City" (the test scenes' blocks) counts too.
         var p = go.transform.parent;
         return p is not null && p.gameObject.name == "City" && go.name.StartsWith("Building", StringComparison.Ordinal);
     }

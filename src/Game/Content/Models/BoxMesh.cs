@@ -5,7 +5,7 @@ using Stomptown.Engine.Rendering;
 
 namespace Stomptown.Game.Content.Models;
 
-/// <summary>Boxes for the mission's stand-in city: a mesh, and a placed object that draws one.</summary>
+/// <summary>Plain boxes for the sandboxes and demo scenes: a mesh, and a placed object that draws one.</summary>
 public static class BoxMesh
 {
     /// <summary>A box of the given size centred on its origin, or resting on it when <paramref name="onGround"/>.</summary>

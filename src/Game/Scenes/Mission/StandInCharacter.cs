@@ -6,7 +6,7 @@ using Stomptown.Game.Player;
 
 namespace Stomptown.Game.Scenes.Mission;
 
-/// <summary>The block-bodied stand-in player, walking with the move axes, until the real characters' recipes take its place.</summary>
+/// <summary>The block-bodied walker of the character test ground, walking with the move axes; a mission falls back on it only for a character index it does not know.</summary>
 public static class StandInCharacter
 {
     public static MissionPlayer Build()

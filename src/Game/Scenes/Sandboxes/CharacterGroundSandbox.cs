@@ -11,8 +11,8 @@ namespace Stomptown.Game.Scenes.Sandboxes;
 /// <summary>
 /// "CharacterGround": the player character alone on an open test ground with a few marker
 /// posts and a ramp, followed by the gameplay camera and driven by the usual input, for
-/// building and tuning a character. Today it is the stand-in; the characters' recipes take
-/// its place (the same <see cref="MissionPlayer"/> handles the mission uses).
+/// trying out movement and the camera: a block-bodied walker with the
+/// <see cref="MissionPlayer"/> handles the mission uses, so nothing of a character's look gets in the way.
 /// </summary>
 public static class CharacterGroundSandbox
 {
