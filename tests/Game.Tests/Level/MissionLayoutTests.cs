@@ -33,24 +33,22 @@ public class MissionLayoutTests
         CheckTexts(rt);
     }
 
+    private static readonly string[] Panels = ["DialogePanel", "PausePanel", "CompletePanel", "TimeUpPanel", "FailedPanel", "CAdd", "Rate"];
+
+    public static TheoryData<int> Missions => new(Enumerable.Range(1, 10));
+
+    // One mission built per row, each panel shown alone in turn (the texts differ by mission).
     [Theory]
-    [InlineData("DialogePanel")]
-    [InlineData("PausePanel")]
-    [InlineData("CompletePanel")]
-    [InlineData("TimeUpPanel")]
-    [InlineData("FailedPanel")]
-    [InlineData("CAdd")]
-    [InlineData("Rate")]
-    public void Every_panel_keeps_its_parts_inside_its_card_and_apart(string panel)
+    [MemberData(nameof(Missions))]
+    public void Every_panel_keeps_its_parts_inside_its_card_and_apart(int mission)
     {
-        for (int mission = 1; mission <= 10; mission++)
+        using var rt = LevelHarness.Mission(mission);
+        rt.Frames(40);
+        Globalscript.Score = 123456f;
+        rt.Settings.SetInt(PrefKeys.Score, 123456);
+        foreach (var panel in Panels)
         {
-            using var rt = LevelHarness.Mission(mission);
-            rt.Frames(40);
-            Globalscript.Score = 123456f;
-            rt.Settings.SetInt(PrefKeys.Score, 123456);
-            foreach (var p in new[] { "DialogePanel", "PausePanel", "CompletePanel", "TimeUpPanel", "FailedPanel", "CAdd", "Rate" })
-                rt.Obj(p).SetActive(p == panel);
+            foreach (var p in Panels) rt.Obj(p).SetActive(p == panel);
             rt.Frames(30);
 
             var card = rt.Obj(panel).transform.Find("Card")!.gameObject;

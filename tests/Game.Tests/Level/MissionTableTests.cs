@@ -32,7 +32,7 @@ public class MissionTableTests
 
     [Theory]
     [MemberData(nameof(Missions))]
-    public void Each_mission_plays_its_table_row(int mission)
+    public void Each_mission_plays_its_table_row_from_free_ground_in_the_cameras_view(int mission)
     {
         var row = MissionTable.Of(mission)!;
         using var rt = LevelHarness.Mission(mission);
@@ -49,21 +49,17 @@ public class MissionTableTests
         var facing = Vector3.Transform(Vector3.UnitZ, player.rotation);
         float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
         Assert.Equal(0f, MathF.IEEERemainder(yaw - row.Start.Yaw, 360f), 3);
-    }
 
-    [Theory]
-    [MemberData(nameof(Missions))]
-    public void Every_start_point_stands_on_free_ground_with_the_player_in_the_cameras_view(int mission)
-    {
-        using var rt = LevelHarness.Mission(mission);
+        // Then, on the same build: the start point stands on free ground with the player in the
+        // camera's view once play has begun.
         rt.StartMission();
         rt.PlayFor(1.5f);
         var holder = PlayersHolder.instance!;
-        var player = holder.Player!.transform;
-        bool Mine(Stomptown.Engine.Physics.Collider c) => c.transform.IsChildOf(player);
+        var body = holder.Player!.transform;
+        bool Mine(Stomptown.Engine.Physics.Collider c) => c.transform.IsChildOf(body);
 
         // Nothing solid where the creature stands, from just above the ground to well over its head.
-        var start = player.position;
+        var start = body.position;
         var blocking = rt.Physics.OverlapBox(start + new Vector3(0, 2.5f, 0), new Vector3(1.2f, 2.2f, 1.2f), Quaternion.Identity,
             triggers: Stomptown.Engine.Physics.QueryTriggerInteraction.Ignore).Where(c => !Mine(c)).Select(c => c.gameObject.name).ToList();
         Assert.True(blocking.Count == 0, $"mission {mission} starts inside {string.Join(", ", blocking)}");
