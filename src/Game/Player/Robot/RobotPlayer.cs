@@ -115,6 +115,8 @@ public static class RobotPlayer
             var now = to.GetComponent<DamageManager>();
             if (now is null) return;
             if (was is not null && ReferenceEquals(was.HealthBar, bar)) was.HealthBar = null;
+            // One robot, one pool of hit points, whichever form is out.
+            if (was is not null && !ReferenceEquals(was, now)) now.TakeOver(was);
             now.HealthBar = bar;
             bar.fillAmount = Math.Max(0f, (float)now.hp / Math.Max(1, now.HP));
             if (hpText is not null) hpText.Source = now;
