@@ -69,6 +69,8 @@ public class HitPointsOnTheHudTests
         DamageManager Out() => rt.FindObjectsOfType<DamageManager>().Single(d => d.CompareTag(Tags.Player) && d.gameObject.activeInHierarchy);
         void Change(string button)
         {
+            // Back on foot the robot may still be landing; the buttons come once it stands.
+            rt.Until(() => rt.Ui.FindButton(button) is not null, 5f);
             rt.Press(button);
             rt.Until(() => !t.Changing, 10f);
             rt.Frames(3);
