@@ -10,28 +10,46 @@ namespace Stomptown.Game.Tests.Frontend;
 public sealed class MenusAfterAMissionTests
 {
     /// <summary>
-    /// Through the quit question, the settings dialog, the selection screen and its mission
-    /// panel and back: what each key of the walk leaves on screen.
+    /// Through the quit question and the settings dialog by keys, to the selection screen and
+    /// back by the pad, then its mission panel by keys: what each press leaves on screen.
     /// </summary>
-    private static readonly KeyCode[] Walk =
+    private static readonly object[] Walk =
     [
         KeyCode.Escape, KeyCode.Escape,
         KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.Return, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.Escape,
+        GamepadButton.DpadDown, GamepadButton.South, GamepadButton.DpadDown, GamepadButton.East,
         KeyCode.RightArrow, KeyCode.Return, KeyCode.Return, KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.Backspace, KeyCode.Backspace,
     ];
 
     private static List<string> WalkTheMenus(FrontendRun run)
     {
         var seen = new List<string>();
-        foreach (var key in Walk)
+        foreach (var step in Walk)
         {
-            run.PressKey(key);
+            if (step is KeyCode key) run.PressKey(key);
+            else PressPad(run, (GamepadButton)step);
             using var _ = run.Rt.Enter();
             var focus = run.Rt.Ui.Navigation.focused;
-            seen.Add($"{key}: {run.Scene} focus={(focus is null ? "-" : UiSystem.PathOf(focus.gameObject))}"
+            seen.Add($"{step}: {run.Scene} focus={(focus is null ? "-" : UiSystem.PathOf(focus.gameObject))}"
                 + $" settings={Shown(run, "SettingsPanel")} quit={run.Button("Yes") is not null} missions={run.Button("1") is not null}");
         }
         return seen;
+    }
+
+    /// <summary>A pad button held for one frame, then let go.</summary>
+    private static void PressPad(FrontendRun run, GamepadButton button)
+    {
+        bool down = true;
+        void Pad(Runtime r)
+        {
+            r.Input.gamepadConnected = true;
+            r.Input.SetGamepadButton(button, down);
+        }
+        run.Rt.InputSampled += Pad;
+        run.Frames(1);
+        down = false;
+        run.Frames(1);
+        run.Rt.InputSampled -= Pad;
     }
 
     private static bool Shown(FrontendRun run, string name)
@@ -69,6 +87,7 @@ public sealed class MenusAfterAMissionTests
         using var fresh = new FrontendRun().Open(BuildList.MainMenu);
         var expected = WalkTheMenus(fresh);
         Assert.Contains(expected, s => s.Contains("settings=True", StringComparison.Ordinal));
+        Assert.Contains(expected, s => s.StartsWith("South: Selection", StringComparison.Ordinal));
         Assert.Contains(expected, s => s.Contains("missions=True", StringComparison.Ordinal));
 
         using var run = new FrontendRun().Open(BuildList.MainMenu);
