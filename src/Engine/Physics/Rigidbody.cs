@@ -57,10 +57,18 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Whether gravity pulls the body; a change wakes a sleeping body, so a body hovering asleep falls.</summary>
     public bool useGravity
     {
         get => gravityFlag;
-        set { gravityFlag = value; if (body is not null) body.AffectedByGravity = value; }
+        set
+        {
+            if (value == gravityFlag) return;
+            gravityFlag = value;
+            if (body is null) return;
+            body.AffectedByGravity = value;
+            body.SetActivationState(true);
+        }
     }
 
     /// <summary>Linear drag (1/s): velocity is divided by (1 + drag × step) each step.</summary>

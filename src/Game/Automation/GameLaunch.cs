@@ -50,6 +50,8 @@ public static class GameLaunch
             rt.Log.Info($"Starting mission {m}");
         }
         if (o.Game(CharacterOption) is int c) rt.Settings.SetInt(PrefKeys.SelectedHorse, c);
+        // Vertical sync as the command line asked, unless the player has stored a choice.
+        rt.Rendering.vSync = o.VSync;
         // The player's settings; a --fullscreen on the command line wins over the stored window choice.
         Options.GameOptions.Apply(rt, display: !o.Fullscreen);
         if (o.Autoplay) Autoplay.AutoplayDriver.Start(rt);

@@ -15,12 +15,6 @@ public class Cars : CityProp
     public Prefab? CarExpolosion;
     public Prefab? ExplodedCar;
 
-    protected override void Start()
-    {
-        // Cars switch the display's vertical sync off.
-        runtime.Rendering.vSync = false;
-    }
-
     protected override void OnCollisionEnter(Collision collision)
     {
         // A second contact in the same step would otherwise wreck it twice.

@@ -265,6 +265,14 @@ public static class CityPrefabs
         return go;
     }
 
+    // The builder centres a cylinder or cone on the point it is given; a prop stands on its
+    // ground point, so its posts and trunks are placed by their feet.
+    private static MeshBuilder AddCylinderOn(this MeshBuilder b, Vector3 foot, float radius, float height, int sides, bool flat, Color colour) =>
+        b.AddCylinder(foot + new Vector3(0, height * 0.5f, 0), radius, height, sides, flat, colour);
+
+    private static MeshBuilder AddConeOn(this MeshBuilder b, Vector3 foot, float radius, float height, int sides, bool flat, Color colour) =>
+        b.AddCone(foot + new Vector3(0, height * 0.5f, 0), radius, height, sides, flat, colour);
+
     public static readonly Prefab StreetLight = new("StreetLight", () =>
     {
         var kit = CityKit.Shared();
@@ -277,7 +285,7 @@ public static class CityPrefabs
     private static Mesh StreetLightMesh(int sides, string name)
     {
         var b = new MeshBuilder()
-            .AddCylinder(new Vector3(0, 0, 0), 0.12f, 6f, sides, true, Color.Hex("#3C4450"))
+            .AddCylinderOn(Vector3.Zero, 0.12f, 6f, sides, true, Color.Hex("#3C4450"))
             .AddBox(new Vector3(0, 6f, 0.7f), new Vector3(0.2f, 0.15f, 1.6f), Color.Hex("#3C4450"));
         // Under 12 pixels on screen the lamp is a pixel or two: the tiniest stand-in leaves it out.
         if (sides > 3) b.AddBox(new Vector3(0, 5.85f, 1.35f), new Vector3(0.45f, 0.2f, 0.6f), Color.Hex("#FFF1B8"));
@@ -285,7 +293,7 @@ public static class CityPrefabs
     }
 
     private static Mesh TreeMesh(int trunkSides, int crownSegments, int topSegments, string name) => new MeshBuilder()
-        .AddCylinder(Vector3.Zero, 0.22f, 2.4f, trunkSides, true, Color.Hex("#6B4A2E"))
+        .AddCylinderOn(Vector3.Zero, 0.22f, 2.4f, trunkSides, true, Color.Hex("#6B4A2E"))
         .AddSphere(new Vector3(0, 3.4f, 0), 1.7f, crownSegments, true, Color.Hex("#4E9A3A"))
         .AddSphere(new Vector3(0.6f, 4.2f, 0.3f), 1.1f, topSegments, true, Color.Hex("#5DAE45"))
         .ToMesh(name);
@@ -372,7 +380,7 @@ public static class CityPrefabs
     private static Mesh PowerPoleMesh(int sides, bool insulators, string name)
     {
         var b = new MeshBuilder()
-            .AddCylinder(Vector3.Zero, 0.16f, 8f, sides, true, Color.Hex("#7B5B3E"))
+            .AddCylinderOn(Vector3.Zero, 0.16f, 8f, sides, true, Color.Hex("#7B5B3E"))
             .AddBox(new Vector3(0, 7.4f, 0), new Vector3(2.2f, 0.14f, 0.14f), Color.Hex("#6A4D33"));
         if (insulators)
         {
@@ -388,7 +396,8 @@ public static class CityPrefabs
         var go = Movable("GasPipe", kit.Get("gaspipe", () =>
         {
             var b = new MeshBuilder();
-            b.Add(MeshBuilder.Cylinder(0.35f, 6f, 10, false, Color.Hex("#E0B43A")), new Vector3(-3f, 1.1f, 0), MathUtil.Euler(0, 0, -90), Vector3.One);
+            // The pipe lies along x over both supports, its middle above the prop's ground point.
+            b.Add(MeshBuilder.Cylinder(0.35f, 6f, 10, false, Color.Hex("#E0B43A")), new Vector3(0, 1.1f, 0), MathUtil.Euler(0, 0, -90), Vector3.One);
             b.AddBox(new Vector3(-2.4f, 0.4f, 0), new Vector3(0.2f, 0.8f, 0.5f), Color.Hex("#666B73"));
             b.AddBox(new Vector3(2.4f, 0.4f, 0), new Vector3(0.2f, 0.8f, 0.5f), Color.Hex("#666B73"));
             return b.ToMesh("gaspipe");
@@ -415,9 +424,9 @@ public static class CityPrefabs
     {
         var kit = CityKit.Shared();
         var go = Movable("Umbrella", kit.Get("umbrella", () => new MeshBuilder()
-            .AddCylinder(Vector3.Zero, 0.05f, 2.3f, 6, true, Color.Hex("#EDEDED"))
-            .AddCone(new Vector3(0, 2.0f, 0), 1.6f, 0.6f, 8, true, Color.Hex("#E5484D"))
-            .AddCylinder(new Vector3(0, 0, 0), 0.45f, 0.72f, 8, true, Color.Hex("#F2F2F2"))
+            .AddCylinderOn(Vector3.Zero, 0.05f, 2.3f, 6, true, Color.Hex("#EDEDED"))
+            .AddConeOn(new Vector3(0, 2.0f, 0), 1.6f, 0.6f, 8, true, Color.Hex("#E5484D"))
+            .AddCylinderOn(Vector3.Zero, 0.45f, 0.72f, 8, true, Color.Hex("#F2F2F2"))
             .ToMesh("umbrella")), kit.VertexColoured, new Vector3(1.2f, 2.6f, 1.2f), 0.5f, 1.3f);
         go.GetComponent<Rigidbody>()!.isKinematic = false;
         go.AddComponent<Embralla>();
@@ -425,10 +434,10 @@ public static class CityPrefabs
     });
 
     private static Mesh CornMesh(int stalkSides, int earSides, string name) => new MeshBuilder()
-        .AddCylinder(Vector3.Zero, 0.05f, 2f, stalkSides, true, Color.Hex("#7FA83A"))
+        .AddCylinderOn(Vector3.Zero, 0.05f, 2f, stalkSides, true, Color.Hex("#7FA83A"))
         .AddBox(new Vector3(0.2f, 1.1f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
         .AddBox(new Vector3(-0.2f, 1.5f, 0), new Vector3(0.45f, 0.06f, 0.14f), Color.Hex("#8DBA45"))
-        .AddCylinder(new Vector3(0.06f, 1.55f, 0.06f), 0.07f, 0.35f, earSides, true, Color.Hex("#F3C94A"))
+        .AddCylinderOn(new Vector3(0.06f, 1.55f, 0.06f), 0.07f, 0.35f, earSides, true, Color.Hex("#F3C94A"))
         .ToMesh(name);
 
     public static readonly Prefab Corn = new("Corn", () =>
@@ -458,8 +467,8 @@ public static class CityPrefabs
         var kit = CityKit.Shared();
         var go = new GameObject("GasCylinder");
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = kit.Get("gascylinder", () => new MeshBuilder().AddCylinder(Vector3.Zero, 0.3f, 1.1f, 10, false, Color.Hex("#C73E3A"))
-            .AddCylinder(new Vector3(0, 1.1f, 0), 0.12f, 0.15f, 8, true, Color.Hex("#888888")).ToMesh("gascylinder"));
+        r.mesh = kit.Get("gascylinder", () => new MeshBuilder().AddCylinderOn(Vector3.Zero, 0.3f, 1.1f, 10, false, Color.Hex("#C73E3A"))
+            .AddCylinderOn(new Vector3(0, 1.1f, 0), 0.12f, 0.15f, 8, true, Color.Hex("#888888")).ToMesh("gascylinder"));
         r.material = kit.VertexColoured;
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(0.6f, 1.2f, 0.6f);
@@ -471,7 +480,8 @@ public static class CityPrefabs
     public static readonly Prefab OilBarrel = new("Barrel", () =>
     {
         var kit = CityKit.Shared();
-        var go = Movable("Barrel", kit.Get("barrel", () => new MeshBuilder().AddCylinder(Vector3.Zero, 0.4f, 1.2f, 10, false, Color.Hex("#2F6FB0"))
+        var go = Movable("Barrel", kit.Get("barrel", () => new MeshBuilder().AddCylinderOn(Vector3.Zero, 0.4f, 1.2f, 10, false, Color.Hex("#2F6FB0"))
+            // The hoops sit round the barrel at a third and two thirds of its height.
             .AddCylinder(new Vector3(0, 0.4f, 0), 0.41f, 0.06f, 10, false, Color.Hex("#24578A"))
             .AddCylinder(new Vector3(0, 0.8f, 0), 0.41f, 0.06f, 10, false, Color.Hex("#24578A")).ToMesh("barrel")),
             kit.VertexColoured, new Vector3(0.8f, 1.2f, 0.8f), 20f, 0.6f);

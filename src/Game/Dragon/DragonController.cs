@@ -213,8 +213,6 @@ public class DragonController : Behaviour, IPlayerCharacter
             bool was = inAir;
             inAir = !inAir;
             rb.useGravity = was;
-            // A body resting in the air is asleep; wake it so the changed gravity acts.
-            rb.WakeUp();
             return;
         }
 
@@ -304,12 +302,7 @@ public class DragonController : Behaviour, IPlayerCharacter
     public void Die()
     {
         Show(fireFx, false);
-        if (m_Rigidbody is not null)
-        {
-            m_Rigidbody.useGravity = true;
-            // Hovering, the body may be asleep; it must fall now.
-            m_Rigidbody.WakeUp();
-        }
+        if (m_Rigidbody is not null) m_Rigidbody.useGravity = true;
         m_Animator?.SetTrigger("Dead");
         dead = true;
         var input = GetComponent<DragonUserInput>();

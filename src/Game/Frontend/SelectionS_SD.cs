@@ -62,6 +62,10 @@ public sealed class SelectionS_SD : Behaviour
 
     protected override void Update()
     {
+        // The arrows turn the carousel only while it is in front: with the mission panel (or the
+        // loading screen) over it, they belong to that panel's buttons, and a turn there would
+        // put a locked character on the stand behind the mission the player picks.
+        if (levelpanel is { activeInHierarchy: true } || Loading is { activeInHierarchy: true }) return;
         if (Input.GetKeyDown(KeyCode.RightArrow))
         {
             ShowNext();

@@ -77,6 +77,13 @@ public class GManager_SD : GameDailogue_12
         ScoreChecker();
     }
 
+    /// <summary>Leaving the mission (main menu, restart, next) gives the menus their keys back.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        runtime.Ui.Navigation.enabled = true;
+    }
+
     /// <summary>Fills the briefing for the current mission and hides the mission controls.</summary>
     public void MissionStatements()
     {

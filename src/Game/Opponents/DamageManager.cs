@@ -34,9 +34,23 @@ public class DamageManager : Behaviour, IDamageable
     public static Func<GameObject, bool> CarriesVehicleController = VehicleController.CarriesVehicleController;
     public static Action HideDrivingButtons = static () => DrivingButtons.HideAll(Runtime.Current);
 
+    private bool tookOver;
+
     protected override void Start()
     {
-        hp = HP;
+        if (!tookOver) hp = HP;
+        ShowHealth();
+    }
+
+    /// <summary>
+    /// Another form of the same creature comes out (a robot's change of form): this one carries
+    /// on with that one's maximum and wounds, so the change neither heals nor hurts.
+    /// </summary>
+    public void TakeOver(DamageManager from)
+    {
+        HP = from.HP;
+        hp = from.hp;
+        tookOver = true;
         ShowHealth();
     }
 

@@ -19,6 +19,8 @@ public static class GameOptions
     public static int Effects(Runtime rt) => Volume(rt, PrefKeys.OptEffects, DefaultEffects);
     public static bool Fullscreen(Runtime rt) => rt.Settings.GetInt(PrefKeys.OptFullscreen, 0) != 0;
     public static bool VSync(Runtime rt) => rt.Settings.GetInt(PrefKeys.OptVSync, 1) != 0;
+    /// <summary>Whether the display waits for its refresh now: the stored choice, else what the launch asked.</summary>
+    public static bool VSyncInForce(Runtime rt) => rt.Rendering.vSync;
     public static bool ShowFps(Runtime rt) => rt.Settings.GetInt(PrefKeys.OptShowFps, 0) != 0;
 
     private static int Volume(Runtime rt, string key, int fallback) => Math.Clamp(rt.Settings.GetInt(key, fallback), 0, MaxVolume);
@@ -57,7 +59,7 @@ public static class GameOptions
 
     public static bool ToggleVSync(Runtime rt)
     {
-        bool on = !VSync(rt);
+        bool on = !VSyncInForce(rt);
         rt.Settings.SetInt(PrefKeys.OptVSync, on ? 1 : 0);
         Apply(rt);
         return on;

@@ -36,13 +36,13 @@ public class OptionsPanelView : Behaviour
         Closed?.Invoke();
     }
 
-    /// <summary>Shows the stored values.</summary>
+    /// <summary>Shows the stored values; the switches show what is in force.</summary>
     public void Refresh()
     {
         if (IsAlive(MusicValue)) MusicValue!.text = GameOptions.Music(runtime).ToString(CultureInfo.InvariantCulture);
         if (IsAlive(EffectsValue)) EffectsValue!.text = GameOptions.Effects(runtime).ToString(CultureInfo.InvariantCulture);
         Switch(FullscreenButton, runtime.Platform.IsHeadless ? GameOptions.Fullscreen(runtime) : runtime.Platform.IsFullscreen);
-        Switch(VSyncButton, GameOptions.VSync(runtime));
+        Switch(VSyncButton, GameOptions.VSyncInForce(runtime));
         Switch(FpsButton, runtime.Ui.FrameStats.visible);
     }
 

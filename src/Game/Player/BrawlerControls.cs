@@ -74,15 +74,9 @@ public static class BrawlerControls
         // The probe point sits in front of the chest, so a car at the feet is found by a ray down.
         handler.offsetForPickup = new Vector3(0, 5f, 3.2f);
 
-        var health = UiKit.Element(hud, "PlayerHealth");
-        UiKit.Rect(health).Place(new Vector2(0, 0), new Vector2(24, 160), new Vector2(300, 44));
-        var heart = UiKit.Icon(health, "Heart", UiIcon.Heart, Palette.Red);
-        UiKit.Rect(heart.gameObject).Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 40));
-        var bar = UiKit.Bar(health, "HealthBar", Palette.Red);
-        UiKit.Rect(bar.transform.parent!.gameObject).Stretch(left: 48, top: 8, right: 84, bottom: 8);
-        var hpText = UiKit.Label(health, "HitPoints", brawler.Damage.HP.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, TextAnchor.MiddleRight);
-        hpText.outlineWidth = 2f;
-        UiKit.Rect(hpText.gameObject).Stretch(left: 216);
+        // The same pill as the HUD's own, in its place.
+        var (_, bar, hpText) = UiKit.HitPoints(hud, "PlayerHealth");
+        hpText.text = brawler.Damage.HP.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var hp = hpText.gameObject.AddComponent<HitPointsText>();
         hp.Source = brawler.Damage;
         hp.Label = hpText;

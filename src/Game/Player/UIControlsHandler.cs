@@ -73,7 +73,8 @@ public class UIControlsHandler : Behaviour
             SetActive(AimJoystick, true);
             SetActive(JumpBtn, true);
             bool grounded = Character is not null && !Character.IsDestroyed && Character.m_IsGrounded;
-            transformShown = s0 != AirborneHash && s0 != GroundAttackHash && s0 != KickHash && grounded && s2 != CarPickHash;
+            // Not with a car in the hands either, from the lift until the throw is over.
+            transformShown = s0 != AirborneHash && s0 != GroundAttackHash && s0 != KickHash && grounded && s2 != CarPickHash && !pickkick;
         }
         SetActive(TransformBtn, transformShown);
 

@@ -98,6 +98,21 @@ public class ScriptTests
     }
 
     [Fact]
+    public void A_press_and_release_on_the_same_frame_is_a_tap_down_for_that_frame_and_up_on_the_next()
+    {
+        using var rt = TestKit.NewRuntime();
+        var probe = new GameObject("probe").AddComponent<InputProbe>();
+        var script = Script.Parse("@2 key down W\n@2 key up W\n@5 button down Jump\n@5 button up Jump\n@8 pointer down 100 50\n@8 pointer up 100 50\n@12 quit", "s", out _)!;
+        _ = new ScriptPlayer(rt, script, _ => { });
+        for (int i = 0; i < 20 && !rt.QuitRequested; i++) rt.Tick(TestKit.Frame);
+        // A quick tap in the window counts the same way: the press is seen, then the release.
+        Assert.Equal(["2 W down", "3 W up", "5 Jump", "8 press 100"], probe.Seen);
+        Assert.False(rt.Input.GetKey(KeyCode.W));
+        Assert.False(rt.Input.GetButton("Jump"));
+        Assert.False(rt.Input.GetMouseButton(0));
+    }
+
+    [Fact]
     public void Click_presses_the_interactable_button_by_label_or_name_and_logs_an_error_when_none_matches()
     {
         using var rt = TestKit.NewRuntime();

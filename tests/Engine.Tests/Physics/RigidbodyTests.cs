@@ -220,6 +220,38 @@ public class RigidbodyTests
         Assert.True(car.transform.position.Z > 2f, $"the car stayed at {car.transform.position}");
     }
 
+    /// <summary>Every change to how a body moves, made to a body asleep in mid-air with gravity off.</summary>
+    public static TheoryData<string> MotionChanges => new() { "gravity", "velocity", "kinematic", "constraints", "mass", "force", "torque" };
+
+    [Theory]
+    [MemberData(nameof(MotionChanges))]
+    public void A_change_to_how_a_sleeping_body_moves_wakes_it(string change)
+    {
+        using var f = new PhysicsFixture();
+        var crate = f.DynamicBox("Crate", new Vector3(0f, 5f, 0f), Vector3.One, mass: 20f);
+        crate.useGravity = false;
+        f.Steps(400);
+        Assert.True(crate.IsSleeping(), "hovering at rest long enough to sleep");
+
+        switch (change)
+        {
+            case "gravity": crate.useGravity = true; break;
+            case "velocity": crate.velocity = new Vector3(0f, 0f, 3f); break;
+            case "kinematic": crate.isKinematic = true; break;
+            case "constraints": crate.constraints = RigidbodyConstraints.FreezeRotation; break;
+            case "mass": crate.mass = 40f; break;
+            case "force": crate.AddForce(new Vector3(0f, 0f, 60f), ForceMode.Impulse); break;
+            default: crate.AddTorque(new Vector3(0f, 20f, 0f), ForceMode.Impulse); break;
+        }
+
+        f.Steps(1);
+        Assert.False(crate.IsSleeping(), "still asleep after a change of " + change);
+        if (change != "gravity") return;
+        // Woken, the crate falls onto the ground instead of hanging where it slept.
+        f.Steps(100);
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+    }
+
     [Fact]
     public void Stack_of_crates_stays_standing()
     {

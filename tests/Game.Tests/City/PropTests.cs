@@ -271,7 +271,8 @@ public class PropTests
         Assert.NotNull(wreck);
         Assert.Same(wreck!.transform, blast!.transform.parent);
         Assert.Equal(car.transform.position, wreck.transform.position);
-        Assert.False(rt.Rendering.vSync);
+        // The display's vertical sync is the player's, whatever the cars do.
+        Assert.True(rt.Rendering.vSync);
     }
 
     [Fact]

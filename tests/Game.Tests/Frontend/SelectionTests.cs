@@ -95,6 +95,33 @@ public sealed class SelectionTests
     }
 
     [Fact]
+    public void While_the_mission_panel_is_open_the_arrow_keys_leave_the_carousel_and_a_locked_character_cannot_be_played()
+    {
+        using var run = OpenSelection();
+        var sel = run.Find<SelectionS_SD>();
+        run.PressKey(KeyCode.Return);
+        Assert.NotNull(run.Button("1"));
+
+        foreach (var key in new[] { KeyCode.RightArrow, KeyCode.RightArrow, KeyCode.LeftArrow, KeyCode.RightArrow })
+        {
+            run.PressKey(key);
+            Assert.Equal(0, ActiveCharacter(sel));
+        }
+        run.Click("1");
+        Assert.Equal("Mission", run.Scene);
+        Assert.Equal(0, run.Pref(PrefKeys.SelectedHorse));
+
+        // Closed again, the panel gives the arrows back to the carousel.
+        using var again = OpenSelection();
+        var sel2 = again.Find<SelectionS_SD>();
+        again.PressKey(KeyCode.Return);
+        again.PressKey(KeyCode.Backspace);
+        Assert.Null(again.Button("1"));
+        again.PressKey(KeyCode.RightArrow);
+        Assert.Equal(1, ActiveCharacter(sel2));
+    }
+
+    [Fact]
     public void With_a_balance_of_120_buying_character_one_shows_70_and_character_two_is_refused_for_the_coins_already_spent()
     {
         using var run = OpenSelection(storedScore: 120);

@@ -114,7 +114,7 @@ public class RobotDrivingTests
     }
 
     [Fact]
-    public void The_hit_points_on_the_hud_are_those_of_the_form_that_is_out()
+    public void The_hit_points_on_the_hud_are_the_robots_own_through_every_form()
     {
         using var f = new RobotFixture(withControls: true);
         var hp = f.H.Brawler!.HitPoints;
@@ -124,17 +124,18 @@ public class RobotDrivingTests
         f.Do(() => f.T.TransformRobot(RobotPlayer.CarId));
         f.UntilChanged();
         f.rt.Frames(2);
-        Assert.Equal(RobotVehicle.Car.HitPoints.ToString(System.Globalization.CultureInfo.InvariantCulture), hp.text);
+        // The car is the robot: its wounds come along, neither healed nor worse.
+        Assert.Equal("900", hp.text);
         f.H.Car.Damage.ApplyDamage(150);
         f.rt.Frames(2);
-        Assert.Equal((RobotVehicle.Car.HitPoints - 150).ToString(System.Globalization.CultureInfo.InvariantCulture), hp.text);
-        Assert.Equal((RobotVehicle.Car.HitPoints - 150f) / RobotVehicle.Car.HitPoints, f.H.Brawler.HealthBar.fillAmount, 3);
+        Assert.Equal("750", hp.text);
+        Assert.Equal(0.75f, f.H.Brawler.HealthBar.fillAmount, 3);
         f.Do(() => f.T.TransFormBack());
         f.UntilChanged();
         f.rt.Frames(2);
-        // The robot kept its wounds through the drive.
-        Assert.Equal("900", hp.text);
-        Assert.Equal(0.9f, f.H.Brawler.HealthBar.fillAmount, 3);
+        // Back on foot the robot carries the blow the car took.
+        Assert.Equal("750", hp.text);
+        Assert.Equal(0.75f, f.H.Brawler.HealthBar.fillAmount, 3);
     }
 
     [Fact]

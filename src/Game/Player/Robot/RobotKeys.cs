@@ -12,6 +12,8 @@ namespace Stomptown.Game.Player.Robot;
 public class RobotKeys : Behaviour
 {
     public Transformation? Owner;
+    /// <summary>The walking robot's change buttons; when set, 1 and 2 work only while they are shown.</summary>
+    public GameObject? FormButtons;
 
     public const KeyCode BackKey = KeyCode.X;
     private static readonly KeyCode[] formKeys = [KeyCode.Alpha1, KeyCode.Alpha2];
@@ -24,6 +26,7 @@ public class RobotKeys : Behaviour
         var input = Input;
         if (Out(t.Robot) && Shown(t.Controls, t.Robot))
         {
+            if (FormButtons is not null && !FormButtons.IsDestroyed && !FormButtons.activeInHierarchy) return;
             int n = Math.Min(formKeys.Length, t.TransformedList.Count);
             for (int i = 0; i < n; i++)
             {

@@ -95,10 +95,16 @@ public static class RobotPlayer
         // The scene's own movement stick belongs to the walking form: it goes when the robot changes.
         controls.transform.Find("Stick")?.SetParent(walk.transform, false);
         var brawler = BrawlerControls.Build(walk, hud ?? controls, robot);
-        var toCar = UiKit.Button(walk, "CarButton", "CAR", Palette.Red, () => t.TransformRobot(CarId), UiIcon.None, 30f);
+        // The change buttons are the context controls' transform button: offered only where a change is allowed.
+        var forms = UiKit.Element(walk, "FormButtons");
+        UiKit.Rect(forms).Stretch();
+        var toCar = UiKit.Button(forms, "CarButton", "CAR", Palette.Red, () => t.TransformRobot(CarId), UiIcon.None, 30f);
         UiKit.Rect(toCar.gameObject).Place(new Vector2(1, 1), new Vector2(-168, -362), new Vector2(140, 66));
-        var toTruck = UiKit.Button(walk, "TruckButton", "TRUCK", Palette.Orange, () => t.TransformRobot(TruckId), UiIcon.None, 30f);
+        var toTruck = UiKit.Button(forms, "TruckButton", "TRUCK", Palette.Orange, () => t.TransformRobot(TruckId), UiIcon.None, 30f);
         UiKit.Rect(toTruck.gameObject).Place(new Vector2(1, 1), new Vector2(-320, -362), new Vector2(140, 66));
+        brawler.Handler.TransformBtn = forms;
+        var keys = t.GetComponent<RobotKeys>();
+        if (keys is not null) keys.FormButtons = forms;
         t.Controls = walk;
         // Walking controls while no vehicle and no change is out (the robot may still wait for its start point).
         walk.SetActive(!t.Changing && !AnyVehicleOut(t));
@@ -115,6 +121,8 @@ public static class RobotPlayer
             var now = to.GetComponent<DamageManager>();
             if (now is null) return;
             if (was is not null && ReferenceEquals(was.HealthBar, bar)) was.HealthBar = null;
+            // One robot, one pool of hit points, whichever form is out.
+            if (was is not null && !ReferenceEquals(was, now)) now.TakeOver(was);
             now.HealthBar = bar;
             bar.fillAmount = Math.Max(0f, (float)now.hp / Math.Max(1, now.HP));
             if (hpText is not null) hpText.Source = now;

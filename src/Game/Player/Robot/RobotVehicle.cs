@@ -22,13 +22,13 @@ public static class RobotVehicle
     public sealed record Design(
         string Name, Vector3 BodySize, float Mass, float EngineForce, float BrakeForce, float MaxSpeed,
         float WheelRadius, float Suspension, float Spring, float Damper, float Grip, Vector2 WheelSpan,
-        float PivotHeight, int HitPoints, float CameraDistance);
+        float PivotHeight, float CameraDistance);
 
     public static readonly Design Car = new("car", new Vector3(2.1f, 1.0f, 4.6f), 1300f, 15000f, 20000f, 38f,
-        0.42f, 0.4f, 42000f, 4000f, 1.25f, new Vector2(0.98f, 1.5f), 1.4f, 600, 9f);
+        0.42f, 0.4f, 42000f, 4000f, 1.25f, new Vector2(0.98f, 1.5f), 1.4f, 9f);
 
     public static readonly Design Truck = new("truck", new Vector3(2.7f, 2.2f, 7.2f), 5200f, 42000f, 80000f, 24f,
-        0.6f, 0.5f, 150000f, 15000f, 1.1f, new Vector2(1.2f, 2.5f), 3.0f, 1500, 15f);
+        0.6f, 0.5f, 150000f, 15000f, 1.1f, new Vector2(1.2f, 2.5f), 3.0f, 15f);
 
     /// <summary>A built vehicle form.</summary>
     public sealed record Handles(GameObject Root, VehicleController Controller, Transform Pivot, DamageManager Damage, GameObject FrontBumper);
@@ -156,7 +156,8 @@ public static class RobotVehicle
         var pivot = CreatureParts.Point("Pivot", root.transform, new Vector3(0, design.PivotHeight, 0));
 
         var damage = root.AddComponent<DamageManager>();
-        damage.HP = design.HitPoints;
+        // A form is the robot itself: it takes over the robot's hit points when it comes out.
+        damage.HP = RobotRecipe.HitPoints;
         damage.Effect = truck ? truckWreck.Value : carWreck.Value;
         damage.UseRotationOf = EffectRotations.Self;
         damage.CanDestroy = false;

@@ -72,8 +72,10 @@ public class Transformation : Behaviour
             return;
         }
         // A robot that has fallen stays down: its level ends in a moment, and a car must not drive off with it.
+        // The motor goes at the end of the frame it falls in; the hit points stay at nothing.
         var motor = IsAlive(Robot) ? Robot!.GetComponent<MyThirdPersonCharacter>() : null;
-        if (motor is not null && motor.dead) return;
+        var damage = IsAlive(Robot) ? Robot!.GetComponent<DamageManager>() : null;
+        if ((motor is not null && motor.dead) || (damage is not null && damage.hp <= 0)) return;
         var input = IsAlive(Robot) ? Robot!.GetComponent<MyThirdPersonUserControl>() : null;
         int a = input is not null ? input.armed : 0;
         // The weapon goes away now; the input driver disables the weapons at its next physics step.

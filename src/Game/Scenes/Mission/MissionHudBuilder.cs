@@ -63,13 +63,7 @@ public static class MissionHudBuilder
         // hit-point display hides this one; the blow feedback stays).
         var vitalsRoot = UiKit.Element(scoreBar, "Vitals");
         UiKit.Rect(vitalsRoot).Stretch();
-        var vitalsPill = UiKit.Pill(vitalsRoot, "VitalsPill", new Vector2(0, 0), new Vector2(24, 156), new Vector2(250, 46));
-        var heart = UiKit.Icon(vitalsPill, "Heart", UiIcon.Heart, Palette.Red);
-        UiKit.Rect(heart).Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(32, 32));
-        var hpBar = UiKit.Bar(vitalsPill, "HealthBar", Palette.Green, 9f);
-        UiKit.Rect(hpBar.transform.parent!.gameObject).Place(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(110, 20));
-        var hpText = UiKit.Label(vitalsPill, "HitPoints", "", 26f, TextAnchor.MiddleRight);
-        UiKit.Rect(hpText).Stretch(left: 168, right: 14);
+        var (vitalsPill, hpBar, hpText) = UiKit.HitPoints(vitalsRoot, "VitalsPill");
         var vitals = vitalsRoot.AddComponent<PlayerVitals>();
         vitals.bar = hpBar;
         vitals.label = hpText;
