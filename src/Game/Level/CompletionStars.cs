@@ -53,7 +53,8 @@ public class CompletionStars : Behaviour
         if (IsAlive(timeText))
         {
             int tenths = MissionRecords.Tenths(result.Seconds);
-            string best = result.PreviousBestTenths is int b && b < tenths ? "   BEST " + MissionRecords.Format(b) : "";
+            // A record says what it beat; any other win says the best it did not.
+            string best = result.PreviousBestTenths is int b ? (result.NewRecord ? "   WAS " : "   BEST ") + MissionRecords.Format(b) : "";
             timeText!.text = "TIME " + MissionRecords.Format(tenths) + best + "   COINS " + result.Balance.ToString(CultureInfo.InvariantCulture);
         }
     }

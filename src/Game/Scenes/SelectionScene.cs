@@ -149,7 +149,7 @@ public static class SelectionScene
 
     private static void BuildMissionPanel(GameObject canvas, SelectionS_SD sel, SelectionView view)
     {
-        var (root, panel) = UiKit.HeaderDialog(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 580), UiIcon.Trophy);
+        var (root, panel) = UiKit.HeaderDialog(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 560), UiIcon.Trophy);
         var close = UiKit.IconButton(panel, "CloseMissions", UiIcon.Close, Palette.Red, view.CloseMissions);
         close.isCancel = true;
         UiKit.Rect(close.gameObject).Center(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(72, 72));
@@ -210,10 +210,10 @@ public static class SelectionScene
         }
         var hint = UiKit.Label(panel, "Legend", "Goal of each mission: buildings, cars or civilians to strike", 20f, TextAnchor.MiddleCenter, Palette.TextSoft);
         hint.fontStyle = FontStyle.Normal;
-        UiKit.Rect(hint.gameObject).Place(new Vector2(1f, 1f), new Vector2(-40, -34), new Vector2(580, 56));
+        UiKit.Rect(hint.gameObject).Place(new Vector2(1f, 1f), new Vector2(-40, -30), new Vector2(580, 56));
         // The difficulty the next mission plays, chosen here or in the settings.
         var difficulty = UiKit.Button(panel, "Difficulty", "Normal", Palette.Grey, view.StepDifficulty, UiIcon.None, 24f);
-        UiKit.Rect(difficulty.gameObject).Place(new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(300, 54));
+        UiKit.Rect(difficulty.gameObject).Place(new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(300, 54));
         view.difficultyButton = difficulty;
         var firstFit = buttons[0].GetComponent<MissionFitNote>();
         if (firstFit is not null)
