@@ -49,33 +49,33 @@ public static class MissionPanelsBuilder
         hud.Root.AddComponent<FocusPause>().pauseButton = hud.Pause;
 
         // Mission complete.
-        var completePanel = UiKit.CardDialog(panels, "CompletePanel", new Vector2(780, 510), out var completeCard);
+        var completePanel = UiKit.CardDialog(panels, "CompletePanel", new Vector2(780, 460), out var completeCard);
         UiKit.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
         UiKit.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
         var completeStars = UiKit.Element(completeCard, "Stars");
-        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(250, 64));
+        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(250, 52));
         var starImages = new Image[3];
         for (int i = 0; i < 3; i++)
         {
-            float size = i == 1 ? 64f : 50f;
+            float size = i == 1 ? 58f : 46f;
             var s = UiKit.Icon(completeStars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
             UiKit.Rect(s).Center(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 88f, i == 1 ? -6f : 4f), new Vector2(size, size));
             starImages[i] = s;
         }
         var record = UiKit.Panel(completeCard, "NewRecord", Palette.Red.Shade(-0.1f), 14f);
         record.GetComponent<Image>()!.raycastTarget = false;
-        UiKit.Rect(record).Center(new Vector2(0.5f, 0f), new Vector2(250, 160), new Vector2(190, 42));
+        UiKit.Rect(record).Center(new Vector2(0.5f, 0f), new Vector2(250, 170), new Vector2(190, 38));
         UiKit.Label(record, "Text", CompletionStars.RecordText, 22f);
         record.SetActive(false);
-        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 206f, 34f, 26f);
+        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 196f, 32f, 26f);
         var scoreRow = UiKit.Element(completeCard, "ScoreRow");
-        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 278), new Vector2(360, 72));
+        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 266), new Vector2(360, 72));
         var bigCoin = UiKit.Icon(scoreRow, "Coin", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(bigCoin).Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
         var levelScore = UiKit.Label(scoreRow, "LevelScore", "0", 62f, TextAnchor.MiddleLeft);
         levelScore.outlineWidth = 3f;
         UiKit.Rect(levelScore).Stretch(left: 126);
-        var timeLine = UiKit.Body(completeCard, "TimeLine", "", 318f, 34f, 24f, Palette.TextSoft);
+        var timeLine = UiKit.Body(completeCard, "TimeLine", "", 306f, 28f, 22f, Palette.TextSoft);
         var account = completePanel.AddComponent<CompletionStars>();
         account.stars = starImages;
         account.recordMark = record;
