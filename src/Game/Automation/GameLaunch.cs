@@ -44,6 +44,8 @@ public static class GameLaunch
     public static void Prepare(Runtime rt, LaunchOptions o)
     {
         using var _ = rt.Enter();
+        // Older files' purchase debt is paid from the balance once, before any scene reads it.
+        CoinBalance.SettleOldDebt(rt.Settings);
         if (o.Game(MissionOption) is int m)
         {
             Globalscript.currentlevel = m;

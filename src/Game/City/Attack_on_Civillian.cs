@@ -5,7 +5,7 @@ namespace Stomptown.Game.City;
 
 /// <summary>
 /// On a striking object: every blow that lands on a civilian (tagged "Male" or "Female") counts
-/// for the civilian target and shoves the civilian along this object's own axes.
+/// for the civilian target, adds the civilian award and shoves the civilian along this object's own axes.
 /// </summary>
 public class Attack_on_Civillian : Stomptown.Engine.Core.Behaviour
 {
@@ -18,6 +18,7 @@ public class Attack_on_Civillian : Stomptown.Engine.Core.Behaviour
         if (!other.CompareTag(CityTags.Male) && !other.CompareTag(CityTags.Female)) return;
         var targets = LevelTargetsM_SD.instance;
         if (targets is not null) targets.civillian++;
+        CityProp.Award(ScoreAwards.Civilian);
         Log.Info("Attack");
         Log.Info("Direction :" + DirectionName(forcedirection));
         var body = collision.rigidbody ?? other.GetComponent<Rigidbody>();

@@ -7,13 +7,13 @@ namespace Stomptown.Game.Options;
 
 /// <summary>
 /// The settings dialog that the main menu and the pause panel open: music and effects volume
-/// with − and + buttons, and On/Off switches for full screen, vertical sync and the frame-rate
-/// overlay. Every control is a button, so the keys and the gamepad reach them all; "Close" is
+/// with − and + buttons, On/Off switches for full screen, vertical sync and the frame-rate
+/// overlay, and the difficulty (Easy, Normal, Hard in turn). Every control is a button, so the keys and the gamepad reach them all; "Close" is
 /// the way back (Cancel).
 /// </summary>
 public static class OptionsPanel
 {
-    private static readonly Vector2 Size = new(720, 600);
+    private static readonly Vector2 Size = new(720, 680);
     private const float FirstRow = 100f;
     private const float RowStep = 80f;
 
@@ -29,6 +29,7 @@ public static class OptionsPanel
         view.FullscreenButton = SwitchRow(panel, 2, "Full screen", "FullScreen", view.Fullscreen);
         view.VSyncButton = SwitchRow(panel, 3, "Vertical sync", "VSync", view.VSync);
         view.FpsButton = SwitchRow(panel, 4, "Show frame rate", "FrameRate", view.Fps);
+        view.DifficultyButton = SwitchRow(panel, 5, "Difficulty", "Difficulty", view.Difficulty);
 
         var close = UiKit.Button(panel, "CloseSettings", "Close", Palette.Grey, view.Close, UiIcon.Close, 30f);
         close.isCancel = true;

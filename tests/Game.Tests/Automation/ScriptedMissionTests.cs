@@ -12,7 +12,7 @@ public class ScriptedMissionTests
 {
     private const int StartingCoins = 200;
 
-    /// <summary>A data dir whose store already holds a coin balance, so the test sees it replaced.</summary>
+    /// <summary>A data dir whose store already holds a coin balance, so the test sees the win add to it.</summary>
     private static string DataDirWithCoins()
     {
         var dir = LevelHarness.TempDir();
@@ -64,7 +64,7 @@ public class ScriptedMissionTests
         var o = Read(dump);
         Assert.Equal("MISSION COMPLETE!", o.Title);
         Assert.True(o.LevelScore > 0, "cars award coins");
-        Assert.Equal(o.LevelScore, o.StoredScore);
+        Assert.Equal(StartingCoins + o.LevelScore, o.StoredScore);
 
         // Two launches of the whole recording (on into mission 3, ragdolls and all) play the same game.
         var ends = new List<string>();
@@ -103,8 +103,8 @@ public class ScriptedMissionTests
 
         var o = Read(dump);
         Assert.Equal("MISSION COMPLETE!", o.Title);
-        // People award nothing: the completion stores the level score, replacing the balance.
-        Assert.Equal(0, o.LevelScore);
-        Assert.Equal(0, o.StoredScore);
+        // Every civilian counted awards its coins, and the win adds them to the balance.
+        Assert.InRange(o.LevelScore, 4 * (int)Stomptown.Game.City.ScoreAwards.Civilian, 1000);
+        Assert.Equal(StartingCoins + o.LevelScore, o.StoredScore);
     }
 }

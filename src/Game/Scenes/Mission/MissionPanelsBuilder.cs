@@ -53,21 +53,34 @@ public static class MissionPanelsBuilder
         UiKit.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
         UiKit.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
         var completeStars = UiKit.Element(completeCard, "Stars");
-        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(220, 52));
+        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(250, 52));
+        var starImages = new Image[3];
         for (int i = 0; i < 3; i++)
         {
+            float size = i == 1 ? 58f : 46f;
             var s = UiKit.Icon(completeStars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
-            UiKit.Rect(s).Place(new Vector2(0, 0.5f), new Vector2(i * 84f + 4f, i == 1 ? -6f : 4f), new Vector2(i == 1 ? 56 : 44, i == 1 ? 56 : 44));
+            UiKit.Rect(s).Center(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 88f, i == 1 ? -6f : 4f), new Vector2(size, size));
+            starImages[i] = s;
         }
-        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 198f, 34f, 26f);
+        var record = UiKit.Panel(completeCard, "NewRecord", Palette.Red.Shade(-0.1f), 14f);
+        record.GetComponent<Image>()!.raycastTarget = false;
+        UiKit.Rect(record).Center(new Vector2(0.5f, 0f), new Vector2(250, 170), new Vector2(190, 38));
+        UiKit.Label(record, "Text", CompletionStars.RecordText, 22f);
+        record.SetActive(false);
+        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 196f, 32f, 26f);
         var scoreRow = UiKit.Element(completeCard, "ScoreRow");
-        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 274), new Vector2(360, 72));
+        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 266), new Vector2(360, 72));
         var bigCoin = UiKit.Icon(scoreRow, "Coin", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(bigCoin).Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
         var levelScore = UiKit.Label(scoreRow, "LevelScore", "0", 62f, TextAnchor.MiddleLeft);
         levelScore.outlineWidth = 3f;
-        levelScore.gameObject.AddComponent<StoredScoreText>();
         UiKit.Rect(levelScore).Stretch(left: 126);
+        var timeLine = UiKit.Body(completeCard, "TimeLine", "", 306f, 28f, 22f, Palette.TextSoft);
+        var account = completePanel.AddComponent<CompletionStars>();
+        account.stars = starImages;
+        account.recordMark = record;
+        account.earnedText = levelScore;
+        account.timeText = timeLine;
         var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home, fontSize: 28f);
         var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart, fontSize: 28f);
         var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, icon: UiIcon.ArrowRight, fontSize: 28f);

@@ -22,6 +22,8 @@ public static class MissionWorldBuilder
 {
     public static MissionWorld Build()
     {
+        // The mission plays the difficulty chosen before it opened; a change in its pause panel waits for the next.
+        DifficultySetting.PinForMission(Runtime.Current);
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
         sunGo.transform.rotation = MathUtil.Euler(50f, -30f, 0f);
