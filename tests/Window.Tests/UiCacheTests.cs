@@ -126,14 +126,7 @@ public sealed class UiCacheTests(WindowHost host)
         for (int i = 0; i < n; i++) rt.Tick(1f / 60f);
     }
 
-    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"stomptown-uicache-{Environment.ProcessId}-{name}.png");
-        backend.QueueScreenshot(path);
-        rt.Tick(1f / 60f);
-        try { return PngImage.Load(path); }
-        finally { File.Delete(path); }
-    }
+    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name) => FrameShots.Next(rt, backend, name);
 
     /// <summary>The same frame cached and painted graphic by graphic (the world holds still).</summary>
     private static (PngImage cached, PngImage direct) Both(Runtime rt, RaylibBackend backend, string name)

@@ -109,14 +109,7 @@ public sealed class RendererStateTests(WindowHost host)
         return r;
     }
 
-    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"stomptown-renderer-{Environment.ProcessId}-{name}.png");
-        backend.QueueScreenshot(path);
-        rt.Tick(1f / 60f);
-        try { return PngImage.Load(path); }
-        finally { File.Delete(path); }
-    }
+    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name) => FrameShots.Next(rt, backend, name);
 
     private static bool IsRed((byte r, byte g, byte b) c) => c.r > 120 && c.g < 70 && c.b < 70;
 
