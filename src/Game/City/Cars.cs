@@ -30,20 +30,31 @@ public class Cars : CityProp
     /// </summary>
     public void WreckedByDamage()
     {
-        if (counted) return;
+        if (Claim()) Count();
+    }
+
+    private bool counted;
+
+    /// <summary>The first wreck of this car, by whatever way, is the one that counts.</summary>
+    private bool Claim()
+    {
+        if (counted) return false;
         counted = true;
+        return true;
+    }
+
+    /// <summary>What every wreck of a car brings: its award, the crash and one car for the mission.</summary>
+    private void Count()
+    {
         Award(score);
         Board?.PlayCarsounds();
         var targets = LevelTargetsM_SD.instance;
         if (targets is not null) targets.car++;
     }
 
-    private bool counted;
-
     private void Wreck()
     {
-        if (counted) return;
-        counted = true;
+        if (!Claim()) return;
         Log.Info("car");
         var at = transform.position;
         var rot = transform.rotation;
@@ -51,9 +62,6 @@ public class Cars : CityProp
         var blast = CarExpolosion is not null ? Instantiate(CarExpolosion, at, rot) : null;
         gameObject.SetActive(false);
         if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
-        Award(score);
-        Board?.PlayCarsounds();
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.car++;
+        Count();
     }
 }
