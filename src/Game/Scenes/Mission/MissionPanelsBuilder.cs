@@ -15,7 +15,7 @@ public static class MissionPanelsBuilder
         var panels = UiKit.Canvas("Panels", 10);
 
         // Briefing, with the level's play button (shown once the level freezes).
-        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(820, 460), out var briefCard);
+        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(860, 600), out var briefCard);
         briefCard.GetComponent<PanelPopIn>()!.enabled = false;
         UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
         var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
@@ -23,17 +23,17 @@ public static class MissionPanelsBuilder
         var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 104f, 29f, Palette.Text);
         var goalLine = UiKit.Body(briefCard, "Goal", "", 242f, 40f, 28f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
-        var controlsHelp = UiKit.Body(briefCard, "ControlsHelp", "", 288f, 56f, 17f, Palette.TextSoft);
-        // Narrower than the card, so it stays clear of the on-screen stick in the corner.
-        UiKit.Band(controlsHelp.gameObject, 288f, 56f, 60f);
-        controlsHelp.gameObject.AddComponent<BriefingControlsText>();
+        // Every control of the character that plays, keys and pad, in two columns.
+        var controlsHelp = BriefingControlsText.Build(briefCard, "ControlsHelp", 2);
+        UiKit.Band(controlsHelp.gameObject, 290f, 176f, 40f);
         var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
         play.isDefault = true;
         UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(300, 80));
         play.gameObject.SetActive(false);
 
         // Pause; Esc and P work its buttons too.
-        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(520, 440), out var pauseCard);
+        // Pause, with the controls of the character beside its buttons.
+        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(1000, 480), out var pauseCard);
         UiKit.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
         UiKit.Title(pauseCard, "Title", "PAUSED", 96f);
         var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, icon: UiIcon.Play);
@@ -42,6 +42,11 @@ public static class MissionPanelsBuilder
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home);
         var settingsP = UiKit.Button(pauseCard, "Settings", "Settings", Palette.Orange, icon: UiIcon.Settings);
         UiKit.Column(pauseCard, 140f, new Vector2(340, 62), 12f, resume, settingsP, restartP, mainP);
+        foreach (var b in new[] { resume, settingsP, restartP, mainP })
+            UiKit.Rect(b).anchoredPosition += new Vector2(-250f, 0f);
+        var pauseHelp = BriefingControlsText.Build(pauseCard, "PauseControls", 1, 21f, 16f);
+        var pauseHelpRect = UiKit.Rect(pauseHelp);
+        pauseHelpRect.Place(new Vector2(1f, 0f), new Vector2(-36f, 136f), new Vector2(470f, 320f));
         pausePanel.SetActive(false);
         var shortcut = hud.Root.AddComponent<PauseShortcut>();
         shortcut.pauseButton = hud.Pause;
