@@ -15,6 +15,9 @@ public class OptionsPanelView : Behaviour
     public Button? FullscreenButton;
     public Button? VSyncButton;
     public Button? FpsButton;
+    public Button? TouchControlsButton;
+    /// <summary>The key bindings dialog this one opens in its place.</summary>
+    public KeyBindingsPanelView? Keys;
     /// <summary>Called when the panel closes (the pause panel shows itself again).</summary>
     public Action? Closed;
 
@@ -27,6 +30,15 @@ public class OptionsPanelView : Behaviour
     public void Fullscreen() { GameOptions.ToggleFullscreen(runtime); Refresh(); }
     public void VSync() { GameOptions.ToggleVSync(runtime); Refresh(); }
     public void Fps() { GameOptions.ToggleFps(runtime); Refresh(); }
+
+    public void TouchControls() { TouchControlsOption.Next(runtime); Refresh(); }
+
+    public void OpenKeys()
+    {
+        if (Keys is null || Keys.IsDestroyed) return;
+        gameObject.SetActive(false);
+        Keys.Open();
+    }
 
     public void Open() => gameObject.SetActive(true);
 
@@ -44,6 +56,8 @@ public class OptionsPanelView : Behaviour
         Switch(FullscreenButton, runtime.Platform.IsHeadless ? GameOptions.Fullscreen(runtime) : runtime.Platform.IsFullscreen);
         Switch(VSyncButton, GameOptions.VSync(runtime));
         Switch(FpsButton, runtime.Ui.FrameStats.visible);
+        var touch = TouchControlsButton is null || TouchControlsButton.IsDestroyed ? null : TouchControlsButton.GetComponentInChildren<Text>(includeInactive: true);
+        if (touch is not null) touch.text = "Touch: " + TouchControlsOption.Get(runtime);
     }
 
     private static void Switch(Button? b, bool on)
