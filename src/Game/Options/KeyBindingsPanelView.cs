@@ -97,6 +97,13 @@ public class KeyBindingsPanelView : Behaviour
         }
     }
 
+    // After every Update (the level's manager sets the menus' keys each frame), so the next
+    // frame's menu pass leaves the key to this dialog.
+    protected override void LateUpdate()
+    {
+        if (capturing is not null) runtime.Ui.Navigation.enabled = false;
+    }
+
     private void StopListening(bool refocus)
     {
         if (capturing is null) return;
