@@ -25,6 +25,7 @@ public class DeviceFollowingControls : Behaviour
     public bool touching { get; private set; }
 
     private CanvasGroup? group;
+    private bool started;
     private const float StickThreshold = 0.5f;
 
     public static DeviceFollowingControls? instance
@@ -52,7 +53,9 @@ public class DeviceFollowingControls : Behaviour
         var mode = TouchControlsOption.Get(runtime);
         if (mode == TouchControlsMode.Auto) Follow(Input);
         bool show = mode == TouchControlsMode.Always || (mode == TouchControlsMode.Auto && touching);
+        if (show != shown && started) Log.Info(show ? "On-screen controls shown" : "On-screen controls hidden");
         shown = show;
+        started = true;
         group.alpha = show ? 1f : 0f;
         group.blocksRaycasts = mode != TouchControlsMode.Never;
     }
