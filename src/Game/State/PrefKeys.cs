@@ -47,8 +47,8 @@ public static class PrefKeys
     /// <summary>On-screen controls: 0 follow the device in use, 1 always shown, 2 never (absent: 0 in a window, 1 headless).</summary>
     public const string OptTouchControls = "opt.touch";
 
-    /// <summary>All of the above and the key bindings: the settings store keeps these whatever its caps.</summary>
+    /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
     public static readonly IReadOnlyCollection<string> All =
         [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt,
-         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptTouchControls, .. Options.KeyBindings.StoredKeys];
+         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptTouchControls];
 }
