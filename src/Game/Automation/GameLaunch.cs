@@ -52,6 +52,8 @@ public static class GameLaunch
         if (o.Game(CharacterOption) is int c) rt.Settings.SetInt(PrefKeys.SelectedHorse, c);
         // The player's settings; a --fullscreen on the command line wins over the stored window choice.
         Options.GameOptions.Apply(rt, display: !o.Fullscreen);
+        // The player's keys, from the first menu on.
+        Options.KeyBindings.Of(rt);
         if (o.Autoplay) Autoplay.AutoplayDriver.Start(rt);
     }
 }
