@@ -65,8 +65,11 @@ public static class PrefKeys
     /// <summary>0 Easy, 1 Normal, 2 Hard (absent: Normal).</summary>
     public const string OptDifficulty = "opt.difficulty";
 
+    /// <summary>On-screen controls: 0 follow the device in use, 1 always shown, 2 never (absent: 0 in a window, 1 headless).</summary>
+    public const string OptTouchControls = "opt.touch";
+
     /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
     public static readonly IReadOnlyCollection<string> All =
         [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt,
-         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptDifficulty, .. starsKeys, .. bestTimeKeys];
+         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptDifficulty, OptTouchControls, .. starsKeys, .. bestTimeKeys];
 }

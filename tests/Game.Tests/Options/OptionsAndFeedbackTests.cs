@@ -187,9 +187,13 @@ public class OptionsAndFeedbackTests
         Assert.Equal(canWin, MissionFitNote.CanWin(character, kind));
 
     [Theory]
-    [InlineData(0, BriefingControlsText.DragonKeys)]
-    [InlineData(2, BriefingControlsText.WalkerKeys)]
-    public void The_briefing_lists_the_controls_of_the_character_that_plays(int character, string keys)
+    [InlineData(0, "Bite", "Z/U", "X")]
+    [InlineData(0, "Fly up", "R/PgUp", "RB")]
+    [InlineData(2, "Kick", "F/J", "X")]
+    [InlineData(2, "Lift / throw car", "T", "LT")]
+    [InlineData(3, "Into the truck", "2", "RT")]
+    [InlineData(3, "Back to robot", "X", "-")]
+    public void The_briefing_lists_the_controls_of_the_character_that_plays(int character, string action, string keys, string pad)
     {
         var list = Stomptown.Game.Scenes.BuildList.Create();
         using var rt = new Runtime(list);
@@ -197,7 +201,13 @@ public class OptionsAndFeedbackTests
         Globalscript.currentlevel = 1;
         rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
         rt.Frames(2);
-        Assert.StartsWith(keys, rt.TextOf("ControlsHelp"));
+        var table = rt.Obj("ControlsHelp").GetComponent<BriefingControlsText>()!;
+        int row = Array.FindIndex(table.actions, t => t.text == action);
+        Assert.True(row >= 0, action + " is not in the briefing's list");
+        Assert.Equal((keys, pad), (table.keys[row].text, table.pads[row].text));
+        // Every line a character has is in the table: moving first, pausing last.
+        Assert.Equal("Move", table.actions[0].text);
+        Assert.Contains(table.actions, t => t.text == "Pause");
     }
 
     private static Transform AutoplayPlayer(Runtime rt) =>
