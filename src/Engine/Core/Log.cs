@@ -36,27 +36,55 @@ public sealed class Log : IDisposable
     /// <summary>Number of error lines written so far.</summary>
     public int ErrorCount { get; private set; }
 
-    /// <summary>Appends lines to <paramref name="fileName"/> in <paramref name="dataDir"/> from now on.</summary>
+    /// <summary>
+    /// Appends lines to <paramref name="fileName"/> in <paramref name="dataDir"/> from now on. A
+    /// link there is never written through (it could lead anywhere, a system file for a run as
+    /// root); the console says so, since the log itself is what is missing.
+    /// </summary>
     public void OpenFile(string dataDir, string fileName = "game.log")
     {
+        var path = Path.Combine(dataDir, fileName);
         try
         {
             Directory.CreateDirectory(dataDir);
-            // A FIFO or a device in the log's place would hang the start or be replaced on rotation;
-            // a link is followed, so rotation renames the target and the link stays.
-            if (!Platform.FileNodes.TryResolve(Path.Combine(dataDir, fileName), out var target, out _, out var problem))
+            var kind = Platform.FileNodes.Inspect(path);
+            // A FIFO or a device in the log's place would hang the start or be replaced on rotation.
+            string? problem = kind switch
             {
-                Warning($"Not writing a log file: {problem}");
+                Platform.FileNodeKind.Missing or Platform.FileNodeKind.Regular => null,
+                Platform.FileNodeKind.Symlink => $"'{path}' is a link, and the log is not written through links",
+                _ => $"'{path}' is {Platform.FileNodes.Describe(kind)}, not a regular file",
+            };
+            if (problem is null)
+            {
+                file = OpenWriter(path, kind == Platform.FileNodeKind.Missing);
+                filePath = path;
                 return;
             }
-            filePath = target;
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            WarnOnConsole($"Not writing a log file: {problem}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
-            Warning($"Could not open the log file in {dataDir}: {e.Message}");
+            WarnOnConsole($"Not writing a log file: could not open {path}: {e.Message}");
         }
+    }
+
+    /// <summary>A writer at the end of <paramref name="path"/>; a link or a FIFO put there meanwhile makes it throw.</summary>
+    private static StreamWriter OpenWriter(string path, bool create)
+    {
+        FileStream stream;
+        if (create) stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read); // O_EXCL: a link there fails
+        else if (Platform.UnixFiles.OpenForAppendNoFollow(path) is { } handle) stream = new FileStream(handle, FileAccess.Write);
+        else stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        stream.Seek(0, SeekOrigin.End);
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private void WarnOnConsole(string text)
+    {
+        Warning(text);
+        if (!EchoToStderr) Platform.ConsoleOut.ErrorLine(text);
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);

@@ -15,7 +15,10 @@ namespace Stomptown.Engine.Storage;
 /// Trust rules: a file that cannot be read, or a path that is not a regular file, is never
 /// written over: the run keeps its settings in memory and says so. A damaged or oversized file
 /// is copied aside (<c>settings.json.bad-TIME</c>) before a clean one replaces it, keeping every
-/// pair that could be read. A link is written through to its target.
+/// pair that could be read. A link is written through to its target only when that target is
+/// a sound settings file already; any other target (a missing one, a damaged one, some other
+/// file) is left byte for byte as it is, nothing is made or copied beside it, and the run keeps
+/// its settings in memory.
 /// </para>
 /// </summary>
 public sealed class SettingsStore : IDisposable
@@ -37,6 +40,8 @@ public sealed class SettingsStore : IDisposable
     private readonly Log? log;
     private readonly SettingsWriter? writer;
     private string? memoryOnlyReason;
+    /// <summary>The file writes go to: the path itself, or the sound settings file its link led to at load.</summary>
+    private string? writeTarget;
     private bool dirty;
     private bool refusedLogged;
     private volatile bool writeFailedLogged;
@@ -184,6 +189,8 @@ public sealed class SettingsStore : IDisposable
             var content = fileText.WrittenSpan;
             // Checked on every write: a folder or FIFO put there meanwhile is never replaced.
             if (!FileNodes.TryResolve(path!, out var target, out _, out var problem)) throw new IOException(problem);
+            // A link put there meanwhile is not followed to wherever it leads.
+            if (target != writeTarget) throw new IOException($"'{path}' is now a link to '{target}'");
             replaceFile!(target, content);
             writeFailedLogged = false;
         }
@@ -208,7 +215,14 @@ public sealed class SettingsStore : IDisposable
             KeepInMemoryOnly(problem!);
             return;
         }
-        FileNodes.RemoveStaleTemps(target);
+        bool linked = target != Path.GetFullPath(path!);
+        if (linked && kind == FileNodeKind.Missing)
+        {
+            KeepInMemoryOnly($"is a link to '{target}', which does not exist");
+            return;
+        }
+        if (!linked) FileNodes.RemoveStaleTemps(target);
+        writeTarget = target;
         if (kind == FileNodeKind.Missing) return;
 
         byte[] bytes;
@@ -235,11 +249,22 @@ public sealed class SettingsStore : IDisposable
             dropped++;
             return false;
         });
-        if (damage is null && dropped == 0) return;
+        if (damage is null && dropped == 0)
+        {
+            if (linked) FileNodes.RemoveStaleTemps(target);
+            return;
+        }
 
         var why = damage is null ? "" : $"is damaged ({damage})";
         if (dropped > 0)
             why += (why.Length > 0 ? " and " : "") + $"holds {dropped} key(s) beyond what the store keeps (at most {MaxKeys} keys of at most {MaxKeyLength} characters, the game's own always)";
+        if (linked)
+        {
+            // Not known to be the game's file: neither copied beside nor rewritten.
+            writeTarget = null;
+            KeepInMemoryOnly($"is a link to '{target}', which {(damage is null ? why : "is not a readable settings file (" + damage + ")")}; loaded {values.Count} value(s)");
+            return;
+        }
         var aside = KeepCopy(target, bytes);
         if (aside is null)
         {

@@ -30,6 +30,85 @@ public class SettingsFileNodeTests
     }
 
     [Theory]
+    [InlineData("a text file", "notes.txt", "not a settings file, keep me\n")]
+    [InlineData("a damaged settings file", "settings.json", "{\"Score\": 3, oops")]
+    [InlineData("an empty file", "settings.json", "")]
+    [InlineData("a file in a missing folder", "gone/deeper/settings.json", null)]
+    public void A_link_at_settings_json_to_anything_but_readable_settings_leaves_its_target_untouched(string what, string targetName, string? content)
+    {
+        _ = what;
+        using var dir = new TempDir();
+        var data = Directory.CreateDirectory(dir.File("data")).FullName;
+        var elsewhere = Directory.CreateDirectory(dir.File("elsewhere")).FullName;
+        var target = Path.Combine(elsewhere, targetName);
+        if (content is not null) File.WriteAllText(target, content);
+        var link = Path.Combine(data, "settings.json");
+        File.CreateSymbolicLink(link, target);
+        using (var rt = TestKit.NewRuntime(data))
+        {
+            var warning = Assert.Single(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("in memory only"));
+            Assert.Contains(link, warning.Text);
+            Assert.NotNull(rt.Settings.MemoryOnlyReason);
+            rt.Settings.SetInt("Score", 9);
+            rt.Frames(3);
+            rt.RunApplicationQuit();
+            Assert.Equal(9, rt.Settings.GetInt("Score"));
+        }
+        // Byte for byte as it was, nothing copied beside it, no folder made for a missing one.
+        if (content is null) Assert.False(Directory.Exists(Path.GetDirectoryName(target)));
+        else Assert.Equal(content, File.ReadAllText(target));
+        Assert.Equal(content is null ? [] : [target], Directory.GetFileSystemEntries(elsewhere, "*", SearchOption.AllDirectories));
+        Assert.Equal(FileNodeKind.Symlink, FileNodes.Inspect(link));
+    }
+
+    [Fact]
+    public void A_settings_file_swapped_for_a_link_while_playing_is_not_written_through()
+    {
+        using var dir = new TempDir();
+        var data = Directory.CreateDirectory(dir.File("data")).FullName;
+        File.WriteAllText(dir.File("system.conf"), "root:x:0:0\n");
+        using var rt = TestKit.NewRuntime(data);
+        rt.Settings.SetInt("Score", 1);
+        rt.Settings.Save();
+        File.Delete(Path.Combine(data, "settings.json"));
+        File.CreateSymbolicLink(Path.Combine(data, "settings.json"), dir.File("system.conf"));
+        rt.Settings.SetInt("Score", 2);
+        rt.Settings.Save();
+        Assert.Equal("root:x:0:0\n", File.ReadAllText(dir.File("system.conf")));
+        Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("link") && l.Text.Contains("kept in memory"));
+    }
+
+    [Fact]
+    public void A_link_at_the_log_file_is_never_written_through_and_the_console_says_so()
+    {
+        using var dir = new TempDir();
+        var data = Directory.CreateDirectory(dir.File("data")).FullName;
+        var logName = new RuntimeOptions().LogFileName;
+        File.WriteAllText(dir.File("victim"), "untouched\n");
+        File.CreateSymbolicLink(Path.Combine(data, logName), dir.File("victim"));
+        File.CreateSymbolicLink(dir.File("dangling-log"), dir.File("missing/dir/log"));
+        var data2 = Directory.CreateDirectory(dir.File("data2")).FullName;
+        File.CreateSymbolicLink(Path.Combine(data2, logName), dir.File("missing/dir/log"));
+        var console = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            foreach (var d in new[] { data, data2 })
+            {
+                using var rt = TestKit.NewRuntime(d);
+                rt.Log.Info("a line that must not land in the link's target");
+                rt.Frames(2);
+                Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("Not writing a log file") && l.Text.Contains("link"));
+            }
+        }
+        finally { Console.SetError(old); }
+        Assert.Equal("untouched\n", File.ReadAllText(dir.File("victim")));
+        Assert.False(Directory.Exists(dir.File("missing")));
+        Assert.Contains("Not writing a log file", console.ToString());
+    }
+
+    [Theory]
     [InlineData("fifo")]
     [InlineData("folder")]
     [InlineData("link to a fifo")]
