@@ -61,6 +61,10 @@ public class SettingsStoreTests
     [InlineData("{\"Score\": 5, \"Big\": 99999999999, \"Name\": \"x\"}", "Score=5", "not a 32-bit integer")]
     [InlineData("{\"Score\": 1.5}", "", "not a 32-bit integer")]
     [InlineData("garbage", "", "broken JSON")]
+    // Anything before the object's brace: the pairs after it are still found.
+    [InlineData("<00>{\"Score\": 5, \"Cash\": 7}", "Cash=7 Score=5", "unexpected '\\x00' at byte 0")]
+    [InlineData("junk{\"Score\": 5, \"Cash\": 7}", "Cash=7 Score=5", "broken JSON")]
+    [InlineData("<EF><BB><BF><01><02>{\"Score\": 5}", "Score=5", "broken JSON")]
     [InlineData("", "", "empty")]
     [InlineData("{\"Score\": 5} trailing", "Score=5", "text after the object")]
     // A lone surrogate or one bad UTF-8 byte in a key: the keys around it stay.
@@ -110,6 +114,22 @@ public class SettingsStoreTests
         Assert.Empty(Directory.GetFiles(dir.Path, "*.bad-*"));
         Assert.DoesNotContain(rt.Log.Lines(), l => l.Level != LogLevel.Info);
         Assert.False(rt.Settings.IsDirty);
+    }
+
+    [Theory]
+    [InlineData("utf-16")]
+    [InlineData("utf-16BE")]
+    public void A_utf16_file_with_a_byte_order_mark_is_read(string encoding)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.json"), "{\"Score\": 5, \"Cash\": 7, \"Öl\": 1}", Encoding.GetEncoding(encoding));
+        using var rt = TestKit.NewRuntime(dir.Path);
+        Assert.Equal("Cash=7 Score=5 Öl=1", Describe(rt.Settings.Entries));
+        Assert.DoesNotContain(rt.Log.Lines(), l => l.Level != LogLevel.Info);
+        // The next write is UTF-8, as the store always writes.
+        rt.Settings.SetInt("Score", 6);
+        rt.Settings.Save();
+        Assert.Equal("{\"Cash\": 7, \"Score\": 6, \"Öl\": 1}\n", File.ReadAllText(dir.File("settings.json"), new UTF8Encoding(false)));
     }
 
     [Fact]
