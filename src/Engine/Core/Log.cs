@@ -74,7 +74,13 @@ public sealed class Log : IDisposable
     private static StreamWriter OpenWriter(string path, bool create)
     {
         FileStream stream;
-        if (create) stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read); // O_EXCL: a link there fails
+        if (create)
+        {
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read); // O_EXCL: a link there fails
+            // A run as root in a user's folder leaves a log that the user's next run can append to.
+            if (Platform.UnixFiles.Stat(Path.GetDirectoryName(path)!) is { Kind: Platform.FileNodeKind.Directory } folder)
+                Platform.UnixFiles.SetOwner(stream.SafeFileHandle, folder.Owner, folder.Group);
+        }
         else if (Platform.UnixFiles.OpenForAppendNoFollow(path) is { } handle) stream = new FileStream(handle, FileAccess.Write);
         else stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
         stream.Seek(0, SeekOrigin.End);

@@ -175,4 +175,30 @@ public class SettingsFileNodeTests
         rt.Frames(2);
         Assert.Equal(FileNodeKind.Fifo, FileNodes.Inspect(dir.File(logName)));
     }
+
+    [UnprivilegedUserFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_run_as_root_on_a_users_data_directory_leaves_the_file_the_users()
+    {
+        using var dir = new TempDir();
+        File.SetUnixFileMode(dir.Path, (UnixFileMode)0b111_101_101);
+        var file = dir.File("settings.json");
+        File.WriteAllText(file, "{\"Cash\": 10}\n");
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        UnprivilegedUser.Own(dir.Path);
+        UnprivilegedUser.Own(file);
+        using (var rt = TestKit.NewRuntime(dir.Path))
+        {
+            rt.Settings.SetInt("Cash", 20);
+            rt.Settings.Save();
+        }
+        var (uid, gid) = UnprivilegedUser.Ids();
+        var node = UnixFiles.Stat(file)!.Value;
+        Assert.Equal((uid, gid), (node.Owner, node.Group));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        // The user's own next launch reads it.
+        var (code, output) = UnprivilegedUser.Run("cat", file);
+        Assert.Equal(0, code);
+        Assert.Equal("{\"Cash\": 20}\n", output);
+    }
 }
