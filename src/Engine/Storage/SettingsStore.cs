@@ -25,6 +25,9 @@ public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Held (an exclusive lock on this file) by the one copy of the game that saves to the folder.</summary>
+    public const string LockFileName = "data.lock";
+
     /// <summary>Most keys the store keeps; the game's own keys are always kept beyond it.</summary>
     public const int MaxKeys = 10_000;
 
@@ -65,7 +68,44 @@ public sealed class SettingsStore : IDisposable
         path = Path.Combine(dataDir, FileName);
         if (ownKeys is not null) this.ownKeys.UnionWith(ownKeys);
         writer = new SettingsWriter(WriteFile);
+        // A copy without the lock reads like any other run, but never writes: the holder owns the file.
+        if (TakeLock(dataDir) is { } why) KeepInMemoryOnly(why);
         Load();
+    }
+
+    private FileStream? folderLock;
+
+    /// <summary>
+    /// Takes this folder for this process; null when it is ours, else why not. The lock is the
+    /// system's (flock), so it dies with its process: a stale one of a killed copy is simply taken.
+    /// </summary>
+    private string? TakeLock(string dataDir)
+    {
+        var lockPath = Path.Combine(dataDir, LockFileName);
+        try
+        {
+            var kind = FileNodes.Inspect(lockPath);
+            if (kind is not (FileNodeKind.Missing or FileNodeKind.Regular))
+                return $"'{lockPath}' is {FileNodes.Describe(kind)}, not the game's lock file, so this copy cannot tell whether another one is running";
+            Directory.CreateDirectory(dataDir);
+            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // For the message a second copy gives: which process holds it.
+            stream.SetLength(0);
+            stream.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+            stream.Flush();
+            folderLock = stream;
+            return null;
+        }
+        catch (IOException) when (File.Exists(lockPath))
+        {
+            return $"another copy of the game is using {dataDir}, so this copy's progress will not be saved";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No sign of another copy (a read-only disk, say): saving goes on as far as the disk lets it.
+            log?.Warning($"Could not make the lock file {lockPath} ({e.Message}); a second copy of the game on this folder would not be noticed");
+            return null;
+        }
     }
 
     /// <summary>Replaces a file's content at once (see <see cref="FileNodes.ReplaceAtomically"/>).</summary>
@@ -128,8 +168,13 @@ public sealed class SettingsStore : IDisposable
 
     public bool IsDirty => dirty;
 
-    /// <summary>Finishes the writes in flight.</summary>
-    public void Dispose() => writer?.WaitIdle();
+    /// <summary>Finishes the writes in flight and lets the folder go.</summary>
+    public void Dispose()
+    {
+        writer?.WaitIdle();
+        folderLock?.Dispose();
+        folderLock = null;
+    }
 
     /// <summary>The store as the file holds it: one flat object, keys in ordinal order.</summary>
     public string ToJson()
@@ -204,7 +249,7 @@ public sealed class SettingsStore : IDisposable
 
     private void KeepInMemoryOnly(string why)
     {
-        memoryOnlyReason = why;
+        memoryOnlyReason ??= why;
         log?.Warning($"Settings file {path}: {why}; it is left untouched and this run keeps its settings in memory only");
     }
 
@@ -221,7 +266,8 @@ public sealed class SettingsStore : IDisposable
             KeepInMemoryOnly($"is a link to '{target}', which does not exist");
             return;
         }
-        if (!linked) FileNodes.RemoveStaleTemps(target);
+        bool locked = memoryOnlyReason is not null;
+        if (!linked && !locked) FileNodes.RemoveStaleTemps(target);
         writeTarget = target;
         if (kind == FileNodeKind.Missing) return;
 
@@ -251,13 +297,18 @@ public sealed class SettingsStore : IDisposable
         });
         if (damage is null && dropped == 0)
         {
-            if (linked) FileNodes.RemoveStaleTemps(target);
+            if (linked && !locked) FileNodes.RemoveStaleTemps(target);
             return;
         }
 
         var why = damage is null ? "" : $"is damaged ({damage})";
         if (dropped > 0)
             why += (why.Length > 0 ? " and " : "") + $"holds {dropped} key(s) beyond what the store keeps (at most {MaxKeys} keys of at most {MaxKeyLength} characters, the game's own always)";
+        if (locked)
+        {
+            log?.Warning($"Settings file {path} {why}; loaded {values.Count} value(s)");
+            return;
+        }
         if (linked)
         {
             // Not known to be the game's file: neither copied beside nor rewritten.

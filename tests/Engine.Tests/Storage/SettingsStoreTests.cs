@@ -139,6 +139,7 @@ public class SettingsStoreTests
         var store = new SettingsStore(dir.Path, new Log(() => 0));
         store.SetInt("Score", 30);
         store.Save();
+        store.Dispose();
         // A kill during a later write leaves at most a stray temp file beside the real one.
         File.WriteAllText(dir.File("settings.json.tmp"), "{\"Score\": 4");
         File.WriteAllText(dir.File("settings.json.999999-1.tmp"), "{\"Score\": 4");
@@ -185,7 +186,7 @@ public class SettingsStoreTests
         store.Save();
         Assert.Equal(5, store.GetInt("Score"));
         Assert.Equal(original, File.ReadAllText(dir.File("settings.json")));
-        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
+        Assert.Equal([SettingsStore.LockFileName, SettingsStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
