@@ -99,32 +99,80 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, frame(), text);
         lock (gate)
         {
-            ring[(head + count) % Keep] = line;
-            if (count < Keep) count++; else head = (head + 1) % Keep;
-            if (level == LogLevel.Error) ErrorCount++;
-            var s = line.ToString();
-            // A closed stderr only stops the echo; the game and the other outputs go on.
-            if (EchoToStderr) Platform.ConsoleOut.ErrorLine(s);
-            if (file is not null)
+            Append(new LogLine(level, frame(), text));
+            // What went wrong with the file is told once, after the line that met it.
+            if (fileProblem is { } problem)
             {
-                try
-                {
-                    file.WriteLine(s);
-                    if (file.BaseStream.Length >= RotateBytes) Rotate();
-                }
-                catch (IOException) { file = null; }
+                fileProblem = null;
+                Append(new LogLine(LogLevel.Warning, frame(), problem));
+                if (!EchoToStderr) Platform.ConsoleOut.ErrorLine(problem);
             }
         }
     }
 
+    private string? fileProblem;
+    private bool rotationFailed, fileLost;
+
+    private void Append(LogLine line)
+    {
+        ring[(head + count) % Keep] = line;
+        if (count < Keep) count++; else head = (head + 1) % Keep;
+        if (line.Level == LogLevel.Error) ErrorCount++;
+        var s = line.ToString();
+        // A closed stderr only stops the echo; the game and the other outputs go on.
+        if (EchoToStderr || fileLost) Platform.ConsoleOut.ErrorLine(s);
+        if (file is null) return;
+        try
+        {
+            file.WriteLine(s);
+            if (!rotationFailed && file.BaseStream.Length >= RotateBytes) Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // Logging never ends the game: the lines go on to the console instead.
+            try { file.Dispose(); } catch (Exception d) when (d is IOException or ObjectDisposedException) { }
+            file = null;
+            fileLost = true;
+            fileProblem = $"The log file {filePath} could not be written ({e.Message}); log lines go to the console from now on";
+        }
+    }
+
+    /// <summary>
+    /// Renames the full file to NAME.1 and starts a new one. When that fails (a read-only folder,
+    /// someone else's NAME.1 in a shared sticky folder) the current file simply goes on growing.
+    /// </summary>
     private void Rotate()
     {
-        file!.Dispose();
-        File.Move(filePath!, filePath + ".1", overwrite: true);
-        file = new StreamWriter(new FileStream(filePath!, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        var current = file!;
+        // Renamed while open (as POSIX allows), so a failed rename leaves the writer as it was.
+        bool closedFirst = OperatingSystem.IsWindows();
+        if (closedFirst) current.Dispose();
+        try { File.Move(filePath!, filePath + ".1", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rotationFailed = true;
+            fileProblem = $"Could not rotate the log {filePath} ({e.Message}); it goes on growing";
+            if (closedFirst) file = OpenWriter(filePath!, create: false);
+            return;
+        }
+        try
+        {
+            file = OpenWriter(filePath!, create: true);
+            if (!closedFirst) current.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not a new file: the old one, now NAME.1, takes the lines (or, if closed, the console).
+            rotationFailed = true;
+            fileProblem = $"Could not start a new log {filePath} ({e.Message}); {(closedFirst ? "log lines go to the console" : $"lines go on in {filePath}.1")}";
+            if (closedFirst)
+            {
+                file = null;
+                fileLost = true;
+            }
+        }
     }
 
     /// <summary>The last <paramref name="max"/> lines, oldest first.</summary>
