@@ -70,7 +70,7 @@ public sealed class GameHost
             rt.Log.Warning("--screenshot needs a window; not available in a headless run");
 
         var recorder = options.RecordPath is not null ? new ScriptRecorder(rt) : null;
-        using var trace = options.TracePath is not null ? new StateTrace(rt, options.TracePath, options.TraceDetailFrame > 0 ? [options.TraceDetailFrame] : null) : null;
+        using var trace = options.TracePath is not null ? StateTrace.Open(rt, options.TracePath, options.TraceDetailFrame > 0 ? [options.TraceDetailFrame] : null) : null;
         ScriptPlayer? script = null;
         if (options.Script is not null) script = new ScriptPlayer(rt, options.Script, path => DumpWriter.Write(rt, game, path));
         if (options.ScreenshotPath is not null && window is not null)
