@@ -58,6 +58,13 @@ public static class CommandLine
                 if (i + 1 >= args.Length) return null;
                 return args[++i];
             }
+            // A byte that is not UTF-8 reaches .NET as U+FFFD: such a path would name another file.
+            string? PathValue(out string? problem)
+            {
+                var v = Value();
+                problem = v is not null && v.Contains('\uFFFD') ? $"{a}: the path is not valid UTF-8 text; use a name the system can spell" : null;
+                return v;
+            }
             switch (a)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
@@ -85,7 +92,8 @@ public static class CommandLine
                     }
                 case "--data-dir":
                     {
-                        var v = Value();
+                        var v = PathValue(out var dataProblem);
+                        if (dataProblem is not null) return Fail(out error, dataProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
                         o = o with { DataDir = Path.GetFullPath(v) };
                         break;
@@ -117,7 +125,8 @@ public static class CommandLine
                     break;
                 case "--script":
                     {
-                        var v = Value();
+                        var v = PathValue(out var scriptPathProblem);
+                        if (scriptPathProblem is not null) return Fail(out error, scriptPathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
                         var script = Script.Load(v, out var scriptError);
                         if (script is null) return Fail(out error, scriptError!);
@@ -126,7 +135,8 @@ public static class CommandLine
                     }
                 case "--dump":
                     {
-                        var v = Value();
+                        var v = PathValue(out var dumpPathProblem);
+                        if (dumpPathProblem is not null) return Fail(out error, dumpPathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
                         if (!DumpWriter.CheckPath(v, out var dumpProblem)) return Fail(out error, $"--dump: {dumpProblem}");
                         o = o with { DumpPath = v };
@@ -134,7 +144,8 @@ public static class CommandLine
                     }
                 case "--record":
                     {
-                        var v = Value();
+                        var v = PathValue(out var recordPathProblem);
+                        if (recordPathProblem is not null) return Fail(out error, recordPathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--record needs a file");
                         if (!DumpWriter.CheckPath(v, out var recordProblem)) return Fail(out error, $"--record: {recordProblem}");
                         o = o with { RecordPath = v };
@@ -142,7 +153,8 @@ public static class CommandLine
                     }
                 case "--trace":
                     {
-                        var v = Value();
+                        var v = PathValue(out var tracePathProblem);
+                        if (tracePathProblem is not null) return Fail(out error, tracePathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--trace needs a file");
                         if (!DumpWriter.CheckPath(v, out var traceProblem)) return Fail(out error, $"--trace: {traceProblem}");
                         o = o with { TracePath = v };
@@ -157,7 +169,8 @@ public static class CommandLine
                     }
                 case "--screenshot":
                     {
-                        var v = Value();
+                        var v = PathValue(out var shotPathProblem);
+                        if (shotPathProblem is not null) return Fail(out error, shotPathProblem);
                         int at = v?.LastIndexOf('@') ?? -1;
                         if (v is null || at <= 0 || !Int(v[(at + 1)..], 1, int.MaxValue, out int frame))
                             return Fail(out error, $"--screenshot needs FILE@FRAME, for example shot.png@60 (got '{v}')");

@@ -49,8 +49,8 @@ public sealed class SettingsStore : IDisposable
     private bool refusedLogged;
     private volatile bool writeFailedLogged;
 
-    /// <summary>A store kept only in memory.</summary>
-    public SettingsStore() { }
+    /// <summary>A store kept only in memory; with a <paramref name="reason"/> when a run would have liked a file.</summary>
+    public SettingsStore(string? reason = null) => memoryOnlyReason = reason;
 
     /// <summary>
     /// A store backed by <c>settings.json</c> in <paramref name="dataDir"/>; loads what is there.
