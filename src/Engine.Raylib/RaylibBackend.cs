@@ -392,6 +392,19 @@ public sealed class RaylibBackend : IWindowBackend
         }
     }
 
+    /// <summary>
+    /// Runs when the X server goes away, just before Xlib ends the process: the host's quit step
+    /// (settings, exit dump, recorded input), so a lost display loses no progress.
+    /// </summary>
+    public Action? DisplayLost
+    {
+        set => DisplayLoss.Install(() =>
+        {
+            log?.Warning("The display was lost (the X server went away); quitting");
+            value?.Invoke();
+        });
+    }
+
     /// <summary>Writes a PNG of this frame as presented (taken before the buffers swap) to <paramref name="path"/>.</summary>
     public void QueueScreenshot(string path)
     {

@@ -121,6 +121,8 @@ public sealed class GameHost
             rt.InputSampled += r => { if (r.Time.frameCount == frame) window.QueueScreenshot(path); };
         }
 
+        quitStep = QuitStep;
+        quitStepRan = 0;
         prepare?.Invoke(rt);
         rt.LoadSceneNow(firstScene);
 
@@ -145,10 +147,31 @@ public sealed class GameHost
             }
         }
 
-        rt.RunApplicationQuit();
-        if (options.DumpPath is not null) DumpWriter.Write(rt, game, options.DumpPath);
-        if (recorder is not null) recorder.Write(options.RecordPath!);
+        RunQuitStepNow();
+        quitStep = null;
         rt.Backend = null;
         return 0;
+
+        void QuitStep()
+        {
+            rt.RunApplicationQuit();
+            if (options.DumpPath is not null) DumpWriter.Write(rt, game, options.DumpPath);
+            if (recorder is not null) recorder.Write(options.RecordPath!);
+        }
+    }
+
+    private Action? quitStep;
+    private int quitStepRan;
+
+    /// <summary>
+    /// Runs the quit moment (settings saved, the exit dump and recorded input written) now, once
+    /// per launch: at the loop's end, or from a window that lost its display and is about to end
+    /// the process. Nothing before the loop started or after the first call.
+    /// </summary>
+    public void RunQuitStepNow()
+    {
+        var step = quitStep;
+        if (step is null || Interlocked.Exchange(ref quitStepRan, 1) != 0) return;
+        step();
     }
 }

@@ -57,10 +57,10 @@ public static class GameProcess
         return (game.WaitForExit(timeout), game.Output);
     }
 
-    /// <summary>Sends <paramref name="signal"/> (a name such as "HUP" or "STOP") to a process.</summary>
+    /// <summary>Sends <paramref name="signal"/> (a name such as "HUP" or "STOP") to a process (a negative id: to its whole process group).</summary>
     public static void Signal(int pid, string signal)
     {
-        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, "--", pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
         kill.WaitForExit();
     }
 
