@@ -1,6 +1,8 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Platform;
+using Stomptown.Engine.Storage;
 using Stomptown.Engine.Tests.Platform;
+using Stomptown.Engine.Ui;
 
 namespace Stomptown.Engine.Tests.Storage;
 
@@ -174,6 +176,28 @@ public class SettingsFileNodeTests
         Assert.Contains(rt.Log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("Not writing a log file") && l.Text.Contains("FIFO"));
         rt.Frames(2);
         Assert.Equal(FileNodeKind.Fifo, FileNodes.Inspect(dir.File(logName)));
+    }
+
+    [Fact]
+    public void A_settings_file_over_the_read_cap_is_left_alone_and_the_screen_says_progress_is_not_saved()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("settings.json");
+        // Sparse: no 64 MB written to disk for the test.
+        using (var fs = new FileStream(file, FileMode.CreateNew)) fs.SetLength(SettingsStore.MaxReadBytes + 1);
+        using var rt = TestKit.NewRuntime(dir.Path);
+        rt.Settings.SetInt("Score", 3);
+        rt.Frames(2);
+        Assert.StartsWith(StorageNotice.Heading, rt.Ui.StorageNotice.text);
+        Assert.Contains("MB", rt.Ui.StorageNotice.text);
+        Assert.Contains(rt.Ui.Gui.Commands, c => c.Kind == GuiCommandKind.Label && c.Text == rt.Ui.StorageNotice.text);
+        rt.RunApplicationQuit();
+        Assert.Equal(SettingsStore.MaxReadBytes + 1, new FileInfo(file).Length);
+        // A run that saves shows no such line.
+        using var fine = TestKit.NewRuntime(dir.File("other"));
+        fine.Frames(2);
+        Assert.Null(fine.Ui.StorageNotice.text);
+        Assert.DoesNotContain(fine.Ui.Gui.Commands, c => c.Text?.StartsWith(StorageNotice.Heading, StringComparison.Ordinal) == true);
     }
 
     [UnprivilegedUserFact]
