@@ -27,7 +27,7 @@ public class SettingsFileNodeTests
             rt.Tick(TestKit.Frame);
         }
         Assert.Equal(FileNodeKind.Symlink, FileNodes.Inspect(link));
-        Assert.Equal("{\"Score\": 5}\n", File.ReadAllText(Path.Combine(dotfiles, "settings.json")));
+        Assert.Equal("{\n  \"Score\": 5\n}\n", File.ReadAllText(Path.Combine(dotfiles, "settings.json")));
         Assert.Equal([link], Directory.GetFiles(data, "settings*"));
     }
 
@@ -163,7 +163,7 @@ public class SettingsFileNodeTests
         Directory.Delete(dir.File("settings.json"));
         rt.Settings.SetInt("Score", 3);
         rt.Settings.Save();
-        Assert.Equal("{\"Score\": 3}\n", File.ReadAllText(dir.File("settings.json")));
+        Assert.Equal("{\n  \"Score\": 3\n}\n", File.ReadAllText(dir.File("settings.json")));
     }
 
     [Fact]
@@ -223,6 +223,6 @@ public class SettingsFileNodeTests
         // The user's own next launch reads it.
         var (code, output) = UnprivilegedUser.Run("cat", file);
         Assert.Equal(0, code);
-        Assert.Equal("{\"Cash\": 20}\n", output);
+        Assert.Equal("{\n  \"Cash\": 20\n}\n", output);
     }
 }

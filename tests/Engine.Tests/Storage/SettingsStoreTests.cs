@@ -24,11 +24,11 @@ public class SettingsStoreTests
             rt.Settings.SetInt("firstTime", 1);
             rt.Tick(TestKit.Frame);
             rt.Settings.WaitUntilWritten();
-            Assert.Equal("{\"firstTime\": 1}\n", File.ReadAllText(dir.File("settings.json")));
+            Assert.Equal("{\n  \"firstTime\": 1\n}\n", File.ReadAllText(dir.File("settings.json")));
             rt.Tick(TestKit.Frame);
             rt.Settings.WaitUntilWritten();
             // No explicit save: the frame's end handed it to the writer.
-            Assert.Equal("{\"Score\": 120, \"firstTime\": 1}\n", File.ReadAllText(dir.File("settings.json")));
+            Assert.Equal("{\n  \"Score\": 120,\n  \"firstTime\": 1\n}\n", File.ReadAllText(dir.File("settings.json")));
             Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
         }
         using var next = TestKit.NewRuntime(dir.Path);
@@ -129,7 +129,7 @@ public class SettingsStoreTests
         // The next write is UTF-8, as the store always writes.
         rt.Settings.SetInt("Score", 6);
         rt.Settings.Save();
-        Assert.Equal("{\"Cash\": 7, \"Score\": 6, \"Öl\": 1}\n", File.ReadAllText(dir.File("settings.json"), new UTF8Encoding(false)));
+        Assert.Equal("{\n  \"Cash\": 7,\n  \"Score\": 6,\n  \"Öl\": 1\n}\n", File.ReadAllText(dir.File("settings.json"), new UTF8Encoding(false)));
     }
 
     [Fact]
@@ -212,11 +212,11 @@ public class SettingsStoreTests
         Assert.False(gate.IsSet);
         gate.Set();
         store.WaitUntilWritten();
-        Assert.Equal("{\"Score\": 50}\n", File.ReadAllText(dir.File("settings.json")));
+        Assert.Equal("{\n  \"Score\": 50\n}\n", File.ReadAllText(dir.File("settings.json")));
         lock (written)
         {
             Assert.InRange(written.Count, 1, 2);
-            Assert.Equal("{\"Score\": 50}\n", written[^1]);
+            Assert.Equal("{\n  \"Score\": 50\n}\n", written[^1]);
         }
     }
 
@@ -236,7 +236,7 @@ public class SettingsStoreTests
         }
         store.SetInt("firstTime", 1);
         store.Save();
-        Assert.Equal("{\"firstTime\": 1, \"result_gdpr\": 5}\n", File.ReadAllText(dir.File("settings.json")));
+        Assert.Equal("{\n  \"firstTime\": 1,\n  \"result_gdpr\": 5\n}\n", File.ReadAllText(dir.File("settings.json")));
     }
 
     [Fact]
@@ -303,14 +303,14 @@ public class SettingsStoreTests
         Assert.Contains(log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains(why));
         store.SetInt("fine", 2);
         store.Save();
-        Assert.Equal("{\"fine\": 2}\n", File.ReadAllText(dir.File("settings.json")));
+        Assert.Equal("{\n  \"fine\": 2\n}\n", File.ReadAllText(dir.File("settings.json")));
     }
 
     [Fact]
     public void The_store_written_to_disk_reads_back_as_the_same_values()
     {
         using var dir = new TempDir();
-        var values = new Dictionary<string, int> { ["Score"] = int.MaxValue, ["Rate Seen"] = int.MinValue, ["quote\"back\\slash"] = 3, ["ünï\U0001F600"] = -4, ["tab\tnew\nline"] = 0 };
+        var values = new Dictionary<string, int> { ["Score"] = int.MaxValue, ["Rate Seen"] = int.MinValue, ["quote\"back\\slash"] = 3, ["ünï\U0001F600"] = -4, ["tab\tnew\nline"] = 0, ["ctl\u0001\u007f<&>'"] = 5 };
         using (var store = new SettingsStore(dir.Path, new Log(() => 0)))
         {
             foreach (var (k, v) in values) store.SetInt(k, v);
