@@ -15,7 +15,7 @@ public static class FileNodes
     public static FileNodeKind Inspect(string path)
     {
         if (UnixFiles.Kind(path) is FileNodeKind k) return k;
-        // Without the native shim (Windows): links and folders are all that can be told apart.
+        // Without the C library's lstat (Windows): links and folders are all that can be told apart.
         try
         {
             var info = new FileInfo(path);
