@@ -17,8 +17,8 @@ public static class CommandLine
         sb.Append("Usage: ").Append(table.UsageLine).Append("\n\n");
         Line(sb, "--headless", "run without a window (fixed frame delta, seeded random)");
         Line(sb, "--data-dir DIR", "keep settings.json and " + table.AppName + ".log in DIR");
-        Line(sb, "", "(default $XDG_DATA_HOME/" + table.AppName + " or ~/.local/share/" + table.AppName + ";");
-        Line(sb, "", " macOS ~/Library/Application Support/" + table.AppName + ", Windows %APPDATA%\\" + table.AppName + ")");
+        Line(sb, "", "(default $XDG_DATA_HOME/" + table.AppName + " or ~/.local/share/" + table.AppName + ")");
+        Line(sb, "", "(macOS ~/Library/Application Support/" + table.AppName + ", Windows %APPDATA%\\" + table.AppName + ")");
         Line(sb, "--scene INDEX|NAME", "start in this scene of the build list");
         foreach (var g in table.Options) Line(sb, g.Name + " " + g.Placeholder, g.Help);
         Line(sb, "--frames N", "run N frames, then quit");
