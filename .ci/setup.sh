@@ -61,9 +61,9 @@ run_in_virtual_display() {
   fi
   # Expanded now: the function's locals are gone by the time the shell exits.
   trap "kill $xpid 2>/dev/null; rm -rf '$dir'" EXIT
-  # The shell itself waits out a Ctrl+C: the game decides when to end. (A handler, not an
-  # ignore: an ignored SIGINT would be ignored by the game too.)
-  trap ':' INT
+  # The shell itself waits out a Ctrl+C or a closed terminal: the game decides when to end.
+  # (A handler, not an ignore: an ignored signal would be ignored by the game too.)
+  trap ':' INT HUP
   set +e
   DISPLAY=":$n" XAUTHORITY="$dir/auth" "$@"
   status=$?
@@ -71,6 +71,6 @@ run_in_virtual_display() {
   kill "$xpid" 2>/dev/null
   wait "$xpid" 2>/dev/null || true
   rm -rf "$dir"
-  trap - EXIT INT
+  trap - EXIT INT HUP
   return $status
 }

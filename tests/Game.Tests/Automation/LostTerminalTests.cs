@@ -61,7 +61,7 @@ public class LostTerminalTests
         run.AssertQuitStepRan(game.Output);
     }
 
-    [WindowFact]
+    [XvfbFact]
     public void A_lost_x_server_runs_the_quit_step()
     {
         using var run = new Run();
@@ -77,14 +77,16 @@ public class LostTerminalTests
         run.AssertQuitStepRan(game.Output);
     }
 
-    [WindowFact]
-    public void Ctrl_c_under_play_without_a_display_reaches_the_game_before_its_x_server()
+    [XvfbTheory]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void Ctrl_c_or_a_closed_terminal_under_play_without_a_display_reaches_the_game_before_its_x_server(string signal)
     {
         using var run = new Run();
         var root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(WindowRun.GameDll())!, "..", "..", "..", "..", ".."));
         var setup = Path.Combine(root, ".ci", "setup.sh");
         // As ./play starts the game when there is no display; setsid gives it a process group
-        // of its own, which then gets the SIGINT a terminal sends on Ctrl+C.
+        // of its own, which then gets what a terminal sends: SIGINT on Ctrl+C, SIGHUP on closing.
         var psi = new ProcessStartInfo("setsid") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "bash", "-c", "source \"$0\" && run_in_virtual_display \"$@\"", setup, "dotnet", WindowRun.GameDll() }.Concat(run.Args()))
             psi.ArgumentList.Add(a);
@@ -92,10 +94,28 @@ public class LostTerminalTests
         psi.Environment.Remove("WAYLAND_DISPLAY");
         using var play = GameProcess.Running.Start(psi);
         run.WaitUntilPlaying(() => play.Output);
-        GameProcess.Signal(-play.Id, "INT");
+        GameProcess.Signal(-play.Id, signal);
         int code = play.WaitForExit(Long);
-        Assert.True(code != -1, "hung after Ctrl+C\n" + play.Output);
+        Assert.True(code != -1, $"hung after SIG{signal}\n" + play.Output);
         run.AssertQuitStepRan(play.Output);
+    }
+}
+
+/// <summary>A test that starts Xvfb itself (to kill it, or as ./play does): skipped, saying why, without it.</summary>
+public sealed class XvfbFactAttribute : FactAttribute
+{
+    public XvfbFactAttribute()
+    {
+        if (!VirtualDisplay.CanStart(out var why)) Skip = why;
+    }
+}
+
+/// <inheritdoc cref="XvfbFactAttribute"/>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!VirtualDisplay.CanStart(out var why)) Skip = why;
     }
 }
 
@@ -109,6 +129,20 @@ public sealed class VirtualDisplay : IDisposable
     {
         this.server = server;
         Name = name;
+    }
+
+    public static bool CanStart(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) why = "needs Linux and Xvfb";
+        else
+        {
+            var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':');
+            foreach (var tool in new[] { "Xvfb", "xauth", "mcookie", "setsid" })
+                if (!path.Any(d => File.Exists(Path.Combine(d, tool)))) why += (why.Length > 0 ? ", " : "needs ") + tool;
+            if (why.Length > 0) why += " (Debian's xvfb, xauth and util-linux)";
+        }
+        return why.Length == 0;
     }
 
     public static VirtualDisplay Start()
