@@ -73,16 +73,26 @@ public sealed class Log : IDisposable
     /// <summary>A writer at the end of <paramref name="path"/>; a link or a FIFO put there meanwhile makes it throw.</summary>
     private static StreamWriter OpenWriter(string path, bool create)
     {
-        FileStream stream;
         if (create)
         {
-            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read); // O_EXCL: a link there fails
-            // A run as root in a user's folder leaves a log that the user's next run can append to.
-            if (Platform.UnixFiles.Stat(Path.GetDirectoryName(path)!) is { Kind: Platform.FileNodeKind.Directory } folder)
-                Platform.UnixFiles.SetOwner(stream.SafeFileHandle, folder.Owner, folder.Group);
+            try
+            {
+                // O_EXCL: a link put there fails instead of being followed.
+                using var made = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+                // A run as root in a user's folder leaves a log that the user's next run can append to.
+                if (Platform.UnixFiles.Stat(Path.GetDirectoryName(path)!) is { Kind: Platform.FileNodeKind.Directory } folder)
+                    Platform.UnixFiles.SetOwner(made.SafeFileHandle, folder.Owner, folder.Group);
+            }
+            catch (IOException) when (Platform.FileNodes.Inspect(path) == Platform.FileNodeKind.Regular)
+            {
+                // Another copy made it first: append to it like that copy does.
+            }
         }
-        else if (Platform.UnixFiles.OpenForAppendNoFollow(path) is { } handle) stream = new FileStream(handle, FileAccess.Write);
-        else stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        // Opened for appending by the system (O_APPEND), so two copies of the game, or a copy
+        // and the one that just rotated, add their lines after each other's instead of over them.
+        FileStream stream = Platform.UnixFiles.OpenForAppendNoFollow(path) is { } handle
+            ? new FileStream(handle, FileAccess.Write)
+            : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         stream.Seek(0, SeekOrigin.End);
         return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }

@@ -54,6 +54,30 @@ public class LogTests
     }
 
     [Fact]
+    public void Two_copies_writing_one_log_file_keep_each_others_lines()
+    {
+        using var dir = new TempDir();
+        var first = new Log(() => 0);
+        first.OpenFile(dir.Path);
+        var second = new Log(() => 0);
+        second.OpenFile(dir.Path);
+        for (int i = 0; i < 20; i++)
+        {
+            first.Info($"first {i}");
+            second.Info($"second {i}");
+        }
+        first.Dispose();
+        second.Dispose();
+        var lines = File.ReadAllLines(dir.File("game.log"));
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Contains($"[0] INFO first {i}", lines);
+            Assert.Contains($"[0] INFO second {i}", lines);
+        }
+        Assert.Equal(40, lines.Length);
+    }
+
+    [Fact]
     public void The_memory_ring_keeps_the_newest_lines_in_order()
     {
         var log = new Log(() => 0);

@@ -40,6 +40,8 @@ public class TwoCopiesTests
             Assert.DoesNotContain("another copy", output);
             Assert.Contains("\"SelectedHorse\": 1", File.ReadAllText(file));
             Assert.Contains("\"sandbox.frame\"", File.ReadAllText(file));
+            // Both copies appended to one log: the second copy's warning is still in it.
+            Assert.Contains("another copy of the game is using", File.ReadAllText(Path.Combine(dir, "stomptown.log")));
         }
         finally
         {
