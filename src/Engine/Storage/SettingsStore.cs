@@ -98,7 +98,7 @@ public sealed class SettingsStore : IDisposable
         }
         catch (IOException) when (File.Exists(lockPath))
         {
-            return $"another copy of the game is using {dataDir}, so this copy's progress will not be saved";
+            return $"another copy of the game is using {dataDir}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -250,7 +250,7 @@ public sealed class SettingsStore : IDisposable
     private void KeepInMemoryOnly(string why)
     {
         memoryOnlyReason ??= why;
-        log?.Warning($"Settings file {path}: {why}; it is left untouched and this run keeps its settings in memory only");
+        log?.Warning($"Settings file {path}: {why}; it is left untouched and this run keeps its settings in memory only (progress will not be saved)");
     }
 
     private void Load()
