@@ -120,6 +120,12 @@ internal sealed unsafe partial class SceneRenderer
                 var gm = Gpu(batch.key.Mesh);
                 if (gm is null) continue;
                 for (int k = 0; k < batch.count; k++) batch.sorted[k] = batch.transforms[batch.order[k]];
+                if (capturing is not null)
+                    for (int k = 0; k < batch.count; k++)
+                    {
+                        var rr = batch.renderers[batch.order[k]];
+                        CaptureDraw(batch.key.Mesh, rr.transform.localToWorldMatrix, rr.material!.color, batch.material!.useVertexColors);
+                    }
                 var prog = ProgramOf(batch.material!, batch.radius);
                 SetMaterial(prog, instanced: true, batch.material!, Color.white, batch.material!.useVertexColors);
                 fixed (Matrix4x4* t = batch.sorted)
@@ -173,6 +179,7 @@ internal sealed unsafe partial class SceneRenderer
             SetParameters(prog, instanced: false, look.Parameters);
             lastLit = null;
             Raylib_cs.Raylib.DrawMesh(gm.mesh, prog.matPlain, Matrix4x4.Identity);
+            if (capturing is not null) CaptureDraw(c.mesh!, Matrix4x4.Identity, Color.white, true);
             Drew(gm.mesh.VertexCount);
         }
         staticCells = n;
@@ -199,6 +206,7 @@ internal sealed unsafe partial class SceneRenderer
             lastLitVersion = mat.parameterVersion;
         }
         Raylib_cs.Raylib.DrawMesh(gm.mesh, prog.matPlain, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        if (capturing is not null) CaptureDraw(mesh, r.transform.localToWorldMatrix, mat.color, mat.useVertexColors);
         Drew(gm.mesh.VertexCount);
     }
 

@@ -226,12 +226,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
         float pixelsPerUnit = vh * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
-        DrawOpaque(rt, planes, camPos, pixelsPerUnit);
+        if (drawFloor && floor is not null)
+        {
+            loopTicks = s0;
+            DrawFloorMeshes();
+        }
+        else
+        {
+            if (captureNextFrame) BeginCapture();
+            DrawOpaque(rt, planes, camPos, pixelsPerUnit);
+        }
         long s1 = System.Diagnostics.Stopwatch.GetTimestamp();
         gatherMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(s0, loopTicks).TotalMilliseconds;
         opaqueMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(loopTicks, s1).TotalMilliseconds;
-        if (!wire) DrawBlobShadows(camPos, cam.fogDensity);
-        DrawTransparent();
+        if (!drawFloor || floor is null)
+        {
+            if (!wire) DrawBlobShadows(camPos, cam.fogDensity);
+            DrawTransparent();
+            if (capturing is not null) EndCapture();
+        }
         if (wire) Rlgl.DisableWireMode();
         DrawParticles(rt, camPos, camRot, planes, cam.fogDensity);
 
@@ -264,6 +277,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         statics.Clear();
         FreeRetired();
+        FreeFloor();
+        if (haveFloorMaterial) Raylib_cs.Raylib.UnloadMaterial(floorMaterial);
         foreach (var g in uploaded) Free(g);
         uploaded.Clear();
         uploadedBytes = 0;
