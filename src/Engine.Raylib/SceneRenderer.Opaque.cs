@@ -17,9 +17,19 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private const float MinPixelRadius = 0.75f;
 
+    /// <summary>
+    /// Fog times distance past which the fog leaves less than half an 8-bit step of a surface's
+    /// own colour (exp(-d²) = 1/512): anything wholly beyond it looks exactly like the sky.
+    /// </summary>
+    private static readonly float FogHidden = MathF.Sqrt(MathF.Log(512f));
+
+    /// <summary>Distance past which the fog hides everything this frame (infinite without fog).</summary>
+    private float fogCull = float.PositiveInfinity;
+
     /// <summary><paramref name="pixelsPerUnit"/>: pixels a 1 m radius covers at 1 m distance (for sizes on screen).</summary>
     private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos, float pixelsPerUnit)
     {
+        fogCull = frame.fogDensity > 0f ? FogHidden / frame.fogDensity : float.PositiveInfinity;
         var list = rt.Rendering.Renderers;
         transparentCount = 0;
         blobCount = 0;
@@ -43,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer
             // Size on screen: far and small things are left out, or drawn with their coarse stand-in.
             float screenRadius = radius * pixelsPerUnit;
             float dist = Vector3.Distance(b.center, camPos);
-            if (screenRadius < MinPixelRadius * dist) { culledObjects++; continue; }
+            if (screenRadius < MinPixelRadius * dist || dist - radius > fogCull) { culledObjects++; continue; }
             for (int level = 0; level < 2 && mesh.coarse is { } coarse && coarse.triangleCount > 0 && screenRadius < mesh.coarsePixels * dist; level++) mesh = coarse;
             if (mat.transparent)
             {
@@ -156,6 +166,7 @@ internal sealed unsafe partial class SceneRenderer
             if (c.mesh is null) continue;
             float radius = c.bounds.extents.Length();
             if (!CameraMath.SphereVisible(planes, c.bounds.center, radius)) { culledObjects += c.members.Count; continue; }
+            if (Vector3.Distance(c.bounds.center, camPos) - radius > fogCull) { culledObjects += c.members.Count; continue; }
             if (n == chunkOrder.Length) { Array.Resize(ref chunkOrder, n * 2); Array.Resize(ref chunkKeys, n * 2); }
             float key = MathF.Max(0f, Vector3.Distance(c.bounds.center, camPos) - radius);
             // Near first; a cell holding something huge (ground) last.

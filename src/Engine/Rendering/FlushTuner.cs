@@ -8,11 +8,10 @@ namespace Stomptown.Engine.Rendering;
 /// shorten a frame on an idle machine and lengthen it on a loaded one (its threads then fight the
 /// submitting thread for cores), so no fixed interval is right everywhere. A trial runs the
 /// candidates in turns of a few frames, several rounds each in a shifted order so a steady change
-/// in the machine's load falls on all of them alike, and keeps the one whose turns' median frames
-/// average shortest (a median per turn drops the odd spike; the average over the shifted rounds
-/// cancels a steady drift);
-/// an interval other than none must beat none by <see cref="margin"/>, so the choice is never
-/// slower than not flushing. The trial runs again every <see cref="recheckFrames"/> frames and
+/// in the machine's load falls on all of them alike. Each turn gives its median frame (dropping
+/// the odd spike), each candidate is compared with none in the same round, and an interval other
+/// than none is kept only when it was faster in most rounds and by <see cref="margin"/> over
+/// the rounds' median, so the choice is never slower than not flushing. The trial runs again every <see cref="recheckFrames"/> frames and
 /// whenever <see cref="Restart"/> is called (a new scene draws other things).
 /// </summary>
 public sealed class FlushTuner
@@ -23,13 +22,13 @@ public sealed class FlushTuner
     private readonly List<double> turnSamples = new();
     private readonly int turnFrames, rounds;
     private int turn, frameInTurn, steadyFrames;
-    private double[] medians = [];
+    private double[] medians = [], ratios = [];
 
     /// <param name="candidates">Intervals in draws to try; 0 (never flush) is always among them.</param>
     /// <param name="turnFrames">Frames each candidate runs in a row (the first of each is not counted: it pays for the switch).</param>
     /// <param name="rounds">Turns each candidate gets per trial.</param>
     /// <param name="recheckFrames">Frames the choice is kept before the next trial.</param>
-    public FlushTuner(int[] candidates, int turnFrames = 12, int rounds = 4, int recheckFrames = 3600)
+    public FlushTuner(int[] candidates, int turnFrames = 16, int rounds = 6, int recheckFrames = 3600)
     {
         var list = candidates.Where(c => c > 0).Distinct().Order().ToList();
         list.Insert(0, 0);
@@ -64,6 +63,9 @@ public sealed class FlushTuner
 
     /// <summary>The last trial's frame per candidate (its turns' medians averaged), in <see cref="Candidates"/>' order (seconds).</summary>
     public IReadOnlyList<double> Medians => medians;
+
+    /// <summary>The last trial's frame per candidate over none's in the same round (median over rounds).</summary>
+    public IReadOnlyList<double> Ratios => ratios;
 
     /// <summary>Starts a trial from the next frame.</summary>
     public void Restart()
@@ -107,7 +109,8 @@ public sealed class FlushTuner
         {
             string name = candidates[i] == 0 ? "none" : candidates[i].ToString(CultureInfo.InvariantCulture);
             string ms = i < medians.Length && double.IsFinite(medians[i]) ? (medians[i] * 1000.0).ToString("0.00", CultureInfo.InvariantCulture) + " ms" : "-";
-            parts[i] = $"{name} {ms}";
+            string ratio = i > 0 && i < ratios.Length && double.IsFinite(ratios[i]) ? $" (x{ratios[i].ToString("0.00", CultureInfo.InvariantCulture)})" : "";
+            parts[i] = $"{name} {ms}{ratio}";
         }
         string choice = chosen == 0 ? "no flush" : $"a flush every {chosen} draws";
         return $"{choice} (frame: {string.Join(", ", parts)})";
@@ -124,12 +127,29 @@ public sealed class FlushTuner
 
     private void Decide()
     {
+        // Each candidate against none in the same round, so load that comes and goes between
+        // rounds cancels; the median over rounds drops a round a spike fell on.
         medians = new double[candidates.Length];
-        for (int i = 0; i < candidates.Length; i++) medians[i] = samples[i].Count > 0 ? samples[i].Average() : double.NaN;
+        ratios = new double[candidates.Length];
+        var perRound = new List<double>(rounds);
         int best = 0;
-        for (int i = 1; i < candidates.Length; i++)
-            if (double.IsFinite(medians[i]) && medians[i] < (1.0 - margin) * medians[0] && (best == 0 || medians[i] < medians[best])) best = i;
-        if (!double.IsFinite(medians[0])) best = 0;
+        for (int i = 0; i < candidates.Length; i++)
+        {
+            medians[i] = samples[i].Count > 0 ? samples[i].Average() : double.NaN;
+            perRound.Clear();
+            int wins = 0;
+            for (int r = 0; r < samples[i].Count && r < samples[0].Count; r++)
+            {
+                double q = samples[i][r] / samples[0][r];
+                if (!double.IsFinite(q)) continue;
+                perRound.Add(q);
+                if (q < 1.0) wins++;
+            }
+            ratios[i] = Median(perRound);
+            // A flushing interval must be faster in most rounds and by the margin in the middle one.
+            bool clear = i > 0 && ratios[i] < 1.0 - margin && wins >= perRound.Count - perRound.Count / 4;
+            if (clear && (best == 0 || ratios[i] < ratios[best])) best = i;
+        }
         chosen = candidates[best];
         current = chosen;
         trying = false;
