@@ -23,12 +23,16 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private static readonly float FogHidden = MathF.Sqrt(MathF.Log(512f));
 
+    // Counts drawn frames: far figures decide once per frame.
+    private int frameNumber;
+
     /// <summary>Distance past which the fog hides everything this frame (infinite without fog).</summary>
     private float fogCull = float.PositiveInfinity;
 
     /// <summary><paramref name="pixelsPerUnit"/>: pixels a 1 m radius covers at 1 m distance (for sizes on screen).</summary>
     private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos, float pixelsPerUnit)
     {
+        frameNumber++;
         fogCull = frame.fogDensity > 0f ? FogHidden / frame.fogDensity : float.PositiveInfinity;
         var list = rt.Rendering.Renderers;
         transparentCount = 0;
@@ -44,6 +48,8 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = r.mesh;
             var mat = r.material;
             if (mesh is null || mat is null || mesh.triangleCount == 0) continue;
+            // A far figure draws its one-piece stand-in instead of its parts.
+            if (r.farGroup is { } fig && !fig.Draws(r, frameNumber, camPos, pixelsPerUnit)) continue;
             // A static renderer that moved lately is not merged: it falls through and is drawn where it is.
             if (batchStatics && !r.blobShadow && statics.TryAdd(r, mesh, mat)) continue;
             var b = r.bounds;
