@@ -325,6 +325,7 @@ public sealed class RaylibBackend : IWindowBackend
         float px = sw > 0 ? (float)rw / sw : 1f, py = sh > 0 ? (float)rh / sh : 1f;
         int vx = (int)MathF.Round(barOffset.X * px), vy = (int)MathF.Round(barOffset.Y * py);
         int vw = (int)MathF.Round(referenceSize.X * uiScale * px), vh = (int)MathF.Round(referenceSize.Y * uiScale * py);
+        ApplyQuality(runtime.Rendering.quality);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
@@ -349,6 +350,18 @@ public sealed class RaylibBackend : IWindowBackend
         SceneMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         UiMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
     }
+
+    // The graphics setting into the renderer: shadows, their map and reach, the fog's reach.
+    private void ApplyQuality(GraphicsQuality q)
+    {
+        scene.sunShadows = GraphicsLevels.SunShadows(q);
+        scene.shadowMapSize = GraphicsLevels.ShadowMapSize(q);
+        scene.shadowDistance = GraphicsLevels.ShadowDistance(q);
+        scene.fogScale = GraphicsLevels.FogScale(q);
+    }
+
+    /// <summary>Sun shadow casters drawn into the map last frame (0 with blob shadows), and the map's reach (centre, radius).</summary>
+    public (int casters, System.Numerics.Vector3 centre, float radius) ShadowStats => (scene.shadowCasters, scene.shadowCentre, scene.shadowRadius);
 
     /// <summary>
     /// CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting
@@ -412,6 +425,7 @@ public sealed class RaylibBackend : IWindowBackend
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Flushed now; shown at the next Render (at once with overlapFrames off), then the cap.
         schedule.EndFrame();
+        runtime.Rendering.lastFrameBusyMs = (float)(schedule.lastBusySeconds * 1000.0);
         TuneFlush();
         PresentMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, overlapFrames ? t1 : System.Diagnostics.Stopwatch.GetTimestamp()).TotalMilliseconds;
     }

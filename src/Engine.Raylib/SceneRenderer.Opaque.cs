@@ -32,7 +32,6 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary><paramref name="pixelsPerUnit"/>: pixels a 1 m radius covers at 1 m distance (for sizes on screen).</summary>
     private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos, float pixelsPerUnit)
     {
-        frameNumber++;
         fogCull = frame.fogDensity > 0f ? FogHidden / frame.fogDensity : float.PositiveInfinity;
         var list = rt.Rendering.Renderers;
         transparentCount = 0;
