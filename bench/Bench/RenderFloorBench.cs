@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Raylib;
+using Stomptown.Engine.Rendering;
 
 namespace Stomptown.Bench;
 
@@ -12,7 +13,8 @@ namespace Stomptown.Bench;
 /// rest of the frame (simulation, UI, particles) runs alike in both. Figures per case (the
 /// mission walking and the busy moment of render-mission): the game's median frame over the
 /// floor's, turn pair by turn pair, as median, p95 and max over the turns, and both sides' frame
-/// times. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
+/// times; each at every graphics setting (the floor has no shadows: what they cost counts against
+/// the setting). Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>.
 /// </summary>
 public static class RenderFloorBench
 {
@@ -31,8 +33,22 @@ public static class RenderFloorBench
         }
         using var backend = new RaylibBackend(new RaylibWindowOptions { vsync = false, width = 1280, height = 720 });
         Console.WriteLine($"# render-floor: GL renderer '{backend.glRenderer}', 1280x720, turns of {Turn} frames, {Rounds} rounds");
-        using (var walk = RenderMissionBench.StartWalk(backend)) Case(r, "walk", walk, backend);
-        using (var busy = RenderMissionBench.StartBusy(backend)) Case(r, "busy", busy, backend);
+        // RENDER_FLOOR_QUALITY=Low,High runs only those graphics settings.
+        var only = Environment.GetEnvironmentVariable("RENDER_FLOOR_QUALITY");
+        var levels = Enum.GetValues<GraphicsQuality>().Where(q => string.IsNullOrEmpty(only) || only.Contains(q.ToString(), StringComparison.OrdinalIgnoreCase)).ToArray();
+        using (var walk = RenderMissionBench.StartWalk(backend)) Levels(r, "walk", walk, backend, levels);
+        using (var busy = RenderMissionBench.StartBusy(backend)) Levels(r, "busy", busy, backend, levels);
+    }
+
+    /// <summary>The case at each graphics setting in turn, on the same running mission.</summary>
+    private static void Levels(BenchReport r, string name, Runtime rt, RaylibBackend backend, GraphicsQuality[] levels)
+    {
+        foreach (var q in levels)
+        {
+            rt.Rendering.quality = q;
+            Case(r, name, rt, backend, $"render-floor.{q.ToString().ToLowerInvariant()}");
+            if (q != GraphicsQuality.Low) r.Figure($"render-floor.{q.ToString().ToLowerInvariant()}.{name}.shadow_casters", backend.ShadowStats.casters, "renderers");
+        }
     }
 
     /// <summary>Game and floor in turns on a started mission; prints <c>NAME_over_floor</c> figures.</summary>

@@ -13,7 +13,7 @@ namespace Stomptown.Game.Options;
 /// </summary>
 public static class OptionsPanel
 {
-    private static readonly Vector2 Size = new(720, 600);
+    private static readonly Vector2 Size = new(720, 680);
     private const float FirstRow = 100f;
     private const float RowStep = 80f;
 
@@ -29,6 +29,7 @@ public static class OptionsPanel
         view.FullscreenButton = SwitchRow(panel, 2, "Full screen", "FullScreen", view.Fullscreen);
         view.VSyncButton = SwitchRow(panel, 3, "Vertical sync", "VSync", view.VSync);
         view.FpsButton = SwitchRow(panel, 4, "Show frame rate", "FrameRate", view.Fps);
+        GraphicsRow.Add(panel, 5, SwitchRow);
 
         var close = UiKit.Button(panel, "CloseSettings", "Close", Palette.Grey, view.Close, UiIcon.Close, 30f);
         close.isCancel = true;

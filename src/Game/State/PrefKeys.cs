@@ -44,8 +44,11 @@ public static class PrefKeys
     /// <summary>1 shows the frame-rate overlay (absent: 0).</summary>
     public const string OptShowFps = "opt.fps";
 
+    /// <summary>Graphics: 0 Auto (measured), 1 Low, 2 Medium, 3 High (absent: Auto).</summary>
+    public const string OptGraphics = "opt.graphics";
+
     /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
     public static readonly IReadOnlyCollection<string> All =
         [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt,
-         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps];
+         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptGraphics];
 }
