@@ -47,7 +47,6 @@ public static class RenderFloorBench
         {
             rt.Rendering.quality = q;
             Case(r, name, rt, backend, $"render-floor.{q.ToString().ToLowerInvariant()}");
-            if (q != GraphicsQuality.Low) r.Figure($"render-floor.{q.ToString().ToLowerInvariant()}.{name}.shadow_casters", backend.ShadowStats.casters, "renderers");
         }
     }
 
@@ -61,6 +60,10 @@ public static class RenderFloorBench
         var ratios = new List<double>();
         var gameVerts = new List<double>();
         var floorVerts = new List<double>();
+        var casters = new List<double>();
+        var shadowDraws = new List<double>();
+        var submit = new List<double>();
+        var wait = new List<double>();
         var sw = new Stopwatch();
         var turn = new List<double>(Turn);
         for (int round = 0; round < Rounds; round++)
@@ -80,6 +83,8 @@ public static class RenderFloorBench
                     if (f < Skip || capture) continue;
                     turn.Add(sw.Elapsed.TotalMilliseconds);
                     (side == 0 ? gameVerts : floorVerts).Add(backend.LastFrameVertices);
+                    if (side == 0) { casters.Add(backend.ShadowStats.casters); shadowDraws.Add(backend.ShadowStats.draws); }
+                    if (side == 0) { submit.Add(backend.SceneMs); wait.Add(backend.SwapMs); }
                 }
                 (side == 0 ? game : floor).AddRange(turn);
                 if (side == 0) gameMedian = BenchReport.Median(turn);
@@ -98,5 +103,10 @@ public static class RenderFloorBench
         r.Figure($"{p}.game_vertices_median", BenchReport.Median(gameVerts), "vertices");
         r.Figure($"{p}.floor_vertices_median", BenchReport.Median(floorVerts), "vertices");
         r.Figure($"{p}.flush_every", backend.flushEveryDraws, "draws");
+        r.Figure($"{p}.shadow_casters_median", BenchReport.Median(casters), "renderers");
+        r.Figure($"{p}.shadow_draws_median", BenchReport.Median(shadowDraws), "calls");
+        // The game's frames: the scene submitted (shadow map included), and the wait for the rasteriser before it.
+        r.Figure($"{p}.game_scene_submit_median", BenchReport.Median(submit), "ms");
+        r.Figure($"{p}.game_swap_wait_median", BenchReport.Median(wait), "ms");
     }
 }

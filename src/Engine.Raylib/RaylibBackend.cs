@@ -356,12 +356,23 @@ public sealed class RaylibBackend : IWindowBackend
     {
         scene.sunShadows = GraphicsLevels.SunShadows(q);
         scene.shadowMapSize = GraphicsLevels.ShadowMapSize(q);
+        scene.softShadows = GraphicsLevels.SoftShadows(q);
         scene.shadowDistance = GraphicsLevels.ShadowDistance(q);
         scene.fogScale = GraphicsLevels.FogScale(q);
     }
 
-    /// <summary>Sun shadow casters drawn into the map last frame (0 with blob shadows), and the map's reach (centre, radius).</summary>
-    public (int casters, System.Numerics.Vector3 centre, float radius) ShadowStats => (scene.shadowCasters, scene.shadowCentre, scene.shadowRadius);
+    /// <summary>For tests: keep the renderers each frame draws in the view, in <see cref="DrawnRenderers"/>.</summary>
+    public bool recordDrawn
+    {
+        get => scene.recordDrawn;
+        set => scene.recordDrawn = value;
+    }
+
+    /// <summary>With <see cref="recordDrawn"/>: the renderers the last frame drew in the view (the shadow map's casters not counted).</summary>
+    public IReadOnlyList<MeshRenderer> DrawnRenderers => scene.drawn;
+
+    /// <summary>Sun shadow casters drawn into the map last frame (0 with blob shadows), the draws that took (not in <see cref="LastFrameStats"/>), and the map's reach (centre, radius).</summary>
+    public (int casters, int draws, System.Numerics.Vector3 centre, float radius) ShadowStats => (scene.shadowCasters, scene.shadowDraws, scene.shadowCentre, scene.shadowRadius);
 
     /// <summary>
     /// CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting

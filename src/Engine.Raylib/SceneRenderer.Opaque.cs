@@ -23,6 +23,12 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private static readonly float FogHidden = MathF.Sqrt(MathF.Log(512f));
 
+    /// <summary>Keep the list of renderers drawn in the view each frame (<see cref="drawn"/>), for tests.</summary>
+    public bool recordDrawn { get; set; }
+
+    /// <summary>With <see cref="recordDrawn"/>: the renderers the last frame drew in the view (not into the shadow map).</summary>
+    public readonly List<MeshRenderer> drawn = new();
+
     // Counts drawn frames: far figures decide once per frame.
     private int frameNumber;
 
@@ -32,6 +38,7 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary><paramref name="pixelsPerUnit"/>: pixels a 1 m radius covers at 1 m distance (for sizes on screen).</summary>
     private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos, float pixelsPerUnit)
     {
+        drawn.Clear();
         fogCull = frame.fogDensity > 0f ? FogHidden / frame.fogDensity : float.PositiveInfinity;
         var list = rt.Rendering.Renderers;
         transparentCount = 0;
@@ -135,6 +142,8 @@ internal sealed unsafe partial class SceneRenderer
                 var gm = Gpu(batch.key.Mesh);
                 if (gm is null) continue;
                 for (int k = 0; k < batch.count; k++) batch.sorted[k] = batch.transforms[batch.order[k]];
+                if (recordDrawn)
+                    for (int k = 0; k < batch.count; k++) drawn.Add(batch.renderers[batch.order[k]]);
                 if (capturing is not null)
                     for (int k = 0; k < batch.count; k++)
                     {
@@ -223,6 +232,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         Raylib_cs.Raylib.DrawMesh(gm.mesh, prog.matPlain, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         if (capturing is not null) CaptureDraw(mesh, r.transform.localToWorldMatrix, mat.color, mat.useVertexColors);
+        if (recordDrawn) drawn.Add(r);
         Drew(gm.mesh.VertexCount);
     }
 

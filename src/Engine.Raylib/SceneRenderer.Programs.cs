@@ -20,8 +20,8 @@ internal sealed unsafe partial class SceneRenderer
         var p = new Program { source = source };
         int pattern = variant % SceneShaders.PatternCount;
         bool vertexFog = variant / SceneShaders.PatternCount % 2 == 1;
-        bool shadows = variant >= ShadowVariants;
-        p.shadows = shadows;
+        int shadows = variant / ShadowVariants;
+        p.shadows = shadows > 0;
         string fragment = SceneShaders.Fragment(pattern, vertexFog, shadows);
         p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook, pattern, vertexFog, shadows), fragment);
         p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook, pattern, vertexFog, shadows), fragment);
@@ -80,7 +80,7 @@ internal sealed unsafe partial class SceneRenderer
         int k = (int)pattern;
         if ((uint)k >= SceneShaders.PatternCount) k = 0;
         if (radius <= VertexFogRadius) k += SceneShaders.PatternCount;
-        if (shadowsThisFrame) k += ShadowVariants;
+        if (shadowsThisFrame) k += ShadowVariants * (softShadows ? 2 : 1);
         var standard = Standard(k);
         if (src is null || !shadersOk) return standard;
         if (src.gpuHandle is not Program?[] variants) src.gpuHandle = variants = new Program?[Variants];
@@ -98,8 +98,8 @@ internal sealed unsafe partial class SceneRenderer
         return p;
     }
 
-    /// <summary>Programs per shader: each pattern, fogged per pixel, then each fogged per vertex; then all those again receiving the sun's shadows.</summary>
-    private const int Variants = ShadowVariants * 2;
+    /// <summary>Programs per shader: each pattern, fogged per pixel, then each fogged per vertex; then all those again receiving the sun's shadows, and again with soft shadows.</summary>
+    private const int Variants = ShadowVariants * 3;
 
     /// <summary>Variants without the sun's shadows; those with them follow.</summary>
     private const int ShadowVariants = SceneShaders.PatternCount * 2;
@@ -120,7 +120,7 @@ internal sealed unsafe partial class SceneRenderer
         programs.Add(p);
         if (!p.ok)
         {
-            log?.Warning($"render: the lit shader variant {(SurfacePattern)(k % SceneShaders.PatternCount)}/{(k / SceneShaders.PatternCount % 2 == 1 ? "vertex fog" : "pixel fog")}{(k >= ShadowVariants ? "/shadows" : "")} did not compile; drawing those surfaces plain");
+            log?.Warning($"render: the lit shader variant {(SurfacePattern)(k % SceneShaders.PatternCount)}/{(k / SceneShaders.PatternCount % 2 == 1 ? "vertex fog" : "pixel fog")}{(k >= ShadowVariants * 2 ? "/soft shadows" : k >= ShadowVariants ? "/shadows" : "")} did not compile; drawing those surfaces plain");
             return standards[0]!;
         }
         if (frameUniformsSet) SetFrameUniforms(p);
@@ -158,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer
         public Vector3 lightDir, lightColor, sky, ground, fog, camPos, camForward, camRight, camUp;
         public float fogDensity, time;
         public Matrix4x4 viewProj, lightViewProj;
-        public Vector3 shadowTexel;
+        public Vector4 shadowTexel;
     }
 
     private FrameUniforms frame;
@@ -216,7 +216,7 @@ internal sealed unsafe partial class SceneRenderer
             if (l.viewProj >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(s, l.viewProj, frame.viewProj);
             if (!p.shadows) continue;
             if (l.lightViewProj >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(s, l.lightViewProj, frame.lightViewProj);
-            Set(s, l.shadowTexel, frame.shadowTexel);
+            if (l.shadowTexel >= 0) Raylib_cs.Raylib.SetShaderValue(s, l.shadowTexel, frame.shadowTexel, ShaderUniformDataType.Vec4);
         }
         if (p.shadows && shadowMap.Id != 0)
         {

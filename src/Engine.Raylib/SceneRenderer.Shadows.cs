@@ -30,12 +30,15 @@ internal sealed unsafe partial class SceneRenderer
     private bool shadowsThisFrame;
     // The map's view × projection (raylib's order) and texel size with the fade's start, for the lit programs.
     private Matrix4x4 shadowViewProj;
-    private Vector3 shadowTexel;
+    private Vector4 shadowTexel;
     private readonly Dictionary<EMesh, CasterBatch> casterBatches = new();
     private readonly List<CasterBatch> activeCasters = new();
 
     /// <summary>Draw the sun's shadows from a map (else blob shadows under the renderers that ask for them).</summary>
     public bool sunShadows { get; set; }
+
+    /// <summary>Four lookups a pixel for softer edges instead of one.</summary>
+    public bool softShadows { get; set; }
 
     /// <summary>The map's side in texels.</summary>
     public int shadowMapSize { get; set; } = 2048;
@@ -45,6 +48,7 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>Casters drawn into the map last frame, and the map's reach: its centre and radius in world space.</summary>
     public int shadowCasters { get; private set; }
+    public int shadowDraws { get; private set; }
     public Vector3 shadowCentre { get; private set; }
     public float shadowRadius { get; private set; }
 
@@ -56,6 +60,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         shadowsThisFrame = false;
         shadowCasters = 0;
+        shadowDraws = 0;
         if (!sunShadows || shadowBroken || !shadersOk || drawFloor) return;
         if (!EnsureShadowTarget()) return;
 
@@ -118,7 +123,8 @@ internal sealed unsafe partial class SceneRenderer
 
         // raylib's matrices are the transposes of ours.
         shadowViewProj = Matrix4x4.Transpose(lightView * lightProj);
-        shadowTexel = new Vector3(1f / shadowSize, 1f / shadowSize, 0.85f);
+        // Depth bias: about a texel's worth of metres against acne, small enough that shadows stay on their feet.
+        shadowTexel = new Vector4(1f / shadowSize, 1f / shadowSize, 0.85f, MathF.Max(0.05f, texel) / (zFar - zNear));
         shadowsThisFrame = true;
     }
 
@@ -133,7 +139,9 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = r.mesh;
             var mat = r.material;
             if (mesh is null || mat is null || mesh.triangleCount == 0 || mat.transparent || mat.unlit) continue;
-            if (r.farGroup is { } fig && !fig.Draws(r, frameNumber, camPos, pixelsPerUnit)) continue;
+            // A figure of many parts casts with its one-piece stand-in whatever its distance: in
+            // the map a person is a few texels wide, and a dozen parts cost a dozen times the vertices.
+            if (r.farGroup is { } fig && fig.standIn is { } piece && piece.isActiveAndEnabled && !ReferenceEquals(r, piece)) continue;
             var b = r.bounds;
             // Flat things (ground, roads, marks) and huge ones receive but cast nothing worth a texel.
             if (b.size.Y < 0.2f) continue;
@@ -142,7 +150,8 @@ internal sealed unsafe partial class SceneRenderer
             var p = Vector3.Transform(b.center, lightView);
             if (MathF.Abs(p.X - lc.X) > radius + br || MathF.Abs(p.Y - lc.Y) > radius + br) continue;
             if (-p.Z + br < zNear || -p.Z - br > zFar) continue;
-            for (int level = 0; level < 2 && mesh.coarse is { } coarse && coarse.triangleCount > 0 && br * pixelsPerUnit < mesh.coarsePixels * Vector3.Distance(b.center, camPos); level++) mesh = coarse;
+            // Stand-ins by the caster's size in the map's texels, as on screen by pixels.
+            for (int level = 0; level < 2 && mesh.coarse is { } coarse && coarse.triangleCount > 0 && br < mesh.coarsePixels * texel; level++) mesh = coarse;
             if (!casterBatches.TryGetValue(mesh, out var batch)) casterBatches[mesh] = batch = new CasterBatch { mesh = mesh };
             if (!batch.listed) { batch.listed = true; activeCasters.Add(batch); }
             if (batch.count == batch.transforms.Length) Array.Resize(ref batch.transforms, batch.count * 2);
@@ -162,13 +171,13 @@ internal sealed unsafe partial class SceneRenderer
             {
                 fixed (Matrix4x4* t = batch.transforms)
                     Raylib_cs.Raylib.DrawMeshInstanced(gm.mesh, depthMatInst, t, batch.count);
-                drawCalls++;
+                shadowDraws++;
                 continue;
             }
             for (int k = 0; k < batch.count; k++)
             {
                 Raylib_cs.Raylib.DrawMesh(gm.mesh, depthMatPlain, batch.transforms[k]);
-                drawCalls++;
+                shadowDraws++;
             }
         }
     }

@@ -20,9 +20,10 @@ internal static class SceneShaders
     public const int PatternCount = 8;
 
     /// <summary>The defines that pick one variant; both stages of a program start with the same.</summary>
-    public static string Header(int pattern, bool vertexFog, bool shadows = false) =>
+    /// <param name="shadows">0 none, 1 the sun's shadows from one lookup a pixel, 2 from four (softer).</param>
+    public static string Header(int pattern, bool vertexFog, int shadows = 0) =>
         "#version 330\n#define PATTERN " + Math.Clamp(pattern, 0, PatternCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) +
-        "\n#define VERTEX_FOG " + (vertexFog ? "1" : "0") + "\n#define SHADOWS " + (shadows ? "1" : "0") + "\n";
+        "\n#define VERTEX_FOG " + (vertexFog ? "1" : "0") + "\n#define SHADOWS " + Math.Clamp(shadows, 0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
 
     private const string Outputs = """
         out vec3 fragPos;
@@ -97,7 +98,7 @@ internal static class SceneShaders
         """;
 
     /// <summary>Vertex stage for single draws; <paramref name="hook"/> defines deform and uvOffset.</summary>
-    public static string Vertex(string hook, int pattern, bool vertexFog, bool shadows = false) => Header(pattern, vertexFog, shadows) + """
+    public static string Vertex(string hook, int pattern, bool vertexFog, int shadows = 0) => Header(pattern, vertexFog, shadows) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -123,7 +124,7 @@ internal static class SceneShaders
     /// Vertex stage for instanced draws. One instance's colour rides in the spare bottom row of
     /// its matrix; cleared before use. raylib sets mvp to view × projection here.
     /// </summary>
-    public static string VertexInstanced(string hook, int pattern, bool vertexFog, bool shadows = false) => Header(pattern, vertexFog, shadows) + """
+    public static string VertexInstanced(string hook, int pattern, bool vertexFog, int shadows = 0) => Header(pattern, vertexFog, shadows) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -151,7 +152,7 @@ internal static class SceneShaders
         """;
 
     /// <summary>The fragment stage drawing <paramref name="pattern"/> (a <c>SurfacePattern</c> value), fogged per vertex or per pixel.</summary>
-    public static string Fragment(int pattern, bool vertexFog, bool shadows = false) => Header(pattern, vertexFog, shadows) + FragmentBody;
+    public static string Fragment(int pattern, bool vertexFog, int shadows = 0) => Header(pattern, vertexFog, shadows) + FragmentBody;
 
     private const string FragmentBody = """
         in vec3 fragPos;
@@ -166,24 +167,29 @@ internal static class SceneShaders
         in vec3 fragShadow;
         in vec3 fragSun;
         uniform sampler2DShadow u_shadowMap;
-        uniform vec3 u_shadowTexel;
+        uniform vec4 u_shadowTexel;
 
-        // Lit share of the sun: four bilinear depth comparisons a texel and a half apart, so a
-        // shadow's edge blends over about three texels; outside the map, sunlit. Its last 15 %
-        // toward the shadow distance fades the shadow out (u_shadowTexel.z: where the fade starts).
+        // Lit share of the sun: one bilinear depth comparison (an edge blends over a texel), or
+        // with SHADOWS 2 four of them a texel and a half apart (over about three); outside the map, sunlit. Its last 15 %
+        // toward the shadow distance fades the shadow out (u_shadowTexel: texel size, where the
+        // fade starts, and the depth bias in the map's units).
         float sunLight()
         {
             vec3 p = fragShadow;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - 0.0015;
+            float z = p.z - u_shadowTexel.w;
+        #if SHADOWS == 2
             vec2 o = u_shadowTexel.xy * 0.75;
-            float lit = texture(u_shadowMap, vec3(p.xy + vec2(-o.x, -o.y), z))
+            float lit = (texture(u_shadowMap, vec3(p.xy + vec2(-o.x, -o.y), z))
                 + texture(u_shadowMap, vec3(p.xy + vec2(o.x, -o.y), z))
                 + texture(u_shadowMap, vec3(p.xy + vec2(-o.x, o.y), z))
-                + texture(u_shadowMap, vec3(p.xy + vec2(o.x, o.y), z));
+                + texture(u_shadowMap, vec3(p.xy + vec2(o.x, o.y), z))) * 0.25;
+        #else
+            float lit = texture(u_shadowMap, vec3(p.xy, z));
+        #endif
             vec2 c = abs(p.xy - 0.5) * 2.0;
             float edge = clamp((max(c.x, c.y) - u_shadowTexel.z) / (1.0 - u_shadowTexel.z), 0.0, 1.0);
-            return mix(lit * 0.25, 1.0, edge);
+            return mix(lit, 1.0, edge);
         }
         #endif
 

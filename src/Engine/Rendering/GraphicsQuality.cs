@@ -6,10 +6,10 @@ public enum GraphicsQuality
     /// <summary>Blob shadows under characters and cars, no debris bodies, the shortest view distance.</summary>
     Low,
 
-    /// <summary>Sun shadows from a 1024² map over the nearer 60 m, some debris.</summary>
+    /// <summary>Sun shadows from a 1024² map over the nearer 60 m with one lookup a pixel, some debris.</summary>
     Medium,
 
-    /// <summary>Sun shadows from a 2048² map over the nearer 90 m, full debris.</summary>
+    /// <summary>Sun shadows from a 2048² map over the nearer 90 m with soft edges, full debris.</summary>
     High,
 }
 
@@ -18,6 +18,9 @@ public static class GraphicsLevels
 {
     /// <summary>Sun shadow map (else blob shadows).</summary>
     public static bool SunShadows(GraphicsQuality q) => q >= GraphicsQuality.Medium;
+
+    /// <summary>Shadow edges from four lookups a pixel (softer) instead of one.</summary>
+    public static bool SoftShadows(GraphicsQuality q) => q >= GraphicsQuality.High;
 
     /// <summary>Side of the sun's shadow map in texels.</summary>
     public static int ShadowMapSize(GraphicsQuality q) => q >= GraphicsQuality.High ? 2048 : 1024;
