@@ -20,9 +20,16 @@ internal sealed unsafe partial class SceneRenderer
         public bool listed;
     }
 
-    private uint shadowFbo;
+    // Two maps in turn: a frame reads the one drawn at the end of the frame before and draws
+    // the other for the next, so the software rasteriser draws a map while the next frame's
+    // simulation runs instead of the main thread waiting for it before the view can use it.
+    private readonly uint[] shadowFbos = new uint[2];
+    private readonly Texture2D[] shadowMaps = new Texture2D[2];
     private Texture2D shadowMap;
     private int shadowSize;
+    private int readyMap = -1, readyFrame;
+    private Matrix4x4 readyViewProj;
+    private Vector4 readyTexel;
     private bool shadowBroken;
     private Shader depthPlain, depthInstanced;
     private RlMaterial depthMatPlain, depthMatInst;
@@ -53,16 +60,27 @@ internal sealed unsafe partial class SceneRenderer
     public float shadowRadius { get; private set; }
 
     /// <summary>
-    /// Renders the map for this frame and sets <see cref="shadowsThisFrame"/>; false (blob
-    /// shadows) when off, when the map cannot be made, or in the floor's frames.
+    /// At a frame's start: whether it draws the sun's shadows, from the map the frame before
+    /// drew (else blob shadows: off, no map yet or a stale one, the floor's frames).
     /// </summary>
+    private void BeginShadows()
+    {
+        shadowsThisFrame = sunShadows && !shadowBroken && shadersOk && !drawFloor && readyMap >= 0 && readyFrame == frameNumber - 1
+            && shadowSize == Math.Clamp(shadowMapSize, 256, 4096);
+        if (!shadowsThisFrame) return;
+        shadowMap = shadowMaps[readyMap];
+        shadowViewProj = readyViewProj;
+        shadowTexel = readyTexel;
+    }
+
+    /// <summary>At a frame's end: draws the map the next frame reads, fitted to this frame's view.</summary>
     private void RenderShadowMap(Runtime rt, Rendering.Camera cam, Vector3 camPos, Quaternion camRot, float pixelsPerUnit)
     {
-        shadowsThisFrame = false;
         shadowCasters = 0;
         shadowDraws = 0;
-        if (!sunShadows || shadowBroken || !shadersOk || drawFloor) return;
-        if (!EnsureShadowTarget()) return;
+        if (!sunShadows || shadowBroken || !shadersOk || drawFloor) { readyMap = -1; return; }
+        if (!EnsureShadowTarget()) { readyMap = -1; return; }
+        int into = readyMap == 0 ? 1 : 0;
 
         // A sphere around the view's slice from the eye to the shadow distance: its size does
         // not change as the camera turns, and its centre moves in whole texels, so the shadows
@@ -100,7 +118,7 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         // The scene may itself be drawn into an offscreen target (a render scale): back to it after.
         uint target = Rlgl.GetActiveFramebuffer();
-        Rlgl.EnableFramebuffer(shadowFbo);
+        Rlgl.EnableFramebuffer(shadowFbos[into]);
         Rlgl.Viewport(0, 0, shadowSize, shadowSize);
         Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -122,10 +140,11 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.EnableBackfaceCulling();
 
         // raylib's matrices are the transposes of ours.
-        shadowViewProj = Matrix4x4.Transpose(lightView * lightProj);
+        readyViewProj = Matrix4x4.Transpose(lightView * lightProj);
         // Depth bias: about a texel's worth of metres against acne, small enough that shadows stay on their feet.
-        shadowTexel = new Vector4(1f / shadowSize, 1f / shadowSize, 0.85f, MathF.Max(0.05f, texel) / (zFar - zNear));
-        shadowsThisFrame = true;
+        readyTexel = new Vector4(1f / shadowSize, 1f / shadowSize, 0.85f, MathF.Max(0.05f, texel) / (zFar - zNear));
+        readyMap = into;
+        readyFrame = frameNumber;
     }
 
     private void GatherCasters(Runtime rt, Matrix4x4 lightView, Vector3 lc, float radius, float zNear, float zFar, Vector3 camPos, float pixelsPerUnit, float texel)
@@ -185,7 +204,7 @@ internal sealed unsafe partial class SceneRenderer
     private bool EnsureShadowTarget()
     {
         int size = Math.Clamp(shadowMapSize, 256, 4096);
-        if (shadowFbo != 0 && shadowSize == size) return true;
+        if (shadowFbos[1] != 0 && shadowSize == size) return true;
         FreeShadowTarget();
         if (!haveDepthPrograms)
         {
@@ -206,43 +225,46 @@ internal sealed unsafe partial class SceneRenderer
             depthMatInst.Shader = depthInstanced;
             haveDepthPrograms = true;
         }
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint tex = Rlgl.LoadTextureDepth(size, size, false);
-        if (fbo == 0 || tex == 0)
+        for (int k = 0; k < 2; k++)
         {
-            log?.Warning("render: no framebuffer for the sun's shadow map; blob shadows instead");
-            shadowBroken = true;
-            return false;
-        }
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo) || !NativeGl.MakeShadowSampler(tex))
-        {
-            log?.Warning("render: the sun's shadow map could not be set up; blob shadows instead");
-            Rlgl.UnloadFramebuffer(fbo);
-            Rlgl.UnloadTexture(tex);
-            shadowBroken = true;
-            return false;
-        }
-        shadowFbo = fbo;
-        shadowSize = size;
-        shadowMap = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        // Programs compiled before hold the old map in their material: point them at this one.
-        for (int i = 0; i < programs.Count; i++)
-            if (programs[i].ok && programs[i].shadows)
+            uint fbo = Rlgl.LoadFramebuffer();
+            uint tex = Rlgl.LoadTextureDepth(size, size, false);
+            if (fbo == 0 || tex == 0)
             {
-                programs[i].matPlain.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
-                programs[i].matInst.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
+                log?.Warning("render: no framebuffer for the sun's shadow map; blob shadows instead");
+                shadowBroken = true;
+                FreeShadowTarget();
+                return false;
             }
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            shadowFbos[k] = fbo;
+            shadowMaps[k] = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+            if (!Rlgl.FramebufferComplete(fbo) || !NativeGl.MakeShadowSampler(tex))
+            {
+                log?.Warning("render: the sun's shadow map could not be set up; blob shadows instead");
+                shadowBroken = true;
+                FreeShadowTarget();
+                return false;
+            }
+        }
+        shadowSize = size;
+        readyMap = -1;
         return true;
     }
 
     private void FreeShadowTarget()
     {
-        if (shadowFbo != 0) Rlgl.UnloadFramebuffer(shadowFbo);
-        if (shadowMap.Id != 0) Rlgl.UnloadTexture(shadowMap.Id);
-        shadowFbo = 0;
+        for (int k = 0; k < 2; k++)
+        {
+            // Unloading the framebuffer frees its depth texture too; a texture never attached goes on its own.
+            if (shadowFbos[k] != 0) Rlgl.UnloadFramebuffer(shadowFbos[k]);
+            else if (shadowMaps[k].Id != 0) Rlgl.UnloadTexture(shadowMaps[k].Id);
+            shadowFbos[k] = 0;
+            shadowMaps[k] = default;
+        }
         shadowMap = default;
         shadowSize = 0;
+        readyMap = -1;
     }
 
     private void DisposeShadows()

@@ -208,7 +208,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
         float pixelsPerUnit = vh * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
         frameNumber++;
-        RenderShadowMap(rt, cam, camPos, camRot, pixelsPerUnit);
+        BeginShadows();
         var view = CameraMath.View(camPos, camRot);
         var proj = CameraMath.Perspective(cam.fieldOfView, (float)vw / vh, cam.nearClipPlane, cam.farClipPlane);
         var vp = view * proj;
@@ -254,6 +254,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (wire) Rlgl.DisableWireMode();
         DrawParticles(rt, camPos, camRot, planes, frame.fogDensity);
+        RenderShadowMap(rt, cam, camPos, camRot, pixelsPerUnit);
 
         Rlgl.DrawRenderBatchActive();
         // The scene's last draws go to the rasteriser now, while the UI is submitted.
