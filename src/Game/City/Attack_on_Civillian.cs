@@ -25,11 +25,16 @@ public class Attack_on_Civillian : Behaviour
     public const float CountLock = 2f;
 
     protected override void OnCollisionEnter(Collision collision) =>
-        Struck(collision.gameObject, collision.rigidbody);
+        Strike(collision.gameObject, collision.rigidbody);
 
-    protected override void OnTriggerEnter(Collider other) => Struck(other.gameObject, other.attachedRigidbody);
+    protected override void OnTriggerEnter(Collider other) => Strike(other.gameObject, other.attachedRigidbody);
 
-    private void Struck(GameObject other, Rigidbody? part)
+    /// <summary>
+    /// A blow of this striker lands on <paramref name="other"/> (its physics body
+    /// <paramref name="part"/>, if any); reached through this object's own contacts, or from a
+    /// striker without a volume of its own, such as the fire breath.
+    /// </summary>
+    public void Strike(GameObject other, Rigidbody? part)
     {
         if (!other.CompareTag(CityTags.Male) && !other.CompareTag(CityTags.Female)) return;
         var person = other.TryGetComponent<HitBox>(out var box) && IsAlive(box.AI) ? box.AI : null;

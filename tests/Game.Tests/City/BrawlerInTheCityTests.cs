@@ -50,8 +50,10 @@ public class BrawlerInTheCityTests
         var player = PlayersHolder.instance!.Player!;
         var dragon = player.GetComponent<Stomptown.Game.Dragon.DragonController>();
         Assert.NotNull(dragon);
-        Assert.Single(player.GetComponentsInChildren<Attack_on_Civillian>(true));
+        // The jaws' hit volume and the fire breath strike people; the body does not.
+        Assert.Equal(2, player.GetComponentsInChildren<Attack_on_Civillian>(true).Length);
         Assert.NotNull(dragon!.Hit!.GetComponent<Attack_on_Civillian>());
+        Assert.NotNull(dragon.fireFx!.GetComponent<Stomptown.Game.Dragon.DragonBreathReach>());
     }
 
     [Fact]
