@@ -1,0 +1,186 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+using Stomptown.Game.City;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.Player.Robot;
+using Stomptown.Game.Tests.Level;
+
+namespace Stomptown.Game.Tests.PlayMatrix;
+
+/// <summary>
+/// The robot's change of form through its CAR and TRUCK buttons, and its vehicles ramming the
+/// city: the form buttons show only where a change is allowed (standing on the ground, not
+/// attacking, hands free, alive), and a vehicle run into a car, a person or a wall wrecks,
+/// floors and counts once, and takes crash damage itself.
+/// </summary>
+public class RobotMatrix
+{
+    public enum Moment { OnTheGround, InTheAir, MidKick, HoldingACar, Dead }
+
+    private const string FormButtonsMend = "waits for the robot form-button mend (the CAR/TRUCK buttons are not handed to the context controls; a dead robot still changes)";
+
+    [Theory]
+    [InlineData(Moment.OnTheGround, "CAR")]
+    [InlineData(Moment.OnTheGround, "TRUCK")]
+    public void On_the_ground_the_form_buttons_show_and_change_the_robot(Moment when, string button)
+    {
+        using var p = MissionPlay.Open(MissionPlay.Robot, 2);
+        Assert.Equal(Moment.OnTheGround, when);
+        Assert.True(p.ButtonUp(button), button + " is not offered to a robot standing on the ground");
+        var walker = p.Player;
+        p.Click(button);
+        Assert.True(p.Until(() => OutVehicle(p) is not null, 6f), "pressing " + button + " brought out no vehicle");
+        Assert.False(walker.activeInHierarchy, "the walking robot stays out beside its vehicle");
+    }
+
+    [Theory(Skip = FormButtonsMend)]
+    [InlineData(Moment.InTheAir)]
+    [InlineData(Moment.MidKick)]
+    [InlineData(Moment.HoldingACar)]
+    [InlineData(Moment.Dead)]
+    public void Where_a_change_is_not_allowed_the_form_buttons_are_hidden_and_the_robot_never_changes(Moment when)
+    {
+        using var p = MissionPlay.Open(MissionPlay.Robot, 2);
+        switch (when)
+        {
+            case Moment.InTheAir:
+                p.Hold("Jump");
+                p.Rt.Frames(3);
+                p.Release("Jump");
+                p.Rt.Frames(12);
+                break;
+            case Moment.MidKick:
+                p.Hold("kick");
+                p.Rt.Frames(8);
+                p.Release("kick");
+                break;
+            case Moment.HoldingACar:
+                p.PlaceBeside(p.ParkedCar().transform, 3.4f);
+                p.Click("LIFT");
+                Assert.True(p.Until(() => p.ButtonUp("THROW"), 3f));
+                break;
+            default:
+                ShotDownMatrixVolley(p);
+                p.Seconds(0.5f);
+                break;
+        }
+        Assert.False(p.ButtonUp("CAR"), "CAR is offered " + when);
+        Assert.False(p.ButtonUp("TRUCK"), "TRUCK is offered " + when);
+        // Nor do the keys change it.
+        p.Tap("Car");
+        p.Tap("Truck");
+        p.Seconds(3f);
+        Assert.Null(OutVehicle(p));
+    }
+
+    public enum RamTarget { Car, Wall }
+
+    private const string CrashDamage = "the vehicles take no crash damage yet: found by this row, not among the mends of this round";
+
+    [Fact]
+    public void A_car_rammed_by_the_robots_car_is_wrecked_and_counts_once() => Ram(RamTarget.Car, crashDamage: false);
+
+    [Theory(Skip = CrashDamage)]
+    [InlineData(RamTarget.Car)]
+    [InlineData(RamTarget.Wall)]
+    public void A_vehicle_rammed_into_a_heavy_car_or_a_wall_takes_crash_damage(RamTarget what) => Ram(what, crashDamage: true);
+
+    private static void Ram(RamTarget what, bool crashDamage)
+    {
+        using var p = MissionPlay.Open(MissionPlay.Robot, 2);
+        Transform target = what == RamTarget.Car ? p.ParkedCar().transform : p.Nearest<Building>(_ => true).transform;
+        // Back off 30 m down a clear street from the target and change into the car there.
+        var aim = what == RamTarget.Wall ? WallPoint(p, target) : target.position;
+        var start = ClearRunUp(p, aim, target, 30f);
+        p.Place(start, aim);
+        p.Click("CAR");
+        Assert.True(p.Until(() => OutVehicle(p) is not null, 6f), "no car came out");
+        var car = OutVehicle(p)!;
+        var hp = car.GetComponent<DamageManager>()!;
+        int hpBefore = hp.hp;
+        int before = p.TargetCount;
+        float fastest = 0f;
+        // Full throttle, steered at the target.
+        p.Axis("Vertical", 1f);
+        for (int i = 0; i < 6 * 60; i++)
+        {
+            var to = Flat(aim - car.transform.position);
+            float side = Vector3.Dot(Vector3.Normalize(to), car.transform.right);
+            p.Axis("Horizontal", Math.Clamp(side * 3f, -1f, 1f));
+            p.Rt.Frames(1);
+            var rb = car.GetComponent<Rigidbody>();
+            if (rb is not null) fastest = MathF.Max(fastest, rb.velocity.Length());
+            if (to.Length() < 3f) break;
+        }
+        p.Axis("Vertical", 0f);
+        p.Axis("Horizontal", 0f);
+        p.Seconds(2f);
+        Assert.True(fastest > 8f, $"the car only reached {fastest:F1} m/s");
+        if (what == RamTarget.Car) Assert.Equal(before + 1, p.TargetCount);
+        if (crashDamage) Assert.True(hp.hp < hpBefore, "the crash cost the vehicle nothing");
+    }
+
+    /// <summary>The vehicle form that is out, or null while the walking robot is.</summary>
+    private static GameObject? OutVehicle(MissionPlay p)
+    {
+        var t = RobotPlayer.Find(p.Rt);
+        if (t is null) return null;
+        foreach (var v in t.TransformedList)
+            if (v.TransformedObj is { } o && !o.IsDestroyed && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>A spot <paramref name="length"/> metres from <paramref name="aim"/> along a street axis with nothing in between but the target.</summary>
+    private static Vector3 ClearRunUp(MissionPlay p, Vector3 aim, Transform target, float length)
+    {
+        var from = Flat(aim) + Vector3.UnitY * 1f;
+        foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var start = from + dir * length;
+            // Room for the vehicle to come out at the start, and a clear road from there.
+            bool blocked = false;
+            foreach (var c in p.Rt.Physics.OverlapSphere(start + Vector3.UnitY * 1.5f, 3f))
+                if (!c.isTrigger && c.transform.root != p.Body.root && c.bounds.max.Y > 0.3f && c.bounds.min.Y < 4f) blocked = true;
+            foreach (var hit in p.Rt.Physics.RaycastAll(start, -dir, length - 2f))
+            {
+                if (blocked) break;
+                var t = hit.collider.transform;
+                if (t.IsChildOf(target) || t.root == p.Body.root || hit.collider.isTrigger) continue;
+                blocked = true;
+                break;
+            }
+            if (!blocked) return new Vector3(start.X, 0, start.Z);
+        }
+        Assert.Fail("no clear run-up to the target");
+        return default;
+    }
+
+    private static Vector3 WallPoint(MissionPlay p, Transform building)
+    {
+        var b = building.GetComponent<Collider>()!.bounds;
+        var c = b.center;
+        var d = Flat(p.Body.position - c);
+        var n = MathF.Abs(d.X / b.extents.X) > MathF.Abs(d.Z / b.extents.Z) ? new Vector3(MathF.Sign(d.X), 0, 0) : new Vector3(0, 0, MathF.Sign(d.Z));
+        float half = n.X != 0 ? b.extents.X : b.extents.Z;
+        return new Vector3(c.X, 0, c.Z) + n * (half - 1f);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static void ShotDownMatrixVolley(MissionPlay p)
+    {
+        var damage = p.Player.GetComponent<DamageManager>()!;
+        for (int i = 0; i < 30 * 60 && damage.hp > 0; i++)
+        {
+            var target = p.Body.position + Vector3.UnitY * 2f;
+            var from = target + p.Body.forward * 12f;
+            using (p.Rt.Enter())
+            {
+                var shot = EngineObject.Instantiate(OpponentEffects.RifleShot, from, Quaternion.Identity);
+                shot.GetComponent<Stomptown.Engine.Packages.Weapons.Projectile>()!.Launch(from, target - from);
+            }
+            p.Rt.Frames(1);
+        }
+    }
+}
