@@ -31,12 +31,12 @@ internal sealed class MissionPlay : IDisposable
     }
 
     /// <summary>Mission <paramref name="mission"/> with <paramref name="character"/>, past its briefing and playing.</summary>
-    public static MissionPlay Open(int character, int mission)
+    /// <param name="withMenus">Keep the game's real menus around the mission (they are empty otherwise).</param>
+    public static MissionPlay Open(int character, int mission, bool withMenus = false)
     {
         var dir = LevelHarness.TempDir();
         var list = new List<SceneDefinition>(BuildList.Create());
-        // Only the mission scene is played; the menus around it are empty.
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Count && !withMenus; i++)
             if (i != BuildList.Mission) list[i] = new SceneDefinition(list[i].Name, static _ => { });
         var rt = new Runtime(list, new RuntimeOptions { DataDir = dir });
         rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
@@ -44,7 +44,7 @@ internal sealed class MissionPlay : IDisposable
         rt.LoadSceneNow(BuildList.Mission);
         var play = new MissionPlay(rt, dir);
         rt.StartMission();
-        rt.Until(() => play.Player.activeInHierarchy, 5f);
+        rt.Until(() => PlayersHolder.instance?.Player is { activeInHierarchy: true }, 5f);
         rt.Frames(10);
         return play;
     }
@@ -95,6 +95,17 @@ internal sealed class MissionPlay : IDisposable
         Release(input);
         Rt.Frames(1);
     }
+
+    /// <summary>A key pressed and let go, as a keyboard gives it.</summary>
+    public void Key(Stomptown.Engine.Input.KeyCode key)
+    {
+        Rt.Input.SetKey(key, true);
+        Rt.Frames(2);
+        Rt.Input.SetKey(key, false);
+        Rt.Frames(2);
+    }
+
+    public string SceneName => Rt.Scenes.GetActiveScene().name;
 
     public void Axis(string name, float value) => Rt.Input.SetScriptAxis(name, value);
 
