@@ -28,7 +28,10 @@ public static class BrawlerHooks
 
         var pose = new GameObject("CarHoldPose");
         pose.transform.SetParent(grab, false);
-        pose.transform.localPosition = new Vector3(0, 1.2f, 0);
+        // In the hand's own axes with the arms raised to carry: the car flat across the
+        // shoulders (its length along the body's right), its floor half a metre over the head, clear of the body when it is thrown.
+        pose.transform.localPosition = new Vector3(-1.05f, 0.24f, -0.03f);
+        pose.transform.localRotation = Quaternion.Normalize(new Quaternion(-0.715f, 0.207f, -0.656f, 0.125f));
         var hand = grab.gameObject.AddComponent<HandPickUp>();
         hand.ParentAnim = anim;
         hand.Ref = pose.transform;

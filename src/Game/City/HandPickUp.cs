@@ -26,6 +26,8 @@ public class HandPickUp : Behaviour
     // The held car's colliders that were solid before it was lifted.
     private readonly List<Collider> solid = new();
     private readonly List<Collider> colliders = new();
+    // The held car's size before it was lifted.
+    private System.Numerics.Vector3 ownScale = System.Numerics.Vector3.One;
 
     /// <summary>The wreck template of the traffic package's car on <paramref name="o"/>, or null when it carries none.</summary>
     public static Prefab? WreckTemplateOf(GameObject o) => o.TryGetComponent<TrafficCar>(out var car) ? car.wreckTemplate : null;
@@ -53,6 +55,7 @@ public class HandPickUp : Behaviour
             body.AddTorque(-(car.transform.forward * ThrowTorque), ForceMode.Force);
         }
         car.transform.SetParent(null, true);
+        car.transform.localScale = ownScale;
         for (int i = 0; i < solid.Count; i++)
             if (IsAlive(solid[i])) solid[i].isTrigger = false;
         solid.Clear();
@@ -121,7 +124,11 @@ public class HandPickUp : Behaviour
             colliders[i].isTrigger = true;
             solid.Add(colliders[i]);
         }
+        ownScale = car.transform.lossyScale;
         car.transform.SetParent(transform, false);
+        // The hand's bones are scaled with the creature; the car keeps its own size.
+        var scale = transform.lossyScale / ownScale;
+        car.transform.localScale = new System.Numerics.Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
         if (IsAlive(Ref))
         {
             car.transform.localPosition = Ref!.localPosition;

@@ -79,6 +79,9 @@ public class CarHandlingMatrix
         var hand = p.Player.transform.FindDeep("GrabVolume")!;
         Assert.True(Vector3.Distance(held!.position, hand.position) < 3f, $"the car is {Vector3.Distance(held.position, hand.position):F1} m from the hands");
         Assert.True(held.position.Y > 3f, $"the car is held at {held.position.Y:F1} m, not over the head");
+        // Carried the right way up and at its own size (the hand's bones are scaled with the creature).
+        Assert.True(Vector3.Dot(held.up, Vector3.UnitY) > 0.8f, $"the car is carried tilted: its up is {held.up}");
+        Assert.InRange(held.lossyScale.X, 0.95f, 1.05f);
 
         // Walk a little way and turn: the car stays in the hands.
         var start = p.Body.position;
@@ -105,6 +108,10 @@ public class CarHandlingMatrix
             p.Rt.Frames(1);
             Assert.True(p.ButtonUp("THROW"), $"THROW went away {(i + 1) / 60f:F2} s after it showed, the car still held");
         }
+        // Face open street, so the throw is not stopped by a wall a step away.
+        var open = OpenDirection(p);
+        p.WalkTo(p.Body.position + open * 4f, 0.5f, 2f);
+        p.Rt.Frames(20);
         var held = HeldCar(p)!;
         var facing = p.Body.forward;
         var from = held.position;
@@ -116,6 +123,7 @@ public class CarHandlingMatrix
         var flat = new Vector3(v.X, 0, v.Z);
         Assert.True(flat.Length() > 10f && Vector3.Dot(Vector3.Normalize(flat), facing) > 0.8f, $"thrown at {v} against a facing of {facing}");
         Assert.True(v.Length() < 100f, $"thrown at {v.Length():F0} m/s");
+        Assert.InRange(held.lossyScale.X, 0.95f, 1.05f);
         p.Seconds(0.5f);
         var flew = held.position - from;
         flew.Y = 0;
@@ -127,6 +135,20 @@ public class CarHandlingMatrix
         var next = p.ParkedCar().transform;
         p.PlaceBeside(next, Gap);
         Assert.True(p.Until(() => p.ButtonUp("LIFT"), 1f), "LIFT never came back after a throw");
+    }
+
+    /// <summary>A street axis along which nothing stands for 30 m at the height of a thrown car.</summary>
+    private static Vector3 OpenDirection(MissionPlay p)
+    {
+        var from = p.Body.position + Vector3.UnitY * 5f;
+        foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            bool blocked = false;
+            foreach (var hit in p.Rt.Physics.RaycastAll(from, dir, 30f))
+                if (!hit.collider.isTrigger && hit.collider.transform.root != p.Body.root) blocked = true;
+            if (!blocked) return dir;
+        }
+        return p.Body.forward;
     }
 
     /// <summary>The car in the character's hands: a car within reach of the grab hand, off the ground.</summary>
