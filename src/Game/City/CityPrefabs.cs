@@ -521,6 +521,7 @@ public static class CityPrefabs
         walker.AddComponent<SidewalkWalker>();
         var gift = hand.gameObject.AddComponent<damageGiver>();
         gift.DamageToGive = 5;
+        hand.gameObject.AddComponent<CivilianFist>();
         return walker;
     });
 

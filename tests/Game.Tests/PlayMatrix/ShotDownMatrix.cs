@@ -47,7 +47,7 @@ public class ShotDownMatrix
     }
 
     /// <summary>The number in the HUD's hit-point display.</summary>
-    private static int HudHitPoints(MissionPlay p)
+    internal static int HudHitPoints(MissionPlay p)
     {
         foreach (var go in p.Rt.AllObjects)
             if (go.name == "HitPoints" && go.activeInHierarchy && go.TryGetComponent<Text>(out var t) && int.TryParse(t.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))

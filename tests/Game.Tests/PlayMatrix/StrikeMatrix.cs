@@ -88,6 +88,22 @@ public class StrikeMatrix
         Assert.Equal(before, p.TargetCount);
     }
 
+    [Theory]
+    [InlineData(MissionPlay.Brawler)]
+    [InlineData(MissionPlay.Ember)]
+    public void A_fighter_in_reach_hurts_the_character_with_its_swings(int character)
+    {
+        using var p = MissionPlay.Open(character, 3);
+        var fighter = p.Nearest<CharacterAI>(c => c.enemyType == EnemyType.fighter);
+        var at = fighter.transform.position;
+        p.Place(at + new Vector3(0, 0, -6f), at);
+        int full = ShotDownMatrix.HudHitPoints(p);
+        // The fighter comes up and swings every two seconds; nobody else is near enough to hurt.
+        p.Seconds(8f);
+        int left = ShotDownMatrix.HudHitPoints(p);
+        Assert.True(left < full, $"the fighter's swings cost the character nothing ({left} of {full} on the HUD)");
+    }
+
     /// <summary>The nearest ordinary person standing.</summary>
     private static CharacterAI Upright(MissionPlay p) =>
         p.Nearest<CharacterAI>(c => c.followAgent && !c.damageTook && c.enemyType == EnemyType.shooter);
