@@ -74,7 +74,7 @@ public class RobotMatrix
         Assert.Null(OutVehicle(p));
     }
 
-    public enum RamTarget { Car, Wall }
+    public enum RamTarget { Car, Civilian, Wall }
 
     private const string CrashDamage = "the vehicles take no crash damage yet: found by this row, not among the mends of this round";
 
@@ -88,8 +88,13 @@ public class RobotMatrix
 
     private static void Ram(RamTarget what, bool crashDamage)
     {
-        using var p = MissionPlay.Open(MissionPlay.Robot, 2);
-        Transform target = what == RamTarget.Car ? p.ParkedCar().transform : p.Nearest<Building>(_ => true).transform;
+        using var p = MissionPlay.Open(MissionPlay.Robot, what == RamTarget.Civilian ? 3 : 2);
+        Transform target = what switch
+        {
+            RamTarget.Car => p.ParkedCar().transform,
+            RamTarget.Civilian => p.Nearest<CharacterAI>(c => c.followAgent && c.enemyType == EnemyType.shooter).transform,
+            _ => p.Nearest<Building>(_ => true).transform,
+        };
         // Back off 30 m down a clear street from the target and change into the car there.
         var aim = what == RamTarget.Wall ? WallPoint(p, target) : target.position;
         var start = ClearRunUp(p, aim, target, 30f);
@@ -105,6 +110,8 @@ public class RobotMatrix
         p.Axis("Vertical", 1f);
         for (int i = 0; i < 6 * 60; i++)
         {
+            // A person walks on: steer at where it is now.
+            if (what == RamTarget.Civilian && !target.IsDestroyed) aim = target.position;
             var to = Flat(aim - car.transform.position);
             float side = Vector3.Dot(Vector3.Normalize(to), car.transform.right);
             p.Axis("Horizontal", Math.Clamp(side * 3f, -1f, 1f));
@@ -117,7 +124,7 @@ public class RobotMatrix
         p.Axis("Horizontal", 0f);
         p.Seconds(2f);
         Assert.True(fastest > 8f, $"the car only reached {fastest:F1} m/s");
-        if (what == RamTarget.Car) Assert.Equal(before + 1, p.TargetCount);
+        if (what != RamTarget.Wall) Assert.Equal(before + 1, p.TargetCount);
         if (crashDamage) Assert.True(hp.hp < hpBefore, "the crash cost the vehicle nothing");
     }
 
@@ -135,25 +142,35 @@ public class RobotMatrix
     private static Vector3 ClearRunUp(MissionPlay p, Vector3 aim, Transform target, float length)
     {
         var from = Flat(aim) + Vector3.UnitY * 1f;
-        foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        for (float run = length; run >= 12f; run -= 6f)
+            foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                var spot = RunUp(p, from, dir, run, target);
+                if (spot is not null) return spot.Value;
+            }
+        Assert.Fail("no clear run-up to the target");
+        return default;
+    }
+
+    private static Vector3? RunUp(MissionPlay p, Vector3 from, Vector3 dir, float length, Transform target)
+    {
         {
             var start = from + dir * length;
             // Room for the vehicle to come out at the start, and a clear road from there.
             bool blocked = false;
             foreach (var c in p.Rt.Physics.OverlapSphere(start + Vector3.UnitY * 1.5f, 3f))
-                if (!c.isTrigger && c.transform.root != p.Body.root && c.bounds.max.Y > 0.3f && c.bounds.min.Y < 4f) blocked = true;
+                if (!c.isTrigger && c.transform.root != p.Body.root && !Person(c) && c.bounds.max.Y > 0.3f && c.bounds.min.Y < 4f) blocked = true;
             foreach (var hit in p.Rt.Physics.RaycastAll(start, -dir, length - 2f))
             {
                 if (blocked) break;
                 var t = hit.collider.transform;
-                if (t.IsChildOf(target) || t.root == p.Body.root || hit.collider.isTrigger) continue;
+                if (t.IsChildOf(target) || t.root == p.Body.root || hit.collider.isTrigger || Person(hit.collider)) continue;
                 blocked = true;
                 break;
             }
             if (!blocked) return new Vector3(start.X, 0, start.Z);
         }
-        Assert.Fail("no clear run-up to the target");
-        return default;
+        return null;
     }
 
     private static Vector3 WallPoint(MissionPlay p, Transform building)
@@ -167,6 +184,9 @@ public class RobotMatrix
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    // People walk in and out of the way; they are what a ram is for.
+    private static bool Person(Collider c) => c.CompareTag(CityTags.Male) || c.CompareTag(CityTags.Female);
 
     private static void ShotDownMatrixVolley(MissionPlay p)
     {
