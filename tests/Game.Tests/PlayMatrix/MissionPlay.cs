@@ -39,6 +39,9 @@ internal sealed class MissionPlay : IDisposable
         for (int i = 0; i < list.Count && !withMenus; i++)
             if (i != BuildList.Mission) list[i] = new SceneDefinition(list[i].Name, static _ => { });
         var rt = new Runtime(list, new RuntimeOptions { DataDir = dir });
+        // As the game's own headless runs: one physics thread and Jitter's deterministic solve,
+        // so a row plays the same game however loaded the machine is.
+        rt.Physics.deterministic = true;
         rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
         Globalscript.currentlevel = mission;
         rt.LoadSceneNow(BuildList.Mission);
