@@ -76,33 +76,45 @@ public class RobotMatrix
 
     public enum RamTarget { Car, Civilian, Wall }
 
-    private const string CrashDamage = "the vehicles take no crash damage yet: found by this row, not among the mends of this round";
-
     [Fact]
     public void A_car_rammed_by_the_robots_car_is_wrecked_and_counts_once() => Ram(RamTarget.Car, crashDamage: false);
 
-    [Theory(Skip = CrashDamage)]
+    [Theory]
     [InlineData(RamTarget.Car)]
     [InlineData(RamTarget.Wall)]
     public void A_vehicle_rammed_into_a_heavy_car_or_a_wall_takes_crash_damage(RamTarget what) => Ram(what, crashDamage: true);
 
     private static void Ram(RamTarget what, bool crashDamage)
     {
-        using var p = MissionPlay.Open(MissionPlay.Robot, what == RamTarget.Civilian ? 3 : 2);
+        // The car mission lines its streets with parked cars; its walls are rammed in the civilian mission.
+        using var p = MissionPlay.Open(MissionPlay.Robot, what == RamTarget.Car ? 2 : 3);
         Transform target = what switch
         {
             RamTarget.Car => p.ParkedCar().transform,
             RamTarget.Civilian => p.Nearest<CharacterAI>(c => c.followAgent && c.enemyType == EnemyType.shooter).transform,
             _ => p.Nearest<Building>(_ => true).transform,
         };
-        // Back off 30 m down a clear street from the target and change into the car there.
+        // Back off 30 m down a clear street from the target and change into the car there (for a
+        // wall, the first building with a clear street before one of its faces).
         var aim = what == RamTarget.Wall ? WallPoint(p, target) : target.position;
-        var start = ClearRunUp(p, aim, target, 30f);
+        Vector3? run = TryClearRunUp(p, aim, target, 30f);
+        if (what == RamTarget.Wall)
+            foreach (var b in Buildings(p))
+            {
+                if (run is not null) break;
+                target = b.transform;
+                aim = WallPoint(p, target);
+                run = TryClearRunUp(p, aim, target, 30f);
+            }
+        Assert.True(run is not null, "no clear run-up to the target");
+        var start = run!.Value;
         p.Place(start, aim);
         p.Click("CAR");
         Assert.True(p.Until(() => OutVehicle(p) is not null, 6f), "no car came out");
         var car = OutVehicle(p)!;
         var hp = car.GetComponent<DamageManager>()!;
+        // Its hit points are given on its first frame out.
+        p.Rt.Frames(5);
         int hpBefore = hp.hp;
         int before = p.TargetCount;
         float fastest = 0f;
@@ -125,7 +137,7 @@ public class RobotMatrix
         p.Seconds(2f);
         Assert.True(fastest > 8f, $"the car only reached {fastest:F1} m/s");
         if (what != RamTarget.Wall) Assert.Equal(before + 1, p.TargetCount);
-        if (crashDamage) Assert.True(hp.hp < hpBefore, "the crash cost the vehicle nothing");
+        if (crashDamage) Assert.True(hp.hp < hpBefore, $"the crash cost the vehicle nothing ({hp.hp} of {hpBefore})");
     }
 
     /// <summary>The vehicle form that is out, or null while the walking robot is.</summary>
@@ -138,18 +150,29 @@ public class RobotMatrix
         return null;
     }
 
-    /// <summary>A spot <paramref name="length"/> metres from <paramref name="aim"/> along a street axis with nothing in between but the target.</summary>
-    private static Vector3 ClearRunUp(MissionPlay p, Vector3 aim, Transform target, float length)
+    /// <summary>The city's standing buildings, nearest first.</summary>
+    private static List<Building> Buildings(MissionPlay p)
+    {
+        var list = new List<Building>();
+        using (p.Rt.Enter())
+            foreach (var b in p.Rt.FindObjectsOfType<Building>())
+                if (!b.collapsed) list.Add(b);
+        var here = p.Body.position;
+        list.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, here).CompareTo(Vector3.DistanceSquared(b.transform.position, here)));
+        return list;
+    }
+
+    /// <summary>A spot <paramref name="length"/> metres from <paramref name="aim"/> along a street axis with nothing in between but the target, or null.</summary>
+    private static Vector3? TryClearRunUp(MissionPlay p, Vector3 aim, Transform target, float length)
     {
         var from = Flat(aim) + Vector3.UnitY * 1f;
         for (float run = length; run >= 12f; run -= 6f)
             foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
             {
                 var spot = RunUp(p, from, dir, run, target);
-                if (spot is not null) return spot.Value;
+                if (spot is not null) return spot;
             }
-        Assert.Fail("no clear run-up to the target");
-        return default;
+        return null;
     }
 
     private static Vector3? RunUp(MissionPlay p, Vector3 from, Vector3 dir, float length, Transform target)
