@@ -67,9 +67,9 @@ public class RobotMatrix
         }
         Assert.False(p.ButtonUp("CAR"), "CAR is offered " + when);
         Assert.False(p.ButtonUp("TRUCK"), "TRUCK is offered " + when);
-        // Nor do the keys change it.
-        p.Tap("Car");
-        p.Tap("Truck");
+        // Nor do the keys change it (1 and 2 choose the car and the truck).
+        p.Key(Stomptown.Engine.Input.KeyCode.Alpha1);
+        p.Key(Stomptown.Engine.Input.KeyCode.Alpha2);
         p.Seconds(3f);
         Assert.Null(OutVehicle(p));
     }
