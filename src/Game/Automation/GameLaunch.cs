@@ -15,7 +15,7 @@ public static class GameLaunch
     public const string CharacterOption = "--character";
 
     /// <summary>Characters on the selection screen's carousel, by index.</summary>
-    private const int CharacterCount = 4;
+    private const int CharacterCount = StoredValues.CharacterCount;
 
     /// <summary>What the game adds to the engine's command line.</summary>
     public static readonly CommandLineTable CommandLine = new(
@@ -56,6 +56,8 @@ public static class GameLaunch
         rt.Rendering.vSync = o.VSync;
         // The player's settings; a --fullscreen on the command line wins over the stored window choice.
         Options.GameOptions.Apply(rt, display: !o.Fullscreen);
+        // The player's keys, from the first menu on.
+        Options.KeyBindings.Of(rt);
         if (o.Autoplay) Autoplay.AutoplayDriver.Start(rt);
     }
 }

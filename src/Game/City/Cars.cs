@@ -30,7 +30,9 @@ public class Cars : CityProp
     /// </summary>
     public void WreckedByDamage()
     {
-        if (Claim()) Count();
+        if (!Claim()) return;
+        ThrowParts();
+        Count();
     }
 
     private bool counted;
@@ -52,6 +54,9 @@ public class Cars : CityProp
         if (targets is not null) targets.car++;
     }
 
+    // The wreck loses its wheels and a panel or two.
+    private void ThrowParts() => Debris.DamageDebris.CarWrecked(runtime, transform.position, transform.rotation, GetComponentInChildren<Stomptown.Engine.Rendering.MeshRenderer>()?.material?.color ?? Color.white);
+
     private void Wreck()
     {
         if (!Claim()) return;
@@ -60,6 +65,7 @@ public class Cars : CityProp
         var rot = transform.rotation;
         var wreck = ExplodedCar is not null ? Instantiate(ExplodedCar, at, rot) : null;
         var blast = CarExpolosion is not null ? Instantiate(CarExpolosion, at, rot) : null;
+        ThrowParts();
         gameObject.SetActive(false);
         if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
         Count();

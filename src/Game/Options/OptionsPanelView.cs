@@ -17,6 +17,9 @@ public class OptionsPanelView : Behaviour
     public Button? VSyncButton;
     public Button? FpsButton;
     public Button? DifficultyButton;
+    public Button? TouchControlsButton;
+    /// <summary>The key bindings dialog this one opens in its place.</summary>
+    public KeyBindingsPanelView? Keys;
     /// <summary>Called when the panel closes (the pause panel shows itself again).</summary>
     public Action? Closed;
 
@@ -30,6 +33,15 @@ public class OptionsPanelView : Behaviour
     public void VSync() { GameOptions.ToggleVSync(runtime); Refresh(); }
     public void Fps() { GameOptions.ToggleFps(runtime); Refresh(); }
     public void Difficulty() { DifficultySetting.StepUp(runtime.Settings); Refresh(); }
+
+    public void TouchControls() { TouchControlsOption.Next(runtime); Refresh(); }
+
+    public void OpenKeys()
+    {
+        if (Keys is null || Keys.IsDestroyed) return;
+        gameObject.SetActive(false);
+        Keys.Open();
+    }
 
     public void Open() => gameObject.SetActive(true);
 
@@ -48,6 +60,8 @@ public class OptionsPanelView : Behaviour
         Switch(VSyncButton, GameOptions.VSyncInForce(runtime));
         Switch(FpsButton, runtime.Ui.FrameStats.visible);
         Show(DifficultyButton, DifficultySetting.Name(DifficultySetting.Stored(runtime.Settings)));
+        var touch = TouchControlsButton is null || TouchControlsButton.IsDestroyed ? null : TouchControlsButton.GetComponentInChildren<Text>(includeInactive: true);
+        if (touch is not null) touch.text = "Touch: " + TouchControlsOption.Get(runtime);
     }
 
     private static void Switch(Button? b, bool on) => Show(b, on ? "On" : "Off");

@@ -15,25 +15,34 @@ public static class MissionPanelsBuilder
         var panels = UiKit.Canvas("Panels", 10);
 
         // Briefing, with the level's play button (shown once the level freezes).
-        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(820, 460), out var briefCard);
+        // The story and the goal on the left, every control of the character on the right;
+        // no taller than the other cards, so its badge stays clear of the HUD's top row.
+        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(1100, 456), out var briefCard);
         briefCard.GetComponent<PanelPopIn>()!.enabled = false;
         UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
-        var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
+        var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 104f, 56f, Palette.Gold);
         briefTitle.gameObject.AddComponent<MissionNumberText>();
-        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 104f, 29f, Palette.Text);
-        var goalLine = UiKit.Body(briefCard, "Goal", "", 242f, 40f, 28f, Palette.Gold);
+        var statement = UiKit.Body(briefCard, "statementtext", "", 144f, 112f, 24f, Palette.Text);
+        // Above the on-screen stick's corner, which the card overlaps.
+        var goalLine = UiKit.Body(briefCard, "Goal", "", 260f, 38f, 26f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
-        var controlsHelp = UiKit.Body(briefCard, "ControlsHelp", "", 288f, 56f, 17f, Palette.TextSoft);
-        // Narrower than the card, so it stays clear of the on-screen stick in the corner.
-        UiKit.Band(controlsHelp.gameObject, 288f, 56f, 60f);
-        controlsHelp.gameObject.AddComponent<BriefingControlsText>();
+        foreach (var t in new Component[] { briefTitle, statement, goalLine })
+            UiKit.Rect(t).anchorMax = new Vector2(0.54f, 0f);
+        var controlsHelp = BriefingControlsText.Build(briefCard, "ControlsHelp", 1, 19f, 15f);
+        var helpRect = UiKit.Rect(controlsHelp);
+        helpRect.anchorMin = new Vector2(0.56f, 0f);
+        helpRect.anchorMax = new Vector2(0.97f, 0f);
+        helpRect.pivot = Vector2.Zero;
+        helpRect.sizeDelta = new Vector2(0f, 290f);
+        helpRect.anchoredPosition = new Vector2(0f, 66f);
         var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
         play.isDefault = true;
-        UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(300, 80));
+        UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(300, 76));
         play.gameObject.SetActive(false);
 
         // Pause; Esc and P work its buttons too.
-        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(520, 440), out var pauseCard);
+        // Pause, with the controls of the character beside its buttons.
+        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(1000, 440), out var pauseCard);
         UiKit.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
         UiKit.Title(pauseCard, "Title", "PAUSED", 96f);
         var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, icon: UiIcon.Play);
@@ -42,6 +51,10 @@ public static class MissionPanelsBuilder
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home);
         var settingsP = UiKit.Button(pauseCard, "Settings", "Settings", Palette.Orange, icon: UiIcon.Settings);
         UiKit.Column(pauseCard, 140f, new Vector2(340, 62), 12f, resume, settingsP, restartP, mainP);
+        foreach (var b in new[] { resume, settingsP, restartP, mainP })
+            UiKit.Rect(b).anchoredPosition += new Vector2(-200f, 0f);
+        var pauseHelp = BriefingControlsText.Build(pauseCard, "PauseControls", 1, 19f, 15f);
+        UiKit.Rect(pauseHelp).Place(new Vector2(1f, 0f), new Vector2(-36f, 136f), new Vector2(470f, 285f));
         pausePanel.SetActive(false);
         var shortcut = hud.Root.AddComponent<PauseShortcut>();
         shortcut.pauseButton = hud.Pause;
