@@ -22,16 +22,35 @@ public class LostTerminalTests
         public string Log => Path.Combine(Data, "stomptown.log");
         public string[] Args(params string[] more) => [.. more, "--data-dir", Data, "--mission", "1", "--character", "0", "--dump", Dump, "--record", Record];
 
-        /// <summary>Waits until the game's log shows the mission scene loaded and some frames played.</summary>
+        /// <summary>
+        /// Waits until the game's log shows the mission scene loaded and frames played after it:
+        /// a line of a later frame than the one that loaded it (each line starts with its frame).
+        /// </summary>
         public void WaitUntilPlaying(Func<string> output)
         {
-            var until = DateTime.UtcNow + Long;
-            while (DateTime.UtcNow < until)
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < Long)
             {
-                if (File.Exists(Log) && File.ReadAllText(Log).Contains("Loading scene")) { Thread.Sleep(1500); return; }
+                if (Playing()) return;
                 Thread.Sleep(50);
             }
-            Assert.Fail("the game never started:\n" + output());
+            Assert.Fail("the game never started playing the mission:\n" + output());
+        }
+
+        private bool Playing()
+        {
+            string[] lines;
+            try { lines = File.Exists(Log) ? File.ReadAllLines(Log) : []; }
+            catch (IOException) { return false; }
+            int loaded = -1;
+            foreach (var line in lines)
+            {
+                int close = line.IndexOf(']');
+                if (!line.StartsWith('[') || close < 2 || !int.TryParse(line.AsSpan(1, close - 1), out int frame)) continue;
+                if (line.Contains("Loading scene", StringComparison.Ordinal) && line.Contains("'Mission'", StringComparison.Ordinal)) loaded = frame;
+                else if (loaded >= 0 && frame > loaded) return true;
+            }
+            return false;
         }
 
         public void AssertQuitStepRan(string output)
