@@ -43,9 +43,14 @@ public static class PrefKeys
     public const string OptVSync = "opt.vsync";
     /// <summary>1 shows the frame-rate overlay (absent: 0).</summary>
     public const string OptShowFps = "opt.fps";
+    /// <summary>How fast the mouse and the right stick turn the view, 1 to 10 (absent: 5).</summary>
+    public const string OptLookSpeed = "opt.lookspeed";
+    /// <summary>1 turns the view's up and down the other way round (absent: 0).</summary>
+    public const string OptInvertY = "opt.inverty";
 
     /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
     public static readonly IReadOnlyCollection<string> All =
         [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt,
-         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps];
+         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps,
+         OptLookSpeed, OptInvertY];
 }

@@ -36,8 +36,11 @@ public static class MissionWorldBuilder
         var follow = camGo.AddComponent<SmoothFollow>();
         follow.distance = 9f;
         follow.height = 4.5f;
+        follow.pullIn = false;
         // After the follow camera, so its shake lands on the followed spot.
         camGo.AddComponent<CameraShake>();
+        // Last: fades what stands between wherever the camera ended up and the character.
+        camGo.AddComponent<ViewFade>();
 
         // The city brings the level's sound board, whose object is the level's audio holder:
         // the countdown silences it (music and all) when time is up.
