@@ -7,15 +7,15 @@ namespace Stomptown.Game.Options;
 
 /// <summary>
 /// The settings dialog that the main menu and the pause panel open: music and effects volume
-/// with − and + buttons, and On/Off switches for full screen, vertical sync and the frame-rate
-/// overlay. Every control is a button, so the keys and the gamepad reach them all; "Close" is
+/// with − and + buttons, On/Off switches for full screen, vertical sync and the frame-rate
+/// overlay, and how the mouse and the right stick turn the view (speed, invert up/down). Every control is a button, so the keys and the gamepad reach them all; "Close" is
 /// the way back (Cancel).
 /// </summary>
 public static class OptionsPanel
 {
-    private static readonly Vector2 Size = new(720, 600);
+    private static readonly Vector2 Size = new(720, 690);
     private const float FirstRow = 100f;
-    private const float RowStep = 80f;
+    private const float RowStep = 74f;
 
     /// <summary>Builds the hidden dialog under <paramref name="canvas"/>.</summary>
     public static OptionsPanelView Build(GameObject canvas)
@@ -29,6 +29,8 @@ public static class OptionsPanel
         view.FullscreenButton = SwitchRow(panel, 2, "Full screen", "FullScreen", view.Fullscreen);
         view.VSyncButton = SwitchRow(panel, 3, "Vertical sync", "VSync", view.VSync);
         view.FpsButton = SwitchRow(panel, 4, "Show frame rate", "FrameRate", view.Fps);
+        view.LookSpeedValue = VolumeRow(panel, 5, "Look speed", view.LookSpeedDown, view.LookSpeedUp, out _);
+        view.InvertYButton = SwitchRow(panel, 6, "Invert look up/down", "InvertY", view.InvertY);
 
         var close = UiKit.Button(panel, "CloseSettings", "Close", Palette.Grey, view.Close, UiIcon.Close, 30f);
         close.isCancel = true;
@@ -47,6 +49,7 @@ public static class OptionsPanel
     private static Text VolumeRow(GameObject panel, int row, string name, Action down, Action up, out Button upButton)
     {
         Caption(panel, row, name);
+        name = name.Replace(" ", "", StringComparison.Ordinal);
         float y = FirstRow + row * RowStep;
         var minus = UiKit.Button(panel, name + "Down", "-", Palette.Blue, down, UiIcon.None, 40f);
         UiKit.Rect(minus).Place(new Vector2(1f, 0f), new Vector2(-300, y), new Vector2(80, 70));

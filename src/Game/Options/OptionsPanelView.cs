@@ -15,6 +15,8 @@ public class OptionsPanelView : Behaviour
     public Button? FullscreenButton;
     public Button? VSyncButton;
     public Button? FpsButton;
+    public Text? LookSpeedValue;
+    public Button? InvertYButton;
     /// <summary>Called when the panel closes (the pause panel shows itself again).</summary>
     public Action? Closed;
 
@@ -27,6 +29,9 @@ public class OptionsPanelView : Behaviour
     public void Fullscreen() { GameOptions.ToggleFullscreen(runtime); Refresh(); }
     public void VSync() { GameOptions.ToggleVSync(runtime); Refresh(); }
     public void Fps() { GameOptions.ToggleFps(runtime); Refresh(); }
+    public void LookSpeedDown() { GameOptions.StepLookSpeed(runtime, -1); Refresh(); }
+    public void LookSpeedUp() { GameOptions.StepLookSpeed(runtime, 1); Refresh(); }
+    public void InvertY() { GameOptions.ToggleInvertY(runtime); Refresh(); }
 
     public void Open() => gameObject.SetActive(true);
 
@@ -44,6 +49,8 @@ public class OptionsPanelView : Behaviour
         Switch(FullscreenButton, runtime.Platform.IsHeadless ? GameOptions.Fullscreen(runtime) : runtime.Platform.IsFullscreen);
         Switch(VSyncButton, GameOptions.VSync(runtime));
         Switch(FpsButton, runtime.Ui.FrameStats.visible);
+        if (IsAlive(LookSpeedValue)) LookSpeedValue!.text = GameOptions.LookSpeed(runtime).ToString(CultureInfo.InvariantCulture);
+        Switch(InvertYButton, GameOptions.InvertY(runtime));
     }
 
     private static void Switch(Button? b, bool on)
