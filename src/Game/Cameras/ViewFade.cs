@@ -34,6 +34,7 @@ public class ViewFade : Behaviour
         public Material copy = null!;
         public float alpha = 1f;
         public bool inWay;
+        public float away;
     }
 
     private readonly List<Fade> fades = new();
@@ -119,12 +120,20 @@ public class ViewFade : Behaviour
         {
             var f = fades[i];
             var r = f.renderer;
-            // Gone, or someone else put another material on it: that one stays, the fade is forgotten.
-            if (r.IsDestroyed || !ReferenceEquals(r.material, f.copy))
+            if (r.IsDestroyed)
             {
                 Forget(i);
                 continue;
             }
+            // Someone else put another material on it: a hit's flash gives ours back in a moment;
+            // one that stays (a wreck's look) is left alone and the fade forgotten.
+            if (!ReferenceEquals(r.material, f.copy))
+            {
+                f.away += MathF.Max(0f, dt);
+                if (f.away > 1f) Forget(i);
+                continue;
+            }
+            f.away = 0f;
             float want = f.inWay ? fadedAlpha : 1f;
             f.alpha = MathUtil.MoveTowards(f.alpha, want, step * (1f - fadedAlpha));
             if (!f.inWay && f.alpha >= 0.999f)

@@ -18,6 +18,7 @@ public class Attack_on_Civillian : Stomptown.Engine.Core.Behaviour
         if (!other.CompareTag(CityTags.Male) && !other.CompareTag(CityTags.Female)) return;
         var targets = LevelTargetsM_SD.instance;
         if (targets is not null) targets.civillian++;
+        Feedback.StrikeFeedback.Landed(other, 0.45f);
         Log.Info("Attack");
         Log.Info("Direction :" + DirectionName(forcedirection));
         var body = collision.rigidbody ?? other.GetComponent<Rigidbody>();

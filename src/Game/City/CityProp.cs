@@ -34,5 +34,14 @@ public abstract class CityProp : Behaviour
         if (b is not null) b.useGravity = true;
     }
 
-    protected static void Award(float amount) => Globalscript.Score += amount;
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the running score: the one place awards are added, so
+    /// each one also shows as a pop-up where it was won and stops play for a blink.
+    /// </summary>
+    protected void Award(float amount)
+    {
+        Globalscript.Score += amount;
+        Feedback.StrikeFeedback.Awarded(amount, transform.position);
+        Feedback.StrikeFeedback.Landed(gameObject, 0.4f);
+    }
 }

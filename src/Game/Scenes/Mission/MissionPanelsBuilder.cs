@@ -20,7 +20,9 @@ public static class MissionPanelsBuilder
         UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
         var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
         briefTitle.gameObject.AddComponent<MissionNumberText>();
-        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 104f, 29f, Palette.Text);
+        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 72f, 29f, Palette.Text);
+        var rule = UiKit.Body(briefCard, "BuildingRule", "", 208f, 32f, 22f, Palette.Orange);
+        rule.gameObject.AddComponent<Feedback.BriefingBuildingRule>();
         var goalLine = UiKit.Body(briefCard, "Goal", "", 242f, 40f, 28f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
         var controlsHelp = UiKit.Body(briefCard, "ControlsHelp", "", 288f, 56f, 17f, Palette.TextSoft);
