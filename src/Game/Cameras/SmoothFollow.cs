@@ -64,6 +64,9 @@ public class SmoothFollow : Behaviour
     private Vector3 lastTargetPos;
     private float sinceLook = float.PositiveInfinity;
 
+    /// <summary>From the next frame the view starts again behind the target (turned by X), as for a new target: a respawn, a teleport.</summary>
+    public void ResetView() => viewFor = null;
+
     /// <summary>Turns the view by degrees about the character (yaw right, pitch looking down from higher up).</summary>
     public void Orbit(float yawDegrees, float pitchDegrees)
     {

@@ -110,6 +110,29 @@ public class ViewFade : Behaviour
                 r.material = fade.copy;
             }
             fade!.inWay = true;
+            // What hangs on it (a roof, cracks on a wall) fades with it.
+            if (t.childCount > 0) MarkChildren(t, root);
+        }
+    }
+
+    private void MarkChildren(Transform parent, Transform root)
+    {
+        for (int c = 0; c < parent.childCount; c++)
+        {
+            var child = parent.GetChild(c);
+            if (child.IsChildOf(root)) continue;
+            if (child.gameObject.TryGetComponent<MeshRenderer>(out var r) && r.isActiveAndEnabled && r.material is { } mat && r.mesh is not null)
+            {
+                if (!byRenderer.TryGetValue(r, out var f))
+                {
+                    if (mat.transparent) continue;
+                    f = new Fade { renderer = r, original = mat, copy = new Material(mat) };
+                    fades.Add(f);
+                    byRenderer[r] = f;
+                    r.material = f.copy;
+                }
+                f.inWay = true;
+            }
         }
     }
 

@@ -38,10 +38,21 @@ public abstract class CityProp : Behaviour
     /// Adds <paramref name="amount"/> to the running score: the one place awards are added, so
     /// each one also shows as a pop-up where it was won and stops play for a blink.
     /// </summary>
+    // Where the pop-up rises: the middle of the prop, no higher than a few metres off its foot
+    // (a building's award shows by the wall that was struck, not at its roof).
+    private System.Numerics.Vector3 AwardPoint()
+    {
+        if (!TryGetComponent<Stomptown.Engine.Rendering.MeshRenderer>(out var r) || r.mesh is null) return transform.position;
+        var b = r.bounds;
+        var at = b.center;
+        at.Y = MathF.Min(b.max.Y, b.min.Y + 2.5f);
+        return at;
+    }
+
     protected void Award(float amount)
     {
         Globalscript.Score += amount;
-        Feedback.StrikeFeedback.Awarded(amount, transform.position);
+        Feedback.StrikeFeedback.Awarded(amount, AwardPoint());
         Feedback.StrikeFeedback.Landed(gameObject, 0.4f);
     }
 }

@@ -47,6 +47,8 @@ public class HandPickUp : Behaviour
             body.AddTorque(-(car.transform.forward * ThrowTorque), ForceMode.Force);
         }
         car.transform.SetParent(null, true);
+        // Its landing shakes the view and throws up dust.
+        car.AddComponent<Feedback.ThrownCarLanding>();
     }
 
     protected override void OnTriggerEnter(Collider col)

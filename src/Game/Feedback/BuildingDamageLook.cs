@@ -14,7 +14,7 @@ public class BuildingDamageLook : Behaviour
 {
     /// <summary>How much darker the facade gets per counted hit, 0 to 1.</summary>
     public float darkenPerHit = 0.16f;
-    public static readonly Color CrackColor = new(0.12f, 0.1f, 0.1f);
+    public static readonly Color CrackColor = new(0.16f, 0.14f, 0.13f);
 
     private Building? building;
     private MeshRenderer? facade;
@@ -47,9 +47,14 @@ public class BuildingDamageLook : Behaviour
     {
         hits++;
         Darken();
-        Crack(from);
         StrikeFeedback.Landed(null, 0.7f);
-        if (!b.collapsed) HitFlash.On(gameObject);
+        if (b.collapsed || b.AttackingHit >= b.hitsIndex)
+        {
+            ClearMarks();
+            return;
+        }
+        Crack(from);
+        HitFlash.On(gameObject);
     }
 
     private void Darken()
@@ -87,24 +92,45 @@ public class BuildingDamageLook : Behaviour
         else p.Z = b.center.Z + normal.Z * (e.Z + 0.06f);
         p.Y = Math.Clamp(p.Y, b.min.Y + 1f, b.max.Y - 0.5f);
         var kit = Marks.Shared(runtime);
-        // Three strokes at angles make one crack; each hit's crack is bigger than the last.
-        float size = 1.6f + 0.7f * hits;
-        for (int i = 0; i < 3; i++)
+        var along = alongX ? new Vector3(0, 0, 1) : new Vector3(1, 0, 0);
+        // A zigzag of short strokes from the blow, with a branch: each hit's crack runs longer.
+        var rng = new System.Random(cracks * 7919 + hits * 31 + (int)(p.X * 13f + p.Z * 7f));
+        int strokes = 4 + hits;
+        var tip = p;
+        float heading = 70f + (float)rng.NextDouble() * 40f;
+        for (int i = 0; i < strokes; i++)
         {
-            var go = new GameObject("Crack");
-            go.transform.SetParent(transform, false);
-            float angle = (i - 1) * 38f + cracks * 23f;
-            var along = alongX ? new Vector3(0, 0, 1) : new Vector3(1, 0, 0);
-            var up = Vector3.UnitY;
-            var dir = along * MathF.Cos(angle * MathUtil.Deg2Rad) + up * MathF.Sin(angle * MathUtil.Deg2Rad);
-            go.transform.localPosition = p + dir * (size * 0.3f * (i - 1));
-            go.transform.localRotation = MathUtil.LookRotation(normal, dir);
-            go.transform.localScale = new Vector3(0.22f, size * (i == 1 ? 1f : 0.6f), 0.05f);
-            var r = go.AddComponent<MeshRenderer>();
-            r.mesh = kit.mesh;
-            r.material = kit.material;
+            float length = 0.7f + (float)rng.NextDouble() * 0.7f;
+            heading += (i % 2 == 0 ? 1f : -1f) * (25f + (float)rng.NextDouble() * 30f);
+            var dir = along * MathF.Cos(heading * MathUtil.Deg2Rad) - Vector3.UnitY * MathF.Sin(heading * MathUtil.Deg2Rad);
+            Stroke(kit, tip + dir * (length * 0.5f), normal, dir, length, i == 0 ? 0.16f : 0.1f);
+            // A branch off the second stroke.
+            if (i == 1) Stroke(kit, tip + (dir + along) * 0.35f, normal, Vector3.Normalize(dir + along), 0.8f, 0.08f);
+            tip += dir * length;
         }
         cracks++;
+    }
+
+    private void Stroke(Marks kit, Vector3 at, Vector3 normal, Vector3 dir, float length, float width)
+    {
+        var go = new GameObject("Crack");
+        go.transform.SetParent(transform, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = MathUtil.LookRotation(normal, dir);
+        go.transform.localScale = new Vector3(width, length, 0.04f);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = kit.mesh;
+        r.material = kit.material;
+        marks.Add(go);
+    }
+
+    private readonly List<GameObject> marks = new();
+
+    // The building comes down: its cracks go with the wall they were on (the fall's own dust and debris take over).
+    private void ClearMarks()
+    {
+        for (int i = 0; i < marks.Count; i++) Destroy(marks[i]);
+        marks.Clear();
     }
 
     // One crack mesh and material per runtime, shared by every crack.

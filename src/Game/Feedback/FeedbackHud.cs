@@ -38,5 +38,6 @@ public static class FeedbackHud
         hints.hitsLabel = hits;
         hints.hitsPill = pill;
         hints.toast = toast;
+        hud.AddComponent<FrameStatsPlacement>();
     }
 }
