@@ -126,8 +126,13 @@ public static class DragonPlayer
         // only the air above them.
         fx.transform.localRotation = MathUtil.Euler(14f, 0f, 0f);
         fx.SetActive(false);
-        // A thick jet, wide enough to be seen past the dragon's own head from behind and above.
-        var flame = fx.AddComponent<ParticleEffect>();
+        // A thick jet, wide enough to be seen past the dragon's own head from behind and above:
+        // drawn nearer the level than the launcher's aim, since a jet along the view from the
+        // follow camera would shrink to a spot on screen.
+        var jet = new GameObject("fireJet");
+        jet.transform.SetParent(fx.transform, false);
+        jet.transform.localRotation = MathUtil.Euler(-9f, 0f, 0f);
+        var flame = jet.AddComponent<ParticleEffect>();
         flame.preset = ParticlePreset.Fire;
         flame.looping = true;
         flame.autoDestroy = false;
@@ -142,8 +147,8 @@ public static class DragonPlayer
         flame.gravity = -2.5f;
         flame.drag = 0.6f;
         flame.emitterRadius = 0.25f;
-        flame.startSize = 0.9f;
-        flame.endSize = 4.6f;
+        flame.startSize = 1.1f;
+        flame.endSize = 6f;
         // Alpha-blended, so a thick jet stays orange instead of adding up to white.
         flame.startColor = index == 1 ? new Color(1f, 0.93f, 0.55f, 0.95f) : new Color(1f, 0.88f, 0.35f, 0.95f);
         flame.midColor = index == 1 ? new Color(0.95f, 0.3f, 0.08f, 0.85f) : new Color(1f, 0.5f, 0.08f, 0.85f);
@@ -151,7 +156,7 @@ public static class DragonPlayer
         flame.additive = false;
         // Its hot core: a narrow, fast, glowing stream that lights up the jet's first metres.
         var coreGo = new GameObject("fireCore");
-        coreGo.transform.SetParent(fx.transform, false);
+        coreGo.transform.SetParent(jet.transform, false);
         var core = coreGo.AddComponent<ParticleEffect>();
         core.preset = ParticlePreset.Fire;
         core.looping = true;
@@ -164,8 +169,8 @@ public static class DragonPlayer
         core.lifetime = 0.4f;
         core.drag = 0.3f;
         core.emitterRadius = 0.1f;
-        core.startSize = 0.7f;
-        core.endSize = 2f;
+        core.startSize = 1.2f;
+        core.endSize = 2.6f;
         core.startColor = new Color(1f, 0.97f, 0.8f, 1f);
         core.midColor = new Color(1f, 0.75f, 0.3f, 0.9f);
         core.endColor = new Color(1f, 0.4f, 0.1f, 0f);

@@ -16,7 +16,7 @@ namespace Stomptown.Game.Feedback;
 public class BuildingHints : Behaviour
 {
     public const string FireHint = "Fire does not fell buildings: BITE or CLAW them";
-    public const string DragonsOnly = "Only a dragon's BITE or CLAW fells buildings";
+    public const string DragonsOnly = "ONLY A DRAGON FELLS BUILDINGS";
     /// <summary>The briefing's line on building missions.</summary>
     public const string BriefingRule = "Buildings fall to a dragon's BITE or CLAW, not to fire";
 
@@ -57,6 +57,8 @@ public class BuildingHints : Behaviour
         var near = Nearest(at);
         int horse = Prefs.GetInt(PrefKeys.SelectedHorse);
         bool dragon = BriefingControlsText.IsDragon(horse);
+        // On foot the hint matters only where buildings are the goal.
+        if (!dragon && MissionTable.Of(Globalscript.currentlevel)?.Kind != TargetKind.Buildings) near = null;
         ShowHits(near, dragon ? Math.Max(1, Building.HitsToFell(horse) - near?.AttackingHit ?? 0) : 0);
         if (dragon && !fireHintShown) WatchFire(player);
     }

@@ -11,7 +11,8 @@ namespace Stomptown.Game.Feedback;
 /// </summary>
 public static class FeedbackHud
 {
-    public static void Build(GameObject hud)
+    /// <summary>Builds them under <paramref name="hud">; the hints go under <paramref name="scoreBar">, so they hide with the HUD's top line.</summary>
+    public static void Build(GameObject hud, GameObject scoreBar)
     {
         // Where a blow came from: a soft red glow moved round the screen's edge.
         var dirGo = UiKit.Element(hud, "DamageDirection");
@@ -27,11 +28,11 @@ public static class FeedbackHud
         pops.AddComponent<ScorePopups>();
 
         // Under the goal's progress bar: the hits still needed on the building in reach.
-        var pill = UiKit.Pill(hud, "BuildingHits", new Vector2(0.5f, 0), new Vector2(0, 138), new Vector2(520, 40));
+        var pill = UiKit.Pill(scoreBar, "BuildingHits", new Vector2(0.5f, 0), new Vector2(0, 138), new Vector2(520, 40));
         var hits = UiKit.Label(pill, "BuildingHitsText", "", 24f, TextAnchor.MiddleCenter, Palette.Gold);
         hits.outlineWidth = 2f;
         UiKit.Rect(hits).Stretch(left: 12, right: 12);
-        var toast = UiKit.Label(hud, "BuildingToast", "", 34f, TextAnchor.MiddleCenter, Palette.Text);
+        var toast = UiKit.Label(scoreBar, "BuildingToast", "", 34f, TextAnchor.MiddleCenter, Palette.Text);
         toast.outlineWidth = 3f;
         UiKit.Rect(toast).Center(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(1000, 60));
         var hints = hud.AddComponent<BuildingHints>();

@@ -53,7 +53,7 @@ public class FollowCameraInMissionTests
             var ndc = CameraMath.WorldToNdc(p, vp);
             w.WorstEdge = MathF.Max(w.WorstEdge, MathF.Max(MathF.Abs(ndc.X), MathF.Abs(ndc.Y)));
         }
-        w.Blocked ??= Between(rt, at, anchor.position, player);
+        w.Blocked ??= Between(rt, at, anchor.position, player) ?? Unfaded(rt, cam.GetComponent<Stomptown.Game.Cameras.ViewFade>()!, at, anchor.position, player);
         w.Frames++;
     }
 
@@ -71,6 +71,22 @@ public class FollowCameraInMissionTests
             if (!t.IsChildOf(player.root) && !Faded(t)) return t.name + " at " + (travelled + hit.distance).ToString("0.0");
             travelled += hit.distance + 0.05f;
             if (travelled >= length) return null;
+        }
+        return null;
+    }
+
+    // The first drawn thing (a tree's crown has no collider) on the line of sight that is not faded.
+    private static string? Unfaded(Runtime rt, Stomptown.Game.Cameras.ViewFade fade, Vector3 from, Vector3 to, Transform player)
+    {
+        var list = rt.Rendering.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.mesh is null || r.material is null || r.material.transparent || r.transform.IsChildOf(player.root)) continue;
+            if (!Matrix4x4.Invert(r.transform.localToWorldMatrix, out var inv)) continue;
+            var b = r.mesh.bounds;
+            if (!Stomptown.Game.Cameras.ViewFade.Crosses(Vector3.Transform(from, inv), Vector3.Transform(to, inv), b.min, b.max)) continue;
+            if (!fade.IsFaded(r)) return r.gameObject.name + " (drawn, not faded)";
         }
         return null;
     }
