@@ -77,10 +77,6 @@ public class ViewFade : Behaviour
         var feet = root.position + Vector3.UnitY * 0.9f;
         var head = look.position;
         var list = runtime.Rendering.Renderers;
-        // A cheap first cut by the renderer's origin: nothing of the city is wider than this from its origin.
-        var mid = (eye + head) * 0.5f;
-        float reach = Vector3.Distance(eye, head) * 0.5f + 40f;
-        float reach2 = reach * reach;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -88,16 +84,19 @@ public class ViewFade : Behaviour
             var mat = r.material;
             if (mesh is null || mat is null || mesh.triangleCount == 0) continue;
             var t = r.transform;
-            if (Vector3.DistanceSquared(t.position, mid) > reach2) continue;
+            var m = t.localToWorldMatrix;
+            // A cheap first cut: the mesh's bounding sphere against the two lines of sight.
+            var b = mesh.bounds;
+            float scale = MathF.Max(1e-4f, MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length())));
+            float radius = (b.center.Length() + b.extents.Length()) * scale + margin;
+            var origin = new Vector3(m.M41, m.M42, m.M43);
+            if (SegmentDistanceSquared(origin, eye, head) > radius * radius && SegmentDistanceSquared(origin, eye, feet) > radius * radius) continue;
             bool known = byRenderer.TryGetValue(r, out var fade);
             // Glass and effects are see-through already.
             if (!known && mat.transparent) continue;
             if (t.IsChildOf(root)) continue;
-            var m = t.localToWorldMatrix;
             if (!Matrix4x4.Invert(m, out var inv)) continue;
-            var b = mesh.bounds;
             // The margin in the mesh's own units (a scaled prop keeps a metric margin).
-            float scale = MathF.Max(1e-4f, new Vector3(m.M11, m.M12, m.M13).Length());
             var lo = b.min - new Vector3(margin / scale);
             var hi = b.max + new Vector3(margin / scale);
             var e = Vector3.Transform(eye, inv);
@@ -185,6 +184,14 @@ public class ViewFade : Behaviour
         }
         fades.Clear();
         byRenderer.Clear();
+    }
+
+    private static float SegmentDistanceSquared(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float k = len2 > 1e-9f ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(p, a + ab * k);
     }
 
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box.</summary>
