@@ -11,6 +11,8 @@ namespace Stomptown.Bench;
 /// mission 2 at the default population with the brawler walking and turning down its streets,
 /// the fade switched on and off by turns of 60 frames in one run, so both halves see the same
 /// machine load. Figures: frame medians, p95 and max of each half, and their ratio.
+/// CAMERA_BENCH_SAME=1 leaves the fade on in both halves: the ratios it gives are the bench's
+/// own noise between halves, to read the real ones against.
 /// </summary>
 public static class CameraBench
 {
@@ -35,7 +37,8 @@ public static class CameraBench
         for (int turn = 0; turn < 40; turn++)
         {
             bool enabled = turn % 2 == 0;
-            using (rt.Enter()) fade.enabled = enabled;
+            bool both = Environment.GetEnvironmentVariable("CAMERA_BENCH_SAME") == "1";
+            using (rt.Enter()) fade.enabled = enabled || both;
             // A turn now and then, so the view sweeps over trees, lamps and walls.
             rt.Input.SetScriptAxis("Horizontal", turn % 8 < 2 ? 0.8f : 0f);
             for (int i = 0; i < 60; i++)

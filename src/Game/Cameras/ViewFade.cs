@@ -21,6 +21,9 @@ public class ViewFade : Behaviour
     public float fadeSpeed = 5f;
     /// <summary>Room kept around the line of sight, metres: a crown's edge just beside it still fades.</summary>
     public float margin = 0.35f;
+    /// <summary>Farthest a renderer's origin lies from the part of it that could be in the way, metres (a building's corner from its foot).</summary>
+    public const float Reach = 30f;
+
     /// <summary>The character looked at; by default the follow camera's or the rig's target on this object.</summary>
     public Transform? target;
 
@@ -77,15 +80,19 @@ public class ViewFade : Behaviour
         var feet = root.position + Vector3.UnitY * 0.9f;
         var head = look.position;
         var list = runtime.Rendering.Renderers;
+        // The first cut: the box around the lines of sight, grown by the widest thing of the city.
+        var boxLo = Vector3.Min(eye, Vector3.Min(head, feet)) - new Vector3(Reach);
+        var boxHi = Vector3.Max(eye, Vector3.Max(head, feet)) + new Vector3(Reach);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
+            var t = r.transform;
+            var m = t.localToWorldMatrix;
+            if (m.M41 < boxLo.X || m.M41 > boxHi.X || m.M43 < boxLo.Z || m.M43 > boxHi.Z || m.M42 < boxLo.Y || m.M42 > boxHi.Y) continue;
             var mesh = r.mesh;
             var mat = r.material;
             if (mesh is null || mat is null || mesh.triangleCount == 0) continue;
-            var t = r.transform;
-            var m = t.localToWorldMatrix;
-            // A cheap first cut: the mesh's bounding sphere against the two lines of sight.
+            // The second: the mesh's bounding sphere against the two lines of sight.
             var b = mesh.bounds;
             float scale = MathF.Max(1e-4f, MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length())));
             float radius = (b.center.Length() + b.extents.Length()) * scale + margin;
