@@ -173,4 +173,31 @@ public class FollowCameraInMissionTests
         }
         Assert(w);
     }
+
+    [Fact]
+    public void The_robots_camera_also_turns_a_quarter_per_press_and_W_walks_away_from_it()
+    {
+        using var rt = Mission(2, 3);
+        rt.StartMission();
+        rt.PlayFor(1f);
+        var cam = rt.Obj("Main Camera").transform;
+        var player = PlayersHolder.instance!.Player!.transform;
+        for (int turn = 1; turn <= 2; turn++)
+        {
+            var before = cam.forward;
+            rt.Press("CameraButton");
+            Hold(rt, new Watch(), 1.5f);
+            var view = cam.forward;
+            float turned = MathF.Atan2(Vector3.Cross(before with { Y = 0 }, view with { Y = 0 }).Y, Vector3.Dot(before with { Y = 0 }, view with { Y = 0 })) * 180f / MathF.PI;
+            Xunit.Assert.InRange(MathF.Abs(turned), 75f, 105f);
+            var from = player.position;
+            var w = new Watch();
+            Hold(rt, w, 1.2f, KeyCode.W);
+            var walked = (player.position - from) with { Y = 0 };
+            Xunit.Assert.True(walked.Length() > 2f, $"turn {turn}: walked {walked.Length():0.0} m");
+            Xunit.Assert.True(Vector3.Dot(Vector3.Normalize(walked), Vector3.Normalize(view with { Y = 0 })) > 0.8f, $"turn {turn}: W did not walk away from the camera");
+            Xunit.Assert.True(w.WorstEdge < 0.9f, "the robot left the view");
+            Hold(rt, w, 0.5f);
+        }
+    }
 }
