@@ -14,8 +14,9 @@ namespace Stomptown.Game.Options;
 public static class OptionsPanel
 {
     private static readonly Vector2 Size = new(720, 690);
-    private const float FirstRow = 100f;
-    private const float RowStep = 74f;
+    private const float FirstRow = 90f;
+    private const float RowStep = 70f;
+    private const float RowHeight = 62f;
 
     /// <summary>Builds the hidden dialog under <paramref name="canvas"/>.</summary>
     public static OptionsPanelView Build(GameObject canvas)
@@ -30,7 +31,7 @@ public static class OptionsPanel
         view.VSyncButton = SwitchRow(panel, 3, "Vertical sync", "VSync", view.VSync);
         view.FpsButton = SwitchRow(panel, 4, "Show frame rate", "FrameRate", view.Fps);
         view.LookSpeedValue = VolumeRow(panel, 5, "Look speed", view.LookSpeedDown, view.LookSpeedUp, out _);
-        view.InvertYButton = SwitchRow(panel, 6, "Invert look up/down", "InvertY", view.InvertY);
+        view.InvertYButton = SwitchRow(panel, 6, "Invert look", "InvertY", view.InvertY);
 
         var close = UiKit.Button(panel, "CloseSettings", "Close", Palette.Grey, view.Close, UiIcon.Close, 30f);
         close.isCancel = true;
@@ -42,7 +43,7 @@ public static class OptionsPanel
     private static Text Caption(GameObject panel, int row, string text)
     {
         var label = UiKit.Label(panel, text.Replace(" ", "", StringComparison.Ordinal) + "Caption", text, 32f, TextAnchor.MiddleLeft);
-        UiKit.Rect(label).Place(new Vector2(0f, 0f), new Vector2(60, FirstRow + row * RowStep), new Vector2(320, 70));
+        UiKit.Rect(label).Place(new Vector2(0f, 0f), new Vector2(60, FirstRow + row * RowStep), new Vector2(320, RowHeight));
         return label;
     }
 
@@ -52,11 +53,11 @@ public static class OptionsPanel
         name = name.Replace(" ", "", StringComparison.Ordinal);
         float y = FirstRow + row * RowStep;
         var minus = UiKit.Button(panel, name + "Down", "-", Palette.Blue, down, UiIcon.None, 40f);
-        UiKit.Rect(minus).Place(new Vector2(1f, 0f), new Vector2(-300, y), new Vector2(80, 70));
+        UiKit.Rect(minus).Place(new Vector2(1f, 0f), new Vector2(-300, y), new Vector2(80, RowHeight));
         var value = UiKit.Label(panel, name + "Value", "", 36f);
-        UiKit.Rect(value).Place(new Vector2(1f, 0f), new Vector2(-190, y), new Vector2(100, 70));
+        UiKit.Rect(value).Place(new Vector2(1f, 0f), new Vector2(-190, y), new Vector2(100, RowHeight));
         upButton = UiKit.Button(panel, name + "Up", "+", Palette.Blue, up, UiIcon.None, 40f);
-        UiKit.Rect(upButton).Place(new Vector2(1f, 0f), new Vector2(-60, y), new Vector2(80, 70));
+        UiKit.Rect(upButton).Place(new Vector2(1f, 0f), new Vector2(-60, y), new Vector2(80, RowHeight));
         return value;
     }
 
@@ -64,7 +65,7 @@ public static class OptionsPanel
     {
         Caption(panel, row, caption);
         var b = UiKit.Button(panel, name, "Off", Palette.Green, toggle, UiIcon.None, 32f);
-        UiKit.Rect(b).Place(new Vector2(1f, 0f), new Vector2(-60, FirstRow + row * RowStep), new Vector2(320, 70));
+        UiKit.Rect(b).Place(new Vector2(1f, 0f), new Vector2(-60, FirstRow + row * RowStep), new Vector2(320, RowHeight));
         return b;
     }
 }
