@@ -77,17 +77,18 @@ public class FeedbackHudTests
         // The punch is held until the fists land.
         rt.Input.SetScriptButton("GroundPunch", true);
         bool ring = false;
+        float fastest = 0f;
         for (int i = 0; i < 150; i++)
         {
             if (i == 90) rt.Input.SetScriptButton("GroundPunch", false);
             rt.Tick(LevelHarness.Frame);
             ring |= rt.FindObjectsOfType<ShockRing>().Length > 0;
+            fastest = MathF.Max(fastest, prop.velocity.Length());
         }
         Assert.True(ring, "no dust ring");
         Assert.False(prop.isKinematic, "the prop stood fast");
-        // Thrown off or toppled over.
-        bool knocked = Vector3.Distance(at, prop.transform.position) > 0.5f || Vector3.Dot(prop.transform.up, Vector3.UnitY) < 0.94f;
-        Assert.True(knocked, prop.gameObject.name + " did not move");
+        // Sent flying (it may come to rest against whatever stands beside it).
+        Assert.True(fastest > 2f, prop.gameObject.name + " moved at most " + fastest + " m/s");
         foreach (var b in rt.FindObjectsOfType<Stomptown.Game.City.Building>())
             Assert.True(b.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic || b.collapsed);
     }
