@@ -18,7 +18,7 @@ public class BuildingHints : Behaviour
     public const string FireHint = "Fire does not fell buildings: BITE or CLAW them";
     public const string DragonsOnly = "ONLY A DRAGON FELLS BUILDINGS";
     /// <summary>The briefing's line on building missions.</summary>
-    public const string BriefingRule = "Buildings fall to a dragon's BITE or CLAW, not to fire";
+    public const string BriefingRule = "Buildings fall to BITE or CLAW, not to fire";
 
     public Text? hitsLabel;
     public GameObject? hitsPill;
