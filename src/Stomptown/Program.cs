@@ -29,6 +29,11 @@ public static class Program
             ConsoleOut.Line(CommandLine.Usage(GameLaunch.CommandLine));
             return 0;
         }
+        if (options.Version)
+        {
+            ConsoleOut.Line($"{GameLaunch.AppName} {GameVersion.Text}");
+            return 0;
+        }
 
         var host = new GameHost(options, buildList, new GameDump(), PrefKeys.All);
         RaylibBackend? window = null;
