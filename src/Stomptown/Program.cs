@@ -4,6 +4,7 @@ using Stomptown.Engine.Automation;
 using Stomptown.Engine.Platform;
 using Stomptown.Engine.Raylib;
 using Stomptown.Game.Automation;
+using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
@@ -43,7 +44,7 @@ public static class Program
         {
             try
             {
-                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, width = options.Width, height = options.Height, fullscreen = options.Fullscreen, vsync = options.VSync });
+                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, icon = GameIcon.Paint(GameIcon.WindowSize), width = options.Width, height = options.Height, fullscreen = options.Fullscreen, vsync = options.VSync });
                 platform = new RaylibPlatform(window);
             }
             catch (InvalidOperationException e)
