@@ -66,12 +66,28 @@ internal static class Manifest
         foreach (var f in Directory.EnumerateFiles(publishDir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var rel = Path.GetRelativePath(publishDir, f).Replace('\\', '/');
-            if (rel.EndsWith(".pdb", StringComparison.Ordinal) || rel.EndsWith(".dbg", StringComparison.Ordinal)) continue;
+            if (LeftOut(rel)) continue;
             var path = t.GameFolder + rel;
             if (taken.Contains(path)) continue;
             list.Add(Entry.File(path, f, executable: rel == t.Executable));
         }
         return list;
+    }
+
+    /// <summary>
+    /// Files of the publish output a player never needs: debug symbols, the runtime's debugger
+    /// and crash-dump helpers, the stand-alone garbage collectors (loaded only when a setting
+    /// names one) and the QUIC library (the game opens no network connection).
+    /// </summary>
+    public static bool LeftOut(string file)
+    {
+        var name = Path.GetFileName(file);
+        return name.EndsWith(".pdb", StringComparison.Ordinal) || name.EndsWith(".dbg", StringComparison.Ordinal)
+            || name.StartsWith("createdump", StringComparison.Ordinal)
+            || name.Contains("mscordaccore", StringComparison.Ordinal) || name.Contains("mscordbi", StringComparison.Ordinal)
+            || name.StartsWith("Microsoft.DiaSymReader.Native", StringComparison.Ordinal)
+            || name.StartsWith("clrgc", StringComparison.Ordinal) || name.StartsWith("libclrgc", StringComparison.Ordinal)
+            || name.Contains("msquic", StringComparison.Ordinal);
     }
 
     /// <summary>The packaged files of <paramref name="t"/> that are not where the manifest looks for them.</summary>

@@ -56,7 +56,7 @@ internal static class Verify
             var (hCode, hOut, hErr) = Exec(exe, ["--headless", "--mission", "2", "--character", "0", "--autoplay", "--frames", "3600", "--dump", Path.Combine(home1, "dump.json")], Clean(home1, null), root);
             sw.Stop();
             var won = (hOut + hErr).Split('\n').FirstOrDefault(l => l.Contains("Autoplay: mission 2 won", StringComparison.Ordinal));
-            Check(hCode == 0 && won is not null, $"headless mission 2, brawler, autoplay: {(won ?? "not won").Trim()} (exit {hCode}, {sw.Elapsed.TotalSeconds:0.0} s)");
+            Check(hCode == 0 && won is not null, $"headless mission 2, the Ember dragon, autoplay: {(won ?? "not won").Trim()} (exit {hCode}, {sw.Elapsed.TotalSeconds:0.0} s)");
             var dataDir = Path.Combine(home1, ".local", "share", "stomptown");
             Check(File.Exists(Path.Combine(dataDir, "settings.json")) && File.Exists(Path.Combine(dataDir, "stomptown.log")), $"progress and log kept in the default folder ({dataDir.Replace(temp, "$TMP")})");
 

@@ -51,13 +51,14 @@ public class PackagingTests
         try
         {
             Assert.Throws<InvalidOperationException>(() => Manifest.Complete(t, Machine, dir));
-            foreach (var f in new[] { t.Executable, "stomptown.pdb", "stomptown.dbg", "Stomptown.Game.dll", t.NativeLibrary })
+            foreach (var f in new[] { t.Executable, "stomptown.pdb", "stomptown.dbg", "Stomptown.Game.dll", t.NativeLibrary, "createdump", "libmscordbi.dylib", "mscordaccore.dll", "clrgc.dll" })
                 File.WriteAllText(Path.Combine(dir, f), "x");
             var entries = Manifest.Complete(t, Machine, dir);
             var exe = Assert.Single(entries, e => e.Path == t.GameFolder + t.Executable);
             Assert.True(exe.Executable);
             Assert.Contains(entries, e => e.Path == t.GameFolder + "Stomptown.Game.dll" && !e.Executable);
-            Assert.DoesNotContain(entries, e => e.Path.EndsWith(".pdb", StringComparison.Ordinal) || e.Path.EndsWith(".dbg", StringComparison.Ordinal));
+            Assert.DoesNotContain(entries, e => e.Path.EndsWith(".pdb", StringComparison.Ordinal) || e.Path.EndsWith(".dbg", StringComparison.Ordinal)
+                || e.Path.Contains("createdump", StringComparison.Ordinal) || e.Path.Contains("mscord", StringComparison.Ordinal) || e.Path.Contains("clrgc", StringComparison.Ordinal));
             // One native library, the package's, not the copy the publish made.
             var native = Assert.Single(entries, e => e.Path == t.GameFolder + t.NativeLibrary);
             Assert.StartsWith(Machine.Packages, native.Source);
