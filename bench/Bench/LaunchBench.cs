@@ -41,12 +41,19 @@ public static class LaunchBench
         }
         report.Figure("launch.machine_cores", Environment.ProcessorCount, "cores");
         bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (window) Measure(report, launchers, "launch.to_main_menu_windowed", []);
+        if (window)
+        {
+            // Where a windowed launch goes: up to the loading screen's first frame (runtime,
+            // window, GL driver, shaders, fonts), then the loading screen (its work and the
+            // least time it stays up, InitLoader.minimumSeconds).
+            Measure(report, launchers, "launch.to_loading_screen_windowed", [], "init");
+            Measure(report, launchers, "launch.to_main_menu_windowed", [], "MainMenu");
+        }
         else Console.WriteLine("launch: no display; windowed figures skipped (run under xvfb-run)");
-        Measure(report, launchers, "launch.to_main_menu_headless", ["--headless"]);
+        Measure(report, launchers, "launch.to_main_menu_headless", ["--headless"], "MainMenu");
     }
 
-    private static void Measure(BenchReport report, List<Launcher> launchers, string name, string[] extra)
+    private static void Measure(BenchReport report, List<Launcher> launchers, string name, string[] extra, string quitAt)
     {
         var dir = Path.Combine(Path.GetTempPath(), "stomptown-launch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -72,7 +79,7 @@ public static class LaunchBench
                 }
                 foreach (var a in l.Before) psi.ArgumentList.Add(a);
                 foreach (var a in extra) psi.ArgumentList.Add(a);
-                foreach (var a in new[] { "--data-dir", dir, "--quit-at-scene", "MainMenu", "--frames", "3000" }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "--data-dir", dir, "--quit-at-scene", quitAt, "--frames", "3000" }) psi.ArgumentList.Add(a);
                 var sw = Stopwatch.StartNew();
                 using var p = Process.Start(psi)!;
                 var err = p.StandardError.ReadToEndAsync();
