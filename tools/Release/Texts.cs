@@ -101,8 +101,12 @@ internal static class Texts
         icons="${XDG_DATA_HOME:-$HOME/.local/share}/icons/hicolor/256x256/apps"
         mkdir -p "$apps" "$icons"
         cp "$here/stomptown.png" "$icons/stomptown.png"
-        sed -e "s|^Exec=.*|Exec=\"$here/stomptown\"|" -e "s|^Icon=.*|Icon=$icons/stomptown.png|" \
-          "$here/stomptown.desktop" > "$apps/stomptown.desktop"
+        # The entry as shipped, with this folder's full paths. Exec's path is quoted the way desktop
+        # entries quote: \ " ` $ get a backslash, written doubled since the file's strings unescape
+        # once, and % is doubled.
+        exe="$(printf '%s' "$here/stomptown" | sed -e 's/[\\"`$]/\\\\&/g' -e 's/%/%%/g')"
+        { grep -v -E '^(Exec|Icon)=' "$here/stomptown.desktop" | sed -e '/^$/d'
+          printf 'Exec="%s"\nIcon=%s\n' "$exe" "$icons/stomptown.png"; } > "$apps/stomptown.desktop"
         chmod +x "$apps/stomptown.desktop"
         echo "Stomptown is in the menu: $apps/stomptown.desktop"
 
