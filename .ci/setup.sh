@@ -32,7 +32,8 @@ ensure_window_packages() {
   apt_install libgl1 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core xvfb xauth xdotool
 }
 
-# ./release: NativeAOT links with clang and lld (and zlib's headers); the archives carry the DejaVu fonts.
+# ./release: NativeAOT links with clang and lld (and zlib's headers); the archives carry the DejaVu fonts;
+# --verify reads the window's icon with xprop.
 ensure_release_packages() {
-  apt_install clang lld zlib1g-dev fonts-dejavu-core tar
+  apt_install clang lld zlib1g-dev fonts-dejavu-core tar x11-utils
 }

@@ -11,7 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        bool verify = false, publish = true;
+        bool verify = false, publish = true, bench = true;
         var only = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -19,12 +19,14 @@ public static class Program
             {
                 case "--verify": verify = true; break;
                 case "--no-publish": publish = false; break;
+                case "--no-bench": bench = false; break;
                 case "--only" when i + 1 < args.Length: only.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries)); break;
                 case "--help" or "-h":
                     Console.WriteLine("Usage: ./release [--only RID,...] [--no-publish] [--verify]\n"
                         + "  --only RID,...   build only these archives (" + string.Join(", ", Target.All.Select(t => t.Rid)) + ")\n"
                         + "  --no-publish     package the last publish output again\n"
-                        + "  --verify         then unpack the Linux archive and run it in a clean environment");
+                        + "  --verify         then unpack the Linux archive and run it in a clean environment\n"
+                        + "  --no-bench       with --verify: leave out the launch bench (about two minutes)");
                     return 0;
                 default:
                     Console.Error.WriteLine($"release: unknown argument '{args[i]}' (see --help)");
@@ -98,6 +100,6 @@ public static class Program
             Console.Error.WriteLine($"release: --verify needs {linuxArchive}; build it first");
             return 1;
         }
-        return Verify.Run(s, linuxArchive);
+        return Verify.Run(s, linuxArchive, bench);
     }
 }

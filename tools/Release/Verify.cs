@@ -12,7 +12,7 @@ namespace Stomptown.Release;
 /// </summary>
 internal static class Verify
 {
-    public static int Run(Sources s, string archive)
+    public static int Run(Sources s, string archive, bool bench)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -81,15 +81,23 @@ internal static class Verify
                 Check(File.Exists(shot) && new FileInfo(shot).Length > 10_000, $"screenshot of the main menu: {keep}");
                 if (wErr.Contains("font", StringComparison.OrdinalIgnoreCase)) Check(false, "fonts: " + wErr.Trim());
 
+                // The window carries the game's icon (and the class the desktop entry names).
+                var home3 = Directory.CreateDirectory(Path.Combine(temp, "home3")).FullName;
+                var (iconOk, iconWhat) = WindowIcon(exe, Clean(home3, display), root);
+                Check(iconOk, "the window's icon and class: " + iconWhat);
+
                 // The launch bench: ./play, dotnet and the archive by turns, under the same display.
-                Console.WriteLine("verify: bench group launch (./play, dotnet, the archive's executable), windowed and headless");
-                var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["STOMPTOWN_LAUNCH_RELEASE"] = exe };
-                var bench = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = s.Repo };
-                foreach (var a in new[] { "run", "-c", "Release", "--project", Path.Combine(s.Repo, "bench", "Bench"), "--", "launch" }) bench.ArgumentList.Add(a);
-                foreach (var (k, v) in env) bench.Environment[k] = v;
-                using var b = Process.Start(bench)!;
-                b.WaitForExit();
-                Check(b.ExitCode == 0, "launch bench ran");
+                if (bench)
+                {
+                    Console.WriteLine("verify: bench group launch (./play, dotnet, the archive's executable), windowed and headless");
+                    var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["STOMPTOWN_LAUNCH_RELEASE"] = exe };
+                    var launch = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = s.Repo };
+                    foreach (var a in new[] { "run", "-c", "Release", "--project", Path.Combine(s.Repo, "bench", "Bench"), "--", "launch" }) launch.ArgumentList.Add(a);
+                    foreach (var (k, v) in env) launch.Environment[k] = v;
+                    using var b = Process.Start(launch)!;
+                    b.WaitForExit();
+                    Check(b.ExitCode == 0, "launch bench ran");
+                }
             }
         }
         finally
@@ -117,6 +125,42 @@ internal static class Verify
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         return (p.ExitCode, output, err.Result);
+    }
+
+    /// <summary>Opens the game's window and reads its icon and class off the X server (xdotool, xprop).</summary>
+    private static (bool Ok, string What) WindowIcon(string exe, Dictionary<string, string> env, string cwd)
+    {
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = cwd };
+        foreach (var a in new[] { "--scene", "MainMenu", "--frames", "1200" }) psi.ArgumentList.Add(a);
+        psi.Environment.Clear();
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var game = Process.Start(psi)!;
+        _ = game.StandardOutput.ReadToEndAsync();
+        _ = game.StandardError.ReadToEndAsync();
+        var x = new Dictionary<string, string> { ["DISPLAY"] = env["DISPLAY"], ["PATH"] = "/usr/bin:/bin" };
+        try
+        {
+            for (int i = 0; i < 100 && !game.HasExited; i++)
+            {
+                var (code, ids, _) = Exec("xdotool", ["search", "--name", "^Stomptown$"], x, null);
+                var id = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+                if (code == 0 && id is not null)
+                {
+                    var (_, props, err) = Exec("xprop", ["-id", id.Trim(), "WM_CLASS", "_NET_WM_ICON"], x, null);
+                    var icon = props.Split('\n').FirstOrDefault(l => l.Contains("Icon (", StringComparison.Ordinal)) is { } line ? line[line.IndexOf("Icon (", StringComparison.Ordinal)..].TrimEnd(':', ' ') : null;
+                    var cls = props.Split('\n').FirstOrDefault(l => l.StartsWith("WM_CLASS", StringComparison.Ordinal))?.Trim();
+                    if (icon is not null) return (cls?.Contains("\"Stomptown\"", StringComparison.Ordinal) == true, $"{icon}, {cls}");
+                    if (err.Length > 0) return (false, err.Trim());
+                }
+                Thread.Sleep(100);
+            }
+            return (false, "no window with an icon was found");
+        }
+        catch (System.ComponentModel.Win32Exception e) { return (false, "xdotool or xprop is missing: " + e.Message); }
+        finally
+        {
+            if (!game.HasExited) { game.Kill(); game.WaitForExit(); }
+        }
     }
 
     /// <summary>Starts Xvfb on the first free display from :91; null when none starts.</summary>
