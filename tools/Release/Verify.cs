@@ -84,6 +84,12 @@ internal static class Verify
                 // The window carries the game's icon (and the class the desktop entry names).
                 var home3 = Directory.CreateDirectory(Path.Combine(temp, "home3")).FullName;
                 var (iconOk, iconWhat) = WindowIcon(exe, Clean(home3, display), root);
+                if (!iconOk)
+                {
+                    // Seen once in several runs: no window turned up in time. Say what the first look saw and look again.
+                    Console.WriteLine("verify: (again) " + iconWhat);
+                    (iconOk, iconWhat) = WindowIcon(exe, Clean(home3, display), root);
+                }
                 Check(iconOk, "the window's icon and class: " + iconWhat);
 
                 // The launch bench: ./play, dotnet and the archive by turns, under the same display.
@@ -136,7 +142,7 @@ internal static class Verify
         foreach (var (k, v) in env) psi.Environment[k] = v;
         using var game = Process.Start(psi)!;
         _ = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
+        var said = game.StandardError.ReadToEndAsync();
         var x = new Dictionary<string, string> { ["DISPLAY"] = env["DISPLAY"], ["PATH"] = "/usr/bin:/bin" };
         try
         {
@@ -154,6 +160,7 @@ internal static class Verify
                 }
                 Thread.Sleep(100);
             }
+            if (game.HasExited) return (false, $"the game ended (exit {game.ExitCode}) before a window with an icon was seen: {said.Result.Trim()}");
             return (false, "no window with an icon was found");
         }
         catch (System.ComponentModel.Win32Exception e) { return (false, "xdotool or xprop is missing: " + e.Message); }
