@@ -101,6 +101,40 @@ public class PackagingTests
         Assert.Equal(icns.Length, pos);
     }
 
+    [Fact]
+    public void The_desktop_entry_installer_points_at_its_folder_whatever_the_folder_is_called()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var temp = Directory.CreateTempSubdirectory("stomptown-entry-").FullName;
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(temp, "My Games & $stuff 100%")).FullName;
+            File.WriteAllText(Path.Combine(folder, "stomptown.desktop"), Texts.DesktopEntry(Machine.Version));
+            File.WriteAllText(Path.Combine(folder, "install-desktop-entry.sh"), Texts.InstallDesktopEntry);
+            File.WriteAllBytes(Path.Combine(folder, "stomptown.png"), IconFiles.PngIcon(16));
+            var home = Directory.CreateDirectory(Path.Combine(temp, "home")).FullName;
+            var psi = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(Path.Combine(folder, "install-desktop-entry.sh"));
+            psi.Environment["HOME"] = home;
+            psi.Environment.Remove("XDG_DATA_HOME");
+            using (var p = System.Diagnostics.Process.Start(psi)!)
+            {
+                p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                Assert.Equal(0, p.ExitCode);
+            }
+            var entry = File.ReadAllLines(Path.Combine(home, ".local", "share", "applications", "stomptown.desktop"));
+            // Desktop entries quote: $ gets a backslash, doubled in the file; % is doubled.
+            var escaped = Path.Combine(folder, "stomptown").Replace("$", "\\\\$", StringComparison.Ordinal).Replace("%", "%%", StringComparison.Ordinal);
+            Assert.Equal("Exec=\"" + escaped + "\"", Assert.Single(entry, l => l.StartsWith("Exec=", StringComparison.Ordinal)));
+            var icon = Assert.Single(entry, l => l.StartsWith("Icon=", StringComparison.Ordinal))["Icon=".Length..];
+            Assert.True(File.Exists(icon));
+            Assert.Contains("Name=Stomptown", entry);
+            Assert.Contains("StartupWMClass=Stomptown", entry);
+        }
+        finally { Directory.Delete(temp, true); }
+    }
+
     [Theory]
     [InlineData("linux-x64", "~/.local/share/stomptown")]
     [InlineData("win-x64", @"%APPDATA%\stomptown")]
