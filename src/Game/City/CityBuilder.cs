@@ -6,6 +6,7 @@ using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Audio;
 using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 

@@ -5,6 +5,7 @@ using Stomptown.Engine.Ui;
 using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
 
