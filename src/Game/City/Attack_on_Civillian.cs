@@ -1,5 +1,5 @@
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 
@@ -16,8 +16,7 @@ public class Attack_on_Civillian : Stomptown.Engine.Core.Behaviour
     {
         var other = collision.gameObject;
         if (!other.CompareTag(CityTags.Male) && !other.CompareTag(CityTags.Female)) return;
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.civillian++;
+        RunningMission.Count(TargetKind.Civilians);
         CityProp.Award(ScoreAwards.Civilian);
         Log.Info("Attack");
         Log.Info("Direction :" + DirectionName(forcedirection));

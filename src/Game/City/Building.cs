@@ -2,7 +2,6 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Tween;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.Dragon;
-using Stomptown.Game.Level;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
@@ -58,8 +57,7 @@ public class Building : CityProp
     private void Collapse()
     {
         collapsed = true;
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.building++;
+        RunningMission.Count(TargetKind.Buildings);
         // A pending wobble end must not stop the collapse's tilt.
         CancelInvoke(nameof(OFFRotation));
         SetTween(true);

@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 
@@ -34,8 +34,7 @@ public class Cars : CityProp
         counted = true;
         Award(score);
         Board?.PlayCarsounds();
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.car++;
+        RunningMission.Count(TargetKind.Cars);
     }
 
     private bool counted;
@@ -53,7 +52,6 @@ public class Cars : CityProp
         if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
         Award(score);
         Board?.PlayCarsounds();
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.car++;
+        RunningMission.Count(TargetKind.Cars);
     }
 }

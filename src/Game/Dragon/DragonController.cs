@@ -2,8 +2,8 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
 using Stomptown.Game.Player;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Dragon;
 
@@ -309,7 +309,7 @@ public class DragonController : Behaviour, IPlayerCharacter
         if (input is not null) Destroy(input);
         Destroy(this);
         Show(Controls, false);
-        GameManager.instance?.OnFailAfter(5f);
+        RunningMission.FailAfter(5f);
     }
 
     private static void Show(GameObject? go, bool active)

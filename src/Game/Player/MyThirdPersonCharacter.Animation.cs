@@ -3,7 +3,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Player;
 
@@ -192,7 +192,7 @@ public partial class MyThirdPersonCharacter
         if (wc is not null) wc.enabled = false;
         var ui = GetComponent<UIControlsHandler>();
         if (ui is not null) ui.enabled = false;
-        GameManager.instance?.OnFailAfter(5f);
+        RunningMission.FailAfter(5f);
     }
 
     /// <summary>Asks the animation to lift a car; bound to the car pick-up button.</summary>
