@@ -34,9 +34,6 @@ public abstract class CityProp : Behaviour
         if (b is not null) b.useGravity = true;
     }
 
-    /// <summary>
-    /// The one place a score award is added to the running score: the props' awards, and the
-    /// people and opponents struck down (<see cref="ScoreAwards"/>).
-    /// </summary>
-    public static void Award(float amount) => Globalscript.Score += amount;
+    /// <summary>Adds a prop's or a person's award to the running score (<see cref="ScoreAwards.Award"/>).</summary>
+    public static void Award(float amount) => ScoreAwards.Award(amount);
 }

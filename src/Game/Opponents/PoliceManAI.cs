@@ -3,6 +3,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Opponents;
 
@@ -105,7 +106,7 @@ public class PoliceManAI : Behaviour
         if (dead) return;
         shoot = false;
         dead = true;
-        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Officer);
+        ScoreAwards.Award(ScoreAwards.Officer);
         if (IsAlive(ThisAnim)) ThisAnim!.SetBool(DeadId, true);
         Invoke(DeadNDisappear, FallDelay);
     }

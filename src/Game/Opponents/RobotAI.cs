@@ -2,6 +2,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Opponents;
 
@@ -108,7 +109,7 @@ public class RobotAI : Behaviour
         // The damage component may run its death step twice (a hit at exactly 0 hit points); one death is enough.
         if (dead) return;
         dead = true;
-        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Robot);
+        ScoreAwards.Award(ScoreAwards.Robot);
         if (TransformState == TransformStates.robot)
         {
             var humanoid = Humanoid();

@@ -104,7 +104,7 @@ public class ScriptedMissionTests
         var o = Read(dump);
         Assert.Equal("MISSION COMPLETE!", o.Title);
         // Every civilian counted awards its coins, and the win adds them to the balance.
-        Assert.InRange(o.LevelScore, 4 * (int)Stomptown.Game.City.ScoreAwards.Civilian, 1000);
+        Assert.InRange(o.LevelScore, 4 * (int)Stomptown.Game.State.ScoreAwards.Civilian, 1000);
         Assert.Equal(StartingCoins + o.LevelScore, o.StoredScore);
     }
 }
