@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
 using Stomptown.Game.State;
 
@@ -16,7 +17,7 @@ namespace Stomptown.Game.Dragon;
 /// the hit volume on <see cref="Hit"/> on for <see cref="Delay"/> seconds. Steered by
 /// <see cref="DragonUserInput"/>, which calls <see cref="Move"/> once per physics step.
 /// </summary>
-public class DragonController : Behaviour, IPlayerCharacter
+public class DragonController : Behaviour, IPlayerCharacter, IDamageOwner, IOpponentTarget
 {
     /// <summary>
     /// The dragon in the level, or a detached default one (all flags false) until a dragon's
@@ -87,6 +88,8 @@ public class DragonController : Behaviour, IPlayerCharacter
     public bool upButton;
     public bool downBtn;
     public bool dead;
+    bool IOpponentTarget.IsDown => dead;
+    bool IOpponentTarget.AimAtOwnPoint => true;
     /// <summary>An attack's hit volume is live; buildings read and clear it.</summary>
     public bool isAttacking;
 
@@ -297,6 +300,8 @@ public class DragonController : Behaviour, IPlayerCharacter
     }
 
     private SphereCollider? HitVolume() => IsAlive(Hit) ? Hit!.GetComponent<SphereCollider>() : null;
+
+    void IDamageOwner.Died() => Die();
 
     /// <summary>The dragon's death, handed over by its damage component: the level is lost 5 s later.</summary>
     public void Die()

@@ -14,7 +14,7 @@ namespace Stomptown.Game.Opponents;
 /// rate). On death it plays "dead", falls loose 3 s later and is gone 3 s after that, telling
 /// its spawner one officer fewer is out.
 /// </summary>
-public class PoliceManAI : Behaviour
+public class PoliceManAI : Behaviour, IDamageOwner
 {
     public Transform? Target;
     /// <summary>Added to the target's position when aiming (the chest rather than the feet); not for the dragon.</summary>
@@ -97,6 +97,8 @@ public class PoliceManAI : Behaviour
         if (Target is null || Target.IsDestroyed) return;
         OpponentTargets.TurnToward(transform, Target, Time.deltaTime);
     }
+
+    void IDamageOwner.Died() => Die();
 
     /// <summary>The death, handed over by the damage component: stop firing, play "dead", fall in 3 s.</summary>
     public void Die()

@@ -13,7 +13,7 @@ namespace Stomptown.Game.Opponents;
 /// and turns toward the target while <see cref="HumanoidAI"/> shoots. Dies as a wreck in
 /// vehicle form, or falls and is removed 13 s later in humanoid form.
 /// </summary>
-public class RobotAI : Behaviour
+public class RobotAI : Behaviour, IDamageOwner
 {
     public enum TransformStates
     {
@@ -102,6 +102,8 @@ public class RobotAI : Behaviour
         if (Target is null || Target.IsDestroyed) return;
         OpponentTargets.TurnToward(transform, Target, Time.deltaTime);
     }
+
+    void IDamageOwner.Died() => Die();
 
     /// <summary>The death, handed over by the damage component.</summary>
     public void Die()

@@ -3,6 +3,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.Opponents;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Player;
@@ -178,6 +179,8 @@ public partial class MyThirdPersonCharacter
         }
         if (Gun is not null && !Gun.IsDestroyed) Gun.LookAt(look, Vector3.UnitY);
     }
+
+    void IDamageOwner.Died() => die();
 
     /// <summary>The brawler dies: the death animation plays, input and controls stop, and the level is lost 5 s later.</summary>
     public void die()
