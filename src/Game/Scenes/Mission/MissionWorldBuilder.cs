@@ -7,6 +7,7 @@ using Stomptown.Game.City;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.Player;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
