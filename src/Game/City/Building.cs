@@ -1,7 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Tween;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Dragon;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
@@ -19,6 +18,13 @@ public class Building : CityProp
     public Prefab? BuildingExplosionEffect;
     public int hitsIndex = 3;
 
+    /// <summary>The creature whose attacks count in this runtime, or null while there is none.</summary>
+    public static IBuildingAttacker? attacker
+    {
+        get => RuntimeInstance<IBuildingAttacker>.Get();
+        set => RuntimeInstance<IBuildingAttacker>.Set(value);
+    }
+
     /// <summary>True once the building has come down (later counted hits only wobble it).</summary>
     public bool collapsed { get; private set; }
 
@@ -27,7 +33,7 @@ public class Building : CityProp
         Log.Info("Player index is :");
         Log.Info(Prefs.GetInt(PrefKeys.SelectedHorse).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!collision.gameObject.CompareTag(CityTags.Head)) return;
-        var dragon = DragonController.instance;
+        var dragon = attacker;
         if (dragon is null || !dragon.isAttacking) return;
         // One attack counts as one hit on one building at most.
         dragon.isAttacking = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.City;
 using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
 using Stomptown.Game.State;
@@ -17,16 +18,21 @@ namespace Stomptown.Game.Dragon;
 /// the hit volume on <see cref="Hit"/> on for <see cref="Delay"/> seconds. Steered by
 /// <see cref="DragonUserInput"/>, which calls <see cref="Move"/> once per physics step.
 /// </summary>
-public class DragonController : Behaviour, IPlayerCharacter, IDamageOwner, IOpponentTarget
+public class DragonController : Behaviour, IPlayerCharacter, IDamageOwner, IOpponentTarget, IBuildingAttacker
 {
     /// <summary>
     /// The dragon in the level, or a detached default one (all flags false) until a dragon's
-    /// first frame, so buildings can always ask whether an attack is under way.
+    /// first frame, so anyone can always ask whether an attack is under way. The dragon in the
+    /// level is the one whose attacks the buildings count.
     /// </summary>
     public static DragonController instance
     {
         get => Runtime.CurrentOrNull?.State<InstanceSlot>().value ?? Detached;
-        set => Runtime.Current.State<InstanceSlot>().value = value ?? new DragonController();
+        set
+        {
+            Runtime.Current.State<InstanceSlot>().value = value ?? new DragonController();
+            Building.attacker = value;
+        }
     }
 
     /// <summary>The default that answers outside any runtime.</summary>
@@ -92,6 +98,7 @@ public class DragonController : Behaviour, IPlayerCharacter, IDamageOwner, IOppo
     bool IOpponentTarget.AimAtOwnPoint => true;
     /// <summary>An attack's hit volume is live; buildings read and clear it.</summary>
     public bool isAttacking;
+    bool IBuildingAttacker.isAttacking { get => isAttacking; set => isAttacking = value; }
 
     /// <summary>The ground probe hit in the last step.</summary>
     public bool isGrounded => m_IsGrounded;
