@@ -78,6 +78,81 @@ internal static class FolderDependencies
         return found;
     }
 
+    /// <summary>
+    /// Loops through three or more folders (A uses B, B uses C, C uses A), one per group of
+    /// folders that reach each other, each written as the loop with an example of every use.
+    /// Pairs are left to <see cref="Cycles"/>.
+    /// </summary>
+    public static List<string> Loops(Dictionary<(string from, string to), string> uses)
+    {
+        var next = new Dictionary<string, List<string>>();
+        foreach (var (from, to) in uses.Keys)
+        {
+            if (!next.TryGetValue(from, out var list)) next[from] = list = new List<string>();
+            list.Add(to);
+            if (!next.ContainsKey(to)) next[to] = new List<string>();
+        }
+        foreach (var list in next.Values) list.Sort(StringComparer.Ordinal);
+
+        var found = new List<string>();
+        foreach (var group in Groups(next))
+        {
+            if (group.Count < 3) continue;
+            // The shortest loop from the group's first folder back to itself, inside the group.
+            var start = group.Min(StringComparer.Ordinal)!;
+            var back = new Dictionary<string, string>();
+            var queue = new Queue<string>();
+            queue.Enqueue(start);
+            string? last = null;
+            while (queue.Count > 0 && last is null)
+            {
+                var at = queue.Dequeue();
+                foreach (var to in next[at])
+                {
+                    if (!group.Contains(to)) continue;
+                    if (to == start) { last = at; break; }
+                    if (back.TryAdd(to, at)) queue.Enqueue(to);
+                }
+            }
+            var path = new List<string> { start };
+            for (var at = last!; at != start; at = back[at]) path.Insert(1, at);
+            path.Add(start);
+            var steps = new List<string>();
+            for (int i = 0; i + 1 < path.Count; i++) steps.Add(uses[(path[i], path[i + 1])]);
+            found.Add(string.Join(" -> ", path) + ": " + string.Join("; ", steps));
+        }
+        found.Sort(StringComparer.Ordinal);
+        return found;
+    }
+
+    // Groups of folders that all reach each other (Tarjan's strongly connected components).
+    private static List<HashSet<string>> Groups(Dictionary<string, List<string>> next)
+    {
+        var index = new Dictionary<string, int>();
+        var low = new Dictionary<string, int>();
+        var stack = new Stack<string>();
+        var onStack = new HashSet<string>();
+        var groups = new List<HashSet<string>>();
+        void Visit(string v)
+        {
+            index[v] = low[v] = index.Count;
+            stack.Push(v);
+            onStack.Add(v);
+            foreach (var w in next[v])
+            {
+                if (!index.ContainsKey(w)) { Visit(w); low[v] = Math.Min(low[v], low[w]); }
+                else if (onStack.Contains(w)) low[v] = Math.Min(low[v], index[w]);
+            }
+            if (low[v] != index[v]) return;
+            var group = new HashSet<string>();
+            string x;
+            do { x = stack.Pop(); onStack.Remove(x); group.Add(x); } while (x != v);
+            groups.Add(group);
+        }
+        foreach (var v in next.Keys.Order(StringComparer.Ordinal)) if (!index.ContainsKey(v)) Visit(v);
+        return groups;
+    }
+
     private static string? Folder(Type t, string root)
     {
         var ns = Outer(t).Namespace;
