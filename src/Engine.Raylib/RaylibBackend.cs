@@ -392,6 +392,19 @@ public sealed class RaylibBackend : IWindowBackend
         }
     }
 
+    /// <summary>
+    /// Runs when the X server goes away, just before Xlib ends the process: the host's quit step
+    /// (settings, exit dump, recorded input), so a lost display loses no progress.
+    /// </summary>
+    public Action? DisplayLost
+    {
+        set => DisplayLoss.Install(() =>
+        {
+            log?.Warning("The display was lost (the X server went away); quitting");
+            value?.Invoke();
+        });
+    }
+
     /// <summary>Writes a PNG of this frame as presented (taken before the buffers swap) to <paramref name="path"/>.</summary>
     public void QueueScreenshot(string path)
     {
@@ -410,15 +423,20 @@ public sealed class RaylibBackend : IWindowBackend
         Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         try
         {
+            var png = EncodePng(img);
             foreach (var path in taking)
             {
                 try
                 {
-                    var full = Path.GetFullPath(path);
-                    var dir = Path.GetDirectoryName(full);
-                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                    if (Raylib_cs.Raylib.ExportImage(img, full)) log.Info($"render: screenshot written to {full}");
-                    else log.Warning($"render: could not write screenshot '{full}'");
+                    // Checked again now: what the path was at launch (a free name) says nothing of
+                    // what it is this frame (a FIFO would block the export for ever).
+                    if (png is null) log.Warning($"render: could not write screenshot '{path}': the image could not be encoded");
+                    else if (!Stomptown.Engine.Platform.FileNodes.TryResolve(path, out var target, out _, out var problem)) log.Warning($"render: could not write screenshot '{path}': {problem}");
+                    else
+                    {
+                        Stomptown.Engine.Platform.FileNodes.ReplaceAtomically(target, png);
+                        log.Info($"render: screenshot written to {target}");
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -427,6 +445,17 @@ public sealed class RaylibBackend : IWindowBackend
             }
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>The image as PNG bytes, or null; written by the game itself, through a temp file renamed into place.</summary>
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image img)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib_cs.Raylib.ExportImageToMemory(img, (sbyte*)type, &size);
+        if (data is null) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib_cs.Raylib.MemFree(data); }
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ public static class GameLaunch
     public const string CharacterOption = "--character";
 
     /// <summary>Characters on the selection screen's carousel, by index.</summary>
-    private const int CharacterCount = 4;
+    private const int CharacterCount = StoredValues.CharacterCount;
 
     /// <summary>What the game adds to the engine's command line.</summary>
     public static readonly CommandLineTable CommandLine = new(

@@ -46,7 +46,8 @@ public static class MissionWorldBuilder
         // the countdown silences it (music and all) when time is up.
         var city = CityBuilder.Build(new CityOptions { BoardName = TimeCounter.AudioHolderName }.Scaled(CityPopulation.Current.Factor));
         // The chosen character's recipe: the dragons (0 and 1), the brawler (2) and the robot (3)
-        // bring their own; the stand-in plays any other.
+        // bring their own; the stand-in plays any other (a stored value is clamped to those four first).
+        State.StoredValues.Character(Runtime.Current);
         var player = Stomptown.Game.Dragon.DragonMission.TryBuild(follow)
             ?? (Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow)
             : Player.Robot.RobotPlacement.IsChosen() ? Player.Robot.RobotPlacement.ForMission(follow)
