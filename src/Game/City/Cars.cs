@@ -35,12 +35,16 @@ public class Cars : CityProp, IDamageOwner
     {
         if (counted) return;
         counted = true;
+        ThrowParts();
         Award(score);
         Board?.PlayCarsounds();
         RunningMission.Count(TargetKind.Cars);
     }
 
     private bool counted;
+
+    // The wreck loses its wheels and a panel or two.
+    private void ThrowParts() => Debris.DamageDebris.CarWrecked(runtime, transform.position, transform.rotation, GetComponentInChildren<Stomptown.Engine.Rendering.MeshRenderer>()?.material?.color ?? Color.white);
 
     private void Wreck()
     {
@@ -51,6 +55,7 @@ public class Cars : CityProp, IDamageOwner
         var rot = transform.rotation;
         var wreck = ExplodedCar is not null ? Instantiate(ExplodedCar, at, rot) : null;
         var blast = CarExpolosion is not null ? Instantiate(CarExpolosion, at, rot) : null;
+        ThrowParts();
         gameObject.SetActive(false);
         if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
         Award(score);

@@ -19,6 +19,7 @@ public sealed class CityKit
     private readonly Dictionary<string, Mesh> meshes = new();
     private readonly Dictionary<string, Material> materials = new();
     private readonly Dictionary<Color, Material> tints = new();
+    private readonly Dictionary<Color, Material> vertexTints = new();
 
     public static readonly Color[] WallColors =
     [
@@ -139,6 +140,13 @@ public sealed class CityKit
     public Material Tint(Color colour)
     {
         if (!tints.TryGetValue(colour, out var m)) tints[colour] = m = new Material(colour);
+        return m;
+    }
+
+    /// <summary>Vertex colours times one colour, shared by every stand-in of that colour (far people).</summary>
+    public Material TintVertexColoured(Color colour)
+    {
+        if (!vertexTints.TryGetValue(colour, out var m)) vertexTints[colour] = m = new Material(colour) { useVertexColors = true };
         return m;
     }
 

@@ -29,8 +29,9 @@ public static class OptionsPanel
         view.FullscreenButton = SwitchRow(panel, 2, "Full screen", "FullScreen", view.Fullscreen);
         view.VSyncButton = SwitchRow(panel, 3, "Vertical sync", "VSync", view.VSync);
         view.FpsButton = SwitchRow(panel, 4, "Show frame rate", "FrameRate", view.Fps);
-        view.DifficultyButton = SwitchRow(panel, 5, "Difficulty", "Difficulty", view.Difficulty);
-        ControlsRow(panel, 6, view, canvas);
+        GraphicsRow.Add(panel, 5, SwitchRow);
+        view.DifficultyButton = SwitchRow(panel, 6, "Difficulty", "Difficulty", view.Difficulty);
+        ControlsRow(panel, 7, view, canvas);
 
         var close = UiKit.Button(panel, "CloseSettings", "Close", Palette.Grey, view.Close, UiIcon.Close, 30f);
         close.isCancel = true;

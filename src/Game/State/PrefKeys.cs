@@ -68,8 +68,11 @@ public static class PrefKeys
     /// <summary>On-screen controls: 0 follow the device in use, 1 always shown, 2 never (absent: 0 in a window, 1 headless).</summary>
     public const string OptTouchControls = "opt.touch";
 
+    /// <summary>Graphics: 0 Auto (measured), 1 Low, 2 Medium, 3 High (absent: Auto).</summary>
+    public const string OptGraphics = "opt.graphics";
+
     /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
     public static readonly IReadOnlyCollection<string> All =
         [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt,
-         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptDifficulty, OptTouchControls, .. starsKeys, .. bestTimeKeys];
+         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptDifficulty, OptTouchControls, OptGraphics, .. starsKeys, .. bestTimeKeys];
 }

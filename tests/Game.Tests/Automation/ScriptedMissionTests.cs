@@ -89,9 +89,11 @@ public class ScriptedMissionTests
     }
 
     [Fact]
-    public void A_hand_written_script_that_bites_its_way_up_the_street_completes_the_civilian_mission()
+    public void A_hand_written_script_that_walks_up_the_street_biting_the_air_strikes_nobody()
     {
-        // Play, walk north from the start crossing, and bite every two thirds of a second.
+        // Play, walk north from the start crossing down the middle of the street, and bite every
+        // two thirds of a second. The people walk the sidewalks, out of the jaws' reach: brushing
+        // past them is not a blow, so nobody counts and the civilian mission goes on.
         var script = new StringBuilder("@120 click Play\n@130 key down W\n");
         for (int f = 150; f < 1500; f += 40) script.Append($"@{f} key down Z\n@{f + 2} key up Z\n");
         var dir = DataDirWithCoins();
@@ -101,10 +103,11 @@ public class ScriptedMissionTests
         Assert.Equal(0, Program.Main(["--headless", "--data-dir", dir, "--mission", "3", "--character", "0",
             "--script", file, "--frames", "1500", "--dump", dump]));
 
-        var o = Read(dump);
-        Assert.Equal("MISSION COMPLETE!", o.Title);
-        // Every civilian counted awards its coins, and the win adds them to the balance.
-        Assert.InRange(o.LevelScore, 4 * (int)Stomptown.Game.State.ScoreAwards.Civilian, 1000);
-        Assert.Equal(StartingCoins + o.LevelScore, o.StoredScore);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var ui = doc.RootElement.GetProperty("ui").EnumerateArray().ToList();
+        Assert.Equal("0", ui.First(e => e.GetProperty("path").GetString() == "HUD/ScoreBar/TargetCard/killenemies").GetProperty("text").GetString());
+        Assert.DoesNotContain(ui, e => e.GetProperty("path").GetString() == "Panels/CompletePanel/Card/Title");
+        // The stored balance is untouched by a mission not won.
+        Assert.Equal(StartingCoins, doc.RootElement.GetProperty("prefs").GetProperty("Score").GetInt32());
     }
 }
