@@ -55,7 +55,7 @@ public static class MissionWorldBuilder
         city.SetTarget(player.Player.transform);
         BrawlerHooks.Attach(player.Player);
         // The dragons strike people too: their blows count for the civilian missions.
-        if (player.Player.GetComponent<Stomptown.Game.Dragon.DragonController>() is not null) BrawlerHooks.AttachCivilianCount(player.Player);
+        Stomptown.Game.Dragon.DragonHooks.AttachCivilianCount(player.Player);
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, city.Board.board!.bgMusicAudioSource, city.Root, player, holder, opponents);
