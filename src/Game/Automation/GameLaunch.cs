@@ -1,6 +1,5 @@
 using Stomptown.Engine.Automation;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 

@@ -1,5 +1,4 @@
 using Stomptown.Game.Automation.Autoplay;
-using Stomptown.Game.Level;
 using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
-using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Automation;
 

@@ -1,5 +1,4 @@
 using Stomptown.Engine.Core;
-using Stomptown.Game.City;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.Scenes.Sandboxes;
 using Stomptown.Game.Tests.Level;

@@ -3,7 +3,6 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Level;
 using Stomptown.Game.Options;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Game.Opponents;
-using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Opponents;
 

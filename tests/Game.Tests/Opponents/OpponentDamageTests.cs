@@ -3,7 +3,6 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.Opponents;
-using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Opponents;
 

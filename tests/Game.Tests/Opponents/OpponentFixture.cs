@@ -7,7 +7,6 @@ using Stomptown.Engine.Scenes;
 using Stomptown.Game.Dragon;
 using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
-using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.Opponents;

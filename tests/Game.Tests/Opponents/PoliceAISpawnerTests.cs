@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Game.Opponents;
-using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Opponents;
 

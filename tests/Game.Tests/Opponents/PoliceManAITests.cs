@@ -7,7 +7,6 @@ using Stomptown.Engine.Physics;
 using Stomptown.Game.Dragon;
 using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
-using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Opponents;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.Robot;

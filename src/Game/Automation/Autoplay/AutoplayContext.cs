@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
 using Stomptown.Game.Player;
 using Stomptown.Game.State;
 
