@@ -57,6 +57,9 @@ public sealed class InputMap
     public float PadLookSpeed { get; set; } = 40f;
 
     public IEnumerable<Button> Buttons => buttons.Values;
+
+    /// <summary>No button and no axis yet: the map a runtime starts with.</summary>
+    public bool IsEmpty => buttons.Count == 0 && axes.Count == 0;
     public IEnumerable<Axis> Axes => axes.Values;
 
     // Indexed list for the per-frame smoothing pass (no enumerator boxing).

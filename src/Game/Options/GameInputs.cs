@@ -71,4 +71,14 @@ public static class GameInputs
         rt.Input.Map = CreateDefault();
         KeyBindings.Of(rt);
     }
+
+    /// <summary>
+    /// Installs the game's inputs into a runtime that opened a scene of the game with the
+    /// engine's empty map (a test, a benchmark or a fuzz run made its runtime without the
+    /// launch); a map someone set stays.
+    /// </summary>
+    public static void EnsureInstalled(Runtime rt)
+    {
+        if (rt.Input.Map.IsEmpty) Install(rt);
+    }
 }
