@@ -45,7 +45,8 @@ public class Attack_on_Civillian : Behaviour
             person.countedUntil = now + CountLock;
         }
         RunningMission.Count(TargetKind.Civilians);
-        CityProp.Award(ScoreAwards.Civilian);
+        CityProp.Award(ScoreAwards.Civilian, other.transform.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
+        Feedback.StrikeFeedback.Landed(other, 0.45f);
         Log.Info("Attack");
         Log.Info("Direction :" + DirectionName(forcedirection));
         if (person is not null) Floor(person);

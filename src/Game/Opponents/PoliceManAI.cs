@@ -108,7 +108,7 @@ public class PoliceManAI : Behaviour, IDamageOwner
         if (dead) return;
         shoot = false;
         dead = true;
-        ScoreAwards.Award(ScoreAwards.Officer);
+        Feedback.StrikeFeedback.Award(ScoreAwards.Officer, transform.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
         if (IsAlive(ThisAnim)) ThisAnim!.SetBool(DeadId, true);
         Invoke(DeadNDisappear, FallDelay);
     }

@@ -35,7 +35,7 @@ public class VehicleRam : Behaviour
         }
         recent.Add((person, now));
         RunningMission.Count(TargetKind.Civilians);
-        CityProp.Award(ScoreAwards.Civilian);
+        CityProp.Award(ScoreAwards.Civilian, person.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
         Log.Info("Attack");
         if (body is not null && !body.isKinematic)
             body.AddForce(transform.forward * pushForce + Vector3.UnitY * pushForce * 0.5f, ForceMode.Force);
