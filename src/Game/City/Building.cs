@@ -2,8 +2,6 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Tween;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Dragon;
-using Stomptown.Game.Level;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
@@ -20,6 +18,13 @@ public class Building : CityProp
     public int AttackingHit;
     public Prefab? BuildingExplosionEffect;
     public int hitsIndex = 3;
+
+    /// <summary>The creature whose attacks count in this runtime, or null while there is none.</summary>
+    public static IBuildingAttacker? attacker
+    {
+        get => RuntimeInstance<IBuildingAttacker>.Get();
+        set => RuntimeInstance<IBuildingAttacker>.Set(value);
+    }
 
     /// <summary>
     /// Called on each counted hit, the felling one included, with where the striking part was:
@@ -38,7 +43,7 @@ public class Building : CityProp
         Log.Info("Player index is :");
         Log.Info(Prefs.GetInt(PrefKeys.SelectedHorse).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!collision.gameObject.CompareTag(CityTags.Head)) return;
-        var dragon = DragonController.instance;
+        var dragon = attacker;
         if (dragon is null || !dragon.isAttacking) return;
         // One attack counts as one hit on one building at most.
         dragon.isAttacking = false;
@@ -70,8 +75,7 @@ public class Building : CityProp
     private void Collapse()
     {
         collapsed = true;
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.building++;
+        RunningMission.Count(TargetKind.Buildings);
         // A pending wobble end must not stop the collapse's tilt.
         CancelInvoke(nameof(OFFRotation));
         SetTween(true);

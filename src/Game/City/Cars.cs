@@ -1,6 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 
@@ -9,7 +10,7 @@ namespace Stomptown.Game.City;
 /// with an explosion, scores, plays the crash and counts one car. Wreck and explosion stay in
 /// the city.
 /// </summary>
-public class Cars : CityProp
+public class Cars : CityProp, IDamageOwner
 {
     public float score = 1f;
     public Prefab? CarExpolosion;
@@ -23,6 +24,8 @@ public class Cars : CityProp
         Wreck();
     }
 
+    void IDamageOwner.Wrecked() => WreckedByDamage();
+
     /// <summary>
     /// A car whose damage component ran out (kicked, shot, burnt) is wrecked as surely as one a
     /// head struck: it counts once for the car missions, as the creatures that kick and shoot
@@ -35,8 +38,7 @@ public class Cars : CityProp
         ThrowParts();
         Award(score);
         Board?.PlayCarsounds();
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.car++;
+        RunningMission.Count(TargetKind.Cars);
     }
 
     private bool counted;
@@ -58,7 +60,6 @@ public class Cars : CityProp
         if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
         Award(score);
         Board?.PlayCarsounds();
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.car++;
+        RunningMission.Count(TargetKind.Cars);
     }
 }

@@ -5,7 +5,7 @@ using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Audio;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 

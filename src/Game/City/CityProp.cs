@@ -35,15 +35,10 @@ public abstract class CityProp : Behaviour
     }
 
     /// <summary>
-    /// The one place a score award is added to the running score: the props' awards, and the
-    /// people and opponents struck down (<see cref="ScoreAwards"/>). Each one also shows as a
-    /// pop-up where it was won, at <paramref name="at"/>.
+    /// Adds an award to the running score and shows it as a pop-up where it was won, at
+    /// <paramref name="at"/> (<see cref="Feedback.StrikeFeedback.Award"/>).
     /// </summary>
-    public static void Award(float amount, System.Numerics.Vector3 at)
-    {
-        Globalscript.Score += amount;
-        Feedback.StrikeFeedback.Awarded(amount, at);
-    }
+    public static void Award(float amount, System.Numerics.Vector3 at) => Feedback.StrikeFeedback.Award(amount, at);
 
     // Where a prop's pop-up rises: the middle of the prop, no higher than a few metres off its foot
     // (a building's award shows by the wall that was struck, not at its roof).

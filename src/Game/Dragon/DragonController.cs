@@ -2,8 +2,10 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.City;
+using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Dragon;
 
@@ -16,16 +18,21 @@ namespace Stomptown.Game.Dragon;
 /// the hit volume on <see cref="Hit"/> on for <see cref="Delay"/> seconds. Steered by
 /// <see cref="DragonUserInput"/>, which calls <see cref="Move"/> once per physics step.
 /// </summary>
-public class DragonController : Behaviour, IPlayerCharacter
+public class DragonController : Behaviour, IPlayerCharacter, IDamageOwner, IOpponentTarget, IBuildingAttacker
 {
     /// <summary>
     /// The dragon in the level, or a detached default one (all flags false) until a dragon's
-    /// first frame, so buildings can always ask whether an attack is under way.
+    /// first frame, so anyone can always ask whether an attack is under way. The dragon in the
+    /// level is the one whose attacks the buildings count.
     /// </summary>
     public static DragonController instance
     {
         get => Runtime.CurrentOrNull?.State<InstanceSlot>().value ?? Detached;
-        set => Runtime.Current.State<InstanceSlot>().value = value ?? new DragonController();
+        set
+        {
+            Runtime.Current.State<InstanceSlot>().value = value ?? new DragonController();
+            Building.attacker = value;
+        }
     }
 
     /// <summary>The default that answers outside any runtime.</summary>
@@ -87,8 +94,11 @@ public class DragonController : Behaviour, IPlayerCharacter
     public bool upButton;
     public bool downBtn;
     public bool dead;
+    bool IOpponentTarget.IsDown => dead;
+    bool IOpponentTarget.AimAtOwnPoint => true;
     /// <summary>An attack's hit volume is live; buildings read and clear it.</summary>
     public bool isAttacking;
+    bool IBuildingAttacker.isAttacking { get => isAttacking; set => isAttacking = value; }
 
     /// <summary>The ground probe hit in the last step.</summary>
     public bool isGrounded => m_IsGrounded;
@@ -298,6 +308,8 @@ public class DragonController : Behaviour, IPlayerCharacter
 
     private SphereCollider? HitVolume() => IsAlive(Hit) ? Hit!.GetComponent<SphereCollider>() : null;
 
+    void IDamageOwner.Died() => Die();
+
     /// <summary>The dragon's death, handed over by its damage component: the level is lost 5 s later.</summary>
     public void Die()
     {
@@ -309,7 +321,7 @@ public class DragonController : Behaviour, IPlayerCharacter
         if (input is not null) Destroy(input);
         Destroy(this);
         Show(Controls, false);
-        GameManager.instance?.OnFailAfter(5f);
+        RunningMission.FailAfter(5f);
     }
 
     private static void Show(GameObject? go, bool active)

@@ -5,6 +5,7 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Feedback;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Feedback;
 
@@ -29,6 +30,17 @@ public static class StrikeFeedback
 
     /// <summary>A shake with no flash or stop: a blast, a landing, a collapse far off.</summary>
     public static void Thump(float strength) => CameraShake.Add(Math.Clamp(strength, 0f, 1f));
+
+    /// <summary>
+    /// The one place an award is won: it is added to the running score
+    /// (<see cref="ScoreAwards.Award"/>) and shows as a pop-up where it was won, at
+    /// <paramref name="at"/>. The city's props and people and the opponents struck down come here.
+    /// </summary>
+    public static void Award(float amount, Vector3 at)
+    {
+        ScoreAwards.Award(amount);
+        Awarded(amount, at);
+    }
 
     /// <summary>An award of <paramref name="amount"/> was added to the running score at <paramref name="at"/>.</summary>
     public static void Awarded(float amount, Vector3 at)

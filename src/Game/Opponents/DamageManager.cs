@@ -1,19 +1,15 @@
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
-using Stomptown.Engine.Packages.DrivableCar;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Dragon;
-using Stomptown.Game.Level;
-using Stomptown.Game.Player;
 
 namespace Stomptown.Game.Opponents;
 
 /// <summary>
 /// Hit points of anything weapons and kicks can destroy (officers, robots, the player's
 /// creature, driven vehicles, cars and props that explode). When they run out the death
-/// step either places <see cref="Effect"/> and removes the object, or hands the death to the
-/// character component on the same object.
+/// step either places <see cref="Effect"/> and removes the object, or leaves the death to the
+/// object's owners: every <see cref="IDamageOwner"/> on the same object hears which it was.
 /// </summary>
 public class DamageManager : Behaviour, IDamageable
 {
@@ -26,13 +22,6 @@ public class DamageManager : Behaviour, IDamageable
     public int hp;
     /// <summary>On the effect path: destroy the object (true) or only deactivate it.</summary>
     public bool CanDestroy;
-
-    /// <summary>
-    /// Whether an object carries the drivable-car package's vehicle controller, and how to hide
-    /// that package's on-screen driving buttons (every group of the running game).
-    /// </summary>
-    public static Func<GameObject, bool> CarriesVehicleController = VehicleController.CarriesVehicleController;
-    public static Action HideDrivingButtons = static () => DrivingButtons.HideAll(Runtime.Current);
 
     private bool tookOver;
 
@@ -86,30 +75,22 @@ public class DamageManager : Behaviour, IDamageable
 
     public void Dead()
     {
+        // A death is rare; the owners are looked up when it happens, so a component added after
+        // this one (or while the object sleeps) is heard all the same.
+        var owners = GetComponents<IDamageOwner>();
         if (Effect is not null)
         {
             // The template's own rotation is whatever its recipe gives its root.
             var copy = Instantiate(Effect);
             copy.transform.position = transform.position;
             if (UseRotationOf == EffectRotations.Self) copy.transform.rotation = transform.rotation;
-            bool vehicle = CarriesVehicleController(gameObject);
-            // A city car wrecked by damage (kicks, shots, flames) counts for the car missions.
-            GetComponent<Stomptown.Game.City.Cars>()?.WreckedByDamage();
+            for (int i = 0; i < owners.Length; i++) owners[i].Wrecked();
             if (CanDestroy) Destroy(gameObject);
             else gameObject.SetActive(false);
-            if (vehicle)
-            {
-                GameManager.instance?.OnFailAfter(2f);
-                HideDrivingButtons();
-            }
             return;
         }
 
-        if (TryGetComponent<RobotAI>(out var robot)) robot.Die();
-        else if (TryGetComponent<MyThirdPersonCharacter>(out var brawler)) brawler.die();
-        else if (TryGetComponent<DragonController>(out var dragon)) dragon.Die();
-        else if (CarriesVehicleController(gameObject)) gameObject.SetActive(false);
-        else if (TryGetComponent<PoliceManAI>(out var officer)) officer.Die();
+        for (int i = 0; i < owners.Length; i++) owners[i].Died();
     }
 
     private void ShowHealth()

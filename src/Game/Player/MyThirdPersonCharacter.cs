@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Player;
 
@@ -13,7 +14,7 @@ namespace Stomptown.Game.Player;
 /// <see cref="MyThirdPersonUserControl"/>; the animation side and the actions are in the
 /// partial file beside this one.
 /// </summary>
-public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
+public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter, IDamageOwner, IOpponentTarget
 {
     public string PlayerKind => "brawler";
 
@@ -79,6 +80,9 @@ public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
     /// <summary>The hand's grab volume; optional.</summary>
     public BoxCollider? HandCollider;
     public bool dead;
+    bool IOpponentTarget.IsDown => dead;
+    // A walker's point is at its feet: shots aim at its chest.
+    bool IOpponentTarget.AimAtOwnPoint => false;
     public bool carPick;
     public bool carThrow;
 

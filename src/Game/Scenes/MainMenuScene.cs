@@ -9,6 +9,7 @@ using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
 using Stomptown.Game.Options;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes;
 

@@ -32,7 +32,7 @@ public class LaunchTests
     {
         var props = System.Xml.Linq.XDocument.Load(System.IO.Path.Combine(RepoRoot(), "Directory.Build.props"));
         var version = props.Descendants("Version").Single().Value.Trim();
-        Assert.Equal(version, Stomptown.Game.Automation.GameVersion.Text);
+        Assert.Equal(version, Stomptown.Game.State.GameVersion.Text);
 
         using var dir = new TempDir();
         Assert.Equal(0, Program.Main(["--version", "--data-dir", dir.Path]));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.City;
 using Stomptown.Game.Feedback;
 using Stomptown.Game.Level;
 using Stomptown.Game.Player;

@@ -3,6 +3,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
+using Stomptown.Game.City;
 using Stomptown.Game.Level;
 using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;

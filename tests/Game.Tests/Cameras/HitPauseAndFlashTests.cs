@@ -3,7 +3,9 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.City;
 using Stomptown.Game.Feedback;
+using Stomptown.Game.Level;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.Cameras;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.City;
+using Stomptown.Game.Level;
 using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Game.Cameras;
+using Stomptown.Game.City;
 using Stomptown.Game.Feedback;
 using Stomptown.Game.Level;
 using Stomptown.Game.State;

@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
-using Stomptown.Game.City;
 using Stomptown.Game.Scenes;
+using Stomptown.Game.Scenes.Sandboxes;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.City;

@@ -163,6 +163,7 @@ public static class RobotVehicle
         damage.Effect = truck ? truckWreck.Value : carWreck.Value;
         damage.UseRotationOf = EffectRotations.Self;
         damage.CanDestroy = false;
+        root.AddComponent<DrivenVehicle>();
 
         root.SetActive(false);
         return new Handles(root, vc, pivot, damage, front);

@@ -25,7 +25,7 @@ public static class MissionPanelsBuilder
         var statement = UiKit.Body(briefCard, "statementtext", "", 144f, 84f, 24f, Palette.Text);
         // The building missions' one-line rule: which blows fell a building (fire does not).
         var rule = UiKit.Body(briefCard, "BuildingRule", "", 228f, 30f, 20f, Palette.Orange);
-        rule.gameObject.AddComponent<Feedback.BriefingBuildingRule>();
+        rule.gameObject.AddComponent<BriefingBuildingRule>();
         // Above the on-screen stick's corner, which the card overlaps.
         var goalLine = UiKit.Body(briefCard, "Goal", "", 260f, 38f, 26f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();

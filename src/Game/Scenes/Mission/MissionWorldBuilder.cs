@@ -7,6 +7,7 @@ using Stomptown.Game.City;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.Player;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
@@ -56,10 +57,10 @@ public static class MissionWorldBuilder
             : Player.Robot.RobotPlacement.IsChosen() ? Player.Robot.RobotPlacement.ForMission(follow)
             : StandInCharacter.Build());
         city.SetTarget(player.Player.transform);
-        Feedback.BuildingDamageLook.AttachAll(city.Root);
+        BuildingDamageLook.AttachAll(city.Root);
         BrawlerHooks.Attach(player.Player);
         // The dragons strike people too: their blows count for the civilian missions.
-        if (player.Player.GetComponent<Stomptown.Game.Dragon.DragonController>() is not null) BrawlerHooks.AttachCivilianCount(player.Player);
+        Stomptown.Game.Dragon.DragonHooks.AttachCivilianCount(player.Player);
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, city.Board.board!.bgMusicAudioSource, city.Root, player, holder, opponents);

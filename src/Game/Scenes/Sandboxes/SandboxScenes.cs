@@ -20,7 +20,7 @@ public static class SandboxScenes
         new(EngineSandboxScene.Name, EngineSandboxScene.Build),
         new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
         new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
-        new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
-        new(Player.Robot.RobotSandbox.SceneName, Player.Robot.RobotSandbox.Build),
+        new(CitySandboxScene.Name, CitySandboxScene.Build),
+        new(RobotSandbox.SceneName, RobotSandbox.Build),
     ];
 }

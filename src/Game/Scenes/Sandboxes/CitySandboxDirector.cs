@@ -1,9 +1,10 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.City;
 using Stomptown.Game.Dragon;
 
-namespace Stomptown.Game.City;
+namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
 /// Puts the sandbox block through its paces on a timer, so it can be watched and photographed

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
-using Stomptown.Game.City;
+using Stomptown.Game.Feedback;
 
-namespace Stomptown.Game.Feedback;
+namespace Stomptown.Game.City;
 
 /// <summary>
 /// A building's damage, as the player sees it: each counted hit darkens the facade a step and

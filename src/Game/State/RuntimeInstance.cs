@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
 
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.State;
 
 /// <summary>
 /// Storage for one game class's static instance, kept in the current runtime so that runtimes

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Stomptown.Game.Automation;
+namespace Stomptown.Game.State;
 
 /// <summary>The game's version, as the build stamped it (set once, in Directory.Build.props).</summary>
 public static class GameVersion

@@ -2,8 +2,9 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Content.Ui;
+using Stomptown.Game.Feedback;
 
-namespace Stomptown.Game.Feedback;
+namespace Stomptown.Game.Level;
 
 /// <summary>
 /// The HUD's share of the strike feedback: score pop-ups, the building hints (hits still

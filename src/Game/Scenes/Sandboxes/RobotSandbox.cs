@@ -8,8 +8,10 @@ using Stomptown.Game.City;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
+using Stomptown.Game.Player;
+using Stomptown.Game.Player.Robot;
 
-namespace Stomptown.Game.Player.Robot;
+namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
 /// The "RobotSandbox" scene: the robot player alone on a wide test ground with a street of

@@ -3,10 +3,10 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.City;
-using Stomptown.Game.Level;
+using Stomptown.Game.Feedback;
 using Stomptown.Game.State;
 
-namespace Stomptown.Game.Feedback;
+namespace Stomptown.Game.Level;
 
 /// <summary>
 /// What the HUD says about buildings: the counted hits still needed on the building in reach

@@ -2,10 +2,10 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Content.Ui;
-using Stomptown.Game.Level;
+using Stomptown.Game.Feedback;
 using Stomptown.Game.Opponents;
 
-namespace Stomptown.Game.Feedback;
+namespace Stomptown.Game.Level;
 
 /// <summary>
 /// Which way a blow on the player came from: a red glow at the edge of the screen on the side

@@ -1,4 +1,4 @@
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.State;
 
 /// <summary>
 /// The ten missions, the one place their data lives. The target tracker, the countdown, the

@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
 
-namespace Stomptown.Game.Scenes.Mission;
+namespace Stomptown.Game.Player;
 
 /// <summary>
 /// What the mission needs of its player character, whoever brings it: the character's root

@@ -1,4 +1,4 @@
-namespace Stomptown.Game.City;
+namespace Stomptown.Game.State;
 
 /// <summary>
 /// Awards for what is not a prop: a civilian struck, an officer or a hostile robot downed. They
@@ -13,4 +13,10 @@ public static class ScoreAwards
     public const float Officer = 5f;
     /// <summary>A hostile robot destroyed, in either form.</summary>
     public const float Robot = 25f;
+
+    /// <summary>
+    /// The one place an award is added to the running score: the city's props, and the people
+    /// and opponents struck down.
+    /// </summary>
+    public static void Award(float amount) => Globalscript.Score += amount;
 }

@@ -1,4 +1,4 @@
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.State;
 
 /// <summary>
 /// One mission as every part of the game sees it: what it asks the player to destroy and how

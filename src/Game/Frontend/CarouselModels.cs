@@ -3,7 +3,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Dragon;
 
-namespace Stomptown.Game.Content.Models;
+namespace Stomptown.Game.Frontend;
 
 /// <summary>
 /// The four playable characters in carousel order: the green dragon, the armoured red dragon,

@@ -1,4 +1,4 @@
-namespace Stomptown.Game.Level;
+namespace Stomptown.Game.State;
 
 /// <summary>
 /// Seconds of play (at Normal) under which a win earns three stars, and under which it earns

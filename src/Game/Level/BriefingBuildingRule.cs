@@ -1,9 +1,9 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Level;
+using Stomptown.Game.Feedback;
 using Stomptown.Game.State;
 
-namespace Stomptown.Game.Feedback;
+namespace Stomptown.Game.Level;
 
 /// <summary>The briefing's one line on how buildings fall, shown on the building missions only.</summary>
 public class BriefingBuildingRule : Behaviour

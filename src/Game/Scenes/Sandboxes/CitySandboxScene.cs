@@ -3,9 +3,10 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Audio;
+using Stomptown.Game.City;
 using Stomptown.Game.Dragon;
 
-namespace Stomptown.Game.City;
+namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
 /// "CitySandbox": one bare city block with every kind of prop, parked cars and a crowd, watched
