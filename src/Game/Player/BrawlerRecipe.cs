@@ -98,30 +98,7 @@ public static class BrawlerRecipe
     }
 
     /// <summary>The rapid gun's rounds: fast, many, and drawn as fat glowing tracers a creature's gun would spit.</summary>
-    private static readonly Lazy<Prefab> RapidGunShot = new(() =>
-    {
-        var glow = Color.Hex("#FFD24A");
-        var streak = MeshBuilder.Box(new Vector3(0.22f, 0.22f, 3.6f), glow);
-        var look = new Material(glow) { unlit = true, emission = glow };
-        var sparks = WeaponTemplates.Sparks("BrawlerRoundSparks");
-        return new Prefab("BrawlerRound", () =>
-        {
-            var go = new GameObject("BrawlerRound");
-            var tracer = new GameObject("Tracer");
-            tracer.transform.SetParent(go.transform, false);
-            tracer.transform.localPosition = new Vector3(0, 0, -1.8f);
-            var mr = tracer.AddComponent<MeshRenderer>();
-            mr.mesh = streak;
-            mr.material = look;
-            var p = go.AddComponent<Projectile>();
-            p.speed = 120f;
-            p.damage = 12;
-            p.impactForce = 6f;
-            p.lifetime = 1.2f;
-            p.impactEffect = sparks;
-            return go;
-        });
-    });
+    private static readonly Lazy<Prefab> RapidGunShot = new(() => CreatureParts.Tracer("BrawlerRound", Color.Hex("#FFD24A"), width: 0.22f, length: 3.6f, speed: 120f, damage: 12));
 
     /// <summary>The rocket launcher's rockets: slow, with a wide blast.</summary>
     private static readonly Lazy<Prefab> RocketShot = new(() => WeaponTemplates.Rocket("BrawlerRocket", p =>

@@ -26,6 +26,33 @@ internal static class CreatureParts
         return launcher;
     }
 
+    /// <summary>
+    /// Gun rounds drawn as a fat glowing tracer of <paramref name="width"/> by <paramref name="length"/>
+    /// metres trailing the round's point, with sparks where they strike.
+    /// </summary>
+    internal static Prefab Tracer(string name, Color glow, float width, float length, float speed, int damage)
+    {
+        var sparks = WeaponTemplates.Sparks(name + "Sparks");
+        string key = "Tracer/" + name;
+        return new Prefab(name, () =>
+        {
+            var go = new GameObject(name);
+            var tracer = new GameObject("Tracer");
+            tracer.transform.SetParent(go.transform, false);
+            tracer.transform.localPosition = new Vector3(0, 0, -length * 0.5f);
+            var mr = tracer.AddComponent<MeshRenderer>();
+            mr.mesh = SharedAssets.Mesh(key, () => MeshBuilder.Box(new Vector3(width, width, length), glow));
+            mr.material = SharedAssets.Material(key, () => new Material(glow) { unlit = true, emission = glow });
+            var p = go.AddComponent<Projectile>();
+            p.speed = speed;
+            p.damage = damage;
+            p.impactForce = 6f;
+            p.lifetime = 1.2f;
+            p.impactEffect = sparks;
+            return go;
+        });
+    }
+
     /// <summary>A hit volume on a bone: a trigger on the player's layer, off until an attack opens it.</summary>
     internal static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
     {

@@ -55,12 +55,12 @@ public static class RobotChange
     /// <summary>The built object, its animator and the camera's point on it.</summary>
     public sealed record Handles(GameObject Root, Animator Animator, Transform Head);
 
-    private static readonly Lazy<Mesh> pelvis = new(() => new LowPolyBuilder()
+    private static Mesh pelvis => SharedAssets.Mesh("RobotChange/pelvis", () => new LowPolyBuilder()
         .Box(Vector3.Zero, new Vector3(1.3f, 0.4f, 0.8f), Steel)
         .Box(new Vector3(0, 0, 0.41f), new Vector3(0.7f, 0.24f, 0.04f), Dark)
         .Build("ChangePelvis"));
 
-    private static readonly Lazy<Mesh> torso = new(() =>
+    private static Mesh torso => SharedAssets.Mesh("RobotChange/torso", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.5f, 0.95f), Paint)
@@ -73,19 +73,19 @@ public static class RobotChange
         return b.Build("ChangeTorso");
     });
 
-    private static readonly Lazy<Mesh> head = new(() => new LowPolyBuilder()
+    private static Mesh head => SharedAssets.Mesh("RobotChange/head", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.56f, 0.6f), White)
         .Box(new Vector3(0, 0.62f, 0), new Vector3(0.16f, 0.12f, 0.56f), Paint)
         .Box(new Vector3(0, 0.36f, 0.31f), new Vector3(0.44f, 0.09f, 0.02f), Visor)
         .Build("ChangeHead"));
 
-    private static readonly Lazy<Mesh> arm = new(() => new LowPolyBuilder()
+    private static Mesh arm => SharedAssets.Mesh("RobotChange/arm", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.6f, 0), new Vector3(0.36f, 1.3f, 0.5f), White)
         .Box(new Vector3(0, -0.2f, 0), new Vector3(0.42f, 0.4f, 0.56f), Paint)
         .Box(new Vector3(0, -1.2f, 0.05f), new Vector3(0.3f, 0.3f, 0.36f), Dark)
         .Build("ChangeArm"));
 
-    private static readonly Lazy<Mesh> leg = new(() => new LowPolyBuilder()
+    private static Mesh leg => SharedAssets.Mesh("RobotChange/leg", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.5f, 0), new Vector3(0.5f, 1.0f, 0.56f), Steel)
         .Box(new Vector3(0, -1.4f, 0.02f), new Vector3(0.6f, 0.9f, 0.64f), White)
         .Box(new Vector3(0, -1.3f, 0.34f), new Vector3(0.36f, 0.3f, 0.05f), Paint)
@@ -94,11 +94,11 @@ public static class RobotChange
         .Box(new Vector3(0, -2.02f, 0.12f), new Vector3(0.4f, 0.03f, 0.22f), Lamp)
         .Build("ChangeLeg"));
 
-    private static readonly Lazy<Mesh> wheel = new(() => new LowPolyBuilder()
+    private static Mesh wheel => SharedAssets.Mesh("RobotChange/wheel", () => new LowPolyBuilder()
         .Prism(new Vector3(-0.17f, 0, 0), 0.45f, 0.34f, 12, Tyre, Steel, Rz(-90))
         .Build("ChangeWheel"));
 
-    private static readonly Material Skin = new(Color.white) { useVertexColors = true };
+    private static Material Skin => SharedAssets.Material("RobotChange/Skin", () => new(Color.white) { useVertexColors = true });
 
     /// <summary>Builds an inactive transformation object standing at the origin, facing +Z.</summary>
     public static Handles Build()
@@ -175,7 +175,7 @@ public static class RobotChange
         return AnimationClip.FromPoses(name, Length, false, poses);
     }
 
-    private static Transform Bone(string name, Transform parent, Vector3 at, Lazy<Mesh>? mesh)
+    private static Transform Bone(string name, Transform parent, Vector3 at, Mesh? mesh)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -183,7 +183,7 @@ public static class RobotChange
         if (mesh is not null)
         {
             var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = mesh.Value;
+            mr.mesh = mesh;
             mr.material = Skin;
         }
         return go.transform;

@@ -93,30 +93,7 @@ public static class RobotRecipe
     }
 
     /// <summary>The blaster's bolts: quick cyan streaks, the colour of the robot's visor.</summary>
-    private static readonly Lazy<Prefab> BlasterShot = new(() =>
-    {
-        var glow = Color.Hex("#52E0FF");
-        var streak = MeshBuilder.Box(new Vector3(0.2f, 0.2f, 3.0f), glow);
-        var look = new Material(glow) { unlit = true, emission = glow };
-        var sparks = WeaponTemplates.Sparks("RobotBoltSparks");
-        return new Prefab("RobotBolt", () =>
-        {
-            var go = new GameObject("RobotBolt");
-            var tracer = new GameObject("Tracer");
-            tracer.transform.SetParent(go.transform, false);
-            tracer.transform.localPosition = new Vector3(0, 0, -1.5f);
-            var mr = tracer.AddComponent<MeshRenderer>();
-            mr.mesh = streak;
-            mr.material = look;
-            var p = go.AddComponent<Projectile>();
-            p.speed = 130f;
-            p.damage = 14;
-            p.impactForce = 6f;
-            p.lifetime = 1.2f;
-            p.impactEffect = sparks;
-            return go;
-        });
-    });
+    private static readonly Lazy<Prefab> BlasterShot = new(() => CreatureParts.Tracer("RobotBolt", Color.Hex("#52E0FF"), width: 0.2f, length: 3.0f, speed: 130f, damage: 14));
 
     /// <summary>The rocket pod's rockets: slow, with a wide blast.</summary>
     private static readonly Lazy<Prefab> RocketShot = new(() => WeaponTemplates.Rocket("RobotRocket", p =>

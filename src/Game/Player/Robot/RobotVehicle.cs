@@ -43,9 +43,9 @@ public static class RobotVehicle
     private static readonly Color Tail = Color.Hex("#FF3B30");
     private static readonly Color Visor = Color.Hex("#52E0FF");
 
-    private static readonly Material Skin = new(Color.white) { useVertexColors = true };
+    private static Material Skin => SharedAssets.Material("RobotVehicle/Skin", () => new(Color.white) { useVertexColors = true });
 
-    private static readonly Lazy<Mesh> carBody = new(() => new LowPolyBuilder()
+    private static Mesh carBody => SharedAssets.Mesh("RobotVehicle/carBody", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.5f, 0), new Vector3(2.1f, 0.62f, 4.6f), Paint)
         .Box(new Vector3(0, 0.84f, 1.55f), new Vector3(1.9f, 0.12f, 1.4f), PaintDark)
         .Box(new Vector3(0, 1.05f, -0.35f), new Vector3(1.7f, 0.5f, 2.0f), Glass)
@@ -64,7 +64,7 @@ public static class RobotVehicle
         .Box(new Vector3(0.7f, 0.95f, -2.15f), new Vector3(0.08f, 0.28f, 0.2f), Dark)
         .Build("RobotCar"));
 
-    private static readonly Lazy<Mesh> truckBody = new(() =>
+    private static Mesh truckBody => SharedAssets.Mesh("RobotVehicle/truckBody", () =>
     {
         var b = new LowPolyBuilder()
             // Chassis, cab and a long armoured box behind it.
@@ -87,13 +87,13 @@ public static class RobotVehicle
         return b.Build("RobotTruck");
     });
 
-    private static readonly Lazy<Mesh> wheel = new(() =>
+    private static Mesh wheel => SharedAssets.Mesh("RobotVehicle/wheel", () =>
         new MeshBuilder().Add(MeshBuilder.Cylinder(1f, 1f, 14, true, Color.Hex("#1C1D22")), Vector3.Zero, MathUtil.Euler(0, 0, 90), Vector3.One)
             .Add(MeshBuilder.Cylinder(0.55f, 1.05f, 8, true, Color.Hex("#C9D1DC")), Vector3.Zero, MathUtil.Euler(0, 0, 90), Vector3.One)
             .ToMesh("RobotWheel"));
 
-    private static readonly Lazy<Prefab> carWreck = new(() => Wreck("RobotCarWreck", carBody.Value, Car));
-    private static readonly Lazy<Prefab> truckWreck = new(() => Wreck("RobotTruckWreck", truckBody.Value, Truck));
+    private static readonly Lazy<Prefab> carWreck = new(() => Wreck("RobotCarWreck", () => carBody, Car));
+    private static readonly Lazy<Prefab> truckWreck = new(() => Wreck("RobotTruckWreck", () => truckBody, Truck));
 
     /// <summary>Builds <paramref name="design"/>'s vehicle at the origin, facing +Z, inactive until the robot changes into it.</summary>
     public static Handles Build(Design design)
@@ -104,7 +104,7 @@ public static class RobotVehicle
         form.CameraDistance = design.CameraDistance;
         bool truck = ReferenceEquals(design, Truck) || design.Name == Truck.Name;
         var r = root.AddComponent<MeshRenderer>();
-        r.mesh = truck ? truckBody.Value : carBody.Value;
+        r.mesh = truck ? truckBody : carBody;
         r.material = Skin;
         r.blobShadow = true;
         r.blobShadowRadius = design.BodySize.Z * 0.45f;
@@ -140,14 +140,14 @@ public static class RobotVehicle
             var w = new GameObject("Wheel") { layer = PlayerLayers.Player };
             w.transform.SetParent(root.transform, false);
             var wr = w.AddComponent<MeshRenderer>();
-            wr.mesh = wheel.Value;
+            wr.mesh = wheel;
             wr.material = Skin;
             var holder = w.transform;
             // The wheel mesh is a unit cylinder; its child scale makes it this form's size.
             var tyre = new GameObject("Tyre") { layer = PlayerLayers.Player };
             tyre.transform.SetParent(holder, false);
             tyre.transform.localScale = new Vector3(design.WheelRadius * 0.7f, design.WheelRadius, design.WheelRadius);
-            tyre.AddComponent<MeshRenderer>().mesh = wheel.Value;
+            tyre.AddComponent<MeshRenderer>().mesh = wheel;
             tyre.GetComponent<MeshRenderer>()!.material = Skin;
             wr.enabled = false;
             vc.AddWheel(new Vector3(x * design.WheelSpan.X, mountY, z * design.WheelSpan.Y), isFront, holder);
@@ -201,14 +201,13 @@ public static class RobotVehicle
     public const string BumperTag = "Head";
 
     // The burnt shell that stays where the form was destroyed, with its blast.
-    private static Prefab Wreck(string name, Mesh body, Design design)
+    private static Prefab Wreck(string name, Func<Mesh> body, Design design)
     {
-        var dented = WreckTemplate.Dent(body, seed: design.Name.Length);
         return new Prefab(name, () =>
         {
             var go = new GameObject(name);
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = dented;
+            r.mesh = SharedAssets.Mesh("RobotVehicle/" + name, () => WreckTemplate.Dent(body(), seed: design.Name.Length));
             r.material = Skin;
             r.blobShadow = true;
             var box = go.AddComponent<BoxCollider>();
