@@ -4,6 +4,8 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Content.Models;
 
+using static Stomptown.Game.Player.Robot.RobotPaint;
+
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
@@ -33,15 +35,6 @@ public static class RobotChange
     public const string IntoRobot = "VehicleToRobot";
     public const string Choose = "Choose";
 
-    private static readonly Color Paint = Color.Hex("#D7263D");
-    private static readonly Color PaintDark = Color.Hex("#951A2B");
-    private static readonly Color White = Color.Hex("#E8ECF2");
-    private static readonly Color Steel = Color.Hex("#8A96A8");
-    private static readonly Color Dark = Color.Hex("#2B2F3A");
-    private static readonly Color Glass = Color.Hex("#3C6E9E");
-    private static readonly Color Tyre = Color.Hex("#1C1D22");
-    private static readonly Color Lamp = Color.Hex("#FFE9A8");
-    private static readonly Color Visor = Color.Hex("#52E0FF");
 
     private static Quaternion Rz(float d) => MathUtil.Euler(0, 0, d);
 
@@ -97,8 +90,6 @@ public static class RobotChange
     private static Mesh wheel => SharedAssets.Mesh("RobotChange/wheel", () => new LowPolyBuilder()
         .Prism(new Vector3(-0.17f, 0, 0), 0.45f, 0.34f, 12, Tyre, Steel, Rz(-90))
         .Build("ChangeWheel"));
-
-    private static Material Skin => SharedAssets.Material("RobotChange/Skin", () => new(Color.white) { useVertexColors = true });
 
     /// <summary>Builds an inactive transformation object standing at the origin, facing +Z.</summary>
     public static Handles Build()

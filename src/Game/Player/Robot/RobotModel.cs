@@ -3,6 +3,8 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Content.Models;
 
+using static Stomptown.Game.Player.Robot.RobotPaint;
+
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
@@ -21,16 +23,6 @@ public static class RobotModel
 
     public const float HipHeight = 1.05f;
 
-    private static readonly Color Paint = Color.Hex("#D7263D");
-    private static readonly Color PaintDark = Color.Hex("#951A2B");
-    private static readonly Color White = Color.Hex("#E8ECF2");
-    private static readonly Color Steel = Color.Hex("#8A96A8");
-    private static readonly Color Dark = Color.Hex("#2B2F3A");
-    private static readonly Color Glass = Color.Hex("#3C6E9E");
-    private static readonly Color Tyre = Color.Hex("#1C1D22");
-    private static readonly Color Lamp = Color.Hex("#FFE9A8");
-    private static readonly Color Visor = Color.Hex("#52E0FF");
-    private static readonly Color Chrome = Color.Hex("#C9D1DC");
 
     private static Quaternion Rx(float d) => MathUtil.Euler(d, 0, 0);
     private static Quaternion Rz(float d) => MathUtil.Euler(0, 0, d);
@@ -174,7 +166,6 @@ public static class RobotModel
         return b.Build("RobotRocketPod");
     });
 
-    private static Material Skin => SharedAssets.Material("RobotModel/Skin", () => new(Color.white) { useVertexColors = true });
     private static Material Glow => SharedAssets.Material("RobotModel/Glow", () => new(Color.white) { useVertexColors = true, emission = Color.Hex("#1C7C99") });
 
     /// <summary>Builds the body under <paramref name="parent"/> at <paramref name="scale"/>; the handles use the brawler's record, so the brawler's controls and weapons take it as they are.</summary>

@@ -7,6 +7,8 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Opponents;
 
+using static Stomptown.Game.Player.Robot.RobotPaint;
+
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
@@ -33,17 +35,9 @@ public static class RobotVehicle
     /// <summary>A built vehicle form.</summary>
     public sealed record Handles(GameObject Root, VehicleController Controller, Transform Pivot, DamageManager Damage, GameObject FrontBumper);
 
-    private static readonly Color Paint = Color.Hex("#D7263D");
-    private static readonly Color PaintDark = Color.Hex("#951A2B");
-    private static readonly Color White = Color.Hex("#E8ECF2");
-    private static readonly Color Steel = Color.Hex("#8A96A8");
-    private static readonly Color Dark = Color.Hex("#2B2F3A");
     private static readonly Color Glass = Color.Hex("#2E4A66");
     private static readonly Color Lamp = Color.Hex("#FFF4C2");
     private static readonly Color Tail = Color.Hex("#FF3B30");
-    private static readonly Color Visor = Color.Hex("#52E0FF");
-
-    private static Material Skin => SharedAssets.Material("RobotVehicle/Skin", () => new(Color.white) { useVertexColors = true });
 
     private static Mesh carBody => SharedAssets.Mesh("RobotVehicle/carBody", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.5f, 0), new Vector3(2.1f, 0.62f, 4.6f), Paint)
