@@ -55,11 +55,7 @@ public static class OpponentEffects
 
     private static void Particles(Transform parent, ParticlePreset preset, Vector3 at, bool looping)
     {
-        var go = new GameObject(preset.ToString());
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.preset = preset;
+        var fx = ParticleEffect.AddChild(parent, preset.ToString(), preset, at);
         fx.looping = looping;
         fx.autoDestroy = !looping;
     }

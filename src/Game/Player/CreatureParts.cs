@@ -90,6 +90,45 @@ internal static class CreatureParts
     private static Launcher Arm(GameObject gun, WeaponTuning t) => Arm(gun, t.Shot, t.FireRate, t.Magazine, t.Reload, t.Flash);
 
     /// <summary>
+    /// The walker's physical body on <paramref name="root"/>: a body of <paramref name="mass"/> kg in
+    /// a standing capsule, and the animator that moves it (in step with physics) by the brawler's clips.
+    /// </summary>
+    internal static Animator Body(GameObject root, float mass, float capsuleRadius, float capsuleHeight, string skin)
+    {
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        var cap = root.AddComponent<CapsuleCollider>();
+        cap.radius = capsuleRadius;
+        cap.height = capsuleHeight;
+        cap.center = new Vector3(0, capsuleHeight * 0.5f, 0);
+        // Root motion sets the speed every step; a slippery capsule keeps walls from holding it.
+        cap.material = new PhysicMaterial(skin) { dynamicFriction = 0f, staticFriction = 0f };
+
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Controller;
+        anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
+        return anim;
+    }
+
+    /// <summary>The handles of a walker built on the brawler's parts, found again from its root (camera point <paramref name="anchorName"/>); null for anything else.</summary>
+    internal static BrawlerRecipe.Handles? HandlesOf(GameObject root, string anchorName)
+    {
+        var motor = root.GetComponent<MyThirdPersonCharacter>();
+        var input = root.GetComponent<MyThirdPersonUserControl>();
+        var anim = root.GetComponent<Animator>();
+        var damage = root.GetComponent<DamageManager>();
+        var weapons = root.GetComponent<WeaponController>();
+        var anchor = root.transform.Find(anchorName);
+        var model = root.transform.Find("Model");
+        if (motor is null || input is null || anim is null || damage is null || weapons is null || weapons.weapons.Count < 2 || anchor is null || model is null) return null;
+        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
+            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
+            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!,
+            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
+        return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, anchor, body);
+    }
+
+    /// <summary>
     /// The brawler's motor, input driver, hit volumes, aim pivot, weapons and hit points, wired to
     /// a body built on the brawler's bones: the brawler and the walking robot share all of it.
     /// </summary>

@@ -135,13 +135,8 @@ public static class WeaponTemplates
     {
         var go = new GameObject(name);
         go.AddComponent<ParticleEffect>().preset = ParticlePreset.ExplosionFlash;
-        var sparks = new GameObject(name + "Sparks");
-        sparks.transform.SetParent(go.transform, false);
-        sparks.AddComponent<ParticleEffect>().preset = ParticlePreset.Sparks;
-        var smoke = new GameObject(name + "Smoke");
-        smoke.transform.SetParent(go.transform, false);
-        var s = smoke.AddComponent<ParticleEffect>();
-        s.preset = ParticlePreset.Smoke;
+        ParticleEffect.AddChild(go.transform, name + "Sparks", ParticlePreset.Sparks);
+        var s = ParticleEffect.AddChild(go.transform, name + "Smoke", ParticlePreset.Smoke);
         s.looping = false;
         s.duration = 0.3f;
         s.burst = 8;

@@ -182,11 +182,7 @@ public static class RobotChange
 
     private static void Burst(Transform parent, string name, ParticlePreset preset, Vector3 at)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.preset = preset;
+        var fx = ParticleEffect.AddChild(parent, name, preset, at);
         fx.looping = false;
         fx.autoDestroy = false;
         fx.playOnAwake = true;

@@ -40,18 +40,7 @@ public static class RobotRecipe
         var body = RobotModel.Build(root.transform, RobotModel.GameScale);
         CreatureParts.SetLayer(body.Model, PlayerLayers.Player);
 
-        var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 1800f;
-        var cap = root.AddComponent<CapsuleCollider>();
-        cap.radius = CapsuleRadius;
-        cap.height = CapsuleHeight;
-        cap.center = new Vector3(0, CapsuleHeight * 0.5f, 0);
-        // Root motion sets the speed every step; a slippery capsule keeps walls from holding it.
-        cap.material = new PhysicMaterial("RobotPlating") { dynamicFriction = 0f, staticFriction = 0f };
-
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = BrawlerAnimation.Controller;
-        anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
+        var anim = CreatureParts.Body(root, mass: 1800f, CapsuleRadius, CapsuleHeight, "RobotPlating");
 
         var head = CreatureParts.Point("RobotHead", root.transform, new Vector3(0, HeadHeight, 0));
         var punchAt = CreatureParts.Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.0f));
@@ -65,22 +54,7 @@ public static class RobotRecipe
     }
 
     /// <summary>The handles of a walking robot built by <see cref="Build"/>, found again from its root; null for anything else.</summary>
-    public static BrawlerRecipe.Handles? HandlesOf(GameObject root)
-    {
-        var motor = root.GetComponent<MyThirdPersonCharacter>();
-        var input = root.GetComponent<MyThirdPersonUserControl>();
-        var anim = root.GetComponent<Animator>();
-        var damage = root.GetComponent<DamageManager>();
-        var weapons = root.GetComponent<WeaponController>();
-        var head = root.transform.Find("RobotHead");
-        var model = root.transform.Find("Model");
-        if (motor is null || input is null || anim is null || damage is null || weapons is null || head is null || model is null || weapons.weapons.Count < 2) return null;
-        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
-            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
-            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!,
-            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
-        return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
-    }
+    public static BrawlerRecipe.Handles? HandlesOf(GameObject root) => CreatureParts.HandlesOf(root, "RobotHead");
 
     /// <summary>The same body on a display stand, idling; no physics, no input.</summary>
     public static GameObject BuildDisplay()

@@ -209,12 +209,7 @@ public static class RobotVehicle
             box.center = new Vector3(0, 0.2f + design.BodySize.Y * 0.5f, 0);
             go.AddComponent<Rigidbody>().mass = design.Mass;
             foreach (var preset in new[] { ParticlePreset.ExplosionFlash, ParticlePreset.Sparks, ParticlePreset.Fire })
-            {
-                var fx = new GameObject(name + preset);
-                fx.transform.SetParent(go.transform, false);
-                fx.transform.localPosition = new Vector3(0, design.BodySize.Y, 0);
-                fx.AddComponent<ParticleEffect>().preset = preset;
-            }
+                ParticleEffect.AddChild(go.transform, name + preset, preset, new Vector3(0, design.BodySize.Y, 0));
             return go;
         });
     }
