@@ -31,3 +31,46 @@ ensure_dotnet() {
 ensure_window_packages() {
   apt_install libgl1 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core xvfb xauth xdotool
 }
+
+# Runs a command under a virtual X server (Xvfb) of its own, and stops the server after it.
+# The server runs in a session of its own, so a Ctrl+C in the terminal reaches only the
+# command: the game then runs its quit step (settings, --dump, --record) while its display is
+# still there, instead of losing the display first. Access needs a fresh cookie, as with xvfb-run.
+run_in_virtual_display() {
+  local dir n status xpid=""
+  dir="$(mktemp -d -t stomptown-xvfb.XXXXXX)"
+  touch "$dir/auth"
+  for n in $(seq 99 199); do
+    [ -e "/tmp/.X$n-lock" ] && continue
+    XAUTHORITY="$dir/auth" xauth add ":$n" . "$(mcookie)" >/dev/null 2>&1 || true
+    setsid Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp -auth "$dir/auth" >"$dir/log" 2>&1 </dev/null &
+    xpid=$!
+    # Ready once its socket is there; gone again if another server took the number meanwhile.
+    for _ in $(seq 100); do
+      [ -S "/tmp/.X11-unix/X$n" ] && break
+      kill -0 "$xpid" 2>/dev/null || break
+      sleep 0.05
+    done
+    if [ -S "/tmp/.X11-unix/X$n" ] && kill -0 "$xpid" 2>/dev/null; then break; fi
+    xpid=""
+  done
+  if [ -z "$xpid" ]; then
+    echo "play: could not start Xvfb: $(cat "$dir/log" 2>/dev/null)" >&2
+    rm -rf "$dir"
+    return 1
+  fi
+  # Expanded now: the function's locals are gone by the time the shell exits.
+  trap "kill $xpid 2>/dev/null; rm -rf '$dir'" EXIT
+  # The shell itself waits out a Ctrl+C or a closed terminal: the game decides when to end.
+  # (A handler, not an ignore: an ignored signal would be ignored by the game too.)
+  trap ':' INT HUP
+  set +e
+  DISPLAY=":$n" XAUTHORITY="$dir/auth" "$@"
+  status=$?
+  set -e
+  kill "$xpid" 2>/dev/null
+  wait "$xpid" 2>/dev/null || true
+  rm -rf "$dir"
+  trap - EXIT INT HUP
+  return $status
+}

@@ -66,6 +66,8 @@ public static class MissionBench
             r.Figure(p + ".cars", rt.FindObjectsOfType<Cars>().Length, "cars");
         }
         r.Figure(p + ".objects", rt.AllObjects.Count, "objects");
+        // Buildings coming down with their debris (the default population).
+        if (factor == 1) MissionCollapseBench.Run(r, rt, p);
         r.Figure(p + ".awake_bodies", rt.Physics.awakeBodyCount, "bodies");
         // A won or lost mission freezes time and its frames cost nothing: say so if it happened.
         r.Figure(p + ".in_play", rt.Time.timeScale > 0f ? 1 : 0, "(1 = still playing)");

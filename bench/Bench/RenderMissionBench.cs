@@ -106,11 +106,10 @@ public static class RenderMissionBench
         return Time(rt, backend, Frames).frames;
     }
 
-    private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian, bool alternateUi = false)
+    /// <summary>Mission 3 after Play, the player walking up the street (warmed up).</summary>
+    internal static Runtime StartWalk(RaylibBackend backend)
     {
-        backend.useInstancing = instancing;
-        backend.useStaticBatching = batching;
-        using var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
+        var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
         using (rt.Enter()) Globalscript.currentlevel = MissionNumber;
         rt.LoadSceneNow(BuildList.Mission);
@@ -120,6 +119,14 @@ public static class RenderMissionBench
         // Walk about so the camera, physics and HUD all have work, as in play.
         rt.Input.SetScriptAxis("Vertical", 1f);
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
+        return rt;
+    }
+
+    private static void Mission(BenchReport r, RaylibBackend backend, string mode, bool instancing, bool batching, double emptyMedian, bool alternateUi = false)
+    {
+        backend.useInstancing = instancing;
+        backend.useStaticBatching = batching;
+        using var rt = StartWalk(backend);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var (frames, parts) = Time(rt, backend, Frames, alternateUi);
@@ -130,7 +137,6 @@ public static class RenderMissionBench
         if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
         else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
-        r.Figure($"{p}.opaque_vertices", backend.LastFrameVertices, "vertices");
         r.Figure($"{p}.instanced", stats.instanced, "renderers");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
         r.Figure($"{p}.objects", rt.AllObjects.Count, "objects");
@@ -139,12 +145,10 @@ public static class RenderMissionBench
 
     private const int BusyMission = 10;
 
-    /// <summary>The dragon breathing fire over traffic, with police and a robot on the street: the game's scene and population at a busy moment.</summary>
-    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian, string mode = "busy", bool alternateUi = false)
+    /// <summary>Mission 10 with the Ember dragon circling and breathing fire over the traffic, police and a robot on the street (warmed up).</summary>
+    internal static Runtime StartBusy(RaylibBackend backend)
     {
-        backend.useInstancing = instancing;
-        backend.useStaticBatching = batching;
-        using var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
+        var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
         using (rt.Enter())
         {
@@ -178,6 +182,15 @@ public static class RenderMissionBench
         }
         rt.Input.SetScriptButton("Fire", true);
         for (int i = 0; i < Warmup; i++) rt.Tick(1f / 60f);
+        return rt;
+    }
+
+    /// <summary>The dragon breathing fire over traffic, with police and a robot on the street: the game's scene and population at a busy moment.</summary>
+    private static void Busy(BenchReport r, RaylibBackend backend, bool instancing, bool batching, double emptyMedian, string mode = "busy", bool alternateUi = false)
+    {
+        backend.useInstancing = instancing;
+        backend.useStaticBatching = batching;
+        using var rt = StartBusy(backend);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var (frames, parts) = Time(rt, backend, Frames, alternateUi);
@@ -201,7 +214,6 @@ public static class RenderMissionBench
         if (alternateUi) ByUiCache(r, p, frames, bytes, emptyMedian, parts);
         else FrameFigures(r, p, frames, bytes, emptyMedian, parts);
         r.Figure($"{p}.draw_calls", stats.drawCalls, "calls");
-        r.Figure($"{p}.opaque_vertices", backend.LastFrameVertices, "vertices");
         r.Figure($"{p}.particle_quads", stats.particles, "quads");
         r.Figure($"{p}.renderers", rt.Rendering.Renderers.Count, "renderers");
         r.Figure($"{p}.police_cars", policeCars, "cars");
@@ -220,6 +232,9 @@ public static class RenderMissionBench
     {
         /// <summary>The wait to show the frame before (the rasteriser finishing it, and the swap) when frames overlap; sized up front, as it fills while allocations are counted.</summary>
         public List<double> swap { get; } = new(Frames);
+
+        /// <summary>Vertices the opaque draws sent, per frame.</summary>
+        public List<double> vertices { get; } = new(Frames);
     }
 
     /// <summary>A case's frame times (median, p95, worst), bytes per frame, ratio to the empty frame and its parts.</summary>
@@ -239,6 +254,9 @@ public static class RenderMissionBench
         r.Figure($"{p}.ui_submit_median", BenchReport.Median(parts.ui), "ms");
         r.Figure($"{p}.present_median", BenchReport.Median(parts.present), "ms");
         r.Figure($"{p}.swap_wait_median", BenchReport.Median(parts.swap), "ms");
+        // Over the run, not the last frame: the view and what is on screen change.
+        r.Figure($"{p}.opaque_vertices_median", BenchReport.Median(parts.vertices), "vertices");
+        r.Figure($"{p}.opaque_vertices_p95", BenchReport.Percentile(parts.vertices, 0.95), "vertices");
         r.Figure($"{p}.ui_submit_p95", BenchReport.Percentile(parts.ui, 0.95), "ms");
         // Repaints in each second (60 frames) of the run: how often the HUD's cached layers change.
         var perSecond = new List<double>();
@@ -266,6 +284,7 @@ public static class RenderMissionBench
                 half.ui.Add(parts.ui[i]);
                 half.present.Add(parts.present[i]);
                 half.swap.Add(parts.swap[i]);
+                half.vertices.Add(parts.vertices[i]);
                 half.uiRepaints.Add(parts.uiRepaints[i]);
                 half.uiLive.Add(parts.uiLive[i]);
             }
@@ -292,6 +311,7 @@ public static class RenderMissionBench
             parts.ui.Add(backend.UiMs);
             parts.present.Add(backend.PresentMs);
             parts.swap.Add(backend.SwapMs);
+            parts.vertices.Add(backend.LastFrameVertices);
             var cache = backend.UiCacheStats;
             parts.uiRepaints.Add(cache.repaints - repaints);
             parts.uiLive.Add(cache.live);

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Stomptown.Engine.Raylib;
 
-/// <summary>The OpenGL calls raylib does not wrap that the renderer wants: which driver it runs on, a flush, and copying the framebuffer being drawn into a texture.</summary>
+/// <summary>The OpenGL calls raylib does not wrap that the renderer wants: which driver it runs on, a flush, copying the framebuffer being drawn into a texture, and a depth texture's comparison mode for shadows.</summary>
 internal static partial class NativeGl
 {
     private const string Lib = "libGL.so.1";
@@ -21,7 +21,32 @@ internal static partial class NativeGl
     [LibraryImport(Lib, EntryPoint = "glCopyTexSubImage2D")]
     private static partial void CopyTexSubImage2D(uint target, int level, int xoffset, int yoffset, int x, int y, int width, int height);
 
+    [LibraryImport(Lib, EntryPoint = "glTexParameteri")]
+    private static partial void TexParameteri(uint target, uint name, int value);
+
     private static bool broken = !OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Makes a depth texture a shadow sampler: lookups compare against it (less or equal) and
+    /// filter the four nearest results, and outside it reads as the border. False when GL cannot be called.
+    /// </summary>
+    public static bool MakeShadowSampler(uint texture)
+    {
+        if (broken) return false;
+        try
+        {
+            BindTexture(Texture2D, texture);
+            TexParameteri(Texture2D, 0x884C /* GL_TEXTURE_COMPARE_MODE */, 0x884E /* GL_COMPARE_REF_TO_TEXTURE */);
+            TexParameteri(Texture2D, 0x884D /* GL_TEXTURE_COMPARE_FUNC */, 0x0203 /* GL_LEQUAL */);
+            TexParameteri(Texture2D, 0x2801 /* GL_TEXTURE_MIN_FILTER */, 0x2601 /* GL_LINEAR */);
+            TexParameteri(Texture2D, 0x2800 /* GL_TEXTURE_MAG_FILTER */, 0x2601);
+            TexParameteri(Texture2D, 0x2802 /* GL_TEXTURE_WRAP_S */, 0x812F /* GL_CLAMP_TO_EDGE */);
+            TexParameteri(Texture2D, 0x2803 /* GL_TEXTURE_WRAP_T */, 0x812F);
+            BindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; return false; }
+    }
 
     /// <summary>False when the GL library cannot be reached.</summary>
     public static bool available => !broken;

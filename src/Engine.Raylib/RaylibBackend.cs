@@ -86,8 +86,11 @@ public sealed class RaylibBackend : IWindowBackend
         {
             useStaticBatching = false;
             instancingMaxVertices = 1024;
-            flushEveryDraws = 16;
         }
+        // How often to flush is measured on the frames themselves (FlushTuner): every 16 draws
+        // gained 1.5 ms on an idle machine and lost 20-43 % on a loaded one.
+        flushTuning = NativeGl.available;
+        scene.flushEvery = flushTuner.current;
     }
 
     /// <summary>Fraction of the window's pixels the 3D scene is drawn at (0.25..1); see <see cref="RaylibWindowOptions.renderScale"/>.</summary>
@@ -135,11 +138,32 @@ public sealed class RaylibBackend : IWindowBackend
         set => schedule.overlap = value;
     }
 
-    /// <summary>Flush the GL queue every this many draws (0 never); helps Mesa's software renderer.</summary>
+    /// <summary>Flush the GL queue every this many draws (0 never). Setting it fixes the interval (<see cref="flushTuning"/> off).</summary>
     public int flushEveryDraws
     {
         get => scene.flushEvery;
-        set => scene.flushEvery = Math.Max(0, value);
+        set
+        {
+            flushTuning = false;
+            scene.flushEvery = Math.Max(0, value);
+        }
+    }
+
+    /// <summary>Choose the flush interval by trying the candidates on the frames themselves (on where GL can be flushed); off keeps <see cref="flushEveryDraws"/>.</summary>
+    public bool flushTuning { get; set; }
+
+    /// <summary>The flush interval's trials: the choice, the candidates' medians, whether one runs now.</summary>
+    public FlushTuner FlushTrials => flushTuner;
+
+    private readonly FlushTuner flushTuner = new([16, 32, 64]);
+
+    // Feeds the frame that just ended to the flush trials and applies the interval for the next.
+    private void TuneFlush()
+    {
+        if (!flushTuning || scene.drawFloor) return;
+        if (flushTuner.Frame(schedule.lastBusySeconds))
+            log?.Info($"render: GL queue: {flushTuner.Describe()}; tried again in {flushTuner.recheckFrames} frames");
+        scene.flushEvery = flushTuner.current;
     }
 
     /// <summary>The GL renderer's name as the driver reports it ("" when unknown).</summary>
@@ -157,6 +181,19 @@ public sealed class RaylibBackend : IWindowBackend
 
     /// <summary>Draw calls, instanced objects, culled objects and particle quads of the last frame.</summary>
     public (int drawCalls, int instanced, int culled, int particles) LastFrameStats => (scene.drawCalls, scene.instancedObjects, scene.culledObjects, scene.particleQuads);
+
+    /// <summary>
+    /// For the renderer's floor (a bench): keep the next frame's drawn meshes in world space, and
+    /// while <see cref="drawFloor"/> is on draw those with raylib's default shader instead of the scene.
+    /// </summary>
+    public void CaptureFloorNextFrame() => scene.captureNextFrame = true;
+
+    /// <inheritdoc cref="CaptureFloorNextFrame"/>
+    public bool drawFloor
+    {
+        get => scene.drawFloor;
+        set => scene.drawFloor = value;
+    }
 
     /// <summary>Vertices the last frame's opaque draws sent (instanced copies each counted).</summary>
     public int LastFrameVertices => scene.opaqueVertices;
@@ -288,6 +325,7 @@ public sealed class RaylibBackend : IWindowBackend
         float px = sw > 0 ? (float)rw / sw : 1f, py = sh > 0 ? (float)rh / sh : 1f;
         int vx = (int)MathF.Round(barOffset.X * px), vy = (int)MathF.Round(barOffset.Y * py);
         int vw = (int)MathF.Round(referenceSize.X * uiScale * px), vh = (int)MathF.Round(referenceSize.Y * uiScale * py);
+        ApplyQuality(runtime.Rendering.quality);
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
@@ -302,6 +340,8 @@ public sealed class RaylibBackend : IWindowBackend
         {
             if (paintedScene is not null) ui.ForgetTextures();
             paintedScene = active;
+            // Another scene draws other things: the flush interval is tried again on it.
+            if (flushTuning) flushTuner.Restart();
         }
         ui.Begin(uiScale, barOffset);
         ui.PaintCanvases(runtime);
@@ -310,6 +350,29 @@ public sealed class RaylibBackend : IWindowBackend
         SceneMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
         UiMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
     }
+
+    // The graphics setting into the renderer: shadows, their map and reach, the fog's reach.
+    private void ApplyQuality(GraphicsQuality q)
+    {
+        scene.sunShadows = GraphicsLevels.SunShadows(q);
+        scene.shadowMapSize = GraphicsLevels.ShadowMapSize(q);
+        scene.softShadows = GraphicsLevels.SoftShadows(q);
+        scene.shadowDistance = GraphicsLevels.ShadowDistance(q);
+        scene.fogScale = GraphicsLevels.FogScale(q);
+    }
+
+    /// <summary>For tests: keep the renderers each frame draws in the view, in <see cref="DrawnRenderers"/>.</summary>
+    public bool recordDrawn
+    {
+        get => scene.recordDrawn;
+        set => scene.recordDrawn = value;
+    }
+
+    /// <summary>With <see cref="recordDrawn"/>: the renderers the last frame drew in the view (the shadow map's casters not counted).</summary>
+    public IReadOnlyList<MeshRenderer> DrawnRenderers => scene.drawn;
+
+    /// <summary>Sun shadow casters drawn into the map last frame (0 with blob shadows), the draws that took (not in <see cref="LastFrameStats"/>), and the map's reach (centre, radius).</summary>
+    public (int casters, int draws, System.Numerics.Vector3 centre, float radius) ShadowStats => (scene.shadowCasters, scene.shadowDraws, scene.shadowCentre, scene.shadowRadius);
 
     /// <summary>
     /// CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting
@@ -373,6 +436,8 @@ public sealed class RaylibBackend : IWindowBackend
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Flushed now; shown at the next Render (at once with overlapFrames off), then the cap.
         schedule.EndFrame();
+        runtime.Rendering.lastFrameBusyMs = (float)(schedule.lastBusySeconds * 1000.0);
+        TuneFlush();
         PresentMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(t0, overlapFrames ? t1 : System.Diagnostics.Stopwatch.GetTimestamp()).TotalMilliseconds;
     }
 
@@ -390,6 +455,19 @@ public sealed class RaylibBackend : IWindowBackend
             Raylib_cs.Raylib.DrawRectangle(0, 0, sw, by, Raylib_cs.Color.Black);
             Raylib_cs.Raylib.DrawRectangle(0, sh - by, sw, by + 1, Raylib_cs.Color.Black);
         }
+    }
+
+    /// <summary>
+    /// Runs when the X server goes away, just before Xlib ends the process: the host's quit step
+    /// (settings, exit dump, recorded input), so a lost display loses no progress.
+    /// </summary>
+    public Action? DisplayLost
+    {
+        set => DisplayLoss.Install(() =>
+        {
+            log?.Warning("The display was lost (the X server went away); quitting");
+            value?.Invoke();
+        });
     }
 
     /// <summary>Writes a PNG of this frame as presented (taken before the buffers swap) to <paramref name="path"/>.</summary>
@@ -410,15 +488,20 @@ public sealed class RaylibBackend : IWindowBackend
         Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
         try
         {
+            var png = EncodePng(img);
             foreach (var path in taking)
             {
                 try
                 {
-                    var full = Path.GetFullPath(path);
-                    var dir = Path.GetDirectoryName(full);
-                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                    if (Raylib_cs.Raylib.ExportImage(img, full)) log.Info($"render: screenshot written to {full}");
-                    else log.Warning($"render: could not write screenshot '{full}'");
+                    // Checked again now: what the path was at launch (a free name) says nothing of
+                    // what it is this frame (a FIFO would block the export for ever).
+                    if (png is null) log.Warning($"render: could not write screenshot '{path}': the image could not be encoded");
+                    else if (!Stomptown.Engine.Platform.FileNodes.TryResolve(path, out var target, out _, out var problem)) log.Warning($"render: could not write screenshot '{path}': {problem}");
+                    else
+                    {
+                        Stomptown.Engine.Platform.FileNodes.ReplaceAtomically(target, png);
+                        log.Info($"render: screenshot written to {target}");
+                    }
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
@@ -427,6 +510,17 @@ public sealed class RaylibBackend : IWindowBackend
             }
         }
         finally { Raylib_cs.Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>The image as PNG bytes, or null; written by the game itself, through a temp file renamed into place.</summary>
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image img)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib_cs.Raylib.ExportImageToMemory(img, (sbyte*)type, &size);
+        if (data is null) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib_cs.Raylib.MemFree(data); }
     }
 
     public void Dispose()

@@ -17,9 +17,29 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private const float MinPixelRadius = 0.75f;
 
+    /// <summary>
+    /// Fog times distance past which the fog leaves less than half an 8-bit step of a surface's
+    /// own colour (exp(-d²) = 1/512): anything wholly beyond it looks exactly like the sky.
+    /// </summary>
+    private static readonly float FogHidden = MathF.Sqrt(MathF.Log(512f));
+
+    /// <summary>Keep the list of renderers drawn in the view each frame (<see cref="drawn"/>), for tests.</summary>
+    public bool recordDrawn { get; set; }
+
+    /// <summary>With <see cref="recordDrawn"/>: the renderers the last frame drew in the view (not into the shadow map).</summary>
+    public readonly List<MeshRenderer> drawn = new();
+
+    // Counts drawn frames: far figures decide once per frame.
+    private int frameNumber;
+
+    /// <summary>Distance past which the fog hides everything this frame (infinite without fog).</summary>
+    private float fogCull = float.PositiveInfinity;
+
     /// <summary><paramref name="pixelsPerUnit"/>: pixels a 1 m radius covers at 1 m distance (for sizes on screen).</summary>
     private void DrawOpaque(Runtime rt, ReadOnlySpan<Vector4> planes, Vector3 camPos, float pixelsPerUnit)
     {
+        drawn.Clear();
+        fogCull = frame.fogDensity > 0f ? FogHidden / frame.fogDensity : float.PositiveInfinity;
         var list = rt.Rendering.Renderers;
         transparentCount = 0;
         blobCount = 0;
@@ -34,6 +54,8 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = r.mesh;
             var mat = r.material;
             if (mesh is null || mat is null || mesh.triangleCount == 0) continue;
+            // A far figure draws its one-piece stand-in instead of its parts.
+            if (r.farGroup is { } fig && !fig.Draws(r, frameNumber, camPos, pixelsPerUnit)) continue;
             // A static renderer that moved lately is not merged: it falls through and is drawn where it is.
             if (batchStatics && !r.blobShadow && statics.TryAdd(r, mesh, mat)) continue;
             var b = r.bounds;
@@ -43,7 +65,7 @@ internal sealed unsafe partial class SceneRenderer
             // Size on screen: far and small things are left out, or drawn with their coarse stand-in.
             float screenRadius = radius * pixelsPerUnit;
             float dist = Vector3.Distance(b.center, camPos);
-            if (screenRadius < MinPixelRadius * dist) { culledObjects++; continue; }
+            if (screenRadius < MinPixelRadius * dist || dist - radius > fogCull) { culledObjects++; continue; }
             for (int level = 0; level < 2 && mesh.coarse is { } coarse && coarse.triangleCount > 0 && screenRadius < mesh.coarsePixels * dist; level++) mesh = coarse;
             if (mat.transparent)
             {
@@ -120,6 +142,14 @@ internal sealed unsafe partial class SceneRenderer
                 var gm = Gpu(batch.key.Mesh);
                 if (gm is null) continue;
                 for (int k = 0; k < batch.count; k++) batch.sorted[k] = batch.transforms[batch.order[k]];
+                if (recordDrawn)
+                    for (int k = 0; k < batch.count; k++) drawn.Add(batch.renderers[batch.order[k]]);
+                if (capturing is not null)
+                    for (int k = 0; k < batch.count; k++)
+                    {
+                        var rr = batch.renderers[batch.order[k]];
+                        CaptureDraw(batch.key.Mesh, rr.transform.localToWorldMatrix, rr.material!.color, batch.material!.useVertexColors);
+                    }
                 var prog = ProgramOf(batch.material!, batch.radius);
                 SetMaterial(prog, instanced: true, batch.material!, Color.white, batch.material!.useVertexColors);
                 fixed (Matrix4x4* t = batch.sorted)
@@ -150,6 +180,7 @@ internal sealed unsafe partial class SceneRenderer
             if (c.mesh is null) continue;
             float radius = c.bounds.extents.Length();
             if (!CameraMath.SphereVisible(planes, c.bounds.center, radius)) { culledObjects += c.members.Count; continue; }
+            if (Vector3.Distance(c.bounds.center, camPos) - radius > fogCull) { culledObjects += c.members.Count; continue; }
             if (n == chunkOrder.Length) { Array.Resize(ref chunkOrder, n * 2); Array.Resize(ref chunkKeys, n * 2); }
             float key = MathF.Max(0f, Vector3.Distance(c.bounds.center, camPos) - radius);
             // Near first; a cell holding something huge (ground) last.
@@ -173,6 +204,7 @@ internal sealed unsafe partial class SceneRenderer
             SetParameters(prog, instanced: false, look.Parameters);
             lastLit = null;
             Raylib_cs.Raylib.DrawMesh(gm.mesh, prog.matPlain, Matrix4x4.Identity);
+            if (capturing is not null) CaptureDraw(c.mesh!, Matrix4x4.Identity, Color.white, true);
             Drew(gm.mesh.VertexCount);
         }
         staticCells = n;
@@ -199,6 +231,8 @@ internal sealed unsafe partial class SceneRenderer
             lastLitVersion = mat.parameterVersion;
         }
         Raylib_cs.Raylib.DrawMesh(gm.mesh, prog.matPlain, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        if (capturing is not null) CaptureDraw(mesh, r.transform.localToWorldMatrix, mat.color, mat.useVertexColors);
+        if (recordDrawn) drawn.Add(r);
         Drew(gm.mesh.VertexCount);
     }
 

@@ -19,10 +19,12 @@ internal sealed unsafe partial class SceneRenderer
         string hook = source?.vertexSource ?? SceneShaders.NoDeform;
         var p = new Program { source = source };
         int pattern = variant % SceneShaders.PatternCount;
-        bool vertexFog = variant >= SceneShaders.PatternCount;
-        string fragment = SceneShaders.Fragment(pattern, vertexFog);
-        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook, pattern, vertexFog), fragment);
-        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook, pattern, vertexFog), fragment);
+        bool vertexFog = variant / SceneShaders.PatternCount % 2 == 1;
+        int shadows = variant / ShadowVariants;
+        p.shadows = shadows > 0;
+        string fragment = SceneShaders.Fragment(pattern, vertexFog, shadows);
+        p.plain = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.Vertex(hook, pattern, vertexFog, shadows), fragment);
+        p.instanced = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.VertexInstanced(hook, pattern, vertexFog, shadows), fragment);
         uint fallback = Rlgl.GetShaderIdDefault();
         p.ok = Raylib_cs.Raylib.IsShaderValid(p.plain) && Raylib_cs.Raylib.IsShaderValid(p.instanced) && p.plain.Id != fallback && p.instanced.Id != fallback;
         // A failed program is never drawn with (the standard one stands in); raylib may hand back no locations for it.
@@ -38,6 +40,9 @@ internal sealed unsafe partial class SceneRenderer
         p.instanced.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(p.instanced, "viewPos");
         p.locPlain = Find(p.plain);
         p.locInst = Find(p.instanced);
+        // The sun's shadow map rides in a material map slot, which raylib binds at every draw.
+        p.plain.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "u_shadowMap");
+        p.instanced.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(p.instanced, "u_shadowMap");
         p.matPlain = Raylib_cs.Raylib.LoadMaterialDefault();
         p.matPlain.Shader = p.plain;
         p.matInst = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -75,6 +80,7 @@ internal sealed unsafe partial class SceneRenderer
         int k = (int)pattern;
         if ((uint)k >= SceneShaders.PatternCount) k = 0;
         if (radius <= VertexFogRadius) k += SceneShaders.PatternCount;
+        if (shadowsThisFrame) k += ShadowVariants * (softShadows ? 2 : 1);
         var standard = Standard(k);
         if (src is null || !shadersOk) return standard;
         if (src.gpuHandle is not Program?[] variants) src.gpuHandle = variants = new Program?[Variants];
@@ -92,8 +98,11 @@ internal sealed unsafe partial class SceneRenderer
         return p;
     }
 
-    /// <summary>Programs per shader: each pattern, fogged per pixel, then each fogged per vertex.</summary>
-    private const int Variants = SceneShaders.PatternCount * 2;
+    /// <summary>Programs per shader: each pattern, fogged per pixel, then each fogged per vertex; then all those again receiving the sun's shadows, and again with soft shadows.</summary>
+    private const int Variants = ShadowVariants * 3;
+
+    /// <summary>Variants without the sun's shadows; those with them follow.</summary>
+    private const int ShadowVariants = SceneShaders.PatternCount * 2;
 
     /// <summary>
     /// Things up to this bounding radius (a building, a car) are fogged per vertex; the fog's
@@ -111,7 +120,7 @@ internal sealed unsafe partial class SceneRenderer
         programs.Add(p);
         if (!p.ok)
         {
-            log?.Warning($"render: the lit shader variant {(SurfacePattern)(k % SceneShaders.PatternCount)}/{(k >= SceneShaders.PatternCount ? "vertex fog" : "pixel fog")} did not compile; drawing those surfaces plain");
+            log?.Warning($"render: the lit shader variant {(SurfacePattern)(k % SceneShaders.PatternCount)}/{(k / SceneShaders.PatternCount % 2 == 1 ? "vertex fog" : "pixel fog")}{(k >= ShadowVariants * 2 ? "/soft shadows" : k >= ShadowVariants ? "/shadows" : "")} did not compile; drawing those surfaces plain");
             return standards[0]!;
         }
         if (frameUniformsSet) SetFrameUniforms(p);
@@ -135,6 +144,8 @@ internal sealed unsafe partial class SceneRenderer
         fogDensity = Raylib_cs.Raylib.GetShaderLocation(s, "u_fogDensity"),
         viewPos = Raylib_cs.Raylib.GetShaderLocation(s, "viewPos"),
         viewProj = Raylib_cs.Raylib.GetShaderLocation(s, "u_viewProj"),
+        lightViewProj = Raylib_cs.Raylib.GetShaderLocation(s, "u_lightViewProj"),
+        shadowTexel = Raylib_cs.Raylib.GetShaderLocation(s, "u_shadowTexel"),
         camForward = Raylib_cs.Raylib.GetShaderLocation(s, "u_camForward"),
         camRight = Raylib_cs.Raylib.GetShaderLocation(s, "u_camRight"),
         camUp = Raylib_cs.Raylib.GetShaderLocation(s, "u_camUp"),
@@ -146,7 +157,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         public Vector3 lightDir, lightColor, sky, ground, fog, camPos, camForward, camRight, camUp;
         public float fogDensity, time;
-        public Matrix4x4 viewProj;
+        public Matrix4x4 viewProj, lightViewProj;
+        public Vector4 shadowTexel;
     }
 
     private FrameUniforms frame;
@@ -166,7 +178,7 @@ internal sealed unsafe partial class SceneRenderer
             sky = V3(sun?.ambientSky ?? new Color(0.55f, 0.62f, 0.75f)),
             ground = V3(sun?.ambientGround ?? new Color(0.32f, 0.3f, 0.28f)),
             fog = V3(bg),
-            fogDensity = float.IsFinite(cam.fogDensity) ? MathF.Max(0f, cam.fogDensity) : 0f,
+            fogDensity = (float.IsFinite(cam.fogDensity) ? MathF.Max(0f, cam.fogDensity) : 0f) * fogScale,
             camPos = camPos,
             camForward = Vector3.Transform(Vector3.UnitZ, camRot),
             camRight = Vector3.Transform(Vector3.UnitX, camRot),
@@ -174,6 +186,8 @@ internal sealed unsafe partial class SceneRenderer
             time = rt.Time.time,
             // raylib's matrices are the transposes of ours (column vectors).
             viewProj = Matrix4x4.Transpose(viewProj),
+            lightViewProj = shadowViewProj,
+            shadowTexel = shadowTexel,
         };
         frameUniformsSet = true;
         for (int i = 0; i < programs.Count; i++)
@@ -200,6 +214,14 @@ internal sealed unsafe partial class SceneRenderer
             Set(s, l.camUp, frame.camUp);
             if (l.time >= 0) Raylib_cs.Raylib.SetShaderValue(s, l.time, frame.time, ShaderUniformDataType.Float);
             if (l.viewProj >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(s, l.viewProj, frame.viewProj);
+            if (!p.shadows) continue;
+            if (l.lightViewProj >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(s, l.lightViewProj, frame.lightViewProj);
+            if (l.shadowTexel >= 0) Raylib_cs.Raylib.SetShaderValue(s, l.shadowTexel, frame.shadowTexel, ShaderUniformDataType.Vec4);
+        }
+        if (p.shadows && shadowMap.Id != 0)
+        {
+            p.matPlain.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
+            p.matInst.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
         }
     }
 

@@ -29,6 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public int color, emission, patternColor, patternScale, patternUv, unlit, vertexColor;
         public int lightDir, lightColor, ambientSky, ambientGround, fogColor, fogDensity, viewPos;
         public int viewProj, camForward, camRight, camUp, time;
+        public int lightViewProj, shadowTexel;
     }
 
     /// <summary>One surface shader compiled twice: for single draws and for instanced draws.</summary>
@@ -41,6 +42,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Uniform locations of the source's properties, in its order; -1 where the compiler dropped one.
         public int[] propsPlain = [], propsInst = [];
         public bool ok;
+        public bool shadows;
     }
 
     private sealed class GpuMesh
@@ -135,6 +137,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Merge static renderers per city cell (on by default).</summary>
     public bool staticBatching { get; set; } = true;
 
+    /// <summary>The camera's fog is drawn this much denser (a lower graphics setting sees less far).</summary>
+    public float fogScale { get; set; } = 1f;
+
     /// <summary>Flush the GL queue every this many draws (0 never): a software renderer then rasterises while we submit.</summary>
     public int flushEvery { get; set; }
 
@@ -200,6 +205,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var ct = cam.transform;
         var camPos = ct.position;
         var camRot = ct.rotation;
+        float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
+        float pixelsPerUnit = vh * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
+        frameNumber++;
+        BeginShadows();
         var view = CameraMath.View(camPos, camRot);
         var proj = CameraMath.Perspective(cam.fieldOfView, (float)vw / vh, cam.nearClipPlane, cam.farClipPlane);
         var vp = view * proj;
@@ -224,16 +233,28 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (wire) Rlgl.EnableWireMode();
 
         long s0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
-        float pixelsPerUnit = vh * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
-        DrawOpaque(rt, planes, camPos, pixelsPerUnit);
+        if (drawFloor && floor is not null)
+        {
+            loopTicks = s0;
+            DrawFloorMeshes();
+        }
+        else
+        {
+            if (captureNextFrame) BeginCapture();
+            DrawOpaque(rt, planes, camPos, pixelsPerUnit);
+        }
         long s1 = System.Diagnostics.Stopwatch.GetTimestamp();
         gatherMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(s0, loopTicks).TotalMilliseconds;
         opaqueMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(loopTicks, s1).TotalMilliseconds;
-        if (!wire) DrawBlobShadows(camPos, cam.fogDensity);
-        DrawTransparent();
+        if (!drawFloor || floor is null)
+        {
+            if (!wire && !shadowsThisFrame) DrawBlobShadows(camPos, frame.fogDensity);
+            DrawTransparent();
+            if (capturing is not null) EndCapture();
+        }
         if (wire) Rlgl.DisableWireMode();
-        DrawParticles(rt, camPos, camRot, planes, cam.fogDensity);
+        DrawParticles(rt, camPos, camRot, planes, frame.fogDensity);
+        RenderShadowMap(rt, cam, camPos, camRot, pixelsPerUnit);
 
         Rlgl.DrawRenderBatchActive();
         // The scene's last draws go to the rasteriser now, while the UI is submitted.
@@ -264,6 +285,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         statics.Clear();
         FreeRetired();
+        FreeFloor();
+        DisposeShadows();
+        if (haveFloorMaterial) Raylib_cs.Raylib.UnloadMaterial(floorMaterial);
         foreach (var g in uploaded) Free(g);
         uploaded.Clear();
         uploadedBytes = 0;

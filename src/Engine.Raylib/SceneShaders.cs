@@ -20,9 +20,10 @@ internal static class SceneShaders
     public const int PatternCount = 8;
 
     /// <summary>The defines that pick one variant; both stages of a program start with the same.</summary>
-    public static string Header(int pattern, bool vertexFog) =>
+    /// <param name="shadows">0 none, 1 the sun's shadows from one lookup a pixel, 2 from four (softer).</param>
+    public static string Header(int pattern, bool vertexFog, int shadows = 0) =>
         "#version 330\n#define PATTERN " + Math.Clamp(pattern, 0, PatternCount - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) +
-        "\n#define VERTEX_FOG " + (vertexFog ? "1" : "0") + "\n";
+        "\n#define VERTEX_FOG " + (vertexFog ? "1" : "0") + "\n#define SHADOWS " + Math.Clamp(shadows, 0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
 
     private const string Outputs = """
         out vec3 fragPos;
@@ -32,6 +33,11 @@ internal static class SceneShaders
         out vec2 fragUv;
         #if VERTEX_FOG
         out float fragFog;
+        #endif
+        #if SHADOWS
+        out vec3 fragShadow;
+        out vec3 fragSun;
+        uniform mat4 u_lightViewProj;
         #endif
         """;
 
@@ -65,10 +71,20 @@ internal static class SceneShaders
             float ndl = max(dot(n, -u_lightDir), 0.0);
             vec3 amb = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
             fragLight = u_unlit == 1 ? vec3(1.0) : amb + u_lightColor * ndl;
+        #if SHADOWS
+            // Where the sun's shadow map sees this point (nudged off the surface against acne),
+            // and the light that a shadow takes away.
+            vec4 ls = u_lightViewProj * vec4(wp + n * 0.06, 1.0);
+            fragShadow = ls.xyz * 0.5 + 0.5;
+            fragSun = u_unlit == 1 ? vec3(0.0) : u_lightColor * ndl;
+        #endif
         #if VERTEX_FOG
             float d = length(viewPos - wp) * u_fogDensity;
             fragFog = exp(-d * d);
         #if PATTERN == 0
+        #if SHADOWS
+            fragSun *= fragAlbedo.rgb * fragFog;
+        #endif
             fragAlbedo.rgb = mix(u_fogColor, fragAlbedo.rgb * fragLight + u_emission, fragFog);
         #endif
         #endif
@@ -82,7 +98,7 @@ internal static class SceneShaders
         """;
 
     /// <summary>Vertex stage for single draws; <paramref name="hook"/> defines deform and uvOffset.</summary>
-    public static string Vertex(string hook, int pattern, bool vertexFog) => Header(pattern, vertexFog) + """
+    public static string Vertex(string hook, int pattern, bool vertexFog, int shadows = 0) => Header(pattern, vertexFog, shadows) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -108,7 +124,7 @@ internal static class SceneShaders
     /// Vertex stage for instanced draws. One instance's colour rides in the spare bottom row of
     /// its matrix; cleared before use. raylib sets mvp to view × projection here.
     /// </summary>
-    public static string VertexInstanced(string hook, int pattern, bool vertexFog) => Header(pattern, vertexFog) + """
+    public static string VertexInstanced(string hook, int pattern, bool vertexFog, int shadows = 0) => Header(pattern, vertexFog, shadows) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -136,7 +152,7 @@ internal static class SceneShaders
         """;
 
     /// <summary>The fragment stage drawing <paramref name="pattern"/> (a <c>SurfacePattern</c> value), fogged per vertex or per pixel.</summary>
-    public static string Fragment(int pattern, bool vertexFog) => Header(pattern, vertexFog) + FragmentBody;
+    public static string Fragment(int pattern, bool vertexFog, int shadows = 0) => Header(pattern, vertexFog, shadows) + FragmentBody;
 
     private const string FragmentBody = """
         in vec3 fragPos;
@@ -146,6 +162,35 @@ internal static class SceneShaders
         in vec2 fragUv;
         #if VERTEX_FOG
         in float fragFog;
+        #endif
+        #if SHADOWS
+        in vec3 fragShadow;
+        in vec3 fragSun;
+        uniform sampler2DShadow u_shadowMap;
+        uniform vec4 u_shadowTexel;
+
+        // Lit share of the sun: one bilinear depth comparison (an edge blends over a texel), or
+        // with SHADOWS 2 four of them a texel and a half apart (over about three); outside the map, sunlit. Its last 15 %
+        // toward the shadow distance fades the shadow out (u_shadowTexel: texel size, where the
+        // fade starts, and the depth bias in the map's units).
+        float sunLight()
+        {
+            vec3 p = fragShadow;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float z = p.z - u_shadowTexel.w;
+        #if SHADOWS == 2
+            vec2 o = u_shadowTexel.xy * 0.75;
+            float lit = (texture(u_shadowMap, vec3(p.xy + vec2(-o.x, -o.y), z))
+                + texture(u_shadowMap, vec3(p.xy + vec2(o.x, -o.y), z))
+                + texture(u_shadowMap, vec3(p.xy + vec2(-o.x, o.y), z))
+                + texture(u_shadowMap, vec3(p.xy + vec2(o.x, o.y), z))) * 0.25;
+        #else
+            float lit = texture(u_shadowMap, vec3(p.xy, z));
+        #endif
+            vec2 c = abs(p.xy - 0.5) * 2.0;
+            float edge = clamp((max(c.x, c.y) - u_shadowTexel.z) / (1.0 - u_shadowTexel.z), 0.0, 1.0);
+            return mix(lit, 1.0, edge);
+        }
         #endif
 
         uniform vec3 u_emission;
@@ -252,7 +297,11 @@ internal static class SceneShaders
         void main()
         {
         #if PATTERN == 0 && VERTEX_FOG
+        #if SHADOWS
+            finalColor = vec4(fragAlbedo.rgb - fragSun * (1.0 - sunLight()), fragAlbedo.a);
+        #else
             finalColor = fragAlbedo;
+        #endif
         #else
             vec3 glow = u_emission;
         #if PATTERN != 0
@@ -260,7 +309,11 @@ internal static class SceneShaders
         #else
             vec3 base = fragAlbedo.rgb;
         #endif
+        #if SHADOWS
+            vec3 col = base * (fragLight - fragSun * (1.0 - sunLight())) + glow;
+        #else
             vec3 col = base * fragLight + glow;
+        #endif
         #if VERTEX_FOG
             float fog = fragFog;
         #else
@@ -270,5 +323,37 @@ internal static class SceneShaders
             finalColor = vec4(mix(u_fogColor, col, fog), fragAlbedo.a);
         #endif
         }
+        """;
+
+    /// <summary>Depth of the sun's shadow casters, single draws: raylib's mvp is model × the light's view × projection.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>
+    /// Depth of instanced casters; the instance's colour row is cleared as in the lit stage. The
+    /// matrix goes at <paramref name="location"/>, where the lit instanced stage has its own: left
+    /// to the linker it lands on the slots of the normals and colours, and the instanced draw
+    /// then points those of the mesh's vertex array at the matrices.
+    /// </summary>
+    public static string DepthVertexInstanced(int location) => "#version 330\nlayout(location = " + location.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") in mat4 instanceTransform;\n" + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>Casters write depth only; the colour is thrown away (the map has no colour buffer).</summary>
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 }

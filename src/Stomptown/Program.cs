@@ -51,11 +51,14 @@ public static class Program
         // Ctrl+C or a polite kill ends the loop like closing the window, so the quit moment runs.
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => { ctx.Cancel = true; rt.RequestQuitFromOutside(); });
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; rt.RequestQuitFromOutside(); });
+        // So does closing the terminal the game was started from.
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => { ctx.Cancel = true; rt.RequestQuitFromOutside(); });
         try
         {
             if (window is not null)
             {
                 window.AttachLog(rt.Log);
+                window.DisplayLost = host.RunQuitStepNow;
                 rt.Audio.Device = (IAudioDevice?)RaylibAudioDevice.TryCreate(rt.Log) ?? new NullAudioDevice();
             }
             else if (windowProblem is not null)

@@ -18,6 +18,7 @@ public static class CommandLine
         Line(sb, "--headless", "run without a window (fixed frame delta, seeded random)");
         Line(sb, "--data-dir DIR", "keep settings.json and " + table.AppName + ".log in DIR");
         Line(sb, "", "(default $XDG_DATA_HOME/" + table.AppName + " or ~/.local/share/" + table.AppName + ")");
+        Line(sb, "", "(macOS ~/Library/Application Support/" + table.AppName + ", Windows %APPDATA%\\" + table.AppName + ")");
         Line(sb, "--scene INDEX|NAME", "start in this scene of the build list");
         foreach (var g in table.Options) Line(sb, g.Name + " " + g.Placeholder, g.Help);
         Line(sb, "--frames N", "run N frames, then quit");
@@ -70,6 +71,13 @@ public static class CommandLine
                 if (i + 1 >= args.Length) return null;
                 return args[++i];
             }
+            // A byte that is not UTF-8 reaches .NET as U+FFFD: such a path would name another file.
+            string? PathValue(out string? problem)
+            {
+                var v = Value();
+                problem = v is not null && v.Contains('\uFFFD') ? $"{a}: the path is not valid UTF-8 text; use a name the system can spell" : null;
+                return v;
+            }
             switch (a)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
@@ -97,7 +105,8 @@ public static class CommandLine
                     }
                 case "--data-dir":
                     {
-                        var v = Value();
+                        var v = PathValue(out var dataProblem);
+                        if (dataProblem is not null) return Fail(out error, dataProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
                         o = o with { DataDir = Path.GetFullPath(v) };
                         break;
@@ -129,7 +138,8 @@ public static class CommandLine
                     break;
                 case "--script":
                     {
-                        var v = Value();
+                        var v = PathValue(out var scriptPathProblem);
+                        if (scriptPathProblem is not null) return Fail(out error, scriptPathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
                         var script = Script.Load(v, out var scriptError);
                         if (script is null) return Fail(out error, scriptError!);
@@ -138,7 +148,8 @@ public static class CommandLine
                     }
                 case "--dump":
                     {
-                        var v = Value();
+                        var v = PathValue(out var dumpPathProblem);
+                        if (dumpPathProblem is not null) return Fail(out error, dumpPathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--dump needs a file");
                         if (!DumpWriter.CheckPath(v, out var dumpProblem)) return Fail(out error, $"--dump: {dumpProblem}");
                         o = o with { DumpPath = v };
@@ -146,7 +157,8 @@ public static class CommandLine
                     }
                 case "--record":
                     {
-                        var v = Value();
+                        var v = PathValue(out var recordPathProblem);
+                        if (recordPathProblem is not null) return Fail(out error, recordPathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--record needs a file");
                         if (!DumpWriter.CheckPath(v, out var recordProblem)) return Fail(out error, $"--record: {recordProblem}");
                         o = o with { RecordPath = v };
@@ -154,7 +166,8 @@ public static class CommandLine
                     }
                 case "--trace":
                     {
-                        var v = Value();
+                        var v = PathValue(out var tracePathProblem);
+                        if (tracePathProblem is not null) return Fail(out error, tracePathProblem);
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--trace needs a file");
                         if (!DumpWriter.CheckPath(v, out var traceProblem)) return Fail(out error, $"--trace: {traceProblem}");
                         o = o with { TracePath = v };
@@ -169,7 +182,8 @@ public static class CommandLine
                     }
                 case "--screenshot":
                     {
-                        var v = Value();
+                        var v = PathValue(out var shotPathProblem);
+                        if (shotPathProblem is not null) return Fail(out error, shotPathProblem);
                         int at = v?.LastIndexOf('@') ?? -1;
                         if (v is null || at <= 0 || !Int(v[(at + 1)..], 1, int.MaxValue, out int frame))
                             return Fail(out error, $"--screenshot needs FILE@FRAME, for example shot.png@60 (got '{v}')");

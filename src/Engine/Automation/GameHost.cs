@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
@@ -25,15 +26,54 @@ public sealed class GameHost
         this.storedKeys = storedKeys;
     }
 
-    /// <summary>The data dir of a launch: --data-dir, else $XDG_DATA_HOME/APP, else ~/.local/share/APP, APP the game's name.</summary>
-    public static string ResolveDataDir(LaunchOptions o)
+    /// <summary>
+    /// The data dir of a launch: --data-dir, else the system's place for an application's data
+    /// (see <see cref="DefaultDataDir(string, OSPlatform, Func{string, string?}, Func{Environment.SpecialFolder, string}, out string?)"/>).
+    /// Null, with <paramref name="problem"/> saying why, when there is no such place: the run
+    /// then keeps its settings in memory.
+    /// </summary>
+    public static string? ResolveDataDir(LaunchOptions o, out string? problem)
     {
+        problem = null;
         if (o.DataDir is not null) return o.DataDir;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, o.AppName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", o.AppName);
+        var os = OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+        return DefaultDataDir(o.AppName, os, Environment.GetEnvironmentVariable, Environment.GetFolderPath, out problem);
     }
+
+    /// <summary>
+    /// APP's data folder on <paramref name="os"/>: the user's application data folder on Windows,
+    /// ~/Library/Application Support/APP on macOS, $XDG_DATA_HOME/APP or ~/.local/share/APP
+    /// elsewhere. Always an absolute path: with no usable home folder (a HOME that does not
+    /// exist, as for Debian's nobody) it is null and <paramref name="problem"/> says so.
+    /// </summary>
+    public static string? DefaultDataDir(string app, OSPlatform os, Func<string, string?> env, Func<Environment.SpecialFolder, string> folder, out string? problem)
+    {
+        problem = null;
+        bool windows = os == OSPlatform.Windows;
+        if (windows)
+        {
+            var appData = folder(Environment.SpecialFolder.ApplicationData);
+            if (IsAbsolute(appData, windows)) return Path.Combine(appData, app);
+            problem = "no usable application data folder";
+        }
+        else
+        {
+            var xdg = env("XDG_DATA_HOME");
+            if (os != OSPlatform.OSX && !string.IsNullOrWhiteSpace(xdg) && IsAbsolute(xdg, windows)) return Path.Combine(xdg, app);
+            // Empty when HOME names a folder that does not exist.
+            var home = folder(Environment.SpecialFolder.UserProfile);
+            if (IsAbsolute(home, windows))
+                return os == OSPlatform.OSX ? Path.Combine(home, "Library", "Application Support", app) : Path.Combine(home, ".local", "share", app);
+            problem = $"no usable home folder (HOME is '{env("HOME") ?? ""}')";
+        }
+        problem += "; settings are kept in memory and progress will not be saved (give one with --data-dir DIR)";
+        return null;
+    }
+
+    private static bool IsAbsolute(string? path, bool windows) =>
+        !string.IsNullOrEmpty(path) && (windows
+            ? path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/' || path.StartsWith(@"\\", StringComparison.Ordinal)
+            : path[0] == '/');
 
     /// <summary>
     /// Makes the runtime of this launch (no scene loaded yet). A headless launch steps its physics
@@ -49,7 +89,8 @@ public sealed class GameHost
 
     private Runtime NewRuntime(Platform.IPlatform? platform) => new(buildList, new RuntimeOptions
     {
-        DataDir = ResolveDataDir(options),
+        DataDir = ResolveDataDir(options, out var noDataDir),
+        NoDataDirReason = noDataDir,
         LogFileName = options.AppName + ".log",
         Seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount),
         Headless = options.Headless,
@@ -70,7 +111,7 @@ public sealed class GameHost
             rt.Log.Warning("--screenshot needs a window; not available in a headless run");
 
         var recorder = options.RecordPath is not null ? new ScriptRecorder(rt) : null;
-        using var trace = options.TracePath is not null ? new StateTrace(rt, options.TracePath, options.TraceDetailFrame > 0 ? [options.TraceDetailFrame] : null) : null;
+        using var trace = options.TracePath is not null ? StateTrace.Open(rt, options.TracePath, options.TraceDetailFrame > 0 ? [options.TraceDetailFrame] : null) : null;
         ScriptPlayer? script = null;
         if (options.Script is not null) script = new ScriptPlayer(rt, options.Script, path => DumpWriter.Write(rt, game, path));
         if (options.ScreenshotPath is not null && window is not null)
@@ -80,6 +121,8 @@ public sealed class GameHost
             rt.InputSampled += r => { if (r.Time.frameCount == frame) window.QueueScreenshot(path); };
         }
 
+        quitStep = QuitStep;
+        quitStepRan = 0;
         prepare?.Invoke(rt);
         rt.LoadSceneNow(firstScene);
 
@@ -104,10 +147,31 @@ public sealed class GameHost
             }
         }
 
-        rt.RunApplicationQuit();
-        if (options.DumpPath is not null) DumpWriter.Write(rt, game, options.DumpPath);
-        if (recorder is not null) recorder.Write(options.RecordPath!);
+        RunQuitStepNow();
+        quitStep = null;
         rt.Backend = null;
         return 0;
+
+        void QuitStep()
+        {
+            rt.RunApplicationQuit();
+            if (options.DumpPath is not null) DumpWriter.Write(rt, game, options.DumpPath);
+            if (recorder is not null) recorder.Write(options.RecordPath!);
+        }
+    }
+
+    private Action? quitStep;
+    private int quitStepRan;
+
+    /// <summary>
+    /// Runs the quit moment (settings saved, the exit dump and recorded input written) now, once
+    /// per launch: at the loop's end, or from a window that lost its display and is about to end
+    /// the process. Nothing before the loop started or after the first call.
+    /// </summary>
+    public void RunQuitStepNow()
+    {
+        var step = quitStep;
+        if (step is null || Interlocked.Exchange(ref quitStepRan, 1) != 0) return;
+        step();
     }
 }

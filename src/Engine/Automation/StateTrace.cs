@@ -43,12 +43,51 @@ public sealed class StateTrace : IDisposable
         this.runtime = runtime;
         this.detailFrames = detailFrames ?? [];
         this.stagesFrom = stagesFrom;
+        this.path = path;
         output = new StreamWriter(path, append: false, new UTF8Encoding(false), 1 << 16);
         runtime.stageProbe = Mark;
     }
 
-    /// <summary>Called by the runtime at each stage of the frame.</summary>
+    private readonly string path;
+
+    /// <summary>
+    /// A trace into <paramref name="path"/> (its folders made as a dump's are), or null with an
+    /// error logged when it cannot be opened: a developer's tool never ends the run.
+    /// </summary>
+    public static StateTrace? Open(Runtime runtime, string path, int[]? detailFrames = null)
+    {
+        try
+        {
+            if (!Platform.FileNodes.TryResolve(path, out var target, out _, out var problem))
+            {
+                runtime.Log.Error($"Not writing the trace {path}: {problem}");
+                return null;
+            }
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            return new StateTrace(runtime, target, detailFrames);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Log.Error($"Not writing the trace {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Called by the runtime at each stage of the frame; a write that fails (a full disk) ends the trace, not the run.</summary>
     private void Mark(string stage)
+    {
+        try { Write(stage); }
+        catch (IOException e) { Stop(e); }
+    }
+
+    private void Stop(IOException e)
+    {
+        runtime.stageProbe = null;
+        runtime.Log.Error($"The trace {path} stopped: {e.Message}");
+        try { output.Dispose(); } catch (IOException) { }
+    }
+
+    private void Write(string stage)
     {
         int frame = runtime.Time.frameCount;
         bool detail = Array.IndexOf(detailFrames, frame) >= 0;
@@ -228,8 +267,10 @@ public sealed class StateTrace : IDisposable
 
     public void Dispose()
     {
+        if (runtime.stageProbe is null) return;
         runtime.stageProbe = null;
-        output.Dispose();
+        try { output.Dispose(); }
+        catch (IOException e) { Stop(e); }
     }
 
     private static class Fnv

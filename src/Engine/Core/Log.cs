@@ -36,27 +36,71 @@ public sealed class Log : IDisposable
     /// <summary>Number of error lines written so far.</summary>
     public int ErrorCount { get; private set; }
 
-    /// <summary>Appends lines to <paramref name="fileName"/> in <paramref name="dataDir"/> from now on.</summary>
+    /// <summary>
+    /// Appends lines to <paramref name="fileName"/> in <paramref name="dataDir"/> from now on. A
+    /// link there is never written through (it could lead anywhere, a system file for a run as
+    /// root); the console says so, since the log itself is what is missing.
+    /// </summary>
     public void OpenFile(string dataDir, string fileName = "game.log")
     {
+        var path = Path.Combine(dataDir, fileName);
         try
         {
             Directory.CreateDirectory(dataDir);
-            // A FIFO or a device in the log's place would hang the start or be replaced on rotation;
-            // a link is followed, so rotation renames the target and the link stays.
-            if (!Platform.FileNodes.TryResolve(Path.Combine(dataDir, fileName), out var target, out _, out var problem))
+            var kind = Platform.FileNodes.Inspect(path);
+            // A FIFO or a device in the log's place would hang the start or be replaced on rotation.
+            string? problem = kind switch
             {
-                Warning($"Not writing a log file: {problem}");
+                Platform.FileNodeKind.Missing or Platform.FileNodeKind.Regular => null,
+                Platform.FileNodeKind.Symlink => $"'{path}' is a link, and the log is not written through links",
+                _ => $"'{path}' is {Platform.FileNodes.Describe(kind)}, not a regular file",
+            };
+            if (problem is null)
+            {
+                file = OpenWriter(path, kind == Platform.FileNodeKind.Missing);
+                filePath = path;
                 return;
             }
-            filePath = target;
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            WarnOnConsole($"Not writing a log file: {problem}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
-            Warning($"Could not open the log file in {dataDir}: {e.Message}");
+            WarnOnConsole($"Not writing a log file: could not open {path}: {e.Message}");
         }
+    }
+
+    /// <summary>A writer at the end of <paramref name="path"/>; a link or a FIFO put there meanwhile makes it throw.</summary>
+    private static StreamWriter OpenWriter(string path, bool create)
+    {
+        if (create)
+        {
+            try
+            {
+                // O_EXCL: a link put there fails instead of being followed.
+                using var made = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
+                // A run as root in a user's folder leaves a log that the user's next run can append to.
+                if (Platform.UnixFiles.Stat(Path.GetDirectoryName(path)!) is { Kind: Platform.FileNodeKind.Directory } folder)
+                    Platform.UnixFiles.SetOwner(made.SafeFileHandle, folder.Owner, folder.Group);
+            }
+            catch (IOException) when (Platform.FileNodes.Inspect(path) == Platform.FileNodeKind.Regular)
+            {
+                // Another copy made it first: append to it like that copy does.
+            }
+        }
+        // Opened for appending by the system (O_APPEND), so two copies of the game, or a copy
+        // and the one that just rotated, add their lines after each other's instead of over them.
+        FileStream stream = Platform.UnixFiles.OpenForAppendNoFollow(path) is { } handle
+            ? new FileStream(handle, FileAccess.Write)
+            : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        stream.Seek(0, SeekOrigin.End);
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    private void WarnOnConsole(string text)
+    {
+        Warning(text);
+        if (!EchoToStderr) Platform.ConsoleOut.ErrorLine(text);
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -65,32 +109,80 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, frame(), text);
         lock (gate)
         {
-            ring[(head + count) % Keep] = line;
-            if (count < Keep) count++; else head = (head + 1) % Keep;
-            if (level == LogLevel.Error) ErrorCount++;
-            var s = line.ToString();
-            // A closed stderr only stops the echo; the game and the other outputs go on.
-            if (EchoToStderr) Platform.ConsoleOut.ErrorLine(s);
-            if (file is not null)
+            Append(new LogLine(level, frame(), text));
+            // What went wrong with the file is told once, after the line that met it.
+            if (fileProblem is { } problem)
             {
-                try
-                {
-                    file.WriteLine(s);
-                    if (file.BaseStream.Length >= RotateBytes) Rotate();
-                }
-                catch (IOException) { file = null; }
+                fileProblem = null;
+                Append(new LogLine(LogLevel.Warning, frame(), problem));
+                if (!EchoToStderr) Platform.ConsoleOut.ErrorLine(problem);
             }
         }
     }
 
+    private string? fileProblem;
+    private bool rotationFailed, fileLost;
+
+    private void Append(LogLine line)
+    {
+        ring[(head + count) % Keep] = line;
+        if (count < Keep) count++; else head = (head + 1) % Keep;
+        if (line.Level == LogLevel.Error) ErrorCount++;
+        var s = line.ToString();
+        // A closed stderr only stops the echo; the game and the other outputs go on.
+        if (EchoToStderr || fileLost) Platform.ConsoleOut.ErrorLine(s);
+        if (file is null) return;
+        try
+        {
+            file.WriteLine(s);
+            if (!rotationFailed && file.BaseStream.Length >= RotateBytes) Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            // Logging never ends the game: the lines go on to the console instead.
+            try { file.Dispose(); } catch (Exception d) when (d is IOException or ObjectDisposedException) { }
+            file = null;
+            fileLost = true;
+            fileProblem = $"The log file {filePath} could not be written ({e.Message}); log lines go to the console from now on";
+        }
+    }
+
+    /// <summary>
+    /// Renames the full file to NAME.1 and starts a new one. When that fails (a read-only folder,
+    /// someone else's NAME.1 in a shared sticky folder) the current file simply goes on growing.
+    /// </summary>
     private void Rotate()
     {
-        file!.Dispose();
-        File.Move(filePath!, filePath + ".1", overwrite: true);
-        file = new StreamWriter(new FileStream(filePath!, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        var current = file!;
+        // Renamed while open (as POSIX allows), so a failed rename leaves the writer as it was.
+        bool closedFirst = OperatingSystem.IsWindows();
+        if (closedFirst) current.Dispose();
+        try { File.Move(filePath!, filePath + ".1", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            rotationFailed = true;
+            fileProblem = $"Could not rotate the log {filePath} ({e.Message}); it goes on growing";
+            if (closedFirst) file = OpenWriter(filePath!, create: false);
+            return;
+        }
+        try
+        {
+            file = OpenWriter(filePath!, create: true);
+            if (!closedFirst) current.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not a new file: the old one, now NAME.1, takes the lines (or, if closed, the console).
+            rotationFailed = true;
+            fileProblem = $"Could not start a new log {filePath} ({e.Message}); {(closedFirst ? "log lines go to the console" : $"lines go on in {filePath}.1")}";
+            if (closedFirst)
+            {
+                file = null;
+                fileLost = true;
+            }
+        }
     }
 
     /// <summary>The last <paramref name="max"/> lines, oldest first.</summary>

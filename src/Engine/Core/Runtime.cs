@@ -42,7 +42,11 @@ public sealed partial class Runtime : IDisposable
             Log.OpenFile(options.DataDir, options.LogFileName);
             Settings = new SettingsStore(options.DataDir, Log, options.StoredKeys);
         }
-        else Settings = new SettingsStore();
+        else
+        {
+            Settings = new SettingsStore(options.NoDataDirReason);
+            if (options.NoDataDirReason is not null) Log.Warning($"No data folder: {options.NoDataDirReason}");
+        }
         Random = new GameRandom(options.Seed);
         Platform = options.Platform ?? new HeadlessPlatform();
         Layers = new Layers();

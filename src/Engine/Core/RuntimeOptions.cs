@@ -8,6 +8,9 @@ public sealed class RuntimeOptions
     /// <summary>Folder for settings.json and the log; null keeps both in memory.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Why a launch has no <see cref="DataDir"/> (said in the log and on screen), or null.</summary>
+    public string? NoDataDirReason { get; init; }
+
     /// <summary>Name of the log file in <see cref="DataDir"/>; a game launch names it after the game.</summary>
     public string LogFileName { get; init; } = "game.log";
     public int Seed { get; init; }

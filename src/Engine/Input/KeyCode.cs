@@ -1,6 +1,9 @@
 namespace Stomptown.Engine.Input;
 
-/// <summary>Keyboard keys the game and its scripts can name (script names are these, case-insensitive).</summary>
+/// <summary>
+/// Keyboard keys the game and its scripts can name (script names are these, case-insensitive).
+/// A game may store these numbers (key bindings), so new keys go at the end, before Count.
+/// </summary>
 public enum KeyCode
 {
     None = 0,

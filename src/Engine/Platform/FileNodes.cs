@@ -15,7 +15,7 @@ public static class FileNodes
     public static FileNodeKind Inspect(string path)
     {
         if (UnixFiles.Kind(path) is FileNodeKind k) return k;
-        // Without the native shim (Windows): links and folders are all that can be told apart.
+        // Without the C library's lstat (Windows): links and folders are all that can be told apart.
         try
         {
             var info = new FileInfo(path);
@@ -113,13 +113,9 @@ public static class FileNodes
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                if (!OperatingSystem.IsWindows()) KeepOwnerAndMode(fs.SafeFileHandle, target);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
-            }
-            if (!OperatingSystem.IsWindows() && File.Exists(target))
-            {
-                try { File.SetUnixFileMode(tmp, File.GetUnixFileMode(target)); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
             File.Move(tmp, target, overwrite: true);
         }
@@ -129,6 +125,20 @@ public static class FileNodes
             throw;
         }
         UnixFiles.SyncFolder(folder);
+    }
+
+    /// <summary>
+    /// Gives the new file the mode, owner and group of the one it replaces: a run as root on a
+    /// user's folder must leave the user's file readable by the user. An owner the process may
+    /// not set is left as it is.
+    /// </summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void KeepOwnerAndMode(Microsoft.Win32.SafeHandles.SafeFileHandle handle, string target)
+    {
+        if (UnixFiles.Stat(target) is not { Kind: FileNodeKind.Regular } old) return;
+        try { File.SetUnixFileMode(handle, File.GetUnixFileMode(target)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        UnixFiles.SetOwner(handle, old.Owner, old.Group);
     }
 
     /// <summary>The temp file name a process uses for its <paramref name="n"/>-th write of <paramref name="target"/>.</summary>

@@ -54,6 +54,9 @@ public sealed class FrameSchedule
     /// <summary>Wall time from the end of the frame before to the end of the last one (cap wait included), in seconds: 1/60 before the first, at most 0.25.</summary>
     public float frameDelta { get; private set; } = 1f / 60f;
 
+    /// <summary>Seconds the last frame took without the cap's wait: what the machine spent on it.</summary>
+    public double lastBusySeconds { get; private set; }
+
     /// <summary>Seconds the last frame spent showing a frame: the driver finishing it and the swap.</summary>
     public double lastSwapSeconds { get; private set; }
 
@@ -82,7 +85,9 @@ public sealed class FrameSchedule
         swapPending = true;
         pollPending = true;
         if (!overlap) Show();
-        double left = cap - (clock() - lastEnd);
+        double busy = clock() - lastEnd;
+        lastBusySeconds = double.IsFinite(busy) && busy > 0 ? busy : 0;
+        double left = cap - busy;
         if (left > 0) wait(left);
         double end = clock();
         double dt = end - lastEnd;

@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public bool isStatic { get; set; }
 
+    /// <summary>The figure this renderer belongs to, which far away draws one stand-in instead of its parts (set by <see cref="FarStandIn"/>).</summary>
+    public FarStandIn? farGroup { get; internal set; }
+
     // The static batcher's view of this renderer: the pose it was merged at, whether it is
     // merged, and how many frames it has rested since it last moved.
     internal System.Numerics.Matrix4x4 batchedPose;

@@ -49,6 +49,12 @@ public sealed class RenderSystem
         screenHeight = height;
     }
 
+    /// <summary>The graphics setting the renderer and the effects follow (see <see cref="GraphicsLevels"/>).</summary>
+    public GraphicsQuality quality { get; set; } = GraphicsQuality.High;
+
+    /// <summary>Milliseconds the last shown frame took the machine, frame cap's wait left out (0 headless); the window backend keeps it.</summary>
+    public float lastFrameBusyMs { get; set; }
+
     /// <summary>Wait for the display's refresh (quality setting); the backend applies it.</summary>
     public bool vSync { get; set; } = true;
 

@@ -16,7 +16,7 @@ public sealed class SharedAssets
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<(Vector3 size, bool onGround), Mesh> boxes = new();
-    private readonly Dictionary<Color, Material> tints = new();
+    private readonly Dictionary<(Color colour, bool vertexColours), Material> tints = new();
     private readonly Dictionary<string, SurfaceShader> shaders = new(StringComparer.Ordinal);
 
     internal SharedAssets() { }
@@ -46,10 +46,14 @@ public sealed class SharedAssets
         return m;
     }
 
-    /// <summary>A plain material of one colour, one per colour (people's clothes and skin share them).</summary>
-    public Material GetTint(Color colour)
+    /// <summary>
+    /// A plain material of one colour, one per colour (people's clothes and skin share them); with
+    /// <paramref name="vertexColours"/>, the mesh's vertex colours times that colour.
+    /// </summary>
+    public Material GetTint(Color colour, bool vertexColours = false)
     {
-        if (!tints.TryGetValue(colour, out var m)) tints[colour] = m = new Material(colour);
+        if (!tints.TryGetValue((colour, vertexColours), out var m))
+            tints[(colour, vertexColours)] = m = new Material(colour) { useVertexColors = vertexColours };
         return m;
     }
 

@@ -35,6 +35,13 @@ internal ref struct SettingsFileParser
     /// </summary>
     public static string? Parse(ReadOnlySpan<byte> text, IDictionary<string, int> into, Func<string, bool>? admit = null)
     {
+        // An editor may save as UTF-16; with its byte-order mark that is told apart for sure.
+        if (text.StartsWith([(byte)0xFF, (byte)0xFE]) || text.StartsWith([(byte)0xFE, (byte)0xFF]))
+        {
+            var utf16 = text.StartsWith([(byte)0xFF, (byte)0xFE]) ? Encoding.Unicode : Encoding.BigEndianUnicode;
+            var utf8 = Encoding.UTF8.GetBytes(utf16.GetString(text[2..]));
+            return new SettingsFileParser(utf8, into, admit).Run();
+        }
         var p = new SettingsFileParser(text, into, admit);
         return p.Run();
     }
@@ -47,9 +54,12 @@ internal ref struct SettingsFileParser
         if (s[pos] != (byte)'{')
         {
             byte c = s[pos];
-            return c is (byte)'[' or (byte)'"' or (byte)'-' or (>= (byte)'0' and <= (byte)'9') or (byte)'t' or (byte)'f' or (byte)'n'
+            Hard(c is (byte)'[' or (byte)'"' or (byte)'-' or (>= (byte)'0' and <= (byte)'9') or (byte)'t' or (byte)'f' or (byte)'n'
                 ? "not a JSON object"
-                : $"broken JSON: unexpected '{Printable(c)}' at byte {pos}";
+                : $"broken JSON: unexpected '{Printable(c)}' at byte {pos}");
+            // Junk before the brace (a NUL, a stray byte): the pairs after it are still there.
+            Recover(pos);
+            return hard;
         }
         pos++;
         int lastGood = pos;

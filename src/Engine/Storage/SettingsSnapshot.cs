@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
 namespace Stomptown.Engine.Storage;
 
@@ -8,62 +10,33 @@ namespace Stomptown.Engine.Storage;
 /// </summary>
 internal sealed class SettingsSnapshot
 {
+    /// <summary>
+    /// One pair a line, so a hand edit or a diff touches one line. Text outside ASCII is kept as
+    /// UTF-8 (a file, not a web page); quotes, backslashes and control characters are escaped.
+    /// </summary>
+    private static readonly JsonWriterOptions Options = new()
+    {
+        Indented = true,
+        NewLine = "\n",
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        SkipValidation = false,
+    };
+
     public KeyValuePair<string, int>[] Pairs = [];
     public int Count;
+    private Utf8JsonWriter? json;
 
     /// <summary>The file text: one flat object, keys in the order given (ordinal), then a newline.</summary>
     public void WriteTo(ArrayBufferWriter<byte> output)
     {
         output.ResetWrittenCount();
-        Put(output, "{"u8);
-        for (int i = 0; i < Count; i++)
-        {
-            if (i > 0) Put(output, ", "u8);
-            WriteKey(output, Pairs[i].Key);
-            Put(output, ": "u8);
-            var span = output.GetSpan(11);
-            Pairs[i].Value.TryFormat(span, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-            output.Advance(n);
-        }
-        Put(output, "}\n"u8);
-    }
-
-    /// <summary>A JSON string: quotes, backslashes and control characters escaped, the rest as UTF-8.</summary>
-    private static void WriteKey(ArrayBufferWriter<byte> output, string key)
-    {
-        Put(output, "\""u8);
-        int start = 0;
-        for (int i = 0; i < key.Length; i++)
-        {
-            char c = key[i];
-            if (c >= 0x20 && c != '"' && c != '\\') continue;
-            PutText(output, key.AsSpan(start, i - start));
-            switch (c)
-            {
-                case '"': Put(output, "\\\""u8); break;
-                case '\\': Put(output, "\\\\"u8); break;
-                case '\n': Put(output, "\\n"u8); break;
-                case '\r': Put(output, "\\r"u8); break;
-                case '\t': Put(output, "\\t"u8); break;
-                default:
-                    var span = output.GetSpan(6);
-                    "\\u00"u8.CopyTo(span);
-                    ((int)c).TryFormat(span[4..], out _, "X2", System.Globalization.CultureInfo.InvariantCulture);
-                    output.Advance(6);
-                    break;
-            }
-            start = i + 1;
-        }
-        PutText(output, key.AsSpan(start));
-        Put(output, "\""u8);
-    }
-
-    private static void Put(ArrayBufferWriter<byte> output, ReadOnlySpan<byte> bytes) => output.Write(bytes);
-
-    private static void PutText(ArrayBufferWriter<byte> output, ReadOnlySpan<char> text)
-    {
-        if (text.IsEmpty) return;
-        var span = output.GetSpan(System.Text.Encoding.UTF8.GetMaxByteCount(text.Length));
-        output.Advance(System.Text.Encoding.UTF8.GetBytes(text, span));
+        // One writer per snapshot, reset onto the buffer each time: nothing is allocated per write.
+        if (json is null) json = new Utf8JsonWriter(output, Options);
+        else json.Reset(output);
+        json.WriteStartObject();
+        for (int i = 0; i < Count; i++) json.WriteNumber(Pairs[i].Key, Pairs[i].Value);
+        json.WriteEndObject();
+        json.Flush();
+        output.Write("\n"u8);
     }
 }

@@ -15,12 +15,18 @@ namespace Stomptown.Engine.Storage;
 /// Trust rules: a file that cannot be read, or a path that is not a regular file, is never
 /// written over: the run keeps its settings in memory and says so. A damaged or oversized file
 /// is copied aside (<c>settings.json.bad-TIME</c>) before a clean one replaces it, keeping every
-/// pair that could be read. A link is written through to its target.
+/// pair that could be read. A link is written through to its target only when that target is
+/// a sound settings file already; any other target (a missing one, a damaged one, some other
+/// file) is left byte for byte as it is, nothing is made or copied beside it, and the run keeps
+/// its settings in memory.
 /// </para>
 /// </summary>
 public sealed class SettingsStore : IDisposable
 {
     public const string FileName = "settings.json";
+
+    /// <summary>Held (an exclusive lock on this file) by the one copy of the game that saves to the folder.</summary>
+    public const string LockFileName = "data.lock";
 
     /// <summary>Most keys the store keeps; the game's own keys are always kept beyond it.</summary>
     public const int MaxKeys = 10_000;
@@ -37,12 +43,14 @@ public sealed class SettingsStore : IDisposable
     private readonly Log? log;
     private readonly SettingsWriter? writer;
     private string? memoryOnlyReason;
+    /// <summary>The file writes go to: the path itself, or the sound settings file its link led to at load.</summary>
+    private string? writeTarget;
     private bool dirty;
     private bool refusedLogged;
     private volatile bool writeFailedLogged;
 
-    /// <summary>A store kept only in memory.</summary>
-    public SettingsStore() { }
+    /// <summary>A store kept only in memory; with a <paramref name="reason"/> when a run would have liked a file.</summary>
+    public SettingsStore(string? reason = null) => memoryOnlyReason = reason;
 
     /// <summary>
     /// A store backed by <c>settings.json</c> in <paramref name="dataDir"/>; loads what is there.
@@ -60,7 +68,44 @@ public sealed class SettingsStore : IDisposable
         path = Path.Combine(dataDir, FileName);
         if (ownKeys is not null) this.ownKeys.UnionWith(ownKeys);
         writer = new SettingsWriter(WriteFile);
+        // A copy without the lock reads like any other run, but never writes: the holder owns the file.
+        if (TakeLock(dataDir) is { } why) KeepInMemoryOnly(why);
         Load();
+    }
+
+    private FileStream? folderLock;
+
+    /// <summary>
+    /// Takes this folder for this process; null when it is ours, else why not. The lock is the
+    /// system's (flock), so it dies with its process: a stale one of a killed copy is simply taken.
+    /// </summary>
+    private string? TakeLock(string dataDir)
+    {
+        var lockPath = Path.Combine(dataDir, LockFileName);
+        try
+        {
+            var kind = FileNodes.Inspect(lockPath);
+            if (kind is not (FileNodeKind.Missing or FileNodeKind.Regular))
+                return $"'{lockPath}' is {FileNodes.Describe(kind)}, not the game's lock file, so this copy cannot tell whether another one is running";
+            Directory.CreateDirectory(dataDir);
+            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // For the message a second copy gives: which process holds it.
+            stream.SetLength(0);
+            stream.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+            stream.Flush();
+            folderLock = stream;
+            return null;
+        }
+        catch (IOException) when (File.Exists(lockPath))
+        {
+            return $"another copy of the game is using {dataDir}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No sign of another copy (a read-only disk, say): saving goes on as far as the disk lets it.
+            log?.Warning($"Could not make the lock file {lockPath} ({e.Message}); a second copy of the game on this folder would not be noticed");
+            return null;
+        }
     }
 
     /// <summary>Replaces a file's content at once (see <see cref="FileNodes.ReplaceAtomically"/>).</summary>
@@ -123,8 +168,13 @@ public sealed class SettingsStore : IDisposable
 
     public bool IsDirty => dirty;
 
-    /// <summary>Finishes the writes in flight.</summary>
-    public void Dispose() => writer?.WaitIdle();
+    /// <summary>Finishes the writes in flight and lets the folder go.</summary>
+    public void Dispose()
+    {
+        writer?.WaitIdle();
+        folderLock?.Dispose();
+        folderLock = null;
+    }
 
     /// <summary>The store as the file holds it: one flat object, keys in ordinal order.</summary>
     public string ToJson()
@@ -184,6 +234,8 @@ public sealed class SettingsStore : IDisposable
             var content = fileText.WrittenSpan;
             // Checked on every write: a folder or FIFO put there meanwhile is never replaced.
             if (!FileNodes.TryResolve(path!, out var target, out _, out var problem)) throw new IOException(problem);
+            // A link put there meanwhile is not followed to wherever it leads.
+            if (target != writeTarget) throw new IOException($"'{path}' is now a link to '{target}'");
             replaceFile!(target, content);
             writeFailedLogged = false;
         }
@@ -197,8 +249,8 @@ public sealed class SettingsStore : IDisposable
 
     private void KeepInMemoryOnly(string why)
     {
-        memoryOnlyReason = why;
-        log?.Warning($"Settings file {path}: {why}; it is left untouched and this run keeps its settings in memory only");
+        memoryOnlyReason ??= why;
+        log?.Warning($"Settings file {path}: {why}; it is left untouched and this run keeps its settings in memory only (progress will not be saved)");
     }
 
     private void Load()
@@ -208,7 +260,15 @@ public sealed class SettingsStore : IDisposable
             KeepInMemoryOnly(problem!);
             return;
         }
-        FileNodes.RemoveStaleTemps(target);
+        bool linked = target != Path.GetFullPath(path!);
+        if (linked && kind == FileNodeKind.Missing)
+        {
+            KeepInMemoryOnly($"is a link to '{target}', which does not exist");
+            return;
+        }
+        bool locked = memoryOnlyReason is not null;
+        if (!linked && !locked) FileNodes.RemoveStaleTemps(target);
+        writeTarget = target;
         if (kind == FileNodeKind.Missing) return;
 
         byte[] bytes;
@@ -235,11 +295,27 @@ public sealed class SettingsStore : IDisposable
             dropped++;
             return false;
         });
-        if (damage is null && dropped == 0) return;
+        if (damage is null && dropped == 0)
+        {
+            if (linked && !locked) FileNodes.RemoveStaleTemps(target);
+            return;
+        }
 
         var why = damage is null ? "" : $"is damaged ({damage})";
         if (dropped > 0)
             why += (why.Length > 0 ? " and " : "") + $"holds {dropped} key(s) beyond what the store keeps (at most {MaxKeys} keys of at most {MaxKeyLength} characters, the game's own always)";
+        if (locked)
+        {
+            log?.Warning($"Settings file {path} {why}; loaded {values.Count} value(s)");
+            return;
+        }
+        if (linked)
+        {
+            // Not known to be the game's file: neither copied beside nor rewritten.
+            writeTarget = null;
+            KeepInMemoryOnly($"is a link to '{target}', which {(damage is null ? why : "is not a readable settings file (" + damage + ")")}; loaded {values.Count} value(s)");
+            return;
+        }
         var aside = KeepCopy(target, bytes);
         if (aside is null)
         {

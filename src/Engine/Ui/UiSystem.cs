@@ -403,12 +403,16 @@ public sealed class UiSystem
     /// <summary>The frame-rate overlay (F3), drawn over the GUI pass.</summary>
     public FrameStatsOverlay FrameStats { get; } = new();
 
+    /// <summary>The line that tells the player progress is not being saved, drawn over the GUI pass.</summary>
+    public StorageNotice StorageNotice { get; } = new();
+
     internal void BeginGui() => Gui.Begin();
 
     internal void EndGui()
     {
         FrameStats.Record(runtime.Input, runtime.Time.unscaledDeltaTime);
         FrameStats.Draw(Gui);
+        StorageNotice.Draw(runtime, Gui);
         Gui.End();
     }
 }

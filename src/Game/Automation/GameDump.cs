@@ -21,6 +21,9 @@ public sealed class GameDump : IDumpContributor
         w.WriteBoolean("PurchasedPlayer3", Globalscript.PurchasedPlayer3);
         OpponentCensus.Write(runtime, w);
         Player.Robot.RobotDump.Write(runtime, w);
+        // Whether the on-screen controls are drawn; the ui list holds them either way.
+        w.WriteString("touchControls", Options.TouchControlsOption.Get(runtime).ToString());
+        if (Level.DeviceFollowingControls.instance is { } controls) w.WriteBoolean("touchControlsShown", controls.shown);
     }
 
     public void WritePlayer(Runtime runtime, Utf8JsonWriter w)

@@ -15,7 +15,7 @@ public static class GameLaunch
     public const string CharacterOption = "--character";
 
     /// <summary>Characters on the selection screen's carousel, by index.</summary>
-    private const int CharacterCount = 4;
+    private const int CharacterCount = StoredValues.CharacterCount;
 
     /// <summary>What the game adds to the engine's command line.</summary>
     public static readonly CommandLineTable CommandLine = new(
@@ -44,6 +44,8 @@ public static class GameLaunch
     public static void Prepare(Runtime rt, LaunchOptions o)
     {
         using var _ = rt.Enter();
+        // Older files' purchase debt is paid from the balance once, before any scene reads it.
+        CoinBalance.SettleOldDebt(rt.Settings);
         if (o.Game(MissionOption) is int m)
         {
             Globalscript.currentlevel = m;
@@ -54,6 +56,8 @@ public static class GameLaunch
         rt.Rendering.vSync = o.VSync;
         // The player's settings; a --fullscreen on the command line wins over the stored window choice.
         Options.GameOptions.Apply(rt, display: !o.Fullscreen);
+        // The player's keys, from the first menu on.
+        Options.KeyBindings.Of(rt);
         if (o.Autoplay) Autoplay.AutoplayDriver.Start(rt);
     }
 }

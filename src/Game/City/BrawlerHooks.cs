@@ -8,8 +8,8 @@ namespace Stomptown.Game.City;
 /// <summary>
 /// Puts the city's side of the brawler's blows on a built brawler: the kick's impact on its
 /// kick volume, the car grab on its grab volume (holding the car over its head), a damage
-/// source on each "Hammer" fist, and the civilian count on its body, which tramples and
-/// shoves whoever it meets.
+/// source on each "Hammer" fist, and the civilian count on the kick and the fists, the
+/// volumes its blows open (its body only brushing past people strikes nobody).
 /// </summary>
 public static class BrawlerHooks
 {
@@ -24,10 +24,14 @@ public static class BrawlerHooks
         var grab = root.transform.FindDeep("GrabVolume");
         if (anim is null || kick is null || grab is null) return;
         kick.gameObject.AddComponent<KickImact>();
+        Strikes(kick.gameObject);
 
         var pose = new GameObject("CarHoldPose");
         pose.transform.SetParent(grab, false);
-        pose.transform.localPosition = new Vector3(0, 1.2f, 0);
+        // In the hand's own axes with the arms raised to carry: the car flat across the
+        // shoulders (its length along the body's right), its floor half a metre over the head, clear of the body when it is thrown.
+        pose.transform.localPosition = new Vector3(-1.05f, 0.24f, -0.03f);
+        pose.transform.localRotation = Quaternion.Normalize(new Quaternion(-0.715f, 0.207f, -0.656f, 0.125f));
         var hand = grab.gameObject.AddComponent<HandPickUp>();
         hand.ParentAnim = anim;
         hand.Ref = pose.transform;
@@ -40,20 +44,34 @@ public static class BrawlerHooks
             var giver = f.gameObject.AddComponent<damageGiver>();
             giver.DamageToGive = FistDamage;
             giver.HitFx = CityPrefabs.DeathSparks;
+            Strikes(f.gameObject);
         }
-
-        AttachCivilianCount(root);
     }
 
     /// <summary>
-    /// Blows of the player's body on people count toward the civilian goal: every creature
-    /// that strikes them (the brawler's body and fists, a dragon's head, jaws and slam) hears its
-    /// collisions on its root, so the counter sits there. Nothing happens twice.
+    /// A dragon's blows on people count toward the civilian goal: the jaws' hit volume, which
+    /// its bite, claw and slam open, and the fire breath carry the count. Nothing happens twice.
     /// </summary>
     public static void AttachCivilianCount(GameObject root)
     {
-        if (root.GetComponent<Attack_on_Civillian>() is not null) return;
-        var count = root.AddComponent<Attack_on_Civillian>();
+        var dragon = root.GetComponent<Stomptown.Game.Dragon.DragonController>();
+        if (dragon is null) return;
+        if (dragon.Hit is not null) Strikes(dragon.Hit);
+        var breath = dragon.fireFx;
+        if (breath is null || breath.GetComponent<Stomptown.Game.Dragon.DragonBreathReach>() is not null) return;
+        Strikes(breath);
+        var burn = breath.GetComponent<Attack_on_Civillian>()!;
+        // Flame lifts rather than shoves.
+        burn.forcedirection = ForceDirection.Up;
+        burn.pushForce = 3000f;
+        breath.AddComponent<Stomptown.Game.Dragon.DragonBreathReach>().Count = burn;
+    }
+
+    /// <summary>People that <paramref name="volume"/> meets while it is open are struck: counted, floored and shoved.</summary>
+    private static void Strikes(GameObject volume)
+    {
+        if (volume.GetComponent<Attack_on_Civillian>() is not null) return;
+        var count = volume.AddComponent<Attack_on_Civillian>();
         count.forcedirection = ForceDirection.Up_Farward;
         count.pushForce = 6000f;
     }

@@ -40,6 +40,7 @@ public class Building : CityProp
 
         if (AttackingHit != hitsIndex)
         {
+            Debris.DamageDebris.BuildingHit(this, collapsing: false, collision.gameObject.transform.position);
             BuildingRotation();
             return;
         }
@@ -65,6 +66,7 @@ public class Building : CityProp
         SetTween(true);
         Release();
         if (TryGetComponent<MeshCollider>(out var mesh)) mesh.enabled = false;
+        Debris.DamageDebris.BuildingHit(this, collapsing: true, transform.position);
         if (BuildingExplosionEffect is not null)
         {
             var fx = Instantiate(BuildingExplosionEffect, transform.position, transform.rotation);

@@ -32,6 +32,7 @@ public class Cars : CityProp
     {
         if (counted) return;
         counted = true;
+        ThrowParts();
         Award(score);
         Board?.PlayCarsounds();
         var targets = LevelTargetsM_SD.instance;
@@ -39,6 +40,9 @@ public class Cars : CityProp
     }
 
     private bool counted;
+
+    // The wreck loses its wheels and a panel or two.
+    private void ThrowParts() => Debris.DamageDebris.CarWrecked(runtime, transform.position, transform.rotation, GetComponentInChildren<Stomptown.Engine.Rendering.MeshRenderer>()?.material?.color ?? Color.white);
 
     private void Wreck()
     {
@@ -49,6 +53,7 @@ public class Cars : CityProp
         var rot = transform.rotation;
         var wreck = ExplodedCar is not null ? Instantiate(ExplodedCar, at, rot) : null;
         var blast = CarExpolosion is not null ? Instantiate(CarExpolosion, at, rot) : null;
+        ThrowParts();
         gameObject.SetActive(false);
         if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
         Award(score);

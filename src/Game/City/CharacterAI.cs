@@ -37,6 +37,8 @@ public class CharacterAI : Behaviour
     public float StandDelay;
     public EnemyType enemyType;
     public bool isRB;
+    /// <summary>Game time until which a further blow on this person does not count for the civilian target again.</summary>
+    public double countedUntil;
 
     private readonly List<Rigidbody> parts = new();
     // Delayed-call targets made once: a method group turned into a delegate allocates every time.
@@ -71,16 +73,8 @@ public class CharacterAI : Behaviour
         if (enemyType == EnemyType.fighter && follow && IsAlive(Target) && agent.enabled) agent.SetDestination(Target!.position);
 
         float stop = agent.stoppingDistance;
-        if (!isRB && d <= stop + 2f)
-        {
-            // From the first close call on, the body can be thrown about.
-            isRB = true;
-            if (IsAlive(ThisRagdol))
-            {
-                ThisRagdol.gameObject.GetComponentsInChildren(parts, includeInactive: true);
-                for (int i = 0; i < parts.Count; i++) parts[i].isKinematic = false;
-            }
-        }
+        // From the first close call on, the body can be thrown about.
+        if (!isRB && d <= stop + 2f) Release();
 
         bool far = followAgent && !isRB && IsFar(d);
         bool animated = IsAlive(m_animator) && m_animator!.isActiveAndEnabled;
@@ -181,6 +175,20 @@ public class CharacterAI : Behaviour
     private void SetHand(bool on)
     {
         if (IsAlive(Hand) && Hand!.TryGetComponent<SphereCollider>(out var c)) c.enabled = on;
+    }
+
+    /// <summary>
+    /// Leaves the body's parts to physics from now on. The first close call does it; so does a
+    /// blow, which floors the person however far its striker stood (a creature's kick lands
+    /// from further off than the close call's few metres).
+    /// </summary>
+    public void Release()
+    {
+        if (isRB) return;
+        isRB = true;
+        if (!IsAlive(ThisRagdol)) return;
+        ThisRagdol.gameObject.GetComponentsInChildren(parts, includeInactive: true);
+        for (int i = 0; i < parts.Count; i++) parts[i].isKinematic = false;
     }
 
     /// <summary>A hit with an effect at a contact point.</summary>

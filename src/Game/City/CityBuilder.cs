@@ -107,7 +107,7 @@ public static class CityBuilder
         if (kit.Has("asphalt" + key))
         {
             Static(root, "Asphalt", kit.Get("asphalt" + key, null!), kit.Asphalt);
-            Static(root, "LaneMarks", kit.Get("lane-marks" + key, null!), kit.LaneMark);
+            LaneMarks(root, kit);
             Static(root, "Sidewalks", kit.Get("sidewalks" + key, null!), kit.Sidewalk);
             Static(root, "Yards", kit.Get("yards" + key, null!), kit.Plain("#A7A39B"));
             Static(root, "Lawns", kit.Get("lawns" + key, null!), kit.Grass);
@@ -115,20 +115,11 @@ public static class CityBuilder
         }
         float len = CityPlan.HalfSpan * 2f + CityPlan.SidewalkEdge * 2f;
         var asphalt = new MeshBuilder();
-        var marks = new MeshBuilder();
         for (int i = 0; i <= CityPlan.Blocks; i++)
         {
             float s = CityPlan.StreetAt(i);
             asphalt.AddBox(new Vector3(s, 0.01f, 0), new Vector3(CityPlan.Curb * 2f, 0.02f, len));
             asphalt.AddBox(new Vector3(0, 0.012f, s), new Vector3(len, 0.02f, CityPlan.Curb * 2f));
-            for (float t = -CityPlan.HalfSpan; t < CityPlan.HalfSpan; t += 6f)
-            {
-                // Dashes stop short of the crossings.
-                float u = (t + CityPlan.HalfSpan) % CityPlan.Pitch;
-                if (u < CityPlan.SidewalkEdge || u > CityPlan.Pitch - CityPlan.SidewalkEdge - 3f) continue;
-                marks.AddBox(new Vector3(s, 0.03f, t + 1.5f), new Vector3(0.18f, 0.01f, 3f));
-                marks.AddBox(new Vector3(t + 1.5f, 0.03f, s), new Vector3(3f, 0.01f, 0.18f));
-            }
         }
         var walks = new MeshBuilder();
         var floors = new MeshBuilder();
@@ -144,13 +135,48 @@ public static class CityBuilder
                 floor.AddBox(c + new Vector3(0, 0.15f, 0), new Vector3(CityPlan.BlockHalf * 2f, 0.04f, CityPlan.BlockHalf * 2f));
             }
         Static(root, "Asphalt", kit.Get("asphalt" + key, () => asphalt.ToMesh("asphalt")), kit.Asphalt);
-        Static(root, "LaneMarks", kit.Get("lane-marks" + key, () => marks.ToMesh("lane-marks")), kit.LaneMark);
+        LaneMarks(root, kit);
         Static(root, "Sidewalks", kit.Get("sidewalks" + key, () => walks.ToMesh("sidewalks")), kit.Sidewalk);
         Static(root, "Yards", kit.Get("yards" + key, () => floors.ToMesh("yards")), kit.Plain("#A7A39B"));
         Static(root, "Lawns", kit.Get("lawns" + key, () => lawns.ToMesh("lawns")), kit.Grass);
     }
 
-    private static void Static(GameObject root, string name, Mesh mesh, Material mat)
+    /// <summary>Centre-line dashes between two crossings: 3 m long with 3 m gaps, stopping short of the crossings.</summary>
+    public const int DashesPerStretch = 6;
+
+    /// <summary>
+    /// The centre lines: one renderer per stretch of street between two crossings, all sharing
+    /// one mesh of flat dashes (only their top faces: nothing else of a 1 cm mark is ever seen),
+    /// so the repeated stretches draw as one instanced group and those out of view are culled.
+    /// </summary>
+    private static void LaneMarks(GameObject root, CityKit kit)
+    {
+        var mesh = kit.Get("lane-dashes", () =>
+        {
+            var b = new MeshBuilder();
+            const float halfWidth = 0.09f, y = 0.035f;
+            for (int j = 0; j < DashesPerStretch; j++)
+            {
+                float z0 = (j - (DashesPerStretch - 1) * 0.5f) * 6f - 1.5f, z1 = z0 + 3f;
+                b.AddQuad(new Vector3(-halfWidth, y, z0), new Vector3(-halfWidth, y, z1), new Vector3(halfWidth, y, z1), new Vector3(halfWidth, y, z0));
+            }
+            return b.ToMesh("lane-dashes");
+        });
+        var marks = new GameObject("LaneMarks");
+        marks.transform.SetParent(root.transform, false);
+        var across = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f);
+        for (int i = 0; i <= CityPlan.Blocks; i++)
+            for (int j = 0; j < CityPlan.Blocks; j++)
+            {
+                float s = CityPlan.StreetAt(i), mid = CityPlan.StreetAt(j) + CityPlan.Pitch * 0.5f;
+                Static(marks, "Dashes", mesh, kit.LaneMark).transform.localPosition = new Vector3(s, 0f, mid);
+                var t = Static(marks, "Dashes", mesh, kit.LaneMark).transform;
+                t.localPosition = new Vector3(mid, 0f, s);
+                t.localRotation = across;
+            }
+    }
+
+    private static GameObject Static(GameObject root, string name, Mesh mesh, Material mat)
     {
         var go = new GameObject(name);
         go.transform.SetParent(root.transform, false);
@@ -158,6 +184,7 @@ public static class CityBuilder
         r.mesh = mesh;
         r.material = mat;
         r.isStatic = true;
+        return go;
     }
 
     /// <summary>

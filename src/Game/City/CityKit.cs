@@ -136,6 +136,9 @@ public sealed class CityKit
     /// <summary>A plain material of one colour, shared by every part painted that colour (people's clothes and skin).</summary>
     public Material Tint(Color colour) => assets.GetTint(colour);
 
+    /// <summary>Vertex colours times one colour, shared by every stand-in of that colour (far people).</summary>
+    public Material TintVertexColoured(Color colour) => assets.GetTint(colour, vertexColours: true);
+
     public bool Has(string name) => assets.HasMesh(Prefix + name);
 
     public Mesh Get(string name, Func<Mesh> make) => assets.GetMesh(Prefix + name, make);

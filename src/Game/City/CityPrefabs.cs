@@ -185,7 +185,7 @@ public static class CityPrefabs
     public static readonly Prefab Wreck = new("Wreck", () =>
     {
         var kit = CityKit.Shared();
-        var go = new GameObject("Wreck") { tag = CityTags.TrafficCar };
+        var go = new GameObject("Wreck") { tag = CityTags.TrafficCar, layer = Player.PlayerLayers.Car };
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = kit.Wreck;
         r.material = kit.VertexColoured;
@@ -215,7 +215,8 @@ public static class CityPrefabs
     public static Prefab Car(int paint, bool police = false) => new(police ? "PoliceCar" : "Car", () =>
     {
         var kit = CityKit.Shared();
-        var go = new GameObject(police ? "PoliceCar" : "Car") { tag = police ? CityTags.PoliceCar : CityTags.TrafficCar };
+        // On the car layer, where the walking characters' lift probe looks for cars.
+        var go = new GameObject(police ? "PoliceCar" : "Car") { tag = police ? CityTags.PoliceCar : CityTags.TrafficCar, layer = Player.PlayerLayers.Car };
         var r = go.AddComponent<MeshRenderer>();
         r.mesh = kit.CarBody(police);
         r.material = police ? kit.CarPaint(4) : kit.CarPaint(paint);
@@ -530,6 +531,7 @@ public static class CityPrefabs
         walker.AddComponent<SidewalkWalker>();
         var gift = hand.gameObject.AddComponent<damageGiver>();
         gift.DamageToGive = 5;
+        hand.gameObject.AddComponent<CivilianFist>();
         return walker;
     });
 

@@ -34,5 +34,9 @@ public abstract class CityProp : Behaviour
         if (b is not null) b.useGravity = true;
     }
 
-    protected static void Award(float amount) => Globalscript.Score += amount;
+    /// <summary>
+    /// The one place a score award is added to the running score: the props' awards, and the
+    /// people and opponents struck down (<see cref="ScoreAwards"/>).
+    /// </summary>
+    public static void Award(float amount) => Globalscript.Score += amount;
 }

@@ -118,6 +118,15 @@ public static class CivilianModel
             Draw(leg, kit.Get("civ-leg", () => new MeshBuilder().AddBox(new Vector3(0, -0.42f, 0), new Vector3(0.16f, 0.84f, 0.18f), Color.white).ToMesh("leg")), legs);
             Draw(leg, kit.Get("civ-shoe", () => new MeshBuilder().AddBox(new Vector3(0, -0.86f, 0.05f), new Vector3(0.17f, 0.1f, 0.28f), Color.white).ToMesh("shoe")), Shoes);
         }
+        // Far away (under 8 px in radius) the dozen parts give way to one two-tone box in the shirt's colour.
+        var far = hips.gameObject.AddComponent<MeshRenderer>();
+        far.mesh = kit.Get("civ-far", () => new MeshBuilder()
+            .AddBox(new Vector3(0, -0.5f, 0), new Vector3(0.36f, 0.9f, 0.2f), new Color(0.32f, 0.32f, 0.38f))
+            .AddBox(new Vector3(0, 0.425f, 0), new Vector3(0.46f, 0.95f, 0.26f), Color.white)
+            .ToMesh("civ-far"));
+        far.material = kit.TintVertexColoured(shirt);
+        root.AddComponent<FarStandIn>().standIn = far;
+
         var anim = root.AddComponent<Animator>();
         anim.controller = kit.Civilian;
         // Joins the bones (waist and hips) and keeps their colliders on while animated: they are

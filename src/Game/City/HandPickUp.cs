@@ -1,7 +1,9 @@
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.City;
 
@@ -20,6 +22,12 @@ public class HandPickUp : Behaviour
     public Animator? ParentAnim;
     public Transform? Ref;
     public GameObject? Car;
+
+    // The held car's colliders that were solid before it was lifted.
+    private readonly List<Collider> solid = new();
+    private readonly List<Collider> colliders = new();
+    // The held car's size before it was lifted.
+    private System.Numerics.Vector3 ownScale = System.Numerics.Vector3.One;
 
     /// <summary>The wreck template of the traffic package's car on <paramref name="o"/>, or null when it carries none.</summary>
     public static Prefab? WreckTemplateOf(GameObject o) => o.TryGetComponent<TrafficCar>(out var car) ? car.wreckTemplate : null;
@@ -47,6 +55,10 @@ public class HandPickUp : Behaviour
             body.AddTorque(-(car.transform.forward * ThrowTorque), ForceMode.Force);
         }
         car.transform.SetParent(null, true);
+        car.transform.localScale = ownScale;
+        for (int i = 0; i < solid.Count; i++)
+            if (IsAlive(solid[i])) solid[i].isTrigger = false;
+        solid.Clear();
     }
 
     protected override void OnTriggerEnter(Collider col)
@@ -58,7 +70,13 @@ public class HandPickUp : Behaviour
         if (packaged && wreck is not null)
         {
             Car = Instantiate(wreck, o.transform.position, o.transform.rotation);
-            if (Car.TryGetComponent<Rigidbody>(out var body)) body.useGravity = false;
+            // Kinematic as well as weightless: a dynamic body keeps its own pose, so the wreck
+            // hung in the air where it was lifted while the hands walked away.
+            if (Car.TryGetComponent<Rigidbody>(out var body))
+            {
+                body.useGravity = false;
+                body.isKinematic = true;
+            }
             Hold(Car);
             Log.Info(Describe(col, "Grabbed traffic car"));
             o.SetActive(false);
@@ -67,6 +85,7 @@ public class HandPickUp : Behaviour
         else if (o.CompareTag(CityTags.PoliceCar) || traffic)
         {
             Car = o;
+            StopDriving(o);
             if (o.TryGetComponent<Rigidbody>(out var body))
             {
                 body.isKinematic = true;
@@ -81,9 +100,35 @@ public class HandPickUp : Behaviour
         if (TryGetComponent<BoxCollider>(out var grab) && grab.enabled) grab.enabled = false;
     }
 
+    /// <summary>
+    /// A car lifted while it drives stops steering: its agent and its driver would otherwise
+    /// drive it on out of the hands. Once thrown it is a loose body and stays one.
+    /// </summary>
+    private static void StopDriving(GameObject car)
+    {
+        if (car.TryGetComponent<NavMeshAgent>(out var agent) && agent.enabled) agent.enabled = false;
+        if (car.TryGetComponent<PoliceCar>(out var police) && police.enabled) police.enabled = false;
+        if (car.TryGetComponent<TrafficCar>(out var traffic)) traffic.Knock();
+    }
+
     private void Hold(GameObject car)
     {
+        // While it is in the hands the car passes through what it meets instead of pushing: a
+        // kinematic car against its holder's own body shoved the holder along the street at tens
+        // of metres a second. It is solid again once thrown.
+        car.GetComponentsInChildren(colliders);
+        solid.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].isTrigger) continue;
+            colliders[i].isTrigger = true;
+            solid.Add(colliders[i]);
+        }
+        ownScale = car.transform.lossyScale;
         car.transform.SetParent(transform, false);
+        // The hand's bones are scaled with the creature; the car keeps its own size.
+        var scale = transform.lossyScale / ownScale;
+        car.transform.localScale = new System.Numerics.Vector3(1f / scale.X, 1f / scale.Y, 1f / scale.Z);
         if (IsAlive(Ref))
         {
             car.transform.localPosition = Ref!.localPosition;

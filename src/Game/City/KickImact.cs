@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
@@ -57,11 +58,32 @@ public class KickImact : Behaviour
         else return;
 
         var root = transform.root;
-        body.AddForce(root.forward * forward + root.up * up, ForceMode.Force);
+        body.AddForce(KickSpeedChange(body, root.forward * forward + root.up * up), ForceMode.VelocityChange);
         body.AddRelativeTorque(o.transform.forward * torque, ForceMode.Force);
         if (o.TryGetComponent<DamageManager>(out var damage)) damage.ApplyDamage(50);
         SetVolume(false);
         if (TryGetComponent<AudioSource>(out var sound)) sound.Play();
+    }
+
+    /// <summary>Fastest a kick sends anything off, m/s: what the kick gives a traffic car of the city.</summary>
+    public const float MaxKickSpeed = 25f;
+
+    /// <summary>
+    /// The speed change the kick's force gives <paramref name="body"/> over one physics step,
+    /// held so the body leaves no faster than <see cref="MaxKickSpeed"/> (or as fast as it
+    /// already went). The forces are sized for a city car: on a 1,200 kg wreck they meant
+    /// 2,500 m/s, and a second kick on a car still rolling from the first added to its speed;
+    /// either sent it out of the city at the physics speed cap.
+    /// </summary>
+    private Vector3 KickSpeedChange(Rigidbody body, Vector3 force)
+    {
+        float mass = body.mass > 0f ? body.mass : 1f;
+        var v = body.velocity;
+        var after = v + force * (Time.fixedDeltaTime / mass);
+        float limit = MathF.Max(MaxKickSpeed, v.Length());
+        float speed = after.Length();
+        if (speed > limit) after *= limit / speed;
+        return after - v;
     }
 
     private void SetVolume(bool on)

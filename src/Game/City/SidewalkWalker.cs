@@ -43,7 +43,10 @@ public class SidewalkWalker : Behaviour
 
     protected override void Update()
     {
-        if (agent is null || ai is null || points.Length == 0 || !agent.enabled || ai.follow || !ai.followAgent) return;
+        // Only a fighter's follow means a chase; an ordinary person stood up again has it set too
+        // and must stroll on.
+        bool chasing = ai is not null && ai.follow && ai.enemyType == EnemyType.fighter;
+        if (agent is null || ai is null || points.Length == 0 || !agent.enabled || chasing || !ai.followAgent) return;
         if (agent.hasPath && agent.remainingDistance > agent.stoppingDistance + 0.5f) return;
         wait -= Time.deltaTime;
         if (wait > 0f) return;

@@ -49,10 +49,9 @@ public sealed class SelectionS_SD : Behaviour
 
         PlayerSelectionPanel?.SetActive(true);
 
-        int stored = Prefs.GetInt(PrefKeys.Score);
-        Log.Info("Score " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        // What earlier purchases owe is already spent, here and after a relaunch alike.
-        score = stored - Math.Max(0, Prefs.GetInt(PrefKeys.PurchaseDebt));
+        // The balance: what wins earned, less what purchases paid (older files' debts settled first).
+        score = CoinBalance.Of(Prefs);
+        Log.Info("Score " + score.ToString(System.Globalization.CultureInfo.InvariantCulture));
         ShowScore();
 
         Time.timeScale = 1f;
@@ -166,8 +165,8 @@ public sealed class SelectionS_SD : Behaviour
     }
 
     /// <summary>
-    /// The test is against the balance left after earlier purchases (the one shown), so the
-    /// same coins never pay twice.
+    /// The test is against the stored balance, which earlier purchases have already lowered
+    /// (it is the one shown), so the same coins never pay twice.
     /// </summary>
     private bool Affordable(int price, bool alreadyBought)
     {
@@ -177,7 +176,7 @@ public sealed class SelectionS_SD : Behaviour
             Log.Info("Already purchased");
             return false;
         }
-        if (score < price)
+        if (CoinBalance.Of(Prefs) < price)
         {
             Log.Info("You do not have score ");
             return false;
@@ -185,13 +184,17 @@ public sealed class SelectionS_SD : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// The price comes off the stored balance at once, in the same frame as the character is
+    /// marked bought, so the store writes both together. The level score is not touched: the
+    /// next mission's HUD starts at 0, never below.
+    /// </summary>
     private void Pay(int bit, int price)
     {
-        score -= price;
-        Globalscript.Score -= price;
-        // Bought for good: the character and the charge both survive a relaunch.
+        CoinBalance.Spend(Prefs, price);
+        score = CoinBalance.Of(Prefs);
+        // Bought for good: the character survives a relaunch.
         Prefs.SetInt(PrefKeys.Purchased, Prefs.GetInt(PrefKeys.Purchased) | bit);
-        Prefs.SetInt(PrefKeys.PurchaseDebt, Math.Max(0, Prefs.GetInt(PrefKeys.PurchaseDebt)) + price);
         ShowScore();
     }
 

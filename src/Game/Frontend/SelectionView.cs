@@ -25,6 +25,8 @@ public sealed class SelectionView : Behaviour
     public GameObject? notice;
     public GameObject[] lockMarks = [];
     public CanvasGroup[] missionFaces = [];
+    /// <summary>Shows and steps the stored difficulty (Easy, Normal, Hard).</summary>
+    public Button? difficultyButton;
 
     /// <summary>How long the "not enough coins" notice stays up: long enough to read.</summary>
     public const float NoticeSeconds = 2f;
@@ -83,7 +85,7 @@ public sealed class SelectionView : Behaviour
         int id = selection._currentID;
         if ((uint)id >= (uint)Prices.Length || id == 0) return;
         selection.Click();
-        bool shortOfCoins = !IsBought(id) && selection.score < Prices[id];
+        bool shortOfCoins = !IsBought(id) && Stomptown.Game.State.CoinBalance.Of(Prefs) < Prices[id];
         switch (id)
         {
             case 1: selection.BuyPlayer(1); break;
@@ -106,9 +108,26 @@ public sealed class SelectionView : Behaviour
         {
             bool open = selection.lvlbtns[i].interactable;
             lockMarks[i].SetActive(!open);
-            if (i < missionFaces.Length) missionFaces[i].alpha = open ? 1f : 0.8f;
+            if (i < missionFaces.Length) missionFaces[i].alpha = open ? 1f : 0.75f;
+            selection.lvlbtns[i].GetComponent<MissionButtonRecord>()?.Refresh();
         }
+        ShowDifficulty();
         selection.levelpanel?.SetActive(true);
+    }
+
+    /// <summary>The difficulty button: Easy, Normal, Hard in turn, stored for the missions to come.</summary>
+    public void StepDifficulty()
+    {
+        selection?.Click();
+        DifficultySetting.StepUp(Prefs);
+        ShowDifficulty();
+    }
+
+    private void ShowDifficulty()
+    {
+        if (!IsAlive(difficultyButton)) return;
+        var label = difficultyButton!.GetComponentInChildren<Text>(includeInactive: true);
+        if (label is not null) label.text = "Difficulty: " + DifficultySetting.Name(DifficultySetting.Stored(Prefs));
     }
 
     public void CloseMissions()

@@ -99,6 +99,7 @@ public class GManager_SD : GameDailogue_12
         GameManager.SetActive(DialogePanel, false);
         ShowUI();
         Time.timeScale = 1f;
+        if (playStartedAt < 0f) playStartedAt = Time.time;
         TimeCounter.Instance?.StartTime();
     }
 
@@ -115,21 +116,23 @@ public class GManager_SD : GameDailogue_12
         // is enough, and a new call per frame would pile up behind the frozen panel.
         if (completionQueued) return;
         completionQueued = true;
+        // The stars go by the play up to the goal, not by the pause before the panel.
+        goalReachedAt = Time.time;
         Invoke(successCall ??= success, 0.1f);
     }
 
     public void success() => Invoke(completeCall ??= Complete, 3f);
 
     /// <summary>
-    /// Publishes a level score and stores it as "Score". It publishes the floored running
-    /// score, the same value the score bar shows, since the integer slot it was meant to read
-    /// has no writer and would always publish 0.
+    /// Publishes a level score. It publishes the floored running score, the same value the
+    /// score bar shows, since the integer slot it was meant to read has no writer and would
+    /// always publish 0. It no longer stores it as "Score": that key is the coin balance, which
+    /// only a win adds to, so a level score written there would wipe the coins earned before.
     /// </summary>
     public void ScoreUpdater()
     {
         currentscore = LevelMath.FloorToInt(Globalscript.Score);
         scoreLabel.Show(SText, currentscore);
-        Prefs.SetInt(PrefKeys.Score, Math.Max(0, currentscore));
         ScoreChecker();
     }
 

@@ -6,8 +6,9 @@ namespace Stomptown.Game.Level;
 
 /// <summary>
 /// Dialog controller of the mission scene: shows and hides the mission's controls as a group
-/// and owns the completion, time-up and pause panels. Completion stores the level score as the
-/// coin balance; next and restart reload the same scene, which serves all ten missions.
+/// and owns the completion, time-up and pause panels. Completion adds the level score to the
+/// coin balance and keeps the mission's stars and best time; next and restart reload the same
+/// scene, which serves all ten missions.
 /// Every reference may be absent and is tested before use.
 /// </summary>
 public class GameDailogue_12 : Behaviour
@@ -29,6 +30,10 @@ public class GameDailogue_12 : Behaviour
     public GameObject? PauseButton;
     public GameObject? CameraButton;
     public AudioClip? Buttonsound;
+
+    /// <summary>Game time at which the mission's play started, and at which its goal was reached (-1: not yet).</summary>
+    protected float playStartedAt = -1f;
+    protected float goalReachedAt = -1f;
 
     protected override void Awake() => instance = this;
 
@@ -62,19 +67,35 @@ public class GameDailogue_12 : Behaviour
         Time.timeScale = 0f;
     }
 
-    /// <summary>The mission is won: the level score becomes the coin balance.</summary>
+    /// <summary>
+    /// The mission is won: its level score (never below 0) is added to the coin balance. The
+    /// game's first rule replaced the balance with the level score, which lost every earlier
+    /// win's coins at the next win; coins now add up.
+    /// </summary>
     public void Complete()
     {
-        // A purchase can leave the running score below zero; the balance on disk never goes there.
-        Prefs.SetInt(PrefKeys.Score, Math.Max(0, GManager_SD.currentscore));
-        // What purchases owed was taken from this level score.
-        Prefs.SetInt(PrefKeys.PurchaseDebt, 0);
+        int earned = Math.Max(0, GManager_SD.currentscore);
+        int balance = CoinBalance.Earn(Prefs, earned);
+        KeepResult(earned, balance);
         UnlockNextMission();
         if (Globalscript.currentlevel > LastMission) Globalscript.currentlevel -= 1;
         Globalscript.Score = 0f;
         GameManager.SetActive(CompletePanel, true);
         GameManager.SetActive(Controls, false);
         Time.timeScale = 0f;
+    }
+
+    /// <summary>Stars by the play time up to the goal, and the best time, kept for the mission and shown on the completion panel.</summary>
+    private void KeepResult(int earned, int balance)
+    {
+        int mission = Globalscript.currentlevel;
+        float end = goalReachedAt >= 0f ? goalReachedAt : Time.time;
+        float seconds = Math.Max(0f, end - Math.Max(0f, playStartedAt));
+        var data = MissionTable.Of(mission);
+        int stars = data is null ? 1 : MissionStars.For(data, seconds, DifficultySetting.OfMission);
+        int? before = MissionRecords.BestTenths(Prefs, mission);
+        bool record = MissionRecords.Keep(Prefs, mission, stars, seconds);
+        MissionResult.Last = new MissionResult(mission, earned, balance, stars, seconds, before, record);
     }
 
     /// <summary>
@@ -108,8 +129,8 @@ public class GameDailogue_12 : Behaviour
     {
         PlayClick();
         Scenes.LoadScene(Scenes.GetActiveScene().buildIndex);
-        // Back to the score this play began with: a restart neither farms nor wipes coins.
-        Globalscript.RestartMission();
+        // The level score starts again at 0; coins won earlier are in the stored balance.
+        Globalscript.Score = 0f;
         Time.timeScale = 1f;
     }
 

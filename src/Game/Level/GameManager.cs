@@ -235,7 +235,6 @@ public class GameManager : Behaviour
     {
         Time.timeScale = 1f;
         GameDialogs.instance?.Btn_Restart();
-        Globalscript.RestartMission();
         Scenes.LoadSceneAsync(Scenes.GetActiveScene().name);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Rendering;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Opponents;
 
@@ -47,7 +48,8 @@ public static class OpponentEffects
         WeaponTemplates.Bullet(name, color, p =>
         {
             p.speed = speed;
-            p.damage = damage;
+            // Each shot is made as it is fired, so it carries the difficulty of the mission it is fired in.
+            p.damage = OpponentTuning.ShotDamage(damage, DifficultySetting.OfMission);
             p.lifetime = 90f / speed;
             p.impactForce = push;
             p.hitMask = OpponentLayers.ShotMask;

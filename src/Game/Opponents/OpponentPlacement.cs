@@ -30,10 +30,10 @@ public static class OpponentPlacement
         // Streets laid out without a grid of their own get one here: the ground's static colliders, a little above its surface.
         mesh ??= rt.Navigation.Build(NavMeshBuildSettings.Around(new Vector3(0, 0.05f, 0), 170f, 170f, 1f, 0.5f));
 
-        Warm(OpponentTuning.For(mission).Robots);
+        var pressure = OpponentTuning.For(mission, Stomptown.Game.State.DifficultySetting.OfMission);
+        Warm(pressure.Robots);
         var root = new GameObject("Opponents");
         var points = SpawnPoints(mesh, root.transform, rt.Random);
-        var pressure = OpponentTuning.For(mission);
 
         var policeGo = new GameObject("PoliceAISpawner");
         policeGo.transform.SetParent(root.transform, false);

@@ -1,3 +1,5 @@
+using Stomptown.Game.State;
+
 namespace Stomptown.Game.Opponents;
 
 /// <summary>
@@ -31,13 +33,32 @@ public static class OpponentTuning
     /// mission comes 2 s sooner and every third adds a car, up to five cars 12 s apart in mission 10. Robots come one at a time from mission 6 on, the next one 40 s (mission
     /// 6) down to 24 s (mission 10) after the last is gone.
     /// </summary>
-    public static MissionPressure For(int mission)
+    public static MissionPressure For(int mission) => For(mission, Difficulty.Normal);
+
+    /// <summary>
+    /// The pressure at a difficulty. Normal is the table above. Hard sends one more car, every
+    /// wait 30 % shorter, and robots from mission 4; Easy one car fewer (never none), every wait
+    /// 40 % longer, and robots only from mission 8.
+    /// </summary>
+    public static MissionPressure For(int mission, Difficulty difficulty)
     {
         int m = Math.Clamp(mission, 1, 10);
         int police = 2 + (m - 1) / 3;
         float delay = 30f - (m - 1) * 2f;
-        bool robots = m >= 6;
+        int firstRobots = difficulty switch { Difficulty.Hard => 4, Difficulty.Easy => 8, _ => 6 };
+        bool robots = m >= firstRobots;
         float robotDelay = robots ? 40f - (m - 6) * 4f : 0f;
-        return new MissionPressure(police, delay, robots, robotDelay);
+        if (difficulty == Difficulty.Normal) return new MissionPressure(police, delay, robots, robotDelay);
+        float wait = difficulty == Difficulty.Hard ? 0.7f : 1.4f;
+        police = difficulty == Difficulty.Hard ? police + 1 : Math.Max(1, police - 1);
+        return new MissionPressure(police, delay * wait, robots, robotDelay * wait);
     }
+
+    /// <summary>An opponent's shot at a difficulty: half as strong on Easy, half as strong again on Hard (rounded up, at least 1).</summary>
+    public static int ShotDamage(int normal, Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.Easy => Math.Max(1, (normal + 1) / 2),
+        Difficulty.Hard => Math.Max(1, (normal * 3 + 1) / 2),
+        _ => normal,
+    };
 }

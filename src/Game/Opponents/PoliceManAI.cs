@@ -105,6 +105,7 @@ public class PoliceManAI : Behaviour
         if (dead) return;
         shoot = false;
         dead = true;
+        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Officer);
         if (IsAlive(ThisAnim)) ThisAnim!.SetBool(DeadId, true);
         Invoke(DeadNDisappear, FallDelay);
     }

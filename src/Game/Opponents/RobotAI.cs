@@ -108,6 +108,7 @@ public class RobotAI : Behaviour
         // The damage component may run its death step twice (a hit at exactly 0 hit points); one death is enough.
         if (dead) return;
         dead = true;
+        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Robot);
         if (TransformState == TransformStates.robot)
         {
             var humanoid = Humanoid();

@@ -34,6 +34,7 @@ public static class GameOptions
         rt.Audio.MusicVolume = Music(rt) / (float)MaxVolume;
         rt.Audio.EffectsVolume = Effects(rt) / (float)MaxVolume;
         rt.Ui.FrameStats.visible = ShowFps(rt);
+        GraphicsSetting.Apply(rt);
         if (!display) return;
         // Only stored choices are applied, so a first launch keeps the window the command line made.
         if (rt.Settings.HasKey(PrefKeys.OptVSync))

@@ -7,15 +7,15 @@ namespace Stomptown.Game.Options;
 
 /// <summary>
 /// The settings dialog that the main menu and the pause panel open: music and effects volume
-/// with − and + buttons, and On/Off switches for full screen, vertical sync and the frame-rate
-/// overlay. Every control is a button, so the keys and the gamepad reach them all; "Close" is
+/// with − and + buttons, On/Off switches for full screen, vertical sync and the frame-rate
+/// overlay, and the difficulty (Easy, Normal, Hard in turn). Every control is a button, so the keys and the gamepad reach them all; "Close" is
 /// the way back (Cancel).
 /// </summary>
 public static class OptionsPanel
 {
-    private static readonly Vector2 Size = new(720, 600);
+    private static readonly Vector2 Size = new(720, 700);
     private const float FirstRow = 100f;
-    private const float RowStep = 80f;
+    private const float RowStep = 76f;
 
     /// <summary>Builds the hidden dialog under <paramref name="canvas"/>.</summary>
     public static OptionsPanelView Build(GameObject canvas)
@@ -29,6 +29,9 @@ public static class OptionsPanel
         view.FullscreenButton = SwitchRow(panel, 2, "Full screen", "FullScreen", view.Fullscreen);
         view.VSyncButton = SwitchRow(panel, 3, "Vertical sync", "VSync", view.VSync);
         view.FpsButton = SwitchRow(panel, 4, "Show frame rate", "FrameRate", view.Fps);
+        GraphicsRow.Add(panel, 5, SwitchRow);
+        view.DifficultyButton = SwitchRow(panel, 6, "Difficulty", "Difficulty", view.Difficulty);
+        ControlsRow(panel, 7, view, canvas);
 
         var close = UiKit.Button(panel, "CloseSettings", "Close", Palette.Grey, view.Close, UiIcon.Close, 30f);
         close.isCancel = true;
@@ -55,6 +58,19 @@ public static class OptionsPanel
         upButton = UiKit.Button(panel, name + "Up", "+", Palette.Blue, up, UiIcon.None, 40f);
         UiKit.Rect(upButton).Place(new Vector2(1f, 0f), new Vector2(-60, y), new Vector2(80, 70));
         return value;
+    }
+
+    /// <summary>When the touch buttons show (Auto / Always / Never), and the way to the key bindings.</summary>
+    private static void ControlsRow(GameObject panel, int row, OptionsPanelView view, GameObject canvas)
+    {
+        Caption(panel, row, "Controls");
+        float y = FirstRow + row * RowStep;
+        view.TouchControlsButton = UiKit.Button(panel, "TouchControls", "Touch: Auto", Palette.Green, view.TouchControls, UiIcon.None, 28f);
+        UiKit.Rect(view.TouchControlsButton).Place(new Vector2(1f, 0f), new Vector2(-230, y), new Vector2(210, 70));
+        var keys = UiKit.Button(panel, "KeyBindings", "Keys", Palette.Blue, view.OpenKeys, UiIcon.None, 28f);
+        UiKit.Rect(keys).Place(new Vector2(1f, 0f), new Vector2(-60, y), new Vector2(160, 70));
+        view.Keys = KeyBindingsPanel.Build(canvas);
+        view.Keys.Closed = view.Open;
     }
 
     private static Button SwitchRow(GameObject panel, int row, string caption, string name, Action toggle)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Options;
 
@@ -15,6 +16,10 @@ public class OptionsPanelView : Behaviour
     public Button? FullscreenButton;
     public Button? VSyncButton;
     public Button? FpsButton;
+    public Button? DifficultyButton;
+    public Button? TouchControlsButton;
+    /// <summary>The key bindings dialog this one opens in its place.</summary>
+    public KeyBindingsPanelView? Keys;
     /// <summary>Called when the panel closes (the pause panel shows itself again).</summary>
     public Action? Closed;
 
@@ -27,6 +32,16 @@ public class OptionsPanelView : Behaviour
     public void Fullscreen() { GameOptions.ToggleFullscreen(runtime); Refresh(); }
     public void VSync() { GameOptions.ToggleVSync(runtime); Refresh(); }
     public void Fps() { GameOptions.ToggleFps(runtime); Refresh(); }
+    public void Difficulty() { DifficultySetting.StepUp(runtime.Settings); Refresh(); }
+
+    public void TouchControls() { TouchControlsOption.Next(runtime); Refresh(); }
+
+    public void OpenKeys()
+    {
+        if (Keys is null || Keys.IsDestroyed) return;
+        gameObject.SetActive(false);
+        Keys.Open();
+    }
 
     public void Open() => gameObject.SetActive(true);
 
@@ -44,13 +59,18 @@ public class OptionsPanelView : Behaviour
         Switch(FullscreenButton, runtime.Platform.IsHeadless ? GameOptions.Fullscreen(runtime) : runtime.Platform.IsFullscreen);
         Switch(VSyncButton, GameOptions.VSyncInForce(runtime));
         Switch(FpsButton, runtime.Ui.FrameStats.visible);
+        Show(DifficultyButton, DifficultySetting.Name(DifficultySetting.Stored(runtime.Settings)));
+        var touch = TouchControlsButton is null || TouchControlsButton.IsDestroyed ? null : TouchControlsButton.GetComponentInChildren<Text>(includeInactive: true);
+        if (touch is not null) touch.text = "Touch: " + TouchControlsOption.Get(runtime);
     }
 
-    private static void Switch(Button? b, bool on)
+    private static void Switch(Button? b, bool on) => Show(b, on ? "On" : "Off");
+
+    private static void Show(Button? b, string value)
     {
         if (b is null || b.IsDestroyed) return;
         // The panel may be turning on right now, its children not yet counted as active.
         var text = b.GetComponentInChildren<Text>(includeInactive: true);
-        if (text is not null) text.text = on ? "On" : "Off";
+        if (text is not null) text.text = value;
     }
 }

@@ -9,7 +9,7 @@ namespace Stomptown.Game.Player;
 /// (strafing with a weapon by "Horizontal Input" and "Forward Input"), "Crouching",
 /// "Airborne" (by "Jump" and "JumpLeg"), the kick "KB_p_MidKickFront_R", the ground punch
 /// "KB_GroundAttack", "CarPickUp", "CarThrow" and "Dead". Layer 1 raises the arms to hold a
-/// weapon while "Armed"; layer 2 lifts and hurls a car ("car pick", "car hold", "car throw").
+/// weapon while "Armed"; layer 2 lifts, carries and hurls a car ("car pick", "car throw").
 /// Root motion: walk 3.2 m/s, run 9.5 m/s at the game's scale, so the stride matches the legs.
 /// </summary>
 public static class BrawlerAnimation
@@ -235,10 +235,6 @@ public static class BrawlerAnimation
         new KeyPose(0.85f).Rotate("LeftUpperArm", -168, 0, -14).Rotate("RightUpperArm", -168, 0, 14).Rotate("LeftLowerArm", -24, 0, 0).Rotate("RightLowerArm", -24, 0, 0),
         new KeyPose(1f).Rotate("LeftUpperArm", -170, 0, -16).Rotate("RightUpperArm", -170, 0, 16).Rotate("LeftLowerArm", -26, 0, 0).Rotate("RightLowerArm", -26, 0, 0));
 
-    private static AnimationClip CarHoldArms() => AnimationClip.FromPoses("car hold", 1.6f, true,
-        new KeyPose(0f).Rotate("LeftUpperArm", -170, 0, -16).Rotate("RightUpperArm", -170, 0, 16).Rotate("LeftLowerArm", -26, 0, 0).Rotate("RightLowerArm", -26, 0, 0),
-        new KeyPose(0.5f).Rotate("LeftUpperArm", -164, 0, -18).Rotate("RightUpperArm", -164, 0, 18).Rotate("LeftLowerArm", -32, 0, 0).Rotate("RightLowerArm", -32, 0, 0));
-
     private static AnimationClip CarThrowArms() => AnimationClip.FromPoses("car throw", 1.0f, false,
         new KeyPose(0f).Rotate("LeftUpperArm", -170, 0, -16).Rotate("RightUpperArm", -170, 0, 16).Rotate("LeftLowerArm", -26, 0, 0).Rotate("RightLowerArm", -26, 0, 0),
         new KeyPose(0.12f).Rotate("LeftUpperArm", -190, 0, -16).Rotate("RightUpperArm", -190, 0, 16).Rotate("LeftLowerArm", -50, 0, 0).Rotate("RightLowerArm", -50, 0, 0),
@@ -327,10 +323,10 @@ public static class BrawlerAnimation
                 .State("Empty", null, s => s
                     .To("car pick", t => t.When("CarPick").Fade(0.15f))
                     .To("car throw", t => t.When("CarThrow").Fade(0.1f)))
-                .State("car pick", CarPickArms(), s => s
-                    .To("car throw", t => t.When("CarThrow").Fade(0.08f))
-                    .To("car hold", t => t.ExitTime(1f).Fade(0.1f)))
-                .State("car hold", CarHoldArms(), s => s.To("car throw", t => t.When("CarThrow").Fade(0.08f)))
+                // The arms stay in "car pick" (its last pose held) for as long as the car is
+                // carried: the controls read that state, past 0.9, as "a car is in the hands" and
+                // keep THROW up on it. Leaving it for a separate hold state hid THROW for good.
+                .State("car pick", CarPickArms(), s => s.To("car throw", t => t.When("CarThrow").Fade(0.08f)))
                 .State("car throw", CarThrowArms(), s => s.To("Empty", t => t.ExitTime(0.95f).Fade(0.2f))))
             .Build();
     }

@@ -149,7 +149,7 @@ public static class SelectionScene
 
     private static void BuildMissionPanel(GameObject canvas, SelectionS_SD sel, SelectionView view)
     {
-        var (root, panel) = UiKit.HeaderDialog(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 520), UiIcon.Trophy);
+        var (root, panel) = UiKit.HeaderDialog(canvas, "MissionPanel", "Choose a Mission", new Vector2(1000, 560), UiIcon.Trophy);
         var close = UiKit.IconButton(panel, "CloseMissions", UiIcon.Close, Palette.Red, view.CloseMissions);
         close.isCancel = true;
         UiKit.Rect(close.gameObject).Center(new Vector2(1f, 0f), new Vector2(-10, 10), new Vector2(72, 72));
@@ -169,15 +169,17 @@ public static class SelectionScene
             };
             var b = UiKit.Button(panel, "Mission" + mission, mission.ToString(CultureInfo.InvariantCulture), color, () => sel.levelselctionfun(mission), UiIcon.None, 52f);
             int col = i % 5, row = i / 5;
-            UiKit.Rect(b.gameObject).Place(new Vector2(0f, 0f), new Vector2(70 + (col * 176), 104 + (row * 180)), new Vector2(156, 164));
+            UiKit.Rect(b.gameObject).Place(new Vector2(0f, 0f), new Vector2(70 + (col * 176), 96 + (row * 186)), new Vector2(156, 170));
             var number = UiKit.Rect(b.gameObject.transform.GetChild(0).gameObject);
-            number.Stretch(bottom: 60);
+            number.Stretch(bottom: 104);
+            b.gameObject.transform.GetChild(0).GetComponent<Text>()!.fontSize = 46f;
             var face = b.gameObject.AddComponent<CanvasGroup>();
             faces[i] = face;
             var goalIcon = UiKit.Picture(b.gameObject, "GoalIcon", TargetKindIcons.Of(data.Kind), Palette.Text);
             UiKit.Rect(goalIcon.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(-26, -18), new Vector2(38, 38));
             var goalText = UiKit.Label(b.gameObject, "Goal", "x" + data.Goal.ToString(CultureInfo.InvariantCulture), 26f, TextAnchor.MiddleLeft);
             UiKit.Rect(goalText.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(28, -18), new Vector2(60, 38));
+            var record = RecordRows(b, mission);
             var lockMark = UiKit.Element(b.gameObject, "Locked");
             UiKit.Rect(lockMark).Place(new Vector2(1f, 0f), new Vector2(10, -10), new Vector2(50, 50));
             var lockBg = lockMark.AddComponent<Image>();
@@ -206,9 +208,13 @@ public static class SelectionScene
             buttons[i] = b;
             locks[i] = lockMark;
         }
-        var hint = UiKit.Label(panel, "Legend", "Goal of each mission: buildings, cars or civilians to strike", 22f, TextAnchor.MiddleCenter, Palette.TextSoft);
+        var hint = UiKit.Label(panel, "Legend", "Goal of each mission: buildings, cars or civilians to strike", 20f, TextAnchor.MiddleCenter, Palette.TextSoft);
         hint.fontStyle = FontStyle.Normal;
-        UiKit.Rect(hint.gameObject).Place(new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(900, 30));
+        UiKit.Rect(hint.gameObject).Place(new Vector2(1f, 1f), new Vector2(-40, -30), new Vector2(580, 56));
+        // The difficulty the next mission plays, chosen here or in the settings.
+        var difficulty = UiKit.Button(panel, "Difficulty", "Normal", Palette.Grey, view.StepDifficulty, UiIcon.None, 24f);
+        UiKit.Rect(difficulty.gameObject).Place(new Vector2(0f, 1f), new Vector2(70, -32), new Vector2(300, 54));
+        view.difficultyButton = difficulty;
         var firstFit = buttons[0].GetComponent<MissionFitNote>();
         if (firstFit is not null)
         {
@@ -220,6 +226,42 @@ public static class SelectionScene
         view.lockMarks = locks;
         view.missionFaces = faces;
         root.SetActive(false);
+    }
+
+    /// <summary>
+    /// The button's progress rows: three small stars and the best time under the number, and
+    /// the shade with "WIN MISSION N" that covers it while it is locked.
+    /// </summary>
+    private static MissionButtonRecord RecordRows(Button b, int mission)
+    {
+        var record = b.gameObject.AddComponent<MissionButtonRecord>();
+        record.mission = mission;
+        record.button = b;
+        var row = UiKit.Element(b.gameObject, "Stars");
+        UiKit.Rect(row).Place(new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(96, 26));
+        var stars = new Image[3];
+        for (int s = 0; s < 3; s++)
+        {
+            var star = UiKit.Icon(row, "Star" + (s + 1), UiIcon.Star, Palette.Gold);
+            UiKit.Rect(star).Center(new Vector2(0.5f, 0.5f), new Vector2((s - 1) * 30f, 0), new Vector2(26, 26));
+            stars[s] = star;
+        }
+        record.stars = stars;
+        var best = UiKit.Label(b.gameObject, "Best", "", 18f, TextAnchor.MiddleCenter, Palette.Text);
+        best.fontStyle = FontStyle.Normal;
+        UiKit.Rect(best.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 92), new Vector2(140, 22));
+        record.bestText = best;
+        var shade = UiKit.Element(b.gameObject, "LockedShade");
+        var shadeImage = shade.AddComponent<Image>();
+        shadeImage.color = Color.Hex("#070A16B8");
+        shadeImage.raycastTarget = false;
+        UiKit.Rect(shade).Stretch(3, 3, 3, 3);
+        var text = UiKit.Label(shade, "Unlock", "", 17f, TextAnchor.MiddleCenter, Palette.Gold);
+        UiKit.Rect(text.gameObject).Place(new Vector2(0.5f, 0f), new Vector2(0, 74), new Vector2(150, 40));
+        record.lockedShade = shade;
+        record.lockedText = text;
+        shade.SetActive(false);
+        return record;
     }
 
     private static void BuildLoadingPanel(GameObject canvas, SelectionS_SD sel)

@@ -18,18 +18,14 @@ public static class Globalscript
         public bool PurchasedPlayer1;
         public bool PurchasedPlayer2;
         public bool PurchasedPlayer3;
-        /// <summary>The running score the mission being played began with; both restarts go back to it.</summary>
-        public float missionStartScore;
-        /// <summary>Set by a restart; the reloaded mission takes <see cref="missionStartScore"/> instead of a new start.</summary>
-        public bool restartPending;
 
         public Values()
         {
-            // At launch the running score holds what earlier launches' purchases still owe, and
+            // At launch what older files still owe for purchases is paid from the balance, and
             // the characters bought with coins are bought again.
             var store = Runtime.CurrentOrNull?.Settings;
             if (store is null) return;
-            Score = -Math.Max(0, store.GetInt(PrefKeys.PurchaseDebt));
+            CoinBalance.SettleOldDebt(store);
             int bought = store.GetInt(PrefKeys.Purchased);
             PurchasedPlayer1 = (bought & 2) != 0;
             PurchasedPlayer2 = (bought & 4) != 0;
@@ -52,15 +48,10 @@ public static class Globalscript
     public static bool PurchasedPlayer2 { get => V.PurchasedPlayer2; set => V.PurchasedPlayer2 = value; }
     public static bool PurchasedPlayer3 { get => V.PurchasedPlayer3; set => V.PurchasedPlayer3 = value; }
 
-    /// <summary>Called by both restart buttons: the reloaded mission begins at the score this play began with.</summary>
-    public static void RestartMission() => V.restartPending = true;
-
-    /// <summary>Called as a mission scene opens: a fresh mission remembers its starting score, a restart returns to it.</summary>
-    public static void BeginMission()
-    {
-        var v = V;
-        if (v.restartPending) v.Score = v.missionStartScore;
-        else v.missionStartScore = v.Score;
-        v.restartPending = false;
-    }
+    /// <summary>
+    /// Called as a mission scene opens, fresh or restarted: its level score starts at 0. Coins
+    /// live in the stored balance, so nothing a failed or left mission scored carries over and
+    /// a purchase never shows on the HUD.
+    /// </summary>
+    public static void BeginMission() => V.Score = 0f;
 }

@@ -130,4 +130,30 @@ public class HostilePathTests
         Assert.Equal(3, piped!.Commands[0].Frame);
         await writer;
     }
+
+    [Theory]
+    [InlineData("under a file", false)]
+    [InlineData("on a full disk", false)]
+    [InlineData("in a missing folder", true)]
+    public void A_trace_that_cannot_be_written_is_logged_and_the_run_ends_normally(string where, bool written)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain"), "x");
+        var path = where switch
+        {
+            "under a file" => dir.File("plain/sub/trace.txt"),
+            // A device that takes the open and fails every write, as a full disk does.
+            "on a full disk" => "/dev/full",
+            _ => dir.File("missing/deeper/trace.txt"),
+        };
+        var args = new List<string> { "--headless", "--frames", "3" };
+        var options = CommandLine.Parse([.. args, "--data-dir", dir.File("data")], Scenes, Table, out var error)! with { TracePath = path };
+        Assert.Null(error);
+        var host = new GameHost(options, Scenes, null);
+        using var rt = host.CreateRuntime();
+        Assert.Equal(0, host.Run(rt, null, null, 0));
+        Assert.Equal(3, rt.Time.frameCount);
+        if (written) Assert.Contains(" end ", File.ReadAllText(path));
+        else Assert.Single(rt.Log.Lines(), l => l.Level == LogLevel.Error && l.Text.Contains("trace"));
+    }
 }

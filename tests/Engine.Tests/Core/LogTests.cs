@@ -35,6 +35,49 @@ public class LogTests
     }
 
     [Fact]
+    public void A_rotation_that_fails_keeps_the_current_file_with_one_warning()
+    {
+        using var dir = new TempDir();
+        // Something that cannot be renamed over sits where the old file goes.
+        Directory.CreateDirectory(dir.File("game.log.1"));
+        File.WriteAllText(dir.File("game.log.1/keep"), "x");
+        File.WriteAllBytes(dir.File("game.log"), new byte[Log.RotateBytes]);
+        var log = new Log(() => 0);
+        log.OpenFile(dir.Path);
+        for (int i = 0; i < 5; i++) log.Info($"after the limit {i}");
+        log.Dispose();
+        log.Info("after the end");
+        var text = File.ReadAllText(dir.File("game.log"));
+        for (int i = 0; i < 5; i++) Assert.Contains($"after the limit {i}", text);
+        Assert.Single(log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains("Could not rotate the log"));
+        Assert.True(File.Exists(dir.File("game.log.1/keep")));
+    }
+
+    [Fact]
+    public void Two_copies_writing_one_log_file_keep_each_others_lines()
+    {
+        using var dir = new TempDir();
+        var first = new Log(() => 0);
+        first.OpenFile(dir.Path);
+        var second = new Log(() => 0);
+        second.OpenFile(dir.Path);
+        for (int i = 0; i < 20; i++)
+        {
+            first.Info($"first {i}");
+            second.Info($"second {i}");
+        }
+        first.Dispose();
+        second.Dispose();
+        var lines = File.ReadAllLines(dir.File("game.log"));
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Contains($"[0] INFO first {i}", lines);
+            Assert.Contains($"[0] INFO second {i}", lines);
+        }
+        Assert.Equal(40, lines.Length);
+    }
+
+    [Fact]
     public void The_memory_ring_keeps_the_newest_lines_in_order()
     {
         var log = new Log(() => 0);

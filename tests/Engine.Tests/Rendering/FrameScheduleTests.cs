@@ -116,6 +116,8 @@ public sealed class FrameScheduleTests
         {
             Frame(s, n, work);
             Assert.Equal(expected, s.frameDelta, 6);
+            // What the frame cost the machine leaves the cap's wait out.
+            Assert.Equal(work, s.lastBusySeconds, 6);
         }
         Assert.Equal(cap > 0 && work < cap ? 3 : 0, log.Count(e => e == "wait"));
     }

@@ -24,11 +24,11 @@ public class SettingsStoreTests
             rt.Settings.SetInt("firstTime", 1);
             rt.Tick(TestKit.Frame);
             rt.Settings.WaitUntilWritten();
-            Assert.Equal("{\"firstTime\": 1}\n", File.ReadAllText(dir.File("settings.json")));
+            Assert.Equal("{\n  \"firstTime\": 1\n}\n", File.ReadAllText(dir.File("settings.json")));
             rt.Tick(TestKit.Frame);
             rt.Settings.WaitUntilWritten();
             // No explicit save: the frame's end handed it to the writer.
-            Assert.Equal("{\"Score\": 120, \"firstTime\": 1}\n", File.ReadAllText(dir.File("settings.json")));
+            Assert.Equal("{\n  \"Score\": 120,\n  \"firstTime\": 1\n}\n", File.ReadAllText(dir.File("settings.json")));
             Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
         }
         using var next = TestKit.NewRuntime(dir.Path);
@@ -61,6 +61,10 @@ public class SettingsStoreTests
     [InlineData("{\"Score\": 5, \"Big\": 99999999999, \"Name\": \"x\"}", "Score=5", "not a 32-bit integer")]
     [InlineData("{\"Score\": 1.5}", "", "not a 32-bit integer")]
     [InlineData("garbage", "", "broken JSON")]
+    // Anything before the object's brace: the pairs after it are still found.
+    [InlineData("<00>{\"Score\": 5, \"Cash\": 7}", "Cash=7 Score=5", "unexpected '\\x00' at byte 0")]
+    [InlineData("junk{\"Score\": 5, \"Cash\": 7}", "Cash=7 Score=5", "broken JSON")]
+    [InlineData("<EF><BB><BF><01><02>{\"Score\": 5}", "Score=5", "broken JSON")]
     [InlineData("", "", "empty")]
     [InlineData("{\"Score\": 5} trailing", "Score=5", "text after the object")]
     // A lone surrogate or one bad UTF-8 byte in a key: the keys around it stay.
@@ -112,6 +116,22 @@ public class SettingsStoreTests
         Assert.False(rt.Settings.IsDirty);
     }
 
+    [Theory]
+    [InlineData("utf-16")]
+    [InlineData("utf-16BE")]
+    public void A_utf16_file_with_a_byte_order_mark_is_read(string encoding)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.json"), "{\"Score\": 5, \"Cash\": 7, \"Öl\": 1}", Encoding.GetEncoding(encoding));
+        using var rt = TestKit.NewRuntime(dir.Path);
+        Assert.Equal("Cash=7 Score=5 Öl=1", Describe(rt.Settings.Entries));
+        Assert.DoesNotContain(rt.Log.Lines(), l => l.Level != LogLevel.Info);
+        // The next write is UTF-8, as the store always writes.
+        rt.Settings.SetInt("Score", 6);
+        rt.Settings.Save();
+        Assert.Equal("{\n  \"Cash\": 7,\n  \"Score\": 6,\n  \"Öl\": 1\n}\n", File.ReadAllText(dir.File("settings.json"), new UTF8Encoding(false)));
+    }
+
     [Fact]
     public void A_file_cut_off_in_the_middle_of_a_write_never_replaces_the_good_one()
     {
@@ -119,6 +139,7 @@ public class SettingsStoreTests
         var store = new SettingsStore(dir.Path, new Log(() => 0));
         store.SetInt("Score", 30);
         store.Save();
+        store.Dispose();
         // A kill during a later write leaves at most a stray temp file beside the real one.
         File.WriteAllText(dir.File("settings.json.tmp"), "{\"Score\": 4");
         File.WriteAllText(dir.File("settings.json.999999-1.tmp"), "{\"Score\": 4");
@@ -165,7 +186,7 @@ public class SettingsStoreTests
         store.Save();
         Assert.Equal(5, store.GetInt("Score"));
         Assert.Equal(original, File.ReadAllText(dir.File("settings.json")));
-        Assert.Single(Directory.GetFileSystemEntries(dir.Path));
+        Assert.Equal([SettingsStore.LockFileName, SettingsStore.FileName], Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -191,11 +212,11 @@ public class SettingsStoreTests
         Assert.False(gate.IsSet);
         gate.Set();
         store.WaitUntilWritten();
-        Assert.Equal("{\"Score\": 50}\n", File.ReadAllText(dir.File("settings.json")));
+        Assert.Equal("{\n  \"Score\": 50\n}\n", File.ReadAllText(dir.File("settings.json")));
         lock (written)
         {
             Assert.InRange(written.Count, 1, 2);
-            Assert.Equal("{\"Score\": 50}\n", written[^1]);
+            Assert.Equal("{\n  \"Score\": 50\n}\n", written[^1]);
         }
     }
 
@@ -215,7 +236,7 @@ public class SettingsStoreTests
         }
         store.SetInt("firstTime", 1);
         store.Save();
-        Assert.Equal("{\"firstTime\": 1, \"result_gdpr\": 5}\n", File.ReadAllText(dir.File("settings.json")));
+        Assert.Equal("{\n  \"firstTime\": 1,\n  \"result_gdpr\": 5\n}\n", File.ReadAllText(dir.File("settings.json")));
     }
 
     [Fact]
@@ -282,14 +303,14 @@ public class SettingsStoreTests
         Assert.Contains(log.Lines(), l => l.Level == LogLevel.Warning && l.Text.Contains(why));
         store.SetInt("fine", 2);
         store.Save();
-        Assert.Equal("{\"fine\": 2}\n", File.ReadAllText(dir.File("settings.json")));
+        Assert.Equal("{\n  \"fine\": 2\n}\n", File.ReadAllText(dir.File("settings.json")));
     }
 
     [Fact]
     public void The_store_written_to_disk_reads_back_as_the_same_values()
     {
         using var dir = new TempDir();
-        var values = new Dictionary<string, int> { ["Score"] = int.MaxValue, ["Rate Seen"] = int.MinValue, ["quote\"back\\slash"] = 3, ["ünï\U0001F600"] = -4, ["tab\tnew\nline"] = 0 };
+        var values = new Dictionary<string, int> { ["Score"] = int.MaxValue, ["Rate Seen"] = int.MinValue, ["quote\"back\\slash"] = 3, ["ünï\U0001F600"] = -4, ["tab\tnew\nline"] = 0, ["ctl\u0001\u007f<&>'"] = 5 };
         using (var store = new SettingsStore(dir.Path, new Log(() => 0)))
         {
             foreach (var (k, v) in values) store.SetInt(k, v);

@@ -54,7 +54,9 @@ public class DamagedSettingsLaunchTests
         var declared = typeof(Stomptown.Game.State.PrefKeys)
             .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .Select(f => (string)f.GetRawConstantValue()!);
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(Enumerable.Range(1, Stomptown.Game.Level.MissionTable.Count)
+                .SelectMany(m => new[] { Stomptown.Game.State.PrefKeys.Stars(m), Stomptown.Game.State.PrefKeys.BestTime(m) }));
         Assert.Equal(declared.Order(StringComparer.Ordinal), Stomptown.Game.State.PrefKeys.All.Order(StringComparer.Ordinal));
     }
     [Fact]

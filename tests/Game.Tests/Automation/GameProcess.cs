@@ -49,4 +49,80 @@ public static class GameProcess
         }
         return p.ExitCode;
     }
+
+    /// <summary>Runs the game headless to its end; its exit code and everything it printed.</summary>
+    public static (int code, string output) RunToEnd(IEnumerable<string> args, TimeSpan timeout)
+    {
+        using var game = Running.Start(args);
+        return (game.WaitForExit(timeout), game.Output);
+    }
+
+    /// <summary>Sends <paramref name="signal"/> (a name such as "HUP" or "STOP") to a process (a negative id: to its whole process group).</summary>
+    public static void Signal(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + signal, "--", pid.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
+    /// <summary>A started game whose output is collected as it comes; killed when disposed if still running.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly System.Text.StringBuilder output = new();
+
+        private Running(ProcessStartInfo psi)
+        {
+            process = new Process { StartInfo = psi };
+            process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+            process.Start();
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public static Running Start(IEnumerable<string> args) => new(GameProcess.Start(args));
+
+        public static Running Start(ProcessStartInfo psi) => new(psi);
+
+        public int Id => process.Id;
+
+        public string Output { get { lock (output) return output.ToString(); } }
+
+        /// <summary>Waits until the output holds <paramref name="text"/>; false on timeout or exit.</summary>
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var end = DateTime.UtcNow + timeout;
+            while (DateTime.UtcNow < end)
+            {
+                if (Output.Contains(text, StringComparison.Ordinal)) return true;
+                if (process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+                Thread.Sleep(20);
+            }
+            return false;
+        }
+
+        /// <summary>The exit code, or -1 (after a kill) when it did not end in time.</summary>
+        public int WaitForExit(TimeSpan timeout)
+        {
+            if (!process.WaitForExit(timeout))
+            {
+                Kill();
+                return -1;
+            }
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+
+        public void Kill()
+        {
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            process.WaitForExit(5000);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited) Kill();
+            process.Dispose();
+        }
+    }
 }

@@ -12,7 +12,7 @@ public class ScriptedMissionTests
 {
     private const int StartingCoins = 200;
 
-    /// <summary>A data dir whose store already holds a coin balance, so the test sees it replaced.</summary>
+    /// <summary>A data dir whose store already holds a coin balance, so the test sees the win add to it.</summary>
     private static string DataDirWithCoins()
     {
         var dir = LevelHarness.TempDir();
@@ -64,7 +64,7 @@ public class ScriptedMissionTests
         var o = Read(dump);
         Assert.Equal("MISSION COMPLETE!", o.Title);
         Assert.True(o.LevelScore > 0, "cars award coins");
-        Assert.Equal(o.LevelScore, o.StoredScore);
+        Assert.Equal(StartingCoins + o.LevelScore, o.StoredScore);
 
         // Two launches of the whole recording (on into mission 3, ragdolls and all) play the same game.
         var ends = new List<string>();
@@ -89,9 +89,11 @@ public class ScriptedMissionTests
     }
 
     [Fact]
-    public void A_hand_written_script_that_bites_its_way_up_the_street_completes_the_civilian_mission()
+    public void A_hand_written_script_that_walks_up_the_street_biting_the_air_strikes_nobody()
     {
-        // Play, walk north from the start crossing, and bite every two thirds of a second.
+        // Play, walk north from the start crossing down the middle of the street, and bite every
+        // two thirds of a second. The people walk the sidewalks, out of the jaws' reach: brushing
+        // past them is not a blow, so nobody counts and the civilian mission goes on.
         var script = new StringBuilder("@120 click Play\n@130 key down W\n");
         for (int f = 150; f < 1500; f += 40) script.Append($"@{f} key down Z\n@{f + 2} key up Z\n");
         var dir = DataDirWithCoins();
@@ -101,10 +103,11 @@ public class ScriptedMissionTests
         Assert.Equal(0, Program.Main(["--headless", "--data-dir", dir, "--mission", "3", "--character", "0",
             "--script", file, "--frames", "1500", "--dump", dump]));
 
-        var o = Read(dump);
-        Assert.Equal("MISSION COMPLETE!", o.Title);
-        // People award nothing: the completion stores the level score, replacing the balance.
-        Assert.Equal(0, o.LevelScore);
-        Assert.Equal(0, o.StoredScore);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        var ui = doc.RootElement.GetProperty("ui").EnumerateArray().ToList();
+        Assert.Equal("0", ui.First(e => e.GetProperty("path").GetString() == "HUD/ScoreBar/TargetCard/killenemies").GetProperty("text").GetString());
+        Assert.DoesNotContain(ui, e => e.GetProperty("path").GetString() == "Panels/CompletePanel/Card/Title");
+        // The stored balance is untouched by a mission not won.
+        Assert.Equal(StartingCoins, doc.RootElement.GetProperty("prefs").GetProperty("Score").GetInt32());
     }
 }

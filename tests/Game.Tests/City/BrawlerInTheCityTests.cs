@@ -7,7 +7,7 @@ using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.City;
 
-/// <summary>The brawler in the mission's city: its blows carry the city's impact components, and trampling people wins mission 3.</summary>
+/// <summary>The brawler in the mission's city: its blows carry the city's impact components, and kicking people wins mission 3.</summary>
 public class BrawlerInTheCityTests
 {
     /// <summary>The real mission scene with the brawler chosen.</summary>
@@ -34,7 +34,10 @@ public class BrawlerInTheCityTests
         Assert.NotNull(hand.ParentAnim);
         Assert.NotNull(hand.Ref);
         Assert.Equal(2, player.GetComponentsInChildren<damageGiver>().Length);
-        Assert.NotNull(player.GetComponent<Attack_on_Civillian>());
+        // Blows count, not touches: the kick and the fists carry the count, the body does not.
+        Assert.Null(player.GetComponent<Attack_on_Civillian>());
+        Assert.NotNull(player.transform.FindDeep("KickVolume")!.GetComponent<Attack_on_Civillian>());
+        Assert.Equal(3, player.GetComponentsInChildren<Attack_on_Civillian>().Length);
     }
 
     [Theory]
@@ -45,12 +48,16 @@ public class BrawlerInTheCityTests
         using var rt = Brawler(3, LevelHarness.TempDir(), character);
         rt.Frames(2);
         var player = PlayersHolder.instance!.Player!;
-        Assert.NotNull(player.GetComponent<Stomptown.Game.Dragon.DragonController>());
-        Assert.Single(player.GetComponents<Attack_on_Civillian>());
+        var dragon = player.GetComponent<Stomptown.Game.Dragon.DragonController>();
+        Assert.NotNull(dragon);
+        // The jaws' hit volume and the fire breath strike people; the body does not.
+        Assert.Equal(2, player.GetComponentsInChildren<Attack_on_Civillian>(true).Length);
+        Assert.NotNull(dragon!.Hit!.GetComponent<Attack_on_Civillian>());
+        Assert.NotNull(dragon.fireFx!.GetComponent<Stomptown.Game.Dragon.DragonBreathReach>());
     }
 
     [Fact]
-    public void Walking_the_brawler_into_people_completes_mission_3()
+    public void Kicking_people_completes_mission_3()
     {
         using var rt = Brawler(3, LevelHarness.TempDir());
         rt.StartMission();
@@ -72,6 +79,9 @@ public class BrawlerInTheCityTests
             {
                 var to = best.transform.position - player.position;
                 to.Y = 0;
+                // In reach, kick; the kick button is a tap.
+                bool inReach = to.Length() < 3.4f;
+                rt.Input.SetScriptButton("kick", inReach && frames % 20 < 3);
                 var f = cam.forward;
                 f.Y = 0;
                 f = Vector3.Normalize(f);

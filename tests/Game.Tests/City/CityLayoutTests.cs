@@ -37,6 +37,31 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void Lane_marks_are_flat_dashes_on_every_street_centre_line_one_stretch_between_two_crossings_per_renderer()
+    {
+        using var rt = LevelHarness.Mission(1);
+        rt.Frames(1);
+        var dashes = rt.FindObjectsOfType<MeshRenderer>().Where(r => r.gameObject.name == "Dashes").ToList();
+        // Both directions of every street, each stretch between crossings its own renderer, so a stretch out of view is culled.
+        Assert.Equal(2 * (CityPlan.Blocks + 1) * CityPlan.Blocks, dashes.Count);
+        var mesh = Assert.Single(dashes.Select(d => d.mesh).Distinct())!;
+        Assert.Equal(CityBuilder.DashesPerStretch * 4, mesh.vertices.Length);
+        Assert.All(mesh.normals, n => Assert.Equal(1f, n.Y, 4));
+        foreach (var d in dashes)
+        {
+            var b = d.bounds;
+            float along = MathF.Max(b.size.X, b.size.Z), across = MathF.Min(b.size.X, b.size.Z);
+            Assert.InRange(along, 20f, CityPlan.Pitch - 2f * CityPlan.SidewalkEdge);
+            Assert.InRange(across, 0.1f, 0.3f);
+            // On a street's centre line, between two crossings.
+            float line = b.size.X < b.size.Z ? b.center.X : b.center.Z;
+            float mid = b.size.X < b.size.Z ? b.center.Z : b.center.X;
+            Assert.Contains(Enumerable.Range(0, CityPlan.Blocks + 1), i => MathF.Abs(CityPlan.StreetAt(i) - line) < 0.01f);
+            Assert.Contains(Enumerable.Range(0, CityPlan.Blocks), j => MathF.Abs(CityPlan.StreetAt(j) + CityPlan.Pitch / 2f - mid) < 0.01f);
+        }
+    }
+
+    [Fact]
     public void Every_building_is_a_kinematic_Building_with_its_wobble_collider_and_dust_and_copies_share_their_meshes()
     {
         using var rt = LevelHarness.Mission(1);

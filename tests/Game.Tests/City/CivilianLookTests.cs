@@ -7,10 +7,15 @@ namespace Stomptown.Game.Tests.City;
 /// <summary>How city people are painted: shared white parts coloured by their materials, so a crowd draws as a few instanced groups.</summary>
 public class CivilianLookTests
 {
-    private static MeshRenderer[] Parts(bool male, int look)
+    /// <summary>The body's parts, without the one-piece stand-in it is drawn as far away.</summary>
+    private static MeshRenderer[] Parts(bool male, int look) => Parts(male, look, out _);
+
+    private static MeshRenderer[] Parts(bool male, int look, out MeshRenderer standIn)
     {
         var body = CivilianModel.Body(male, look, out _, out _);
-        return body.GetComponentsInChildren<MeshRenderer>();
+        standIn = body.GetComponent<FarStandIn>()!.standIn!;
+        var piece = standIn;
+        return body.GetComponentsInChildren<MeshRenderer>().Where(r => r != piece).ToArray();
     }
 
     [Theory]
@@ -20,14 +25,18 @@ public class CivilianLookTests
     {
         using var rt = CityHarness.World(() => { });
         using var _ = rt.Enter();
-        var a = Parts(male, 0);
-        var b = Parts(male, 37);
+        var a = Parts(male, 0, out var farA);
+        var b = Parts(male, 37, out var farB);
 
         Assert.Equal(a.Select(r => r.mesh), b.Select(r => r.mesh));
         Assert.NotEqual(a.Select(r => r.material!.color), b.Select(r => r.material!.color));
         // Plain materials, white meshes: the colour is the material's, which instancing carries per object.
         Assert.All(a.Concat(b), r => Assert.False(r.material!.useVertexColors));
         Assert.All(a.Concat(b), r => Assert.True(r.mesh!.colors is null || r.mesh.colors.All(c => c == Color.white)));
+        // The far stand-in too: one mesh for everyone (its two tones in the vertices), the shirt's colour in its material.
+        Assert.Same(farA.mesh, farB.mesh);
+        Assert.Contains(farA.material!.color, a.Select(r => r.material!.color));
+        Assert.NotEqual(farA.material!.color, farB.material!.color);
     }
 
     [Fact]

@@ -145,9 +145,10 @@ public sealed class SelectionTests
         {
             Assert.True(Globalscript.PurchasedPlayer1);
             Assert.False(Globalscript.PurchasedPlayer2);
-            Assert.Equal(-50f, Globalscript.Score);
+            // The price came off the stored balance; the next mission's level score starts at 0.
+            Assert.Equal(0f, Globalscript.Score);
         }
-        Assert.Equal(120, run.Pref(PrefKeys.Score));
+        Assert.Equal(70, run.Pref(PrefKeys.Score));
     }
 
     [Fact]
@@ -172,9 +173,10 @@ public sealed class SelectionTests
         using (run.Rt.Enter())
         {
             Assert.Equal((true, true, false), (Globalscript.PurchasedPlayer1, Globalscript.PurchasedPlayer2, Globalscript.PurchasedPlayer3));
-            // The charge is still owed by the next mission's score, exactly once.
-            Assert.Equal(-150f, Globalscript.Score);
+            // Paid once, from the balance: nothing is owed by the next mission.
+            Assert.Equal(0f, Globalscript.Score);
         }
+        Assert.Equal(0, run.Pref(PrefKeys.Score));
     }
 
     [Fact]
@@ -234,9 +236,9 @@ public sealed class SelectionTests
         {
             sel.BuyPlayer3(3);
             sel.BuyPlayer3(3);
-            Assert.Equal(-150f, Globalscript.Score);
         }
         Assert.Equal(350, sel.score);
+        Assert.Equal(350, run.Pref(PrefKeys.Score));
     }
 
     [Fact]

@@ -120,7 +120,7 @@ public class MissionEndToEndTests
     }
 
     [Fact]
-    public void A_forced_goal_completes_the_mission_and_stores_the_floored_score()
+    public void A_forced_goal_completes_the_mission_and_adds_the_floored_score_to_the_balance()
     {
         var dir = LevelHarness.TempDir();
         string D(string n) => Path.Combine(dir, n);
@@ -146,12 +146,12 @@ public class MissionEndToEndTests
 
         var done = Dump(D("complete.json"));
         Assert.Equal(0, done.GetProperty("timeScale").GetSingle());
-        Assert.Equal(41, done.GetProperty("prefs").GetProperty("Score").GetInt32());
+        Assert.Equal(541, done.GetProperty("prefs").GetProperty("Score").GetInt32());
         Assert.Equal(0, done.GetProperty("globals").GetProperty("Score").GetSingle());
         Assert.Equal("41", Ui(done, "CompletePanel/Card/ScoreRow/LevelScore"));
         Assert.NotNull(Ui(done, "CompletePanel/Card/Next/Label"));
         Assert.Null(Ui(done, "ScoreBar"));
-        Assert.Contains("\"Score\": 41", File.ReadAllText(D("settings.json")));
+        Assert.Contains("\"Score\": 541", File.ReadAllText(D("settings.json")));
     }
 
     [Fact]

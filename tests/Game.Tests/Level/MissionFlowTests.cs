@@ -95,7 +95,7 @@ public class MissionFlowTests
 
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
         Assert.InRange(rt.Time.timeAsDouble - goal, 3.05, 3.2);
-        Assert.Equal(37, rt.Settings.GetInt(PrefKeys.Score));
+        Assert.Equal(237, rt.Settings.GetInt(PrefKeys.Score));
         Assert.Equal(0f, Globalscript.Score);
         Assert.Equal(0f, rt.Time.timeScale);
         rt.Tick(LevelHarness.Frame);
@@ -167,17 +167,17 @@ public class MissionFlowTests
     }
 
     [Fact]
-    public void A_negative_running_score_from_a_purchase_is_shown_as_it_stands_and_stored_as_no_coins()
+    public void A_level_score_below_zero_earns_nothing_and_takes_nothing_from_the_balance()
     {
         using var rt = LevelHarness.Mission(2);
-        Globalscript.Score = -50f;
+        rt.Settings.SetInt(PrefKeys.Score, 80);
         rt.StartMission();
-        Assert.Equal("-50", rt.TextOf("SText"));
-        Globalscript.Score += 30f;
+        Globalscript.Score = -20f;
         LevelTargetsM_SD.instance!.car = 3;
         rt.Until(() => rt.Shown("CompletePanel"), 5f);
-        Assert.Equal("-20", rt.TextOf("SText"));
-        Assert.Equal(0, rt.Settings.GetInt(PrefKeys.Score));
+        Assert.Equal(80, rt.Settings.GetInt(PrefKeys.Score));
+        rt.Tick(LevelHarness.Frame);
+        Assert.Equal("0", rt.TextOf("LevelScore"));
     }
 
     [Fact]
@@ -269,12 +269,15 @@ public class MissionFlowTests
     [Theory]
     [InlineData("pause")]
     [InlineData("time up")]
-    public void Both_restarts_begin_again_at_the_score_the_mission_began_with(string how)
+    [InlineData("main menu")]
+    public void A_mission_begun_again_starts_its_level_score_at_zero_and_a_loss_adds_nothing(string how)
     {
         using var rt = LevelHarness.Mission(2);
-        // A purchase before the mission left the running score at -50.
-        using (rt.Enter()) Globalscript.Score = -50f;
+        rt.Settings.SetInt(PrefKeys.Score, 120);
+        // What an earlier mission left in the running score does not show on this one's HUD.
+        using (rt.Enter()) Globalscript.Score = 33f;
         rt.StartMission();
+        Assert.Equal("0", rt.TextOf("SText"));
         Globalscript.Score += 30f;
         if (how == "pause") rt.Press("PauseButton");
         else
@@ -282,30 +285,22 @@ public class MissionFlowTests
             TimeCounter.Instance!.StopTimer();
             rt.Until(() => rt.Shown("TimeUpPanel"), 3f);
         }
-        rt.Press("Restart");
-        rt.Tick(LevelHarness.Frame);
-        rt.Tick(LevelHarness.Frame);
-        Assert.Equal(-50f, Globalscript.Score);
-        // And again after a second restart: the start score is kept for the whole play.
-        rt.StartMission();
-        Globalscript.Score += 10f;
-        rt.Press("PauseButton");
-        rt.Press("Restart");
+        if (how == "main menu")
+        {
+            rt.Press("Main Menu");
+            rt.Tick(LevelHarness.Frame);
+            rt.LoadSceneNow(BuildList.Mission);
+        }
+        else rt.Press("Restart");
         rt.Frames(2);
-        Assert.Equal(-50f, Globalscript.Score);
-    }
-
-    [Fact]
-    public void A_completion_below_zero_stores_a_balance_of_zero_and_settles_what_purchases_owed()
-    {
-        using var rt = LevelHarness.Mission(1);
-        rt.Settings.SetInt(PrefKeys.PurchaseDebt, 100);
-        using (rt.Enter()) Globalscript.Score = -100f;
+        Assert.Equal(0f, Globalscript.Score);
         rt.StartMission();
-        Globalscript.Score += 20f;
-        LevelTargetsM_SD.instance!.building = 6;
-        rt.Until(() => rt.Shown("CompletePanel"), 6f);
-        Assert.Equal((0, 0), (rt.Settings.GetInt(PrefKeys.Score), rt.Settings.GetInt(PrefKeys.PurchaseDebt)));
+        Assert.Equal("0", rt.TextOf("SText"));
+        Globalscript.Score += 10f;
+        LevelTargetsM_SD.instance!.car = 3;
+        rt.Until(() => rt.Shown("CompletePanel"), 5f);
+        // Only the win adds, and only its own level score.
+        Assert.Equal(130, rt.Settings.GetInt(PrefKeys.Score));
     }
 
     [Fact]
@@ -425,13 +420,14 @@ public class MissionFlowTests
     }
 
     [Fact]
-    public void ScoreUpdater_publishes_and_stores_the_floored_running_score()
+    public void ScoreUpdater_publishes_the_floored_running_score_and_leaves_the_balance_alone()
     {
         using var rt = LevelHarness.Mission(2);
+        rt.Settings.SetInt(PrefKeys.Score, 300);
         rt.StartMission();
         Globalscript.Score = 71.5f;
         ((GManager_SD)GameDailogue_12.instance!).ScoreUpdater();
-        Assert.Equal((71, 71, "71"), (GManager_SD.currentscore, rt.Settings.GetInt(PrefKeys.Score), rt.TextOf("SText")));
+        Assert.Equal((71, 300, "71"), (GManager_SD.currentscore, rt.Settings.GetInt(PrefKeys.Score), rt.TextOf("SText")));
     }
 
     [Fact]

@@ -80,6 +80,32 @@ public sealed class OpponentDamageTests
         Assert.True(Dead(o));
     }
 
+    [Theory]
+    [InlineData(Kind.Officer, "Player", 1, 5f)]
+    [InlineData(Kind.Robot, "Hammer", 5, 25f)]
+    public void Downing_an_officer_or_a_robot_adds_its_award_to_the_level_score_once(Kind kind, string tag, int blows, float award)
+    {
+        var (rt, o) = Make(kind);
+        float before = Stomptown.Game.State.Globalscript.Score;
+        for (int i = 0; i < blows; i++)
+        {
+            var v = Strike(tag, new Vector3(0, 1f, 3f), trigger: true);
+            rt.Frames(2);
+            for (int f = 0; f < 10; f++)
+            {
+                v.transform.position += new Vector3(0, 0, -0.5f);
+                rt.Frames(1);
+            }
+            EngineObject.Destroy(v);
+            rt.Frames(30);
+        }
+        Assert.True(Dead(o));
+        // Blows on the fallen body are not a second death.
+        using (rt.Enter()) o.GetComponent<DamageManager>()!.ApplyDamage(OpponentTuning.StrikeDamage);
+        rt.Frames(2);
+        Assert.Equal(award, Stomptown.Game.State.Globalscript.Score - before);
+    }
+
     [Fact]
     public void The_players_body_walking_into_an_officer_does_not_hurt_it()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Frontend;
@@ -57,6 +58,59 @@ public class OptionsAndFeedbackTests
             Assert.Equal(0.6f, again.Audio.MusicVolume, 3);
             Assert.True(again.Ui.FrameStats.visible);
         }
+    }
+
+    [Fact]
+    public void The_graphics_button_steps_Auto_Low_Medium_High_stores_the_choice_and_the_renderer_follows_it()
+    {
+        var dir = LevelHarness.TempDir();
+        using (var rt = Playing(2, dir))
+        {
+            rt.Press("PauseButton");
+            rt.Press("Settings");
+            string Label() => rt.Obj("Graphics").GetComponentInChildren<Text>()!.text;
+            // Nothing stored: Auto, starting from the highest setting.
+            Assert.Equal("Auto (High)", Label());
+            Assert.Equal(GraphicsQuality.High, rt.Rendering.quality);
+            foreach (var (label, quality, stored) in new[] { ("Low", GraphicsQuality.Low, 1), ("Medium", GraphicsQuality.Medium, 2), ("High", GraphicsQuality.High, 3), ("Auto (High)", GraphicsQuality.High, 0), ("Low", GraphicsQuality.Low, 1) })
+            {
+                rt.Press("Graphics");
+                rt.Frames(1);
+                Assert.Equal(label, Label());
+                Assert.Equal(quality, rt.Rendering.quality);
+                Assert.Equal(stored, rt.Settings.GetInt(PrefKeys.OptGraphics));
+            }
+            rt.Settings.Save();
+        }
+        using var again = new Runtime(Stomptown.Game.Scenes.BuildList.Create(), new RuntimeOptions { DataDir = dir });
+        GameOptions.Apply(again);
+        Assert.Equal(GraphicsQuality.Low, again.Rendering.quality);
+        // A value that is no setting reads as Auto.
+        again.Settings.SetInt(PrefKeys.OptGraphics, 42);
+        GameOptions.Apply(again);
+        Assert.Equal("Auto (High)", GraphicsSetting.Label(again));
+    }
+
+    [Theory]
+    // Milliseconds the machine takes per mission frame at High, Medium, Low: what Auto keeps.
+    [InlineData(12f, 12f, 12f, GraphicsQuality.High)]
+    [InlineData(22f, 15f, 10f, GraphicsQuality.Medium)]
+    [InlineData(30f, 24f, 18f, GraphicsQuality.Low)]
+    public void Auto_keeps_the_highest_setting_whose_median_mission_frame_holds_60_frames_a_second(float high, float medium, float low, GraphicsQuality kept)
+    {
+        using var rt = Playing(2);
+        using (rt.Enter()) new GameObject("Meter").AddComponent<AutoGraphicsMeter>();
+        var cost = new Dictionary<GraphicsQuality, float> { [GraphicsQuality.High] = high, [GraphicsQuality.Medium] = medium, [GraphicsQuality.Low] = low };
+        var state = rt.State<GraphicsSetting.AutoGraphics>();
+        for (int i = 0; i < 1200 && !state.settled; i++)
+        {
+            // One frame in ten a spike: the median is what counts.
+            rt.Rendering.lastFrameBusyMs = i % 10 == 0 ? 80f : cost[rt.Rendering.quality];
+            rt.Frames(1);
+        }
+        Assert.True(state.settled);
+        Assert.Equal(kept, rt.Rendering.quality);
+        Assert.Equal(kept, GraphicsSetting.Effective(rt));
     }
 
     [Theory]
@@ -187,9 +241,13 @@ public class OptionsAndFeedbackTests
         Assert.Equal(canWin, MissionFitNote.CanWin(character, kind));
 
     [Theory]
-    [InlineData(0, BriefingControlsText.DragonKeys)]
-    [InlineData(2, BriefingControlsText.WalkerKeys)]
-    public void The_briefing_lists_the_controls_of_the_character_that_plays(int character, string keys)
+    [InlineData(0, "Bite", "Z/U", "X")]
+    [InlineData(0, "Fly up", "R/PgUp", "RB")]
+    [InlineData(2, "Kick", "F/J", "X")]
+    [InlineData(2, "Lift / throw car", "T", "LT")]
+    [InlineData(3, "Into the truck", "2", "RT")]
+    [InlineData(3, "Back to robot", "X", "-")]
+    public void The_briefing_lists_the_controls_of_the_character_that_plays(int character, string action, string keys, string pad)
     {
         var list = Stomptown.Game.Scenes.BuildList.Create();
         using var rt = new Runtime(list);
@@ -197,7 +255,13 @@ public class OptionsAndFeedbackTests
         Globalscript.currentlevel = 1;
         rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
         rt.Frames(2);
-        Assert.StartsWith(keys, rt.TextOf("ControlsHelp"));
+        var table = rt.Obj("ControlsHelp").GetComponent<BriefingControlsText>()!;
+        int row = Array.FindIndex(table.actions, t => t.text == action);
+        Assert.True(row >= 0, action + " is not in the briefing's list");
+        Assert.Equal((keys, pad), (table.keys[row].text, table.pads[row].text));
+        // Every line a character has is in the table: moving first, pausing last.
+        Assert.Equal("Move", table.actions[0].text);
+        Assert.Contains(table.actions, t => t.text == "Pause");
     }
 
     private static Transform AutoplayPlayer(Runtime rt) =>

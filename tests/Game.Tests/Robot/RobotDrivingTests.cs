@@ -150,7 +150,7 @@ public class RobotDrivingTests
             f.rt.Input.SetKey(k, false);
             f.rt.Frames(1);
         }
-        Tap(RobotKeys.BackKey);
+        Tap(KeyCode.X);
         Assert.True(f.Robot.activeSelf);
         Tap(KeyCode.Alpha2);
         Assert.True(f.T.Changing);
@@ -162,7 +162,7 @@ public class RobotDrivingTests
         Assert.True(f.Truck.activeSelf);
         Tap(KeyCode.Alpha1);
         Assert.False(f.T.Changing);
-        Tap(RobotKeys.BackKey);
+        Tap(KeyCode.X);
         Assert.True(f.T.TransformingBack);
         f.UntilChanged();
         Assert.True(f.Robot.activeSelf);

@@ -13,6 +13,10 @@ public class PhysicsPlaygroundTests
     {
         var list = BuildList.Create();
         using var rt = new Runtime(list);
+        // As a headless launch runs: one thread and Jitter's deterministic solve, so the blow and
+        // the getting up come out the same however loaded the machine is (on the worker pool a
+        // loaded run once left two civilians down at the end).
+        rt.Physics.deterministic = true;
         int index = 0;
         while (list[index].Name != PhysicsPlaygroundSandbox.Name) index++;
         rt.LoadSceneNow(index);
@@ -36,7 +40,8 @@ public class PhysicsPlaygroundTests
                 worstGap = MathF.Max(worstGap, MathF.Abs(Vector3.Distance(pelvis, spine) - 0.1f));
             }
         }
-        for (int f = 0; f < 60 * 3; f++) rt.Tick(1f / 60f);
+        // The tower falls at 6 s and may knock someone down again, who lies 4 s before getting up.
+        for (int f = 0; f < 60 * 8; f++) rt.Tick(1f / 60f);
         // Up again where each one came to lie, not where it stood.
         foreach (var (t, start) in starts)
             if (Vector3.Distance(t.transform.position, start) > 1f) struck++;

@@ -239,6 +239,63 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
+    public void AFarPerson_IsDrawnAsOnePiece_AndANearOneAsItsPartsWithoutThePiece()
+    {
+        host.Run(backend =>
+        {
+            backend.useStaticBatching = false;
+            using var rt = Windowed(backend, [new SceneDefinition("People", scene =>
+            {
+                LookAt(new Vector3(0, 1, 0), new Vector3(0, 1, 10));
+                Stomptown.Game.City.CivilianModel.Body(male: true, look: 3, out _, out _).transform.position = new Vector3(0, 0, 5);
+            })]);
+            rt.LoadSceneNow(0);
+            List<MeshRenderer> parts;
+            MeshRenderer piece;
+            using (rt.Enter())
+            {
+                var fig = rt.FindObjectsOfType<FarStandIn>().Single();
+                piece = fig.standIn!;
+                parts = fig.gameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r != piece).ToList();
+            }
+            Assert.True(parts.Count >= 8);
+            int partVertices = parts.Sum(r => r.mesh!.vertices.Length);
+            // 1.8 m tall: about 300 px at 5 m, 9 px in radius at 110 m, 6 px at 160 m.
+            foreach (var (z, far) in new[] { (5f, false), (60f, false), (160f, true), (5f, false) })
+            {
+                using (rt.Enter()) rt.FindObjectsOfType<FarStandIn>().Single().transform.position = new Vector3(0, 0, z);
+                Frames(rt, 2);
+                Assert.Equal(far ? piece.mesh!.vertices.Length : partVertices, backend.LastFrameVertices);
+            }
+        });
+    }
+
+    [RendererWindowFact]
+    public void AThingWhollyInsideTheFog_IsNotDrawn_AndOneJustShortOfItIs()
+    {
+        host.Run(backend =>
+        {
+            backend.useStaticBatching = false;
+            using var rt = Windowed(backend, [new SceneDefinition("Fog", _ =>
+            {
+                var cam = LookAt(Vector3.Zero, new Vector3(0, 0, 10));
+                cam.fogDensity = 0.008f;
+                cam.farClipPlane = 2000f;
+                Box("Far", new Vector3(0, 0, 100), new Vector3(20, 20, 20), new Material(Color.white));
+            })]);
+            rt.LoadSceneNow(0);
+            // exp(-(d * 0.008)²) falls under 1/512 at 312 m: the box's nearest point decides.
+            float radius = new Vector3(10, 10, 10).Length();
+            foreach (var (nearest, drawn) in new[] { (290f, true), (308f, true), (318f, false), (600f, false) })
+            {
+                using (rt.Enter()) rt.AllObjects.First(o => o.name == "Far").transform.position = new Vector3(0, 0, nearest + radius);
+                Frames(rt, 2);
+                Assert.True(drawn == (backend.LastFrameStats.drawCalls == 1), $"nearest point at {nearest} m: {backend.LastFrameStats.drawCalls} draws");
+            }
+        });
+    }
+
+    [RendererWindowFact]
     public void APropSmallOnScreen_DrawsItsCoarseStandIns_AndASubPixelSpeckIsNotDrawn()
     {
         host.Run(backend =>

@@ -8,3 +8,12 @@ public sealed class RendererWindowFactAttribute : FactAttribute
         if (!WindowHost.CanOpen(out var why)) Skip = why;
     }
 }
+
+/// <summary>A table of cases that draw in the in-process window, skipped like <see cref="RendererWindowFactAttribute"/>.</summary>
+public sealed class RendererWindowTheoryAttribute : TheoryAttribute
+{
+    public RendererWindowTheoryAttribute()
+    {
+        if (!WindowHost.CanOpen(out var why)) Skip = why;
+    }
+}

@@ -47,18 +47,7 @@ public static class WindowRun
     /// <summary>Runs the game with <paramref name="args"/>, waiting at most <paramref name="timeout"/>.</summary>
     public static Result Run(IReadOnlyList<string> args, TimeSpan timeout)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (HaveDisplay) psi.FileName = "dotnet";
-        else
-        {
-            psi.FileName = "xvfb-run";
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x720x24");
-            psi.ArgumentList.Add("dotnet");
-        }
-        psi.ArgumentList.Add(GameDll());
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = StartInfo(args);
         var output = new StringBuilder();
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
@@ -74,5 +63,23 @@ public static class WindowRun
         }
         else p.WaitForExit();
         lock (output) return new Result(done ? p.ExitCode : -1, output.ToString(), !done);
+    }
+
+    /// <summary>A windowed start of the game (under xvfb-run without a display), output piped.</summary>
+    public static ProcessStartInfo StartInfo(IReadOnlyList<string> args)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (HaveDisplay) psi.FileName = "dotnet";
+        else
+        {
+            psi.FileName = "xvfb-run";
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x720x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(GameDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
     }
 }

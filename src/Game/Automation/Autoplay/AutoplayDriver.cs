@@ -36,7 +36,40 @@ public sealed class AutoplayDriver
         ContinueAfterOutcome = continueAfterOutcome;
         input = new AutoplayInput(rt.Input);
         context = new AutoplayContext(rt, input);
+        HandBackOnInput = !rt.Platform.IsHeadless;
         rt.InputSampled += Frame;
+    }
+
+    /// <summary>
+    /// Attract mode: a key, a click, a touch or a pad button of a real player stops the bot and
+    /// hands the game over at the main menu (the bot's own presses go through the script
+    /// channel and never count). On in a window, off headless, where nobody is there to press.
+    /// </summary>
+    public bool HandBackOnInput { get; set; }
+
+    /// <summary>Whether a player took the game over from the bot.</summary>
+    public bool HandedBack { get; private set; }
+
+    private void HandBack()
+    {
+        HandedBack = true;
+        rt.InputSampled -= Frame;
+        input.ReleaseAll();
+        pilot = null;
+        rt.Log.Info("Autoplay: off, the player took over");
+        // The press only takes over: it must not also work the menu it lands on this frame.
+        bool navigation = rt.Ui.Navigation.enabled;
+        rt.Ui.Navigation.enabled = false;
+        void Restore(Runtime r)
+        {
+            r.InputSampled -= Restore;
+            r.Ui.Navigation.enabled = navigation;
+        }
+        rt.InputSampled += Restore;
+        // The consent dialog and the loader are the player's to answer and pass; after them, the menu.
+        if (rt.Scenes.GetActiveScene().buildIndex <= BuildList.Init) return;
+        rt.Time.timeScale = 1f;
+        rt.Scenes.LoadScene(BuildList.MainMenu);
     }
 
     /// <summary>Starts the bot on <paramref name="rt"/>. With <paramref name="continueAfterOutcome"/> false it stops at the first outcome panel.</summary>
@@ -73,6 +106,11 @@ public sealed class AutoplayDriver
 
     private void Frame(Runtime r)
     {
+        if (HandBackOnInput && rt.Input.anyKeyDown)
+        {
+            HandBack();
+            return;
+        }
         input.BeginFrame();
         var active = rt.Scenes.GetActiveScene();
         if (!ReferenceEquals(active, scene))

@@ -12,10 +12,11 @@ public static class AutoplayRun
 {
     /// <param name="trace">Log each change of the pilot's state (for tuning the bot).</param>
     /// <param name="seed">The runtime's random seed (the traffic, the people, where opponents come from); headless runs use 0 unless told.</param>
-    public static AutoplayResult Play(int mission, int character, string dataDir, TextWriter? trace = null, int? seed = null)
+    /// <param name="difficulty">The difficulty the mission is played at.</param>
+    public static AutoplayResult Play(int mission, int character, string dataDir, TextWriter? trace = null, int? seed = null, State.Difficulty difficulty = State.Difficulty.Normal)
     {
         var clock = Stopwatch.StartNew();
-        using var session = new AutoplaySession(mission, character, dataDir, trace, seed);
+        using var session = new AutoplaySession(mission, character, dataDir, trace, seed, difficulty);
         var data = session.Data;
         var driver = session.Driver;
         var rt = session.Runtime;
@@ -30,6 +31,9 @@ public static class AutoplayRun
         }
         var t = LevelTargetsM_SD.instance;
         int struck = t is null ? 0 : data.Kind switch { TargetKind.Buildings => t.building, TargetKind.Cars => t.car, _ => t.civillian };
-        return new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, struck, data.Goal);
+        // What the win added to the balance and the stars it earned, as the completion panel shows them.
+        var won = driver.Outcome == AutoplayOutcome.Won ? MissionResult.Last : null;
+        return new AutoplayResult(mission, character, driver.CharacterKind, driver.Outcome, driver.PlaySeconds, frames, clock.Elapsed.TotalSeconds, struck, data.Goal,
+            won?.Earned ?? 0, won?.Stars ?? 0, difficulty, t?.civillian ?? 0);
     }
 }

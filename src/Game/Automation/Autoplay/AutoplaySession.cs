@@ -17,7 +17,8 @@ public sealed class AutoplaySession : IDisposable
     private readonly Runtime.Scope scope;
     private bool disposed;
 
-    public AutoplaySession(int mission, int character, string dataDir, TextWriter? trace = null, int? seed = null)
+    /// <param name="difficulty">Stored before the mission opens, as the settings dialog would store it.</param>
+    public AutoplaySession(int mission, int character, string dataDir, TextWriter? trace = null, int? seed = null, Difficulty difficulty = Difficulty.Normal)
     {
         Data = MissionTable.Of(mission) ?? throw new ArgumentOutOfRangeException(nameof(mission));
         var options = new LaunchOptions
@@ -32,6 +33,7 @@ public sealed class AutoplaySession : IDisposable
         Runtime = host.CreateRuntime();
         Runtime.Log.EchoToStderr = false;
         scope = Runtime.Enter();
+        if (difficulty != Difficulty.Normal) DifficultySetting.Store(Runtime.Settings, difficulty);
         GameLaunch.Prepare(Runtime, options);
         Driver = AutoplayDriver.Start(Runtime, continueAfterOutcome: false);
         Driver.Trace = trace;

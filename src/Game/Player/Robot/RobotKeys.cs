@@ -1,12 +1,13 @@
 using Stomptown.Engine.Core;
-using Stomptown.Engine.Input;
+using Stomptown.Game.Options;
 
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
-/// The robot's change of form on keyboard and gamepad: 1 (or the right shoulder) turns the
-/// walking robot into the car, 2 (or the right trigger) into the truck, and X, or the key or
-/// button of the vehicle being driven, turns it back. Like the on-screen buttons, each works
+/// The robot's change of form on keyboard and gamepad: "RobotCar" (1, or the right shoulder)
+/// turns the walking robot into the car, "RobotTruck" (2, or the right trigger) into the truck,
+/// and "RobotBack" (X), or the input of the vehicle being driven, turns it back (the keys are
+/// the player's bindings). Like the on-screen buttons, each works
 /// only while its form's controls are shown, and never while a change is under way.
 /// </summary>
 public class RobotKeys : Behaviour
@@ -15,9 +16,10 @@ public class RobotKeys : Behaviour
     /// <summary>The walking robot's change buttons; when set, 1 and 2 work only while they are shown.</summary>
     public GameObject? FormButtons;
 
-    public const KeyCode BackKey = KeyCode.X;
-    private static readonly KeyCode[] formKeys = [KeyCode.Alpha1, KeyCode.Alpha2];
-    private static readonly GamepadButton[] formPad = [GamepadButton.RightShoulder, GamepadButton.RightTrigger];
+    private static readonly string[] formInputs = [KeyBindings.RobotCar, KeyBindings.RobotTruck];
+
+    // The change inputs are the game's own additions to the input map.
+    protected override void Awake() => KeyBindings.Of(runtime);
 
     protected override void Update()
     {
@@ -27,10 +29,10 @@ public class RobotKeys : Behaviour
         if (Out(t.Robot) && Shown(t.Controls, t.Robot))
         {
             if (FormButtons is not null && !FormButtons.IsDestroyed && !FormButtons.activeInHierarchy) return;
-            int n = Math.Min(formKeys.Length, t.TransformedList.Count);
+            int n = Math.Min(formInputs.Length, t.TransformedList.Count);
             for (int i = 0; i < n; i++)
             {
-                if (!input.GetKeyDown(formKeys[i]) && !input.GetGamepadButtonDown(formPad[i])) continue;
+                if (!input.GetButtonDown(formInputs[i])) continue;
                 t.TransformRobot(i);
                 return;
             }
@@ -39,9 +41,8 @@ public class RobotKeys : Behaviour
         if (t.currentId < 0 || t.currentId >= t.TransformedList.Count) return;
         var v = t.TransformedList[t.currentId];
         if (!Out(v.TransformedObj) || !Shown(v.Controls, v.TransformedObj)) return;
-        bool back = input.GetKeyDown(BackKey);
-        if (t.currentId < formKeys.Length)
-            back |= input.GetKeyDown(formKeys[t.currentId]) || input.GetGamepadButtonDown(formPad[t.currentId]);
+        bool back = input.GetButtonDown(KeyBindings.RobotBack);
+        if (t.currentId < formInputs.Length) back |= input.GetButtonDown(formInputs[t.currentId]);
         if (back) t.TransFormBack();
     }
 

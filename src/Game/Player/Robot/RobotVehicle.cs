@@ -110,6 +110,8 @@ public static class RobotVehicle
         box.center = new Vector3(0, bottom + design.BodySize.Y * 0.5f, 0);
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = design.Mass;
+        // Walls and heavy cars hurt it when it runs into them.
+        root.AddComponent<VehicleCrash>();
 
         var front = Bumper("FrontBumper", root.transform, design, bottom, +1f);
         Bumper("RearBumper", root.transform, design, bottom, -1f);

@@ -15,25 +15,34 @@ public static class MissionPanelsBuilder
         var panels = UiKit.Canvas("Panels", 10);
 
         // Briefing, with the level's play button (shown once the level freezes).
-        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(820, 460), out var briefCard);
+        // The story and the goal on the left, every control of the character on the right;
+        // no taller than the other cards, so its badge stays clear of the HUD's top row.
+        var briefing = UiKit.CardDialog(panels, "DialogePanel", new Vector2(1100, 456), out var briefCard);
         briefCard.GetComponent<PanelPopIn>()!.enabled = false;
         UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
-        var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 96f, 56f, Palette.Gold);
+        var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 104f, 56f, Palette.Gold);
         briefTitle.gameObject.AddComponent<MissionNumberText>();
-        var statement = UiKit.Body(briefCard, "statementtext", "", 136f, 104f, 29f, Palette.Text);
-        var goalLine = UiKit.Body(briefCard, "Goal", "", 242f, 40f, 28f, Palette.Gold);
+        var statement = UiKit.Body(briefCard, "statementtext", "", 144f, 112f, 24f, Palette.Text);
+        // Above the on-screen stick's corner, which the card overlaps.
+        var goalLine = UiKit.Body(briefCard, "Goal", "", 260f, 38f, 26f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
-        var controlsHelp = UiKit.Body(briefCard, "ControlsHelp", "", 288f, 56f, 17f, Palette.TextSoft);
-        // Narrower than the card, so it stays clear of the on-screen stick in the corner.
-        UiKit.Band(controlsHelp.gameObject, 288f, 56f, 60f);
-        controlsHelp.gameObject.AddComponent<BriefingControlsText>();
+        foreach (var t in new Component[] { briefTitle, statement, goalLine })
+            UiKit.Rect(t).anchorMax = new Vector2(0.54f, 0f);
+        var controlsHelp = BriefingControlsText.Build(briefCard, "ControlsHelp", 1, 19f, 15f);
+        var helpRect = UiKit.Rect(controlsHelp);
+        helpRect.anchorMin = new Vector2(0.56f, 0f);
+        helpRect.anchorMax = new Vector2(0.97f, 0f);
+        helpRect.pivot = Vector2.Zero;
+        helpRect.sizeDelta = new Vector2(0f, 290f);
+        helpRect.anchoredPosition = new Vector2(0f, 66f);
         var play = UiKit.Button(briefCard, "PlayButton", "Play", Palette.Green, icon: UiIcon.Play, fontSize: 40f);
         play.isDefault = true;
-        UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(300, 80));
+        UiKit.Rect(play).Center(new Vector2(0.5f, 1f), new Vector2(0, -52), new Vector2(300, 76));
         play.gameObject.SetActive(false);
 
         // Pause; Esc and P work its buttons too.
-        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(520, 440), out var pauseCard);
+        // Pause, with the controls of the character beside its buttons.
+        var pausePanel = UiKit.CardDialog(panels, "PausePanel", new Vector2(1000, 440), out var pauseCard);
         UiKit.Badge(pauseCard, UiIcon.Pause, Palette.Orange);
         UiKit.Title(pauseCard, "Title", "PAUSED", 96f);
         var resume = UiKit.Button(pauseCard, "Resume", "Resume", Palette.Green, icon: UiIcon.Play);
@@ -42,6 +51,10 @@ public static class MissionPanelsBuilder
         var mainP = UiKit.Button(pauseCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home);
         var settingsP = UiKit.Button(pauseCard, "Settings", "Settings", Palette.Orange, icon: UiIcon.Settings);
         UiKit.Column(pauseCard, 140f, new Vector2(340, 62), 12f, resume, settingsP, restartP, mainP);
+        foreach (var b in new[] { resume, settingsP, restartP, mainP })
+            UiKit.Rect(b).anchoredPosition += new Vector2(-200f, 0f);
+        var pauseHelp = BriefingControlsText.Build(pauseCard, "PauseControls", 1, 19f, 15f);
+        UiKit.Rect(pauseHelp).Place(new Vector2(1f, 0f), new Vector2(-36f, 136f), new Vector2(470f, 285f));
         pausePanel.SetActive(false);
         var shortcut = hud.Root.AddComponent<PauseShortcut>();
         shortcut.pauseButton = hud.Pause;
@@ -53,21 +66,34 @@ public static class MissionPanelsBuilder
         UiKit.Badge(completeCard, UiIcon.Trophy, Palette.Gold);
         UiKit.Title(completeCard, "Title", "MISSION COMPLETE!", 96f, 54f, Palette.Gold);
         var completeStars = UiKit.Element(completeCard, "Stars");
-        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(220, 52));
+        UiKit.Rect(completeStars).Center(new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(250, 52));
+        var starImages = new Image[3];
         for (int i = 0; i < 3; i++)
         {
+            float size = i == 1 ? 58f : 46f;
             var s = UiKit.Icon(completeStars, "Star" + (i + 1), UiIcon.Star, Palette.Gold);
-            UiKit.Rect(s).Place(new Vector2(0, 0.5f), new Vector2(i * 84f + 4f, i == 1 ? -6f : 4f), new Vector2(i == 1 ? 56 : 44, i == 1 ? 56 : 44));
+            UiKit.Rect(s).Center(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 88f, i == 1 ? -6f : 4f), new Vector2(size, size));
+            starImages[i] = s;
         }
-        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 198f, 34f, 26f);
+        var record = UiKit.Panel(completeCard, "NewRecord", Palette.Red.Shade(-0.1f), 14f);
+        record.GetComponent<Image>()!.raycastTarget = false;
+        UiKit.Rect(record).Center(new Vector2(0.5f, 0f), new Vector2(250, 170), new Vector2(190, 38));
+        UiKit.Label(record, "Text", CompletionStars.RecordText, 22f);
+        record.SetActive(false);
+        UiKit.Body(completeCard, "Caption", "LEVEL SCORE", 196f, 32f, 26f);
         var scoreRow = UiKit.Element(completeCard, "ScoreRow");
-        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 274), new Vector2(360, 72));
+        UiKit.Rect(scoreRow).Center(new Vector2(0.5f, 0f), new Vector2(0, 266), new Vector2(360, 72));
         var bigCoin = UiKit.Icon(scoreRow, "Coin", UiIcon.Coin, Palette.Gold);
         UiKit.Rect(bigCoin).Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(64, 64));
         var levelScore = UiKit.Label(scoreRow, "LevelScore", "0", 62f, TextAnchor.MiddleLeft);
         levelScore.outlineWidth = 3f;
-        levelScore.gameObject.AddComponent<StoredScoreText>();
         UiKit.Rect(levelScore).Stretch(left: 126);
+        var timeLine = UiKit.Body(completeCard, "TimeLine", "", 306f, 28f, 22f, Palette.TextSoft);
+        var account = completePanel.AddComponent<CompletionStars>();
+        account.stars = starImages;
+        account.recordMark = record;
+        account.earnedText = levelScore;
+        account.timeText = timeLine;
         var mainC = UiKit.Button(completeCard, "MainMenu", "Main Menu", Palette.Purple, icon: UiIcon.Home, fontSize: 28f);
         var restartC = UiKit.Button(completeCard, "Restart", "Restart", Palette.Blue, icon: UiIcon.Restart, fontSize: 28f);
         var next = UiKit.Button(completeCard, "Next", "Next", Palette.Green, icon: UiIcon.ArrowRight, fontSize: 28f);

@@ -79,5 +79,7 @@ public static class MissionWiring
         // A character that brings its own on-screen controls and hit points puts them on the HUD.
         Player.BrawlerPlacement.ConnectHud(world.Player.Player, hud.Controls, hud.Root);
         Player.Robot.RobotPlacement.Connect(world.Opponents, hud.Controls, hud.Root, hud.CameraTurn);
+        // Drawn while they are the device in use, each with its key.
+        Level.ControlsHud.Connect(hud.Root, hud.Controls, hud.Pause);
     }
 }

@@ -22,6 +22,8 @@ public static class MissionWorldBuilder
 {
     public static MissionWorld Build()
     {
+        // The mission plays the difficulty chosen before it opened; a change in its pause panel waits for the next.
+        DifficultySetting.PinForMission(Runtime.Current);
         var sunGo = new GameObject("Sun");
         var sun = sunGo.AddComponent<Light>();
         sunGo.transform.rotation = MathUtil.Euler(50f, -30f, 0f);
@@ -43,7 +45,8 @@ public static class MissionWorldBuilder
         // the countdown silences it (music and all) when time is up.
         var city = CityBuilder.Build(new CityOptions { BoardName = TimeCounter.AudioHolderName }.Scaled(CityPopulation.Current.Factor));
         // The chosen character's recipe: the dragons (0 and 1), the brawler (2) and the robot (3)
-        // bring their own; the stand-in plays any other.
+        // bring their own; the stand-in plays any other (a stored value is clamped to those four first).
+        State.StoredValues.Character(Runtime.Current);
         var player = Stomptown.Game.Dragon.DragonMission.TryBuild(follow)
             ?? (Player.BrawlerPlacement.IsChosen() ? Player.BrawlerPlacement.ForMission(follow)
             : Player.Robot.RobotPlacement.IsChosen() ? Player.Robot.RobotPlacement.ForMission(follow)

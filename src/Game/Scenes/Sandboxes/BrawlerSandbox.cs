@@ -13,7 +13,7 @@ namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
 /// The "BrawlerSandbox" scene: the brawler alone on a test ground with loose cars to kick and
-/// lift, walls to walk into, a low beam to crouch under, a ramp and a row of crates that burst
+/// lift (the city's own), walls to walk into, a low beam to crouch under, a ramp and a row of crates that burst
 /// when hurt, followed by the game's camera and driven by its own controls.
 /// </summary>
 public static class BrawlerSandbox
@@ -48,34 +48,25 @@ public static class BrawlerSandbox
         var ramp = BoxMesh.Spawn("Ramp", new Vector3(18, 0.8f, 30), new Vector3(8, 0.6f, 14), concrete, onGround: false, solid: true);
         ramp.transform.rotation = MathUtil.Euler(-12f, 0, 0);
 
-        Color[] paints = [Color.Hex("#E5484D"), Color.Hex("#2D7FF9"), Color.Hex("#FFC83D"), Color.Hex("#35C759"), Color.Hex("#8E5CF7")];
-        for (int i = 0; i < paints.Length; i++) Car("Car" + (i + 1), new Vector3(-12 + i * 6f, 0, 18), paints[i], i % 2 == 0 ? "TrafficCar" : "PoliceCar");
+        // The city's own cars, traffic and police by turns, to kick and lift as in a mission.
+        for (int i = 0; i < 5; i++)
+        {
+            var car = EngineObject.Instantiate(City.CityPrefabs.Car(i, police: i % 2 == 1), new Vector3(-12 + i * 6f, 0, 18), Quaternion.Identity);
+            car.name = "Car" + (i + 1);
+        }
         for (int i = 0; i < 4; i++) Crate("Crate" + (i + 1), new Vector3(22, 0, -6 + i * 4f));
 
         var hud = UiKit.Canvas("HUD", 0);
         var controls = UiKit.Element(hud, "Controls");
         var brawler = BrawlerRecipe.Build();
         BrawlerControls.Build(controls, hud, brawler);
+        // The city's side of its blows: the kick's impact, the car grab, the fists' damage.
+        City.BrawlerHooks.Attach(brawler.Root);
         follow.target = brawler.CameraTarget;
         // Quarter turns of the view, as the mission's camera button gives.
         var turn = UiKit.IconButton(hud, "CameraButton", Stomptown.Engine.Ui.UiIcon.Camera, Palette.Blue, () => follow.X = (follow.X + 90f) % 360f);
         UiKit.Rect(turn.gameObject).Place(new Vector2(1, 0), new Vector2(-24, 18), new Vector2(76, 76));
         camGo.transform.position = new Vector3(0, BrawlerPlacement.CameraHeight, -BrawlerPlacement.CameraDistance);
-    }
-
-    /// <summary>A loose car on the car layer: a body and a cabin, heavy enough to feel, light enough to kick.</summary>
-    private static void Car(string name, Vector3 at, Color paint, string tag)
-    {
-        var car = BoxMesh.Spawn(name, at, new Vector3(2f, 1.1f, 4.2f), new Material(paint));
-        car.tag = tag;
-        car.layer = PlayerLayers.Car;
-        car.GetComponent<MeshRenderer>()!.blobShadow = true;
-        BoxMesh.Spawn("Cabin", new Vector3(0, 1.1f, -0.3f), new Vector3(1.7f, 0.7f, 2.2f), new Material(Color.Hex("#26324A")), parent: car.transform);
-        var box = car.AddComponent<BoxCollider>();
-        box.size = new Vector3(2f, 1.6f, 4.2f);
-        box.center = new Vector3(0, 0.8f, 0);
-        car.AddComponent<Rigidbody>().mass = 1200f;
-        car.AddComponent<DamageManager>().HP = 150;
     }
 
     private static void Crate(string name, Vector3 at)

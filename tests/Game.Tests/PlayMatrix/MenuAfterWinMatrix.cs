@@ -1,0 +1,64 @@
+using Stomptown.Engine.Input;
+using Stomptown.Game.City;
+using Stomptown.Game.Tests.Level;
+
+namespace Stomptown.Game.Tests.PlayMatrix;
+
+/// <summary>
+/// After a won mission the completion panel's Main Menu leads to menus that answer the keys
+/// exactly as on a fresh launch: Esc asks to quit and Esc again says no, Enter goes on to the
+/// selection screen, Backspace comes back.
+/// </summary>
+public class MenuAfterWinMatrix
+{
+    private const string NavigationMend = "waits for the main-menu navigation mend (navigation stays off after a won mission's Main Menu)";
+
+    [Theory(Skip = NavigationMend)]
+    [InlineData(MissionPlay.Brawler)]
+    [InlineData(MissionPlay.Ember)]
+    public void After_a_won_mission_the_main_menu_answers_the_keys_as_on_a_fresh_launch(int character)
+    {
+        using var p = MissionPlay.Open(character, 2, withMenus: true);
+        Win(p, character);
+        Assert.True(p.Until(() => p.ButtonUp("Main Menu"), 6f), "no completion panel");
+        p.Click("Main Menu");
+        Assert.True(p.Until(() => p.SceneName == "MainMenu", 5f), "Main Menu led to " + p.SceneName);
+        p.Rt.Frames(30);
+
+        p.Key(KeyCode.Escape);
+        Assert.True(p.ButtonUp("Yes"), "Esc does not ask to quit");
+        p.Key(KeyCode.Escape);
+        Assert.False(p.ButtonUp("Yes"), "Esc does not take the question back");
+        p.Key(KeyCode.Return);
+        Assert.True(p.Until(() => p.SceneName == "Selection", 2f), "Enter does not go on to the selection screen");
+        p.Rt.Frames(2);
+        p.Key(KeyCode.Backspace);
+        p.Key(KeyCode.Backspace);
+        Assert.True(p.Until(() => p.SceneName == "MainMenu", 2f), "Backspace does not come back to the menu");
+    }
+
+    /// <summary>The car mission won by the character's own blows: three parked cars wrecked.</summary>
+    private static void Win(MissionPlay p, int character)
+    {
+        for (int n = 0; n < 3; n++)
+        {
+            var car = p.ParkedCar();
+            for (int k = 0; k < 3 && car.gameObject.activeInHierarchy && !car.IsDestroyed; k++)
+            {
+                if (character == MissionPlay.Brawler)
+                {
+                    p.PlaceBeside(car.transform, 2.4f);
+                    p.Tap("kick");
+                    p.Seconds(1.2f);
+                }
+                else
+                {
+                    // A dragon's head wrecks a car at the first touch of a bite.
+                    p.PlaceBeside(car.transform, 4.5f);
+                    p.Tap("Atack");
+                    p.Seconds(1.2f);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Stomptown.Engine.Core;
+using Stomptown.Engine.Physics;
+using Stomptown.Engine.Scenes;
+using Stomptown.Game.City;
+using Stomptown.Game.Level;
+using Stomptown.Game.Scenes;
+using Stomptown.Game.State;
+using Stomptown.Game.Tests.Level;
+
+namespace Stomptown.Game.Tests.PlayMatrix;
+
+/// <summary>
+/// One mission of the real game, headless at 60 Hz, played the way a player plays it: the
+/// chosen character is put down beside a target (the only thing written into the world, as a
+/// level designer would place a start point), and from then on it moves only through the
+/// game's input names and the HUD's buttons. What the rows read is what a player sees: the
+/// HUD's texts, which buttons and panels are up, where things are and how fast they go.
+/// </summary>
+internal sealed class MissionPlay : IDisposable
+{
+    public const int Ember = 0, Inferno = 1, Brawler = 2, Robot = 3;
+
+    public Runtime Rt { get; }
+    private readonly string dir;
+
+    private MissionPlay(Runtime rt, string dir)
+    {
+        Rt = rt;
+        this.dir = dir;
+    }
+
+    /// <summary>Mission <paramref name="mission"/> with <paramref name="character"/>, past its briefing and playing.</summary>
+    /// <param name="withMenus">Keep the game's real menus around the mission (they are empty otherwise).</param>
+    public static MissionPlay Open(int character, int mission, bool withMenus = false)
+    {
+        var dir = LevelHarness.TempDir();
+        var list = new List<SceneDefinition>(BuildList.Create());
+        for (int i = 0; i < list.Count && !withMenus; i++)
+            if (i != BuildList.Mission) list[i] = new SceneDefinition(list[i].Name, static _ => { });
+        var rt = new Runtime(list, new RuntimeOptions { DataDir = dir });
+        // As the game's own headless runs: one physics thread and Jitter's deterministic solve,
+        // so a row plays the same game however loaded the machine is.
+        rt.Physics.deterministic = true;
+        rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
+        Globalscript.currentlevel = mission;
+        rt.LoadSceneNow(BuildList.Mission);
+        var play = new MissionPlay(rt, dir);
+        rt.StartMission();
+        rt.Until(() => PlayersHolder.instance?.Player is { activeInHierarchy: true }, 5f);
+        rt.Frames(10);
+        return play;
+    }
+
+    public GameObject Player => PlayersHolder.instance!.Player!;
+    public Transform Body => Player.transform;
+    public Rigidbody? PlayerBody => Player.GetComponent<Rigidbody>();
+
+    // ---- Placing ----
+
+    /// <summary>Puts the character down at <paramref name="at"/> facing <paramref name="lookAt"/>, at rest.</summary>
+    public void Place(Vector3 at, Vector3 lookAt)
+    {
+        var flat = lookAt - at;
+        flat.Y = 0;
+        var rot = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        Body.SetPositionAndRotation(at, rot);
+        var rb = PlayerBody;
+        if (rb is not null)
+        {
+            rb.position = at;
+            rb.rotation = rot;
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+        Rt.Frames(20);
+    }
+
+    /// <summary>Puts the character <paramref name="gap"/> metres from the side of <paramref name="target"/>, facing it.</summary>
+    public void PlaceBeside(Transform target, float gap)
+    {
+        var side = target.right;
+        var at = target.position + side * gap;
+        at.Y = 0;
+        Place(at, target.position);
+    }
+
+    // ---- Input, as the controls give it ----
+
+    public void Hold(string input) => Rt.Input.SetScriptButton(input, true);
+    public void Release(string input) => Rt.Input.SetScriptButton(input, false);
+
+    /// <summary>A press of <paramref name="input"/> as a finger gives it: down for a few frames, then up.</summary>
+    public void Tap(string input, int frames = 3)
+    {
+        Hold(input);
+        Rt.Frames(frames);
+        Release(input);
+        Rt.Frames(1);
+    }
+
+    /// <summary>A key pressed and let go, as a keyboard gives it.</summary>
+    public void Key(Stomptown.Engine.Input.KeyCode key)
+    {
+        Rt.Input.SetKey(key, true);
+        Rt.Frames(2);
+        Rt.Input.SetKey(key, false);
+        Rt.Frames(2);
+    }
+
+    public string SceneName => Rt.Scenes.GetActiveScene().name;
+
+    public void Axis(string name, float value) => Rt.Input.SetScriptAxis(name, value);
+
+    public void Stop()
+    {
+        Axis("Horizontal", 0f);
+        Axis("Vertical", 0f);
+    }
+
+    /// <summary>Sets the stick so the character walks toward <paramref name="point"/> as the camera shows it.</summary>
+    public void Steer(Vector3 point, float amount = 1f)
+    {
+        var to = point - Body.position;
+        to.Y = 0;
+        if (to.LengthSquared() < 1e-4f) { Stop(); return; }
+        to = Vector3.Normalize(to);
+        var f = Camera.forward;
+        f.Y = 0;
+        f = Vector3.Normalize(f);
+        var r = new Vector3(f.Z, 0, -f.X);
+        Axis("Vertical", Vector3.Dot(to, f) * amount);
+        Axis("Horizontal", Vector3.Dot(to, r) * amount);
+    }
+
+    /// <summary>Walks toward <paramref name="point"/> until within <paramref name="reach"/> metres (flat), or the time runs out.</summary>
+    public bool WalkTo(Vector3 point, float reach, float maxSeconds = 4f)
+    {
+        int frames = (int)(maxSeconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            var d = point - Body.position;
+            d.Y = 0;
+            if (d.Length() <= reach) { Stop(); return true; }
+            Steer(point);
+            Rt.Frames(1);
+        }
+        Stop();
+        return false;
+    }
+
+    /// <summary>Clicks the HUD button labelled or named <paramref name="label"/>, as a finger would.</summary>
+    public void Click(string label) => Rt.Press(label);
+
+    /// <summary>Whether a HUD button labelled or named <paramref name="label"/> is up and can be pressed.</summary>
+    public bool ButtonUp(string label) => Rt.Ui.FindButton(label) is not null;
+
+    /// <summary>Whether an on-screen control (a stick or a held button of the controls, by object name) is up.</summary>
+    public bool ControlShown(string name) => Rt.Shown(name);
+
+    public void Seconds(float s) => Rt.PlayFor(s);
+
+    public bool Until(Func<bool> done, float maxSeconds)
+    {
+        int max = (int)(maxSeconds * 60f);
+        for (int i = 0; i < max; i++)
+        {
+            if (done()) return true;
+            Rt.Frames(1);
+        }
+        return done();
+    }
+
+    // ---- What the player sees ----
+
+    public Transform Camera => Rt.Obj("Main Camera").transform;
+
+    public string Hud(string name) => Rt.TextOf(name);
+
+    /// <summary>The counter of the mission's targets on the HUD.</summary>
+    public int TargetCount => int.Parse(Hud("killenemies"), System.Globalization.CultureInfo.InvariantCulture);
+
+    public bool PanelShown(string name) => Rt.Shown(name);
+
+    // ---- Finding targets in the real city ----
+
+    /// <summary>The nearest live object of type <typeparamref name="T"/> that <paramref name="which"/> accepts.</summary>
+    public T Nearest<T>(Func<T, bool> which, Vector3? from = null) where T : Component
+    {
+        var here = from ?? Body.position;
+        T? best = null;
+        float bestD = float.MaxValue;
+        using (Rt.Enter())
+            foreach (var c in Rt.FindObjectsOfType<T>())
+            {
+                if (!c.gameObject.activeInHierarchy || !which(c)) continue;
+                float d = Vector3.DistanceSquared(c.transform.position, here);
+                if (d < bestD) { bestD = d; best = c; }
+            }
+        Assert.True(best is not null, "no " + typeof(T).Name + " found in the mission");
+        return best!;
+    }
+
+    /// <summary>A parked (standing, dynamic) city car.</summary>
+    public Cars ParkedCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false });
+
+    /// <summary>A city car the traffic drives.</summary>
+    public Cars DrivingCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: true });
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+    }
+}
