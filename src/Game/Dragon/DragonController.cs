@@ -122,11 +122,7 @@ public class DragonController : GroundMotor, IPlayerCharacter
         if (m_Rigidbody is null) return;
         if (!float.IsFinite(move.X + move.Y + move.Z)) move = Vector3.Zero;
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        move = transform.InverseTransformDirection(move);
-        CheckGroundStatus();
-        move = MathUtil.ProjectOnPlane(move, m_GroundNormal);
-        m_TurnAmount = MathF.Atan2(move.X, move.Z);
-        m_ForwardAmount = move.Z;
+        move = SteerAlongGround(move);
         ApplyExtraTurnRotation();
 
         if (m_IsGrounded)

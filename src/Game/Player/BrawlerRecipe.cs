@@ -61,14 +61,7 @@ public static class BrawlerRecipe
     public static Handles? HandlesOf(GameObject root) => CreatureParts.HandlesOf(root, "CameraTarget");
 
     /// <summary>The same body at scale 1 on a display stand, playing its idle and roar; no physics, no input.</summary>
-    public static GameObject BuildDisplay()
-    {
-        var root = new GameObject("BrawlerDisplay");
-        BrawlerModel.Build(root.transform, 1f);
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = BrawlerAnimation.Display;
-        return root;
-    }
+    public static GameObject BuildDisplay() => CreatureParts.Display("BrawlerDisplay", root => BrawlerModel.Build(root.transform, 1f));
 
     /// <summary>The rapid gun's rounds: fast, many, and drawn as fat glowing tracers a creature's gun would spit.</summary>
     private static readonly Lazy<Prefab> RapidGunShot = new(() => CreatureParts.Tracer("BrawlerRound", Color.Hex("#FFD24A"), width: 0.22f, length: 3.6f, speed: 120f, damage: 12));
@@ -82,8 +75,4 @@ public static class BrawlerRecipe
         p.blastRadius = 7f;
         p.explosionForce = 1400f;
     }));
-
-
-
-
 }

@@ -53,6 +53,16 @@ internal static class CreatureParts
         });
     }
 
+    /// <summary>A walker's body for show (<paramref name="build"/> puts it under the root) playing the display controller; no physics, no input.</summary>
+    internal static GameObject Display(string name, Action<GameObject> build)
+    {
+        var root = new GameObject(name);
+        build(root);
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Display;
+        return root;
+    }
+
     /// <summary>A hit volume on a bone: a trigger on the player's layer, off until an attack opens it.</summary>
     internal static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
     {

@@ -41,6 +41,21 @@ public abstract class GroundMotor : Behaviour
     public Vector3 m_GroundNormal = Vector3.UnitY;
 
     /// <summary>
+    /// Reads a world-space <paramref name="move"/> in the body's own frame, probes the ground and
+    /// lays the move along it; sets how far to turn (radians off the facing) and how fast to go
+    /// forward, and returns the move in the body's frame.
+    /// </summary>
+    protected Vector3 SteerAlongGround(Vector3 move)
+    {
+        move = transform.InverseTransformDirection(move);
+        CheckGroundStatus();
+        move = MathUtil.ProjectOnPlane(move, m_GroundNormal);
+        m_TurnAmount = MathF.Atan2(move.X, move.Z);
+        m_ForwardAmount = move.Z;
+        return move;
+    }
+
+    /// <summary>
     /// Casts the probe down from 0.1 m above the feet: on a hit the body is grounded, takes the
     /// ground's normal and moves by root motion; off the ground physics alone moves it.
     /// </summary>

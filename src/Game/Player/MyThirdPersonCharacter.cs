@@ -101,11 +101,7 @@ public partial class MyThirdPersonCharacter : GroundMotor, IPlayerCharacter
                 break;
             case CharaterModes.Adventure:
                 if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-                move = transform.InverseTransformDirection(move);
-                CheckGroundStatus();
-                move = MathUtil.ProjectOnPlane(move, m_GroundNormal);
-                m_TurnAmount = MathF.Atan2(move.X, move.Z);
-                m_ForwardAmount = move.Z;
+                move = SteerAlongGround(move);
                 ApplyExtraTurnRotation();
                 break;
             default:

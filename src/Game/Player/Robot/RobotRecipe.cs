@@ -57,14 +57,7 @@ public static class RobotRecipe
     public static BrawlerRecipe.Handles? HandlesOf(GameObject root) => CreatureParts.HandlesOf(root, "RobotHead");
 
     /// <summary>The same body on a display stand, idling; no physics, no input.</summary>
-    public static GameObject BuildDisplay()
-    {
-        var root = new GameObject("RobotDisplay");
-        RobotModel.Build(root.transform, DisplayScale);
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = BrawlerAnimation.Display;
-        return root;
-    }
+    public static GameObject BuildDisplay() => CreatureParts.Display("RobotDisplay", root => RobotModel.Build(root.transform, DisplayScale));
 
     /// <summary>The blaster's bolts: quick cyan streaks, the colour of the robot's visor.</summary>
     private static readonly Lazy<Prefab> BlasterShot = new(() => CreatureParts.Tracer("RobotBolt", Color.Hex("#52E0FF"), width: 0.2f, length: 3.0f, speed: 130f, damage: 14));
@@ -78,8 +71,4 @@ public static class RobotRecipe
         p.blastRadius = 7f;
         p.explosionForce = 1400f;
     }));
-
-
-
-
 }
