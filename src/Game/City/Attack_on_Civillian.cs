@@ -46,7 +46,8 @@ public class Attack_on_Civillian : Behaviour
         }
         var targets = LevelTargetsM_SD.instance;
         if (targets is not null) targets.civillian++;
-        CityProp.Award(ScoreAwards.Civilian);
+        CityProp.Award(ScoreAwards.Civilian, other.transform.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
+        Feedback.StrikeFeedback.Landed(other, 0.45f);
         Log.Info("Attack");
         Log.Info("Direction :" + DirectionName(forcedirection));
         if (person is not null) Floor(person);

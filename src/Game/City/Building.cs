@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Tween;
 using Stomptown.Engine.Physics;
@@ -20,6 +21,15 @@ public class Building : CityProp
     public Prefab? BuildingExplosionEffect;
     public int hitsIndex = 3;
 
+    /// <summary>
+    /// Called on each counted hit, the felling one included, with where the striking part was:
+    /// the damage the player sees (cracks, a darker facade) hangs on it.
+    /// </summary>
+    public event Action<Building, Vector3>? CountedHit;
+
+    /// <summary>Counted hits this building takes to come down for the dragon that plays.</summary>
+    public static int HitsToFell(int horse) => horse == 1 ? 2 : 3;
+
     /// <summary>True once the building has come down (later counted hits only wobble it).</summary>
     public bool collapsed { get; private set; }
 
@@ -37,6 +47,7 @@ public class Building : CityProp
         int horse = Prefs.GetInt(PrefKeys.SelectedHorse);
         if (horse == 0) hitsIndex = 3;
         else if (horse == 1) hitsIndex = 2;
+        CountedHit?.Invoke(this, collision.transform.position);
 
         if (AttackingHit != hitsIndex)
         {

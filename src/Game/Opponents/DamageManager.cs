@@ -61,12 +61,25 @@ public class DamageManager : Behaviour, IDamageable
         ShowHealth();
     }
 
+    /// <summary>Where the last hit that knew its source came from, and the frame it landed (the HUD shows the player which way).</summary>
+    public System.Numerics.Vector3 lastHitFrom { get; private set; }
+    public int lastHitFrame { get; private set; } = -1;
+
+    public void ApplyDamage(int damage, System.Numerics.Vector3 from)
+    {
+        lastHitFrom = from;
+        lastHitFrame = Time.frameCount;
+        ApplyDamage(damage);
+    }
+
     public void ApplyDamage(int damage)
     {
         if (hp < 0) return;
         if (HitSound.Count > 0)
             runtime.Audio.PlayClipAtPoint(HitSound[Random.Range(0, HitSound.Count)], transform.position, 1f);
         hp -= damage;
+        // A blow on anyone but the player shows where it landed (the player's own show on the HUD).
+        if (damage > 0 && !CompareTag(Tags.Player)) Feedback.StrikeFeedback.Landed(gameObject, damage / 40f);
         if (hp <= 0) Dead();
         ShowHealth();
     }

@@ -105,7 +105,7 @@ public class PoliceManAI : Behaviour
         if (dead) return;
         shoot = false;
         dead = true;
-        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Officer);
+        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Officer, transform.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
         if (IsAlive(ThisAnim)) ThisAnim!.SetBool(DeadId, true);
         Invoke(DeadNDisappear, FallDelay);
     }

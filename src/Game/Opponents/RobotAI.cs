@@ -108,7 +108,7 @@ public class RobotAI : Behaviour
         // The damage component may run its death step twice (a hit at exactly 0 hit points); one death is enough.
         if (dead) return;
         dead = true;
-        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Robot);
+        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Robot, transform.position + new System.Numerics.Vector3(0f, 2.5f, 0f));
         if (TransformState == TransformStates.robot)
         {
             var humanoid = Humanoid();

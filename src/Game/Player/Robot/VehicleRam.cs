@@ -36,7 +36,7 @@ public class VehicleRam : Behaviour
         recent.Add((person, now));
         var targets = LevelTargetsM_SD.instance;
         if (targets is not null) targets.civillian++;
-        CityProp.Award(ScoreAwards.Civilian);
+        CityProp.Award(ScoreAwards.Civilian, person.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
         Log.Info("Attack");
         if (body is not null && !body.isKinematic)
             body.AddForce(transform.forward * pushForce + Vector3.UnitY * pushForce * 0.5f, ForceMode.Force);

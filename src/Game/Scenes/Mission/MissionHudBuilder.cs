@@ -110,6 +110,7 @@ public static class MissionHudBuilder
         var controls = UiKit.Element(hud, "Controls");
         OnScreenControls.CreateStick(controls, "Stick", new Vector2(0, 1), new Vector2(56, -44), 210f);
 
+        Feedback.FeedbackHud.Build(hud, scoreBar);
         var (ring, ringText, ringFill) = BreakRing(hud);
         return new MissionHud(hud, scoreBar, sText, levelText, targetText, killText, totalText, timerText,
             pause, camButton, controls, ring, ringText, ringFill);
