@@ -150,9 +150,9 @@ public static class DragonPlayer
         flame.startSize = 1.1f;
         flame.endSize = 6f;
         // Alpha-blended, so a thick jet stays orange instead of adding up to white.
-        flame.startColor = index == 1 ? new Color(1f, 0.93f, 0.55f, 0.95f) : new Color(1f, 0.88f, 0.35f, 0.95f);
-        flame.midColor = index == 1 ? new Color(0.95f, 0.3f, 0.08f, 0.85f) : new Color(1f, 0.5f, 0.08f, 0.85f);
-        flame.endColor = new Color(0.3f, 0.12f, 0.08f, 0f);
+        flame.startColor = DragonFlame.StartColor(index);
+        flame.midColor = DragonFlame.MidColor(index);
+        flame.endColor = DragonFlame.EndColor;
         flame.additive = false;
         // Its hot core: a narrow, fast, glowing stream that lights up the jet's first metres.
         var coreGo = new GameObject("fireCore");

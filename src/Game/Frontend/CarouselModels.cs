@@ -8,7 +8,7 @@ namespace Stomptown.Game.Frontend;
 /// <summary>
 /// The four playable characters in carousel order: the green dragon, the armoured red dragon,
 /// the brawler and the robot. The dragons and the robot are low-poly stand-ins (one mesh each,
-/// facing +Z with the feet at y = 0, about 2.5 m tall, made once per process); the brawler is
+/// facing +Z with the feet at y = 0, about 2.5 m tall, made once per runtime); the brawler is
 /// shown by its own playable body (<see cref="Player.BrawlerRecipe.BuildDisplay"/>), so its
 /// entry in <see cref="All"/> is empty.
 /// </summary>
@@ -36,10 +36,8 @@ public static class CarouselModels
     public const int RobotIndex = 3;
 
     // The dragons are the game's own recipe (Dragon/), so the stand shows the dragons that play.
-    private static readonly Lazy<Mesh?[]> meshes = new(() => [DragonModel.RestMesh(0), DragonModel.RestMesh(1), null, null]);
-
     /// <summary>The stand-in mesh of each character; null where the character shows its own body.</summary>
-    public static Mesh?[] All => meshes.Value;
+    public static Mesh?[] All => [DragonModel.RestMesh(0), DragonModel.RestMesh(1), null, null];
 
     private static Quaternion RotX(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, deg * MathF.PI / 180f);
     private static Quaternion RotZ(float deg) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, deg * MathF.PI / 180f);

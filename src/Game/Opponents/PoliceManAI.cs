@@ -116,20 +116,12 @@ public class PoliceManAI : Behaviour, IDamageOwner
     /// <summary>The second death step: a loose body off the spawner's books, removed 3 s later.</summary>
     public void DeadNDisappear()
     {
-        gameObject.layer = none;
-        if (TryGetComponent<Rigidbody>(out var body))
-        {
-            body.mass = 1f;
-            body.useGravity = true;
-            body.isKinematic = false;
-        }
-        if (IsAlive(navAgent)) Destroy(navAgent);
         if (IsAlive(PAIS))
         {
             PAIS!.PoliceManAIs.Remove(this);
             PAIS.count--;
         }
-        Destroy(gameObject, RemoveDelay);
+        OpponentFall.LetFall(gameObject, none, navAgent, RemoveDelay);
     }
 
     /// <summary>The agent's current speed as a fraction of its configured top speed.</summary>

@@ -131,15 +131,7 @@ public class RobotAI : Behaviour, IDamageOwner
     /// <summary>The second death step of the humanoid form: a loose body, removed 3 s later.</summary>
     public void DeadNDisappear()
     {
-        gameObject.layer = none;
-        if (TryGetComponent<Rigidbody>(out var body))
-        {
-            body.mass = 1f;
-            body.useGravity = true;
-            body.isKinematic = false;
-        }
-        if (IsAlive(navAgent)) Destroy(navAgent);
-        Destroy(gameObject, RemoveDelay);
+        OpponentFall.LetFall(gameObject, none, navAgent, RemoveDelay);
     }
 
     /// <summary>The humanoid component of this robot, active or not.</summary>

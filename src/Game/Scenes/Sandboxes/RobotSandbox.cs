@@ -21,7 +21,7 @@ namespace Stomptown.Game.Scenes.Sandboxes;
 /// </summary>
 public static class RobotSandbox
 {
-    public const string SceneName = "RobotSandbox";
+    public const string Name = "RobotSandbox";
 
     /// <summary>Where the parked cars stand: two rows along the street ahead of the robot.</summary>
     public static readonly Vector3[] ParkedCars = MakeParking();
@@ -34,18 +34,9 @@ public static class RobotSandbox
         // Keys and pad drive the robot here, not a focus through the buttons.
         rt.Ui.Navigation.enabled = false;
 
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = MathUtil.Euler(50f, -30f, 0f);
-        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = Color.Hex("#9CC8F0");
+        var cam = SandboxStage.Build(new Vector3(0, 8, -16), new Vector3(0, 8, -15), groundSize: 400f, ground: SandboxStage.CheckeredLawn());
         cam.fogDensity = 0.005f;
-        camGo.transform.position = new Vector3(0, 8, -16);
-
-        var grass = new Material(Color.Hex("#7DB35A")) { pattern = SurfacePattern.Checker, patternColor = Color.Hex("#6FA450"), patternScale = 0.25f };
-        var ground = BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 0.5f, 400), grass, solid: true);
-        ground.GetComponent<MeshRenderer>()!.isStatic = true;
+        var camGo = cam.gameObject;
         var asphalt = new Material(Color.Hex("#3A3F4B"));
         var street = BoxMesh.Spawn("Street", new Vector3(0, -0.02f, 60), new Vector3(18, 0.04f, 180), asphalt);
         street.GetComponent<MeshRenderer>()!.isStatic = true;

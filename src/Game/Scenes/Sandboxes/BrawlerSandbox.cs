@@ -7,8 +7,9 @@ using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.Player;
 
-namespace Stomptown.Game.Player;
+namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
 /// The "BrawlerSandbox" scene: the brawler alone on a test ground with loose cars to kick and
@@ -17,7 +18,7 @@ namespace Stomptown.Game.Player;
 /// </summary>
 public static class BrawlerSandbox
 {
-    public const string SceneName = "BrawlerSandbox";
+    public const string Name = "BrawlerSandbox";
 
     public static void Build(Scene scene)
     {
@@ -27,22 +28,14 @@ public static class BrawlerSandbox
         // Keys and pad drive the brawler here, not a focus through the buttons.
         rt.Ui.Navigation.enabled = false;
 
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = MathUtil.Euler(50f, -30f, 0f);
-        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = Color.Hex("#9CC8F0");
+        var cam = SandboxStage.Build(new Vector3(0, 8, -16), new Vector3(0, 8, -15), groundSize: 200f, ground: SandboxStage.CheckeredLawn());
         cam.fogDensity = 0.006f;
-        camGo.transform.position = new Vector3(0, 8, -16);
+        var camGo = cam.gameObject;
         var follow = camGo.AddComponent<SmoothFollow>();
         follow.distance = BrawlerPlacement.CameraDistance;
         follow.height = BrawlerPlacement.CameraHeight;
         follow.minimumDistance = BrawlerPlacement.CameraMinimumDistance;
 
-        var grass = new Material(Color.Hex("#7DB35A")) { pattern = SurfacePattern.Checker, patternColor = Color.Hex("#6FA450"), patternScale = 0.25f };
-        var ground = BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(200, 0.5f, 200), grass, solid: true);
-        ground.GetComponent<MeshRenderer>()!.isStatic = true;
         var brick = new Material(Color.Hex("#C26A4A")) { pattern = SurfacePattern.Bricks, patternColor = Color.Hex("#8A4532"), patternScale = 0.5f };
         var concrete = new Material(Color.Hex("#B8BEC8"));
         BoxMesh.Spawn("WallNorth", new Vector3(0, 0, 40), new Vector3(60, 4, 1.5f), brick, solid: true);

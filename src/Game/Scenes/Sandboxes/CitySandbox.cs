@@ -12,35 +12,22 @@ namespace Stomptown.Game.Scenes.Sandboxes;
 /// "CitySandbox": one bare city block with every kind of prop, parked cars and a crowd, watched
 /// from a fixed camera while a director strikes a tower, wrecks a car and knocks the crowd down.
 /// </summary>
-public static class CitySandboxScene
+public static class CitySandbox
 {
     public const string Name = "CitySandbox";
 
     public static void Build(Scene scene)
     {
         _ = scene;
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = MathUtil.Euler(50f, -30f, 0f);
-        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = Color.Hex("#9CC8F0");
+        var kit = CityKit.Shared();
+        var cam = SandboxStage.Build(new Vector3(-26, 16, -30), new Vector3(2, 3, 4), groundSize: 160f, ground: kit.Sidewalk);
         cam.fogDensity = 0.006f;
-        camGo.transform.position = new Vector3(-26, 16, -30);
-        camGo.transform.LookAt(new Vector3(2, 3, 4));
 
         var board = new GameObject("AudioScript").AddComponent<AudioScript>();
         board.UseSynthesisedClips();
         new GameObject("Dragon").AddComponent<DragonController>();
 
         var root = new GameObject("City");
-        var kit = CityKit.Shared();
-        var ground = new GameObject("Ground");
-        ground.transform.position = new Vector3(0, -0.5f, 0);
-        var gr = ground.AddComponent<MeshRenderer>();
-        gr.mesh = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(160, 1, 160)).ToMesh("sandbox-ground");
-        gr.material = kit.Sidewalk;
-        ground.AddComponent<Stomptown.Engine.Physics.BoxCollider>().size = new Vector3(160, 1, 160);
         var road = new GameObject("Road");
         var rr = road.AddComponent<MeshRenderer>();
         rr.mesh = new MeshBuilder().AddBox(new Vector3(0, 0.01f, -14), new Vector3(160, 0.02f, 12)).ToMesh("sandbox-road");
@@ -73,7 +60,7 @@ public static class CitySandboxScene
         var director = root.AddComponent<CitySandboxDirector>();
         director.tower = tower;
         director.car = car;
-        director.view = camGo.transform;
+        director.view = cam.transform;
         var sweep = new GameObject("SweepFrom");
         sweep.transform.position = new Vector3(-34, 1.2f, 4);
         director.sweepFrom = sweep.transform;

@@ -7,9 +7,10 @@ using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Content.Ui;
+using Stomptown.Game.Dragon;
 using Stomptown.Game.State;
 
-namespace Stomptown.Game.Dragon;
+namespace Stomptown.Game.Scenes.Sandboxes;
 
 /// <summary>
 /// "DragonSandbox": the dragon alone on a plaza, for flying, breathing fire and trying attacks
@@ -17,25 +18,18 @@ namespace Stomptown.Game.Dragon;
 /// it is a dragon (--character 1 gives the Inferno dragon), else the Ember dragon. No level
 /// flow: no countdown, no panels.
 /// </summary>
-public static class DragonSandboxScene
+public static class DragonSandbox
 {
     public const string Name = "DragonSandbox";
 
     public static void Build(Scene scene)
     {
         _ = scene;
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>();
-        sun.transform.rotation = MathUtil.Euler(48f, -35f, 0f);
-
-        var camGo = new GameObject("Main Camera") { tag = Tags.MainCamera };
-        var cam = camGo.AddComponent<Camera>();
-        cam.backgroundColor = Color.Hex("#9CC8F0");
+        var cam = SandboxStage.Build(new Vector3(0, 9, -20), new Vector3(0, 9, -19), groundSize: 240f);
         cam.fogDensity = 0.006f;
-        camGo.transform.position = new Vector3(0, 9, -20);
-        var follow = camGo.AddComponent<SmoothFollow>();
+        var follow = cam.gameObject.AddComponent<SmoothFollow>();
 
-        Ground();
+        Streets();
         Houses();
         Cars();
 
@@ -55,12 +49,10 @@ public static class DragonSandboxScene
         follow.height = dragon.CameraHeight;
     }
 
-    private static void Ground()
+    private static void Streets()
     {
-        var grass = new Material(Color.Hex("#6FAE4F")) { pattern = SurfacePattern.Grass };
         var asphalt = new Material(Color.Hex("#5B6270")) { pattern = SurfacePattern.Asphalt, patternScale = 0.5f };
         var plaza = new Material(Color.Hex("#B9B2A4")) { pattern = SurfacePattern.Checker, patternScale = 0.25f };
-        BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(240, 0.5f, 240), grass, solid: true).GetComponent<MeshRenderer>()!.isStatic = true;
         BoxMesh.Spawn("Road", new Vector3(0, -0.02f, 14), new Vector3(240, 0.04f, 12), asphalt).GetComponent<MeshRenderer>()!.isStatic = true;
         BoxMesh.Spawn("Plaza", new Vector3(0, -0.01f, -8), new Vector3(30, 0.04f, 24), plaza).GetComponent<MeshRenderer>()!.isStatic = true;
     }
