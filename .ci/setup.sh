@@ -74,3 +74,9 @@ run_in_virtual_display() {
   trap - EXIT INT HUP
   return $status
 }
+
+# ./release: NativeAOT links with clang and lld (and zlib's headers); the archives carry the DejaVu fonts;
+# --verify reads the window's icon with xprop.
+ensure_release_packages() {
+  apt_install clang lld zlib1g-dev fonts-dejavu-core tar x11-utils
+}

@@ -63,6 +63,7 @@ public sealed class RaylibBackend : IWindowBackend
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("Could not open the game window (no display?). Run with a display, under xvfb-run, or headless.");
         Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+        if (this.options.icon is { } icon) SetIcon(icon);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         // raylib's EndDrawing would flush, wait for the frame, swap and poll in one go; the
         // schedule does those steps itself, at the moments the frame order wants them.
@@ -565,5 +566,16 @@ public sealed class RaylibBackend : IWindowBackend
         buttonTaps?.Dispose();
         if (haveTarget) Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget);
         Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>Gives the window <paramref name="icon"/>; raylib copies the pixels.</summary>
+    private static unsafe void SetIcon(UiTexture icon)
+    {
+        if (icon.width != icon.height) return;
+        fixed (byte* px = icon.pixels)
+        {
+            var image = new Raylib_cs.Image { Data = px, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
     }
 }

@@ -25,9 +25,25 @@ public sealed class RaylibWindowOptions
     /// </summary>
     public float renderScale { get; set; } = 1f;
 
-    /// <summary>Regular and bold TTF fonts; raylib's pixel font (with a warning) when they are missing.</summary>
-    public string fontPath { get; set; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-    public string boldFontPath { get; set; } = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>
+    /// Regular and bold TTF fonts; raylib's pixel font (with a warning) when they are missing.
+    /// A release carries its own in fonts/ beside the executable; a build from source uses the system's.
+    /// </summary>
+    public string fontPath { get; set; } = FontFile("DejaVuSans.ttf");
+    public string boldFontPath { get; set; } = FontFile("DejaVuSans-Bold.ttf");
+
+    /// <summary>Where the game's fonts come from when the launch names none: the system's font folder.</summary>
+    public const string SystemFontFolder = "/usr/share/fonts/truetype/dejavu";
+
+    /// <summary>The font <paramref name="file"/> from fonts/ beside the executable, else from <see cref="SystemFontFolder"/>.</summary>
+    public static string FontFile(string file)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "fonts", file);
+        return File.Exists(shipped) ? shipped : Path.Combine(SystemFontFolder, file);
+    }
+
+    /// <summary>The window's icon (RGBA, square); none keeps the desktop's default.</summary>
+    public Stomptown.Engine.Ui.UiTexture? icon { get; set; }
 
     /// <summary>Frame rate cap with vsync on, where the monitor's rate is unknown (Xvfb reports none).</summary>
     public int fallbackRefreshRate { get; set; } = 60;

@@ -4,6 +4,7 @@ using Stomptown.Engine.Automation;
 using Stomptown.Engine.Platform;
 using Stomptown.Engine.Raylib;
 using Stomptown.Game.Automation;
+using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
@@ -29,6 +30,11 @@ public static class Program
             ConsoleOut.Line(CommandLine.Usage(GameLaunch.CommandLine, buildList));
             return 0;
         }
+        if (options.Version)
+        {
+            ConsoleOut.Line($"{GameLaunch.AppName} {GameVersion.Text}");
+            return 0;
+        }
 
         var host = new GameHost(options, buildList, new GameDump(), PrefKeys.All);
         RaylibBackend? window = null;
@@ -38,7 +44,7 @@ public static class Program
         {
             try
             {
-                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, width = options.Width, height = options.Height, fullscreen = options.Fullscreen, vsync = options.VSync });
+                window = new RaylibBackend(new RaylibWindowOptions { title = GameLaunch.WindowTitle, icon = GameIcon.Paint(GameIcon.WindowSize), width = options.Width, height = options.Height, fullscreen = options.Fullscreen, vsync = options.VSync });
                 platform = new RaylibPlatform(window);
             }
             catch (InvalidOperationException e)

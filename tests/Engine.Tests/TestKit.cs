@@ -13,6 +13,7 @@ public static class TestKit
     {
         var list = scenes.Length > 0 ? scenes : [new SceneDefinition("Empty", _ => { })];
         var rt = new Runtime(list, new RuntimeOptions { DataDir = dataDir });
+        rt.Input.Map = Input.TestInputMap.Create();
         rt.LoadSceneNow(0);
         return rt;
     }

@@ -35,6 +35,7 @@ public static class CommandLine
         Line(sb, "--width W --height H", "window size (default 1280x720)");
         Line(sb, "--fullscreen", "start full screen (F11 toggles)");
         Line(sb, "--vsync on|off", "wait for the display's refresh (default on; off: no frame cap)");
+        Line(sb, "--version", "print the game's version");
         Line(sb, "--help", "show this help");
         sb.Append('\n');
         sb.Append("Script commands: key down|up KEY, button down|up NAME, axis NAME VALUE,\n");
@@ -81,6 +82,7 @@ public static class CommandLine
             switch (a)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;

@@ -39,6 +39,9 @@ public sealed record LaunchOptions
     /// <summary>Wait for the display's refresh; off lets the frame rate run free (benchmarks).</summary>
     public bool VSync { get; init; } = true;
     public bool Help { get; init; }
+
+    /// <summary>--version: print the game's version and exit.</summary>
+    public bool Version { get; init; }
     /// <summary>Quit after the first frame that drew this scene (times a launch from outside).</summary>
     public string? QuitAtScene { get; init; }
 

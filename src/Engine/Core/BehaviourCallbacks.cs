@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Stomptown.Engine.Core;
@@ -26,9 +27,10 @@ internal static class BehaviourCallbackTable
 {
     private static readonly ConcurrentDictionary<Type, BehaviourCallbacks> table = new();
 
-    public static BehaviourCallbacks For(Type t) => table.GetOrAdd(t, Compute);
+    public static BehaviourCallbacks For([DynamicallyAccessedMembers(MessageCache.Members)] Type t) =>
+        table.TryGetValue(t, out var r) ? r : table.GetOrAdd(t, Compute(t));
 
-    private static BehaviourCallbacks Compute(Type t)
+    private static BehaviourCallbacks Compute([DynamicallyAccessedMembers(MessageCache.Members)] Type t)
     {
         var r = BehaviourCallbacks.None;
         if (Overrides(t, "Start")) r |= BehaviourCallbacks.Start;
@@ -46,7 +48,7 @@ internal static class BehaviourCallbackTable
         return r;
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(MessageCache.Members)] Type t, string method)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var c = t; c is not null && c != typeof(Behaviour); c = c.BaseType)

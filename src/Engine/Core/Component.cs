@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Storage;
@@ -8,7 +9,10 @@ namespace Stomptown.Engine.Core;
 /// <summary>
 /// A piece of a game object. Gives game code short access to its object and to the services
 /// of the runtime it lives in (time, input, settings, scenes, log, random).
+/// Every component type keeps its methods in a trimmed build: the engine finds the moments a
+/// behaviour overrides, messages and by-name calls by reflection (see <see cref="MessageCache"/>).
 /// </summary>
+[DynamicallyAccessedMembers(MessageCache.Members)]
 public abstract class Component : EngineObject
 {
     private GameObject? owner;

@@ -16,11 +16,6 @@ public sealed class GameObject : EngineObject
 
     public GameObject(string name = "GameObject") : this(Runtime.Current, name) { }
 
-    public GameObject(string name, params Type[] componentTypes) : this(Runtime.Current, name)
-    {
-        foreach (var t in componentTypes) AddComponent(t);
-    }
-
     internal GameObject(Runtime rt, string name)
     {
         runtime = rt;
@@ -101,7 +96,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
             throw new ArgumentException($"{type.Name} cannot be added as a component.", nameof(type));

@@ -3,11 +3,11 @@ namespace Stomptown.Engine.Core;
 /// <summary>The runtime's random numbers; seeded for headless runs so they repeat.</summary>
 public sealed class GameRandom
 {
-    private readonly SeededRandom rng;
+    private Random rng;
 
-    public GameRandom(int seed) => rng = new SeededRandom(seed);
+    public GameRandom(int seed) => rng = new Random(seed);
 
-    public void Reseed(int seed) => rng.Reseed(seed);
+    public void Reseed(int seed) => rng = new Random(seed);
 
     /// <summary>A float in [0, 1].</summary>
     public float value => (float)rng.NextDouble();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Stomptown.Engine.Core;
@@ -9,11 +10,15 @@ namespace Stomptown.Engine.Core;
 /// </summary>
 internal static class MessageCache
 {
+    /// <summary>What a component type keeps for these look-ups: its methods and its bases' methods, private ones too.</summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethodsWithInherited;
+
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
-    public static MethodInfo? Find(Type t, string name) => methods.GetOrAdd((t, name), static k => Lookup(k.Item1, k.Item2));
+    public static MethodInfo? Find([DynamicallyAccessedMembers(Members)] Type t, string name) =>
+        methods.TryGetValue((t, name), out var m) ? m : methods.GetOrAdd((t, name), Lookup(t, name));
 
-    private static MethodInfo? Lookup(Type t, string name)
+    private static MethodInfo? Lookup([DynamicallyAccessedMembers(Members)] Type t, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
         MethodInfo? best = null;
@@ -33,7 +38,7 @@ internal static class MessageCache
     }
 
     /// <summary>Calls the named method on <paramref name="target"/> if it has one. True when it did.</summary>
-    public static bool TryCall(object target, string name, object? value)
+    public static bool TryCall(Component target, string name, object? value)
     {
         var m = Find(target.GetType(), name);
         if (m is null) return false;
@@ -42,13 +47,14 @@ internal static class MessageCache
         else
         {
             var pt = ps[0].ParameterType;
+            // A value that does not fit the parameter passes null, which reflection turns into the
+            // parameter type's zero value (0, false, a zeroed struct) for a value type.
             object? arg = value;
             if (arg is not null && !pt.IsInstanceOfType(arg))
             {
                 try { arg = Convert.ChangeType(arg, pt, System.Globalization.CultureInfo.InvariantCulture); }
-                catch (Exception) { arg = pt.IsValueType ? Activator.CreateInstance(pt) : null; }
+                catch (Exception) { arg = null; }
             }
-            else if (arg is null && pt.IsValueType) arg = Activator.CreateInstance(pt);
             m.Invoke(target, [arg]);
         }
         return true;

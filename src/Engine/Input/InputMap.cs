@@ -1,9 +1,9 @@
 namespace Stomptown.Engine.Input;
 
 /// <summary>
-/// The one table from devices to the game's input names (docs/controls.md lists the default).
-/// On-screen controls and scripts register under the same names, so the game never asks which
-/// device was used.
+/// The one table from devices to the game's input names. It starts empty: the game fills it with
+/// its own names and keys at launch. On-screen controls and scripts register under the same
+/// names, so the game never asks which device was used.
 /// </summary>
 public sealed class InputMap
 {
@@ -57,6 +57,9 @@ public sealed class InputMap
     public float PadLookSpeed { get; set; } = 40f;
 
     public IEnumerable<Button> Buttons => buttons.Values;
+
+    /// <summary>No button and no axis yet: the map a runtime starts with.</summary>
+    public bool IsEmpty => buttons.Count == 0 && axes.Count == 0;
     public IEnumerable<Axis> Axes => axes.Values;
 
     // Indexed list for the per-frame smoothing pass (no enumerator boxing).
@@ -86,51 +89,5 @@ public sealed class InputMap
         axes[name] = a;
         axisList.Add(a);
         return a;
-    }
-
-    /// <summary>
-    /// The game's default bindings. Every key has one meaning during play: WASD and the arrows
-    /// move, Space jumps, Shift sprints, F kicks, G ground-punches, C crouches, E fires, R and Q
-    /// fly up and down, Z, X and V are the dragon's bite, claw and slam. Menu names (Submit, Cancel, Pause) share keys only with each other.
-    /// </summary>
-    public static InputMap CreateDefault()
-    {
-        var m = new InputMap();
-        var h = m.AddAxis("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow], GamepadAxis.LeftX);
-        h.PadPositive.Add(GamepadButton.DpadRight);
-        h.PadNegative.Add(GamepadButton.DpadLeft);
-        // Gamepad sticks report +Y downward; the game's "Vertical" is + forward.
-        var v = m.AddAxis("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow], GamepadAxis.LeftY, invertPad: true);
-        v.PadPositive.Add(GamepadButton.DpadUp);
-        v.PadNegative.Add(GamepadButton.DpadDown);
-
-        // The camera reads the pointer's motion; the right stick stands in for it on a pad.
-        m.AddAxis("Mouse X", [], [], GamepadAxis.RightX);
-        m.AddAxis("Mouse Y", [], [], GamepadAxis.RightY, invertPad: true);
-
-        m.AddButton("Jump", [KeyCode.Space], [GamepadButton.South]);
-        m.AddButton("kick", [KeyCode.F, KeyCode.J], [GamepadButton.West]);
-        m.AddButton("GroundPunch", [KeyCode.G, KeyCode.K], [GamepadButton.North]);
-        m.AddButton("Crouch", [KeyCode.C, KeyCode.LeftControl], [GamepadButton.East, GamepadButton.RightStick]);
-        m.AddButton("Sprint", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.LeftShoulder, GamepadButton.LeftStick]);
-        m.AddButton("Fire", [KeyCode.E, KeyCode.L], [GamepadButton.RightTrigger]);
-        // The brawler's context buttons: the next weapon, and lift / throw a car.
-        m.AddButton("Weapon", [KeyCode.Tab], [GamepadButton.Select]);
-        m.AddButton("Grab", [KeyCode.T], [GamepadButton.LeftTrigger]);
-        // The d-pad already moves, so flying up and down sits on the right bumper and left trigger.
-        m.AddButton("Up", [KeyCode.R, KeyCode.PageUp], [GamepadButton.RightShoulder]);
-        m.AddButton("Down", [KeyCode.Q, KeyCode.PageDown], [GamepadButton.LeftTrigger]);
-        // The dragon's three attacks. The pad's face buttons X, Y and B are per character: the
-        // brawler kicks, ground-punches and crouches with them, the dragon attacks.
-        m.AddButton("Atack", [KeyCode.Z, KeyCode.U], [GamepadButton.West]);
-        m.AddButton("AttackSimple", [KeyCode.X, KeyCode.I], [GamepadButton.North]);
-        m.AddButton("Atack2", [KeyCode.V, KeyCode.O], [GamepadButton.East]);
-        // The classic "Fire1" of demo utilities (a launcher, a turret): the left mouse button,
-        // Right Ctrl (Left Ctrl already crouches) and the right trigger, which also fires as "Fire".
-        m.AddButton("Fire1", [KeyCode.RightControl], [GamepadButton.RightTrigger], [0]);
-        m.AddButton("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start]);
-        m.AddButton("Submit", [KeyCode.Return, KeyCode.KeypadEnter], [GamepadButton.South]);
-        m.AddButton("Cancel", [KeyCode.Escape, KeyCode.Backspace], [GamepadButton.East]);
-        return m;
     }
 }

@@ -35,7 +35,8 @@ public sealed class InputState
         public int Holders;
     }
 
-    public InputMap Map { get; set; } = InputMap.CreateDefault();
+    /// <summary>Devices to input names; empty (only on-screen controls and scripts answer) until the game sets its own.</summary>
+    public InputMap Map { get; set; } = new();
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseDelta { get; private set; }

@@ -12,6 +12,20 @@ namespace Stomptown.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
+    /// <summary>
+    /// An effect of <paramref name="preset"/> on a new child <paramref name="name"/> of
+    /// <paramref name="parent"/> at <paramref name="localPosition"/>; tune it after (the preset is set first).
+    /// </summary>
+    public static ParticleEffect AddChild(Transform parent, string name, ParticlePreset preset, Vector3 localPosition = default)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.preset = preset;
+        return fx;
+    }
+
     private Particle[] pool = new Particle[64];
     private int count;
     private float emitDebt;

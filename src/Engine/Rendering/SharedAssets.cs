@@ -16,12 +16,16 @@ public sealed class SharedAssets
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     private readonly Dictionary<(Vector3 size, bool onGround), Mesh> boxes = new();
+    private readonly Dictionary<(Color colour, bool vertexColours), Material> tints = new();
     private readonly Dictionary<string, SurfaceShader> shaders = new(StringComparer.Ordinal);
 
     internal SharedAssets() { }
 
     public int meshCount => meshes.Count + boxes.Count;
-    public int materialCount => materials.Count;
+    public int materialCount => materials.Count + tints.Count;
+
+    /// <summary>Whether a mesh is kept under <paramref name="key"/> already.</summary>
+    public bool HasMesh(string key) => meshes.ContainsKey(key);
 
     /// <summary>The mesh kept under <paramref name="key"/>, built by <paramref name="build"/> the first time.</summary>
     public Mesh GetMesh(string key, Func<Mesh> build)
@@ -39,6 +43,17 @@ public sealed class SharedAssets
         if (materials.TryGetValue(key, out var m)) return m;
         m = build();
         materials[key] = m;
+        return m;
+    }
+
+    /// <summary>
+    /// A plain material of one colour, one per colour (people's clothes and skin share them); with
+    /// <paramref name="vertexColours"/>, the mesh's vertex colours times that colour.
+    /// </summary>
+    public Material GetTint(Color colour, bool vertexColours = false)
+    {
+        if (!tints.TryGetValue((colour, vertexColours), out var m))
+            tints[(colour, vertexColours)] = m = new Material(colour) { useVertexColors = vertexColours };
         return m;
     }
 

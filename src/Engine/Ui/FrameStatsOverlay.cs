@@ -29,6 +29,13 @@ public sealed class FrameStatsOverlay
     private int count, next;
     private float sinceRefresh = RefreshSeconds;
 
+    /// <summary>Distance of the overlay's top edge from the top of the screen (reference pixels); a HUD with its own top-right corner moves it down.</summary>
+    public float top { get; set; } = DefaultTop;
+    public const float DefaultTop = 8f;
+
+    /// <summary>Where the overlay is drawn (reference space).</summary>
+    public Rect area => new(UiReference.Width - 330f, top, 322f, 34f);
+
     /// <summary>Whether the overlay is drawn.</summary>
     public bool visible { get; set; }
 
@@ -61,6 +68,6 @@ public sealed class FrameStatsOverlay
     {
         if (!visible) return;
         if (text.Length == 0) Refresh();
-        gui.Label(new Rect(UiReference.Width - 330f, 8f, 322f, 34f), text, style);
+        gui.Label(area, text, style);
     }
 }

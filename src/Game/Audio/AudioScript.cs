@@ -1,6 +1,6 @@
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Audio;
 

@@ -50,6 +50,12 @@ public sealed class GameDump : IDumpContributor
         w.WriteNumberValue(Math.Round(p.Z, 4));
         w.WriteEndArray();
         w.WriteString("kind", kind ?? player.name);
+        // Which way the view looks (degrees about the vertical, 0 along +Z): what mouse look turns.
+        if (runtime.FindWithTag(Tags.MainCamera) is { } cam)
+        {
+            var f = cam.transform.forward;
+            w.WriteNumber("cameraYaw", Math.Round(MathF.Atan2(f.X, f.Z) * 180f / MathF.PI, 2));
+        }
         if (player.TryGetComponent<DamageManager>(out var damage))
         {
             w.WriteNumber("hp", damage.hp);

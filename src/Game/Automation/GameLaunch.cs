@@ -1,6 +1,5 @@
 using Stomptown.Engine.Automation;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
@@ -56,8 +55,8 @@ public static class GameLaunch
         rt.Rendering.vSync = o.VSync;
         // The player's settings; a --fullscreen on the command line wins over the stored window choice.
         Options.GameOptions.Apply(rt, display: !o.Fullscreen);
-        // The player's keys, from the first menu on.
-        Options.KeyBindings.Of(rt);
+        // The game's inputs with the player's keys, from the first menu on.
+        Options.GameInputs.Install(rt);
         if (o.Autoplay) Autoplay.AutoplayDriver.Start(rt);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Cameras;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Cameras;
 
@@ -39,26 +39,119 @@ public class SmoothFollow : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>
+    /// The view's own heading (degrees), the yaw the camera eases toward. It is the camera's, not
+    /// the character's: the camera button's quarter turns and mouse or stick look turn it, and it
+    /// swings in behind the character only while the character walks away from the camera, so a
+    /// character that turns round to walk toward the camera (holding S) is watched coming
+    /// closer instead of being chased round in a circle. Movement reads the camera's heading,
+    /// so W always walks away from the camera.
+    /// </summary>
+    public float viewYaw { get; private set; }
+    /// <summary>Degrees the player tilted the view from the resting slope of <see cref="height"/> over <see cref="distance"/>.</summary>
+    public float lookPitch { get; private set; }
+    /// <summary>Lowest and highest slope of the view, degrees above the horizontal.</summary>
+    public float minSlope = 4f, maxSlope = 65f;
+    /// <summary>Fastest the heading swings in behind a walking character, as a share of <see cref="rotationDamping"/>.</summary>
+    public float followShare = 0.6f;
+    /// <summary>Seconds after the player last turned the view before it swings in behind the character again.</summary>
+    public float lookHold = 1.5f;
+    /// <summary>Reads the player's look input (mouse, right stick); a test may stand in its own.</summary>
+    public Func<Runtime, (float yaw, float pitch)>? look = LookInput.Read;
+
+    private Transform? viewFor;
+    private float lastX;
+    private Vector3 lastTargetPos;
+    private float sinceLook = float.PositiveInfinity;
+
+    /// <summary>From the next frame the view starts again behind the target (turned by X), as for a new target: a respawn, a teleport.</summary>
+    public void ResetView() => viewFor = null;
+
+    /// <summary>Turns the view by degrees about the character (yaw right, pitch looking down from higher up).</summary>
+    public void Orbit(float yawDegrees, float pitchDegrees)
+    {
+        if (!float.IsFinite(yawDegrees) || !float.IsFinite(pitchDegrees)) return;
+        viewYaw = MathUtil.Wrap360(viewYaw + yawDegrees);
+        float rest = RestSlope();
+        lookPitch = Math.Clamp(lookPitch + pitchDegrees, minSlope - rest, maxSlope - rest);
+        if (yawDegrees != 0f || pitchDegrees != 0f) sinceLook = 0f;
+    }
+
     protected override void LateUpdate()
     {
         if (target is null || target.IsDestroyed) return;
         float dt = Time.deltaTime;
         var targetPos = target.position;
-        float wantedYaw = Yaw(target.rotation) + X;
-        float wantedHeight = targetPos.Y + height;
+        if (!ReferenceEquals(viewFor, target))
+        {
+            // A new target: the view starts behind it (turned by X), as the scene placed it.
+            viewFor = target;
+            viewYaw = Yaw(target.rotation) + X;
+            lastX = X;
+            lastTargetPos = targetPos;
+        }
+        // The camera button's quarter turns (and any change of X) turn the view by the change,
+        // the short way round: 270 to 360 is one more quarter turn, not three back.
+        if (X != lastX)
+        {
+            viewYaw += MathUtil.DeltaAngle(lastX, X);
+            lastX = X;
+        }
+        if (dt > 0f && look is not null)
+        {
+            var (ly, lp) = look(runtime);
+            Orbit(ly, lp);
+        }
+        if (dt > 0f) sinceLook += dt;
+        FollowWalk(targetPos, dt);
+        lastTargetPos = targetPos;
+
+        float wantedYaw = viewYaw;
+        // The arm keeps its length when the player tilts the view: higher up is also nearer in.
+        float arm = MathF.Sqrt(distance * distance + height * height);
+        float slope = (RestSlope() + lookPitch) * MathUtil.Deg2Rad;
+        float flat = lookPitch == 0f ? distance : arm * MathF.Cos(slope);
+        float rise = lookPitch == 0f ? height : arm * MathF.Sin(slope);
+        float wantedHeight = targetPos.Y + rise;
 
         float yaw = Yaw(transform.rotation);
         float y = transform.position.Y;
         yaw = MathUtil.LerpAngle(yaw, wantedYaw, rotationDamping * dt);
         y = MathUtil.Lerp(y, wantedHeight, heightDamping * dt);
 
-        var back = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)) * distance;
+        var back = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)) * flat;
         var pos = targetPos - back;
         pos.Y = y;
-        pos = KeepInView(targetPos, pos, dt);
+        if (pullIn) pos = KeepInView(targetPos, pos, dt);
         transform.position = pos;
         transform.LookAt(targetPos, Vector3.UnitY);
     }
+
+    private float RestSlope() => MathF.Atan2(height, MathF.Max(distance, 0.01f)) * MathUtil.Rad2Deg;
+
+    // While the character walks away from the camera (within about a right angle of the view),
+    // the heading swings in behind its walk; walking toward the camera never turns the view.
+    private void FollowWalk(Vector3 targetPos, float dt)
+    {
+        if (dt <= 0f || sinceLook < lookHold) return;
+        var step = targetPos - lastTargetPos;
+        step.Y = 0f;
+        float speed = step.Length() / dt;
+        // Below a slow walk, or a jump of the target (a respawn), the view keeps its heading.
+        if (speed < 1f || speed > 60f) return;
+        float heading = MathF.Atan2(step.X, step.Z) * MathUtil.Rad2Deg;
+        float off = MathUtil.DeltaAngle(viewYaw, heading);
+        float weight = Math.Clamp((100f - MathF.Abs(off)) / 40f, 0f, 1f);
+        if (weight <= 0f) return;
+        viewYaw = MathUtil.Wrap360(viewYaw + off * Math.Clamp(rotationDamping * followShare * weight * dt, 0f, 1f));
+    }
+
+    /// <summary>
+    /// Whether a wall between the camera and the target pulls the camera in front of it. The
+    /// mission's camera keeps its distance instead and fades what is in the way (<see cref="ViewFade"/>),
+    /// so the view never lurches in close as the character walks past a building.
+    /// </summary>
+    public bool pullIn = true;
 
     /// <summary>Radius of the camera's own body when it looks for walls, metres.</summary>
     public float collisionRadius = 0.35f;

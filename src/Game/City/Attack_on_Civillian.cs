@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 
@@ -44,9 +44,9 @@ public class Attack_on_Civillian : Behaviour
             if (now < person.countedUntil) return;
             person.countedUntil = now + CountLock;
         }
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.civillian++;
-        CityProp.Award(ScoreAwards.Civilian);
+        RunningMission.Count(TargetKind.Civilians);
+        CityProp.Award(ScoreAwards.Civilian, other.transform.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
+        Feedback.StrikeFeedback.Landed(other, 0.45f);
         Log.Info("Attack");
         Log.Info("Direction :" + DirectionName(forcedirection));
         if (person is not null) Floor(person);

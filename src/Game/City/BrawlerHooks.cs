@@ -49,26 +49,10 @@ public static class BrawlerHooks
     }
 
     /// <summary>
-    /// A dragon's blows on people count toward the civilian goal: the jaws' hit volume, which
-    /// its bite, claw and slam open, and the fire breath carry the count. Nothing happens twice.
+    /// People that <paramref name="volume"/> meets while it is open are struck: counted, floored
+    /// and shoved. The dragon's hooks use it for its jaws and its breath.
     /// </summary>
-    public static void AttachCivilianCount(GameObject root)
-    {
-        var dragon = root.GetComponent<Stomptown.Game.Dragon.DragonController>();
-        if (dragon is null) return;
-        if (dragon.Hit is not null) Strikes(dragon.Hit);
-        var breath = dragon.fireFx;
-        if (breath is null || breath.GetComponent<Stomptown.Game.Dragon.DragonBreathReach>() is not null) return;
-        Strikes(breath);
-        var burn = breath.GetComponent<Attack_on_Civillian>()!;
-        // Flame lifts rather than shoves.
-        burn.forcedirection = ForceDirection.Up;
-        burn.pushForce = 3000f;
-        breath.AddComponent<Stomptown.Game.Dragon.DragonBreathReach>().Count = burn;
-    }
-
-    /// <summary>People that <paramref name="volume"/> meets while it is open are struck: counted, floored and shoved.</summary>
-    private static void Strikes(GameObject volume)
+    public static void Strikes(GameObject volume)
     {
         if (volume.GetComponent<Attack_on_Civillian>() is not null) return;
         var count = volume.AddComponent<Attack_on_Civillian>();

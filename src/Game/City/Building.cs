@@ -1,8 +1,7 @@
+using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Tween;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Dragon;
-using Stomptown.Game.Level;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
@@ -20,6 +19,22 @@ public class Building : CityProp
     public Prefab? BuildingExplosionEffect;
     public int hitsIndex = 3;
 
+    /// <summary>The creature whose attacks count in this runtime, or null while there is none.</summary>
+    public static IBuildingAttacker? attacker
+    {
+        get => RuntimeInstance<IBuildingAttacker>.Get();
+        set => RuntimeInstance<IBuildingAttacker>.Set(value);
+    }
+
+    /// <summary>
+    /// Called on each counted hit, the felling one included, with where the striking part was:
+    /// the damage the player sees (cracks, a darker facade) hangs on it.
+    /// </summary>
+    public event Action<Building, Vector3>? CountedHit;
+
+    /// <summary>Counted hits this building takes to come down for the dragon that plays.</summary>
+    public static int HitsToFell(int horse) => horse == 1 ? 2 : 3;
+
     /// <summary>True once the building has come down (later counted hits only wobble it).</summary>
     public bool collapsed { get; private set; }
 
@@ -28,7 +43,7 @@ public class Building : CityProp
         Log.Info("Player index is :");
         Log.Info(Prefs.GetInt(PrefKeys.SelectedHorse).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!collision.gameObject.CompareTag(CityTags.Head)) return;
-        var dragon = DragonController.instance;
+        var dragon = attacker;
         if (dragon is null || !dragon.isAttacking) return;
         // One attack counts as one hit on one building at most.
         dragon.isAttacking = false;
@@ -37,6 +52,7 @@ public class Building : CityProp
         int horse = Prefs.GetInt(PrefKeys.SelectedHorse);
         if (horse == 0) hitsIndex = 3;
         else if (horse == 1) hitsIndex = 2;
+        CountedHit?.Invoke(this, collision.transform.position);
 
         if (AttackingHit != hitsIndex)
         {
@@ -59,8 +75,7 @@ public class Building : CityProp
     private void Collapse()
     {
         collapsed = true;
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.building++;
+        RunningMission.Count(TargetKind.Buildings);
         // A pending wobble end must not stop the collapse's tilt.
         CancelInvoke(nameof(OFFRotation));
         SetTween(true);

@@ -1,6 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 
@@ -9,7 +10,7 @@ namespace Stomptown.Game.City;
 /// with an explosion, scores, plays the crash and counts one car. Wreck and explosion stay in
 /// the city.
 /// </summary>
-public class Cars : CityProp
+public class Cars : CityProp, IDamageOwner
 {
     public float score = 1f;
     public Prefab? CarExpolosion;
@@ -22,6 +23,8 @@ public class Cars : CityProp
         if (!collision.gameObject.CompareTag(CityTags.Head)) return;
         Wreck();
     }
+
+    void IDamageOwner.Wrecked() => WreckedByDamage();
 
     /// <summary>
     /// A car whose damage component ran out (kicked, shot, burnt) is wrecked as surely as one a
@@ -50,8 +53,7 @@ public class Cars : CityProp
     {
         Award(score);
         Board?.PlayCarsounds();
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.car++;
+        RunningMission.Count(TargetKind.Cars);
     }
 
     // The wreck loses its wheels and a panel or two.

@@ -5,7 +5,7 @@ using Stomptown.Engine.Packages.Traffic;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Audio;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.City;
 
@@ -231,7 +231,7 @@ public static class CityBuilder
     /// </summary>
     private static void Civilians(GameObject root, CityOptions options, Vector3[] sidewalk, CityHandles handles)
     {
-        var rng = new SeededRandom(options.Seed * 31 + 5);
+        var rng = new Random(options.Seed * 31 + 5);
         var prefabs = new Prefab[16];
         var crowds = new List<Vector3>();
         var starts = new List<Vector3>();

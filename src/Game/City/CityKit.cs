@@ -6,20 +6,16 @@ using Stomptown.Engine.Rendering;
 namespace Stomptown.Game.City;
 
 /// <summary>
-/// The city's shared drawing data, made once per runtime: every prop's mesh and material and
-/// the civilians' animation controller. Every copy of a prop draws the same mesh with the same
-/// material, so repeated props instance.
+/// The city's drawing vocabulary: every prop's mesh and material by name, kept in the runtime's
+/// <see cref="SharedAssets"/> under "City/…" keys, and the civilians' animation controller.
+/// Every copy of a prop draws the same mesh with the same material, so repeated props instance.
 /// </summary>
 public sealed class CityKit
 {
     /// <summary>The current runtime's kit.</summary>
     public static CityKit Shared() => Runtime.Current.State<CityKit>();
 
-    private readonly Dictionary<(int w, int d, int h), Mesh> buildingMeshes = new();
-    private readonly Dictionary<string, Mesh> meshes = new();
-    private readonly Dictionary<string, Material> materials = new();
-    private readonly Dictionary<Color, Material> tints = new();
-    private readonly Dictionary<Color, Material> vertexTints = new();
+    private readonly SharedAssets assets = Runtime.Current.Rendering.Shared;
 
     public static readonly Color[] WallColors =
     [
@@ -36,13 +32,14 @@ public sealed class CityKit
     /// <summary>A building block of the given footprint and height (metres), resting on its origin, with a roof ledge.</summary>
     public Mesh Building(int width, int depth, int height)
     {
-        if (buildingMeshes.TryGetValue((width, depth, height), out var m)) return m;
-        var b = new MeshBuilder();
-        b.AddBox(new Vector3(0, height * 0.5f, 0), new Vector3(width, height, depth));
-        b.AddBox(new Vector3(0, height + 0.3f, 0), new Vector3(width + 0.4f, 0.6f, depth + 0.4f));
-        m = b.ToMesh($"building-{width}x{depth}x{height}");
-        buildingMeshes[(width, depth, height)] = m;
-        return m;
+        string name = $"building-{width}x{depth}x{height}";
+        return Get(name, () =>
+        {
+            var b = new MeshBuilder();
+            b.AddBox(new Vector3(0, height * 0.5f, 0), new Vector3(width, height, depth));
+            b.AddBox(new Vector3(0, height + 0.3f, 0), new Vector3(width + 0.4f, 0.6f, depth + 0.4f));
+            return b.ToMesh(name);
+        });
     }
 
     /// <summary>A roof box (water tank or plant room) drawn in the roof colour.</summary>
@@ -137,32 +134,18 @@ public sealed class CityKit
     public Material VertexColoured => Mat("vertex", () => new Material(Color.white) { useVertexColors = true });
 
     /// <summary>A plain material of one colour, shared by every part painted that colour (people's clothes and skin).</summary>
-    public Material Tint(Color colour)
-    {
-        if (!tints.TryGetValue(colour, out var m)) tints[colour] = m = new Material(colour);
-        return m;
-    }
+    public Material Tint(Color colour) => assets.GetTint(colour);
 
     /// <summary>Vertex colours times one colour, shared by every stand-in of that colour (far people).</summary>
-    public Material TintVertexColoured(Color colour)
-    {
-        if (!vertexTints.TryGetValue(colour, out var m)) vertexTints[colour] = m = new Material(colour) { useVertexColors = true };
-        return m;
-    }
+    public Material TintVertexColoured(Color colour) => assets.GetTint(colour, vertexColours: true);
 
-    public bool Has(string name) => meshes.ContainsKey(name);
+    public bool Has(string name) => assets.HasMesh(Prefix + name);
 
-    public Mesh Get(string name, Func<Mesh> make)
-    {
-        if (!meshes.TryGetValue(name, out var m)) meshes[name] = m = make();
-        return m;
-    }
+    public Mesh Get(string name, Func<Mesh> make) => assets.GetMesh(Prefix + name, make);
 
-    private Material Mat(string name, Func<Material> make)
-    {
-        if (!materials.TryGetValue(name, out var m)) materials[name] = m = make();
-        return m;
-    }
+    private Material Mat(string name, Func<Material> make) => assets.GetMaterial(Prefix + name, make);
+
+    private const string Prefix = "City/";
 
     private AnimatorController? civilian;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stomptown.Engine.Core;
 
 namespace Stomptown.Game.City;
 
@@ -37,7 +36,7 @@ public sealed class CityPlan
 
     public CityPlan(int seed = 7, int parkedCars = 60)
     {
-        var rng = new SeededRandom(seed);
+        var rng = new Random(seed);
         for (int x = 0; x < Blocks; x++)
             for (int z = 0; z < Blocks; z++)
                 kinds[x, z] = BlockKind.Downtown;
@@ -68,7 +67,7 @@ public sealed class CityPlan
         ParkCars(rng, parkedCars);
     }
 
-    private void Downtown(Vector3 c, SeededRandom rng)
+    private void Downtown(Vector3 c, Random rng)
     {
         // Taller toward the middle of town.
         float centrality = 1f - MathF.Min(1f, new Vector2(c.X, c.Z).Length() / (HalfSpan * 1.1f));
@@ -82,7 +81,7 @@ public sealed class CityPlan
         }
     }
 
-    private void Houses(Vector3 c, SeededRandom rng)
+    private void Houses(Vector3 c, Random rng)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -99,7 +98,7 @@ public sealed class CityPlan
         items.Add(new ItemSpot(Item.Tree, c, 0f));
     }
 
-    private void Park(Vector3 c, SeededRandom rng)
+    private void Park(Vector3 c, Random rng)
     {
         for (int i = 0; i < 14; i++)
         {
@@ -118,7 +117,7 @@ public sealed class CityPlan
         }
     }
 
-    private void Plaza(Vector3 c, SeededRandom rng)
+    private void Plaza(Vector3 c, Random rng)
     {
         // Café tables under umbrellas, a low building at the back.
         for (int i = 0; i < 3; i++)
@@ -129,7 +128,7 @@ public sealed class CityPlan
         items.Add(new ItemSpot(Item.Tree, c + new Vector3(14, 0, -14), 0f));
     }
 
-    private void Industrial(Vector3 c, SeededRandom rng)
+    private void Industrial(Vector3 c, Random rng)
     {
         buildings.Add(new BuildingSpot(c + new Vector3(-8, 0, 6), 0f, 16, 14, 12, 7));
         for (int i = 0; i < 3; i++) items.Add(new ItemSpot(Item.GasPipe, c + new Vector3(8, 0, -12 + i * 4), 0f));
@@ -151,7 +150,7 @@ public sealed class CityPlan
     }
 
     /// <summary>Lamps and trees along the sidewalks, a bus stop on some blocks, and the walking points.</summary>
-    private void Sidewalk(Vector3 c, SeededRandom rng, int bx, int bz)
+    private void Sidewalk(Vector3 c, Random rng, int bx, int bz)
     {
         float walk = BlockHalf + (Pitch * 0.5f - Curb - BlockHalf) * 0.5f;
         float furniture = Pitch * 0.5f - Curb - 0.6f;
@@ -190,7 +189,7 @@ public sealed class CityPlan
     }
 
     /// <summary>Cars in the parking strips, clear of the crossings.</summary>
-    private void ParkCars(SeededRandom rng, int count)
+    private void ParkCars(Random rng, int count)
     {
         for (int n = 0; n < count; n++)
         {

@@ -35,8 +35,26 @@ public abstract class CityProp : Behaviour
     }
 
     /// <summary>
-    /// The one place a score award is added to the running score: the props' awards, and the
-    /// people and opponents struck down (<see cref="ScoreAwards"/>).
+    /// Adds an award to the running score and shows it as a pop-up where it was won, at
+    /// <paramref name="at"/> (<see cref="Feedback.StrikeFeedback.Award"/>).
     /// </summary>
-    public static void Award(float amount) => Globalscript.Score += amount;
+    public static void Award(float amount, System.Numerics.Vector3 at) => Feedback.StrikeFeedback.Award(amount, at);
+
+    // Where a prop's pop-up rises: the middle of the prop, no higher than a few metres off its foot
+    // (a building's award shows by the wall that was struck, not at its roof).
+    private System.Numerics.Vector3 AwardPoint()
+    {
+        if (!TryGetComponent<Stomptown.Engine.Rendering.MeshRenderer>(out var r) || r.mesh is null) return transform.position;
+        var b = r.bounds;
+        var at = b.center;
+        at.Y = MathF.Min(b.max.Y, b.min.Y + 2.5f);
+        return at;
+    }
+
+    /// <summary>This prop's award, shown where it broke, with a blink of hit pause.</summary>
+    protected void Award(float amount)
+    {
+        Award(amount, AwardPoint());
+        Feedback.StrikeFeedback.Landed(gameObject, 0.4f);
+    }
 }

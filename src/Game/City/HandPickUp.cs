@@ -59,6 +59,8 @@ public class HandPickUp : Behaviour
         for (int i = 0; i < solid.Count; i++)
             if (IsAlive(solid[i])) solid[i].isTrigger = false;
         solid.Clear();
+        // Its landing shakes the view and throws up dust.
+        car.AddComponent<Feedback.ThrownCarLanding>();
     }
 
     protected override void OnTriggerEnter(Collider col)

@@ -1,19 +1,4 @@
-using Stomptown.Engine.Core;
-using Stomptown.Engine.Physics;
-
 namespace Stomptown.Game.City;
 
 /// <summary>A wire fence panel: knocked loose by the player's touch.</summary>
-public class MetalFence : CityProp
-{
-    public float score;
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (!collision.gameObject.CompareTag(Tags.Player)) return;
-        Release();
-        Push(10f);
-        Award(score);
-        Board?.playMetalFenceSound();
-    }
-}
+public class MetalFence : FencePanel;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.City;
+using Stomptown.Game.Opponents;
 using Stomptown.Game.Player;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Dragon;
 
@@ -16,16 +18,23 @@ namespace Stomptown.Game.Dragon;
 /// the hit volume on <see cref="Hit"/> on for <see cref="Delay"/> seconds. Steered by
 /// <see cref="DragonUserInput"/>, which calls <see cref="Move"/> once per physics step.
 /// </summary>
-public class DragonController : Behaviour, IPlayerCharacter
+public class DragonController : GroundMotor, IPlayerCharacter, IDamageOwner, IOpponentTarget, IBuildingAttacker
 {
+    public DragonController() => GroundLayer = PhysicsWorld.DefaultRaycastLayers;
+
     /// <summary>
     /// The dragon in the level, or a detached default one (all flags false) until a dragon's
-    /// first frame, so buildings can always ask whether an attack is under way.
+    /// first frame, so anyone can always ask whether an attack is under way. The dragon in the
+    /// level is the one whose attacks the buildings count.
     /// </summary>
     public static DragonController instance
     {
         get => Runtime.CurrentOrNull?.State<InstanceSlot>().value ?? Detached;
-        set => Runtime.Current.State<InstanceSlot>().value = value ?? new DragonController();
+        set
+        {
+            Runtime.Current.State<InstanceSlot>().value = value ?? new DragonController();
+            Building.attacker = value;
+        }
     }
 
     /// <summary>The default that answers outside any runtime.</summary>
@@ -40,24 +49,8 @@ public class DragonController : Behaviour, IPlayerCharacter
 
     // ---- Settings ----
 
-    /// <summary>Vertical speed given at take-off, m/s.</summary>
-    public float m_JumpPower = 12f;
-    /// <summary>Gravity factor while falling outside flight.</summary>
-    public float m_GravityMultiplier = 2f;
-    /// <summary>Phase offset of the run cycle for the leading-leg parameter.</summary>
-    public float m_RunCycleLegOffset = 0.2f;
-    /// <summary>Animation speed while moving on the ground.</summary>
-    public float m_AnimSpeedMultiplier = 1f;
-    /// <summary>Length of the ground probe, m; changed while airborne.</summary>
-    public float m_GroundCheckDistance = 0.1f;
-    /// <summary>Turn rate at full forward input, degrees per second.</summary>
-    public float m_MovingTurnSpeed = 360f;
-    /// <summary>Turn rate standing, degrees per second.</summary>
-    public float m_StationaryTurnSpeed = 180f;
     /// <summary>Speed at full forward input, on the ground and in flight, m/s.</summary>
     public float MaxSpeed = 8f;
-    /// <summary>Layers the ground probe can hit.</summary>
-    public int GroundLayer = PhysicsWorld.DefaultRaycastLayers;
     /// <summary>The fire-breath effect; hidden on death.</summary>
     public GameObject? fireFx;
     /// <summary>The dragon's on-screen control set; hidden on death.</summary>
@@ -71,14 +64,6 @@ public class DragonController : Behaviour, IPlayerCharacter
 
     // ---- State ----
 
-    private Rigidbody? m_Rigidbody;
-    private Animator? m_Animator;
-    private bool m_IsGrounded;
-    private float m_OrigGroundCheckDistance;
-    /// <summary>Heading of the requested move relative to the facing, radians.</summary>
-    private float m_TurnAmount;
-    private float m_ForwardAmount;
-    private Vector3 m_GroundNormal = Vector3.UnitY;
 
     /// <summary>Fire button held (written by the input driver).</summary>
     public bool fire;
@@ -87,8 +72,11 @@ public class DragonController : Behaviour, IPlayerCharacter
     public bool upButton;
     public bool downBtn;
     public bool dead;
+    bool IOpponentTarget.IsDown => dead;
+    bool IOpponentTarget.AimAtOwnPoint => true;
     /// <summary>An attack's hit volume is live; buildings read and clear it.</summary>
     public bool isAttacking;
+    bool IBuildingAttacker.isAttacking { get => isAttacking; set => isAttacking = value; }
 
     /// <summary>The ground probe hit in the last step.</summary>
     public bool isGrounded => m_IsGrounded;
@@ -144,11 +132,7 @@ public class DragonController : Behaviour, IPlayerCharacter
         if (m_Rigidbody is null) return;
         if (!float.IsFinite(move.X + move.Y + move.Z)) move = Vector3.Zero;
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        move = transform.InverseTransformDirection(move);
-        CheckGroundStatus();
-        move = MathUtil.ProjectOnPlane(move, m_GroundNormal);
-        m_TurnAmount = MathF.Atan2(move.X, move.Z);
-        m_ForwardAmount = move.Z;
+        move = SteerAlongGround(move);
         ApplyExtraTurnRotation();
 
         if (m_IsGrounded)
@@ -161,23 +145,6 @@ public class DragonController : Behaviour, IPlayerCharacter
             HandleAirborneMovement(move, jump);
         }
         UpdateAnimator(move);
-    }
-
-    public void CheckGroundStatus()
-    {
-        var origin = transform.position + new Vector3(0f, 0.1f, 0f);
-        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, m_GroundCheckDistance, GroundLayer))
-        {
-            m_GroundNormal = hit.normal;
-            m_IsGrounded = true;
-            if (m_Animator is not null) m_Animator.applyRootMotion = true;
-        }
-        else
-        {
-            m_IsGrounded = false;
-            m_GroundNormal = Vector3.UnitY;
-            if (m_Animator is not null) m_Animator.applyRootMotion = false;
-        }
     }
 
     public void ApplyExtraTurnRotation()
@@ -298,6 +265,8 @@ public class DragonController : Behaviour, IPlayerCharacter
 
     private SphereCollider? HitVolume() => IsAlive(Hit) ? Hit!.GetComponent<SphereCollider>() : null;
 
+    void IDamageOwner.Died() => Die();
+
     /// <summary>The dragon's death, handed over by its damage component: the level is lost 5 s later.</summary>
     public void Die()
     {
@@ -309,7 +278,7 @@ public class DragonController : Behaviour, IPlayerCharacter
         if (input is not null) Destroy(input);
         Destroy(this);
         Show(Controls, false);
-        GameManager.instance?.OnFailAfter(5f);
+        RunningMission.FailAfter(5f);
     }
 
     private static void Show(GameObject? go, bool active)

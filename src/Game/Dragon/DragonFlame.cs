@@ -29,9 +29,9 @@ public static class DragonFlame
         fx.lifetime = 0.6f;
         fx.startSize = 1.2f;
         fx.endSize = 2.6f;
-        fx.startColor = new Color(1f, 0.88f, 0.35f, 0.95f);
-        fx.midColor = new Color(1f, 0.5f, 0.08f, 0.85f);
-        fx.endColor = new Color(0.3f, 0.12f, 0.08f, 0f);
+        fx.startColor = StartColor(0);
+        fx.midColor = MidColor(0);
+        fx.endColor = EndColor;
         return go;
     }));
 
@@ -40,6 +40,11 @@ public static class DragonFlame
         new(() => Shot(0)),
         new(() => Shot(1)),
     ];
+
+    /// <summary>The breath's colours from the jaws out, per dragon (the Inferno's burns whiter); the splash burns in the Ember's.</summary>
+    internal static Color StartColor(int index) => index == 1 ? new Color(1f, 0.93f, 0.55f, 0.95f) : new Color(1f, 0.88f, 0.35f, 0.95f);
+    internal static Color MidColor(int index) => index == 1 ? new Color(0.95f, 0.3f, 0.08f, 0.85f) : new Color(1f, 0.5f, 0.08f, 0.85f);
+    internal static readonly Color EndColor = new(0.3f, 0.12f, 0.08f, 0f);
 
     /// <summary>Hit points each puff takes from what it strikes, per dragon.</summary>
     public static int Damage(int index) => index == 1 ? 6 : 4;

@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Game.Cameras;
-using Stomptown.Game.Scenes.Mission;
+using Stomptown.Game.Player;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Dragon;

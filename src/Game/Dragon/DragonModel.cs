@@ -66,9 +66,6 @@ public static class DragonModel
     /// <summary>How much larger than the design dragon <paramref name="index"/> is drawn.</summary>
     public static float Scale(int index) => index == 1 ? InfernoScale : 1f;
 
-    private static readonly Mesh[]?[] boneMeshes = new Mesh[Count][];
-    private static readonly Mesh?[] restMeshes = new Mesh[Count];
-    private static readonly Lock gate = new();
 
     /// <summary>
     /// Builds the bone tree of dragon <paramref name="index"/> under <paramref name="model"/>
@@ -122,32 +119,33 @@ public static class DragonModel
     public static Mesh RestMesh(int index)
     {
         index = index == 1 ? 1 : 0;
-        lock (gate)
+        return SharedAssets.Mesh(Name(index), () =>
         {
-            if (restMeshes[index] is { } m) return m;
             var whole = new LowPolyBuilder();
             float k = Scale(index);
             Describe(index, (bone, part) => part(whole, k, Vector3.Zero));
-            return restMeshes[index] = whole.Build(Name(index));
-        }
+            return whole.Build(Name(index));
+        });
     }
 
     private static Mesh[] BoneMeshes(int index)
     {
-        lock (gate)
+        var list = new Mesh[Bones.Length];
+        for (int i = 0; i < list.Length; i++)
         {
-            if (boneMeshes[index] is { } list) return list;
-            var builders = new LowPolyBuilder[Bones.Length];
-            for (int i = 0; i < builders.Length; i++) builders[i] = new LowPolyBuilder();
-            Describe(index, (bone, part) =>
+            string bone = Bones[i];
+            var pivot = Pivots[i];
+            list[i] = SharedAssets.Mesh(Name(index) + "." + bone, () =>
             {
-                int b = BoneIndex(bone);
-                part(builders[b], 1f, Pivots[b]);
+                var builder = new LowPolyBuilder();
+                Describe(index, (b, part) =>
+                {
+                    if (b == bone) part(builder, 1f, pivot);
+                });
+                return builder.Build(Name(index) + "." + bone);
             });
-            list = new Mesh[Bones.Length];
-            for (int i = 0; i < list.Length; i++) list[i] = builders[i].Build(Name(index) + "." + Bones[i]);
-            return boneMeshes[index] = list;
         }
+        return list;
     }
 
     /// <summary>A solid of the design: drawn into a builder at scale k, shifted by -origin (a bone's pivot).</summary>

@@ -126,28 +126,55 @@ public static class DragonPlayer
         // only the air above them.
         fx.transform.localRotation = MathUtil.Euler(14f, 0f, 0f);
         fx.SetActive(false);
-        var flame = fx.AddComponent<ParticleEffect>();
+        // A thick jet, wide enough to be seen past the dragon's own head from behind and above:
+        // drawn nearer the level than the launcher's aim, since a jet along the view from the
+        // follow camera would shrink to a spot on screen.
+        var jet = new GameObject("fireJet");
+        jet.transform.SetParent(fx.transform, false);
+        jet.transform.localRotation = MathUtil.Euler(-9f, 0f, 0f);
+        var flame = jet.AddComponent<ParticleEffect>();
         flame.preset = ParticlePreset.Fire;
         flame.looping = true;
         flame.autoDestroy = false;
-        flame.maxParticles = 260;
-        flame.emissionRate = 120f;
+        flame.maxParticles = 420;
+        flame.emissionRate = 200f;
         flame.direction = Vector3.UnitZ;
         flame.spread = 0.12f;
-        flame.speed = 17f;
+        flame.speed = 21f;
         flame.speedVariance = 0.2f;
-        flame.lifetime = 0.75f;
+        flame.lifetime = 0.8f;
         flame.lifetimeVariance = 0.25f;
         flame.gravity = -2.5f;
         flame.drag = 0.6f;
-        flame.emitterRadius = 0.15f;
-        flame.startSize = 0.5f;
-        flame.endSize = 3.2f;
+        flame.emitterRadius = 0.25f;
+        flame.startSize = 1.1f;
+        flame.endSize = 6f;
         // Alpha-blended, so a thick jet stays orange instead of adding up to white.
-        flame.startColor = index == 1 ? new Color(1f, 0.93f, 0.55f, 0.95f) : new Color(1f, 0.88f, 0.35f, 0.95f);
-        flame.midColor = index == 1 ? new Color(0.95f, 0.3f, 0.08f, 0.85f) : new Color(1f, 0.5f, 0.08f, 0.85f);
-        flame.endColor = new Color(0.3f, 0.12f, 0.08f, 0f);
+        flame.startColor = DragonFlame.StartColor(index);
+        flame.midColor = DragonFlame.MidColor(index);
+        flame.endColor = DragonFlame.EndColor;
         flame.additive = false;
+        // Its hot core: a narrow, fast, glowing stream that lights up the jet's first metres.
+        var coreGo = new GameObject("fireCore");
+        coreGo.transform.SetParent(jet.transform, false);
+        var core = coreGo.AddComponent<ParticleEffect>();
+        core.preset = ParticlePreset.Fire;
+        core.looping = true;
+        core.autoDestroy = false;
+        core.maxParticles = 160;
+        core.emissionRate = 150f;
+        core.direction = Vector3.UnitZ;
+        core.spread = 0.05f;
+        core.speed = 26f;
+        core.lifetime = 0.4f;
+        core.drag = 0.3f;
+        core.emitterRadius = 0.1f;
+        core.startSize = 1.2f;
+        core.endSize = 2.6f;
+        core.startColor = new Color(1f, 0.97f, 0.8f, 1f);
+        core.midColor = new Color(1f, 0.75f, 0.3f, 0.9f);
+        core.endColor = new Color(1f, 0.4f, 0.1f, 0f);
+        core.additive = true;
         // The flame that hurts: the weapon package's launcher, its shots passing the dragon's own body.
         var launcher = DragonFlame.Arm(fx.AddComponent<Launcher>(), index, owner);
         fx.AddComponent<FireBreatherController>().gun = launcher;

@@ -17,8 +17,11 @@ public sealed class InitLoader : Behaviour
     public Text? stepText;
     public string nextScene = FrontendSettings.AfterInit;
 
-    /// <summary>Shortest time the screen stays up, in seconds of real time, so it can be read.</summary>
-    public float minimumSeconds = 0.7f;
+    /// <summary>
+    /// Shortest time the screen stays up, in seconds of real time: long enough to see the bar
+    /// fill, short enough not to hold a player up (it was 0.7 s, half of a launch to the menu).
+    /// </summary>
+    public float minimumSeconds = 0.25f;
 
     /// <summary>What the game makes before the menu, with the name shown while it runs.</summary>
     public List<(string name, Action make)> steps = new();

@@ -1,5 +1,5 @@
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Frontend;
 

@@ -8,9 +8,9 @@ namespace Stomptown.Game.Frontend;
 /// <summary>The selection screen's 3D set: the night plaza template and the turntable with the four characters.</summary>
 public static class SelectionStage
 {
-    private static readonly Lazy<Mesh> skyline = new(MakeSkyline);
-    private static readonly Lazy<Mesh> plaza = new(MakePlaza);
-    private static readonly Lazy<Mesh> plate = new(MakePlate);
+    private static Mesh skyline => SharedAssets.Mesh("SelectionStage/skyline", MakeSkyline);
+    private static Mesh plaza => SharedAssets.Mesh("SelectionStage/plaza", MakePlaza);
+    private static Mesh plate => SharedAssets.Mesh("SelectionStage/plate", MakePlate);
 
     /// <summary>The environment the screen spawns a copy of when it opens: street, plaza, towers, lamps.</summary>
     public static readonly Prefab Environment = new("SelectionEnvironment", () =>
@@ -19,14 +19,14 @@ public static class SelectionStage
         var ground = new GameObject("Ground");
         ground.transform.SetParent(root.transform, false);
         var gr = ground.AddComponent<MeshRenderer>();
-        gr.mesh = plaza.Value;
+        gr.mesh = plaza;
         gr.material = new Material(Color.white) { useVertexColors = true };
         gr.isStatic = true;
 
         var towers = new GameObject("Towers");
         towers.transform.SetParent(root.transform, false);
         var tr = towers.AddComponent<MeshRenderer>();
-        tr.mesh = skyline.Value;
+        tr.mesh = skyline;
         tr.material = new Material(Color.white)
         {
             useVertexColors = true,
@@ -47,7 +47,7 @@ public static class SelectionStage
         var plateGo = new GameObject("Plate");
         plateGo.transform.SetParent(stand.transform, false);
         var pr = plateGo.AddComponent<MeshRenderer>();
-        pr.mesh = plate.Value;
+        pr.mesh = plate;
         pr.material = new Material(Color.white) { useVertexColors = true };
 
         var meshes = CarouselModels.All;
@@ -117,7 +117,7 @@ public static class SelectionStage
     private static Mesh MakeSkyline()
     {
         var b = new LowPolyBuilder();
-        var rng = new SeededRandom(77);
+        var rng = new Random(77);
         var tones = new[] { Color.Hex("#3B3566"), Color.Hex("#4A3F78"), Color.Hex("#2F3A66"), Color.Hex("#5A4A80") };
         for (int row = 0; row < 2; row++)
         {

@@ -1,5 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Level;
 

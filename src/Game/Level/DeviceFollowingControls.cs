@@ -2,6 +2,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Options;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Level;
 

@@ -14,7 +14,7 @@ namespace Stomptown.Game.Level;
 /// announced by a five-second ring, and turns the pause, resume, restart, main-menu and next
 /// taps and the level's outcome into calls on <see cref="GameDialogs"/> and scene loads.
 /// </summary>
-public class GameManager : Behaviour
+public class GameManager : Behaviour, IMissionFailure
 {
     /// <summary>The level's fixed scene indices for its own buttons.</summary>
     public const int MainMenuIndex = 4;
@@ -23,10 +23,11 @@ public class GameManager : Behaviour
     /// <summary>Length of the ring that announces a break, in seconds.</summary>
     private const float RingSeconds = 5f;
 
+    // One slot for both names, so a creature's loss reaches this manager.
     public static GameManager? instance
     {
-        get => RuntimeInstance<GameManager>.Get();
-        set => RuntimeInstance<GameManager>.Set(value);
+        get => RuntimeInstance<IMissionFailure>.Get() as GameManager;
+        set => RuntimeInstance<IMissionFailure>.Set(value);
     }
 
     public GameObject? PlayButton;

@@ -8,15 +8,17 @@ namespace Stomptown.Game.Level;
 /// <summary>
 /// Counts what the player destroyed in this mission (buildings, cars, civilians struck),
 /// shows the count of the mission's kind beside its goal, and raises the goal flag of that
-/// kind each frame the count stands at or above the goal. Props and civilians raise the
-/// counters directly through <see cref="instance"/>.
+/// kind each frame the count stands at or above the goal. Props, civilians and the creatures
+/// raise the counters through <see cref="RunningMission.Count"/>, which reaches
+/// <see cref="instance"/>.
 /// </summary>
-public class LevelTargetsM_SD : Behaviour
+public class LevelTargetsM_SD : Behaviour, ITargetCounter
 {
+    // One slot for both names, so what the city counts is what this tracker shows.
     public static LevelTargetsM_SD? instance
     {
-        get => RuntimeInstance<LevelTargetsM_SD>.Get();
-        set => RuntimeInstance<LevelTargetsM_SD>.Set(value);
+        get => RuntimeInstance<ITargetCounter>.Get() as LevelTargetsM_SD;
+        set => RuntimeInstance<ITargetCounter>.Set(value);
     }
 
     public int CurrentLevel;
@@ -40,6 +42,16 @@ public class LevelTargetsM_SD : Behaviour
 
     /// <summary>The goal count of a mission number, from the mission table; 0 outside 1 to 10.</summary>
     public static int GoalOf(int mission) => MissionTable.Of(mission)?.Goal ?? 0;
+
+    public void Count(TargetKind kind)
+    {
+        switch (kind)
+        {
+            case TargetKind.Cars: car++; break;
+            case TargetKind.Buildings: building++; break;
+            case TargetKind.Civilians: civillian++; break;
+        }
+    }
 
     protected override void Start()
     {

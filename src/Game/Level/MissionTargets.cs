@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Level;
 

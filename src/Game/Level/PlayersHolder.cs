@@ -59,6 +59,8 @@ public class PlayersHolder : Behaviour
         Player.transform.position = spawn.position;
         Player.transform.rotation = spawn.rotation;
         Player.SetActive(true);
+        // The view starts behind the player again, as it did at the start.
+        Cameras.SmoothFollow.instance?.ResetView();
     }
 
     /// <summary>The start point at <paramref name="index"/>; a missing one is logged and the player stays where the scene put it.</summary>

@@ -1,19 +1,15 @@
 using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
-using Stomptown.Engine.Packages.DrivableCar;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Dragon;
-using Stomptown.Game.Level;
-using Stomptown.Game.Player;
 
 namespace Stomptown.Game.Opponents;
 
 /// <summary>
 /// Hit points of anything weapons and kicks can destroy (officers, robots, the player's
 /// creature, driven vehicles, cars and props that explode). When they run out the death
-/// step either places <see cref="Effect"/> and removes the object, or hands the death to the
-/// character component on the same object.
+/// step either places <see cref="Effect"/> and removes the object, or leaves the death to the
+/// object's owners: every <see cref="IDamageOwner"/> on the same object hears which it was.
 /// </summary>
 public class DamageManager : Behaviour, IDamageable
 {
@@ -26,13 +22,6 @@ public class DamageManager : Behaviour, IDamageable
     public int hp;
     /// <summary>On the effect path: destroy the object (true) or only deactivate it.</summary>
     public bool CanDestroy;
-
-    /// <summary>
-    /// Whether an object carries the drivable-car package's vehicle controller, and how to hide
-    /// that package's on-screen driving buttons (every group of the running game).
-    /// </summary>
-    public static Func<GameObject, bool> CarriesVehicleController = VehicleController.CarriesVehicleController;
-    public static Action HideDrivingButtons = static () => DrivingButtons.HideAll(Runtime.Current);
 
     private bool tookOver;
 
@@ -61,42 +50,47 @@ public class DamageManager : Behaviour, IDamageable
         ShowHealth();
     }
 
+    /// <summary>Where the last hit that knew its source came from, and the frame it landed (the HUD shows the player which way).</summary>
+    public System.Numerics.Vector3 lastHitFrom { get; private set; }
+    public int lastHitFrame { get; private set; } = -1;
+
+    public void ApplyDamage(int damage, System.Numerics.Vector3 from)
+    {
+        lastHitFrom = from;
+        lastHitFrame = Time.frameCount;
+        ApplyDamage(damage);
+    }
+
     public void ApplyDamage(int damage)
     {
         if (hp < 0) return;
         if (HitSound.Count > 0)
             runtime.Audio.PlayClipAtPoint(HitSound[Random.Range(0, HitSound.Count)], transform.position, 1f);
         hp -= damage;
+        // A blow on anyone but the player shows where it landed (the player's own show on the HUD).
+        if (damage > 0 && !CompareTag(Tags.Player)) Feedback.StrikeFeedback.Landed(gameObject, damage / 40f);
         if (hp <= 0) Dead();
         ShowHealth();
     }
 
     public void Dead()
     {
+        // A death is rare; the owners are looked up when it happens, so a component added after
+        // this one (or while the object sleeps) is heard all the same.
+        var owners = GetComponents<IDamageOwner>();
         if (Effect is not null)
         {
             // The template's own rotation is whatever its recipe gives its root.
             var copy = Instantiate(Effect);
             copy.transform.position = transform.position;
             if (UseRotationOf == EffectRotations.Self) copy.transform.rotation = transform.rotation;
-            bool vehicle = CarriesVehicleController(gameObject);
-            // A city car wrecked by damage (kicks, shots, flames) counts for the car missions.
-            GetComponent<Stomptown.Game.City.Cars>()?.WreckedByDamage();
+            for (int i = 0; i < owners.Length; i++) owners[i].Wrecked();
             if (CanDestroy) Destroy(gameObject);
             else gameObject.SetActive(false);
-            if (vehicle)
-            {
-                GameManager.instance?.OnFailAfter(2f);
-                HideDrivingButtons();
-            }
             return;
         }
 
-        if (TryGetComponent<RobotAI>(out var robot)) robot.Die();
-        else if (TryGetComponent<MyThirdPersonCharacter>(out var brawler)) brawler.die();
-        else if (TryGetComponent<DragonController>(out var dragon)) dragon.Die();
-        else if (CarriesVehicleController(gameObject)) gameObject.SetActive(false);
-        else if (TryGetComponent<PoliceManAI>(out var officer)) officer.Die();
+        for (int i = 0; i < owners.Length; i++) owners[i].Died();
     }
 
     private void ShowHealth()

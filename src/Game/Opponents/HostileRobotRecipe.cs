@@ -22,25 +22,25 @@ public static class HostileRobotRecipe
     /// <summary>Where the robot aims on a target other than the dragon: the brawler's chest.</summary>
     public static readonly Vector3 AimOffset = new(0, 3.2f, 0);
 
-    private static readonly Lazy<Mesh> ChassisMesh = new(() => new MeshBuilder()
+    private static Mesh ChassisMesh => SharedAssets.Mesh("HostileRobotRecipe/ChassisMesh", () => new MeshBuilder()
         .AddBox(new Vector3(0, 0.75f, 0), new Vector3(2.3f, 0.8f, 4.6f), Color.Hex("#8E2A22"))
         .AddBox(new Vector3(0, 1.35f, -0.4f), new Vector3(1.9f, 0.55f, 2.2f), Color.Hex("#2A2F38"))
         .AddBox(new Vector3(0, 0.85f, 2.32f), new Vector3(1.9f, 0.34f, 0.08f), Color.Hex("#3FE0FF"))
         .AddBox(new Vector3(0, 0.45f, 0), new Vector3(2.36f, 0.18f, 4.0f), Color.Hex("#4A5160"))
         .ToMesh("robot-chassis"));
-    private static readonly Lazy<Mesh> PanelMesh = new(() => MeshBuilder.Box(new Vector3(0.1f, 0.7f, 3.2f), Color.Hex("#A8352B")));
-    private static readonly Lazy<Mesh> CoreMesh = new(() => MeshBuilder.Sphere(0.35f, 8, true, Color.Hex("#3FE0FF")));
-    private static readonly Lazy<Mesh> WheelMesh = new(() => MeshBuilder.Box(new Vector3(0.34f, 0.72f, 0.72f), Color.Hex("#15171C")));
-    private static readonly Lazy<Mesh> BlasterMesh = new(() => new MeshBuilder()
+    private static Mesh PanelMesh => SharedAssets.Mesh("HostileRobotRecipe/PanelMesh", () => MeshBuilder.Box(new Vector3(0.1f, 0.7f, 3.2f), Color.Hex("#A8352B")));
+    private static Mesh CoreMesh => SharedAssets.Mesh("HostileRobotRecipe/CoreMesh", () => MeshBuilder.Sphere(0.35f, 8, true, Color.Hex("#3FE0FF")));
+    private static Mesh WheelMesh => SharedAssets.Mesh("HostileRobotRecipe/WheelMesh", () => MeshBuilder.Box(new Vector3(0.34f, 0.72f, 0.72f), Color.Hex("#15171C")));
+    private static Mesh BlasterMesh => SharedAssets.Mesh("HostileRobotRecipe/BlasterMesh", () => new MeshBuilder()
         .AddBox(new Vector3(0, 0, 0.2f), new Vector3(0.12f, 0.14f, 0.6f), Color.Hex("#2A2F38"))
         .AddBox(new Vector3(0, 0, 0.52f), new Vector3(0.08f, 0.08f, 0.12f), Color.Hex("#3FE0FF"))
         .ToMesh("robot-blaster"));
-    private static readonly Lazy<Mesh> CannonMesh = new(() => new MeshBuilder()
+    private static Mesh CannonMesh => SharedAssets.Mesh("HostileRobotRecipe/CannonMesh", () => new MeshBuilder()
         .AddBox(new Vector3(0, 0, 0.25f), new Vector3(0.24f, 0.24f, 0.8f), Color.Hex("#3A3F4A"))
         .AddBox(new Vector3(0, 0.1f, 0f), new Vector3(0.2f, 0.12f, 0.3f), Color.Hex("#B3362C"))
         .ToMesh("robot-cannon"));
-    private static readonly Material Vertex = new(Color.white) { useVertexColors = true };
-    private static readonly Material Glow = new(Color.Hex("#3FE0FF")) { unlit = true, emission = Color.Hex("#1FA8D0") };
+    private static Material Vertex => SharedAssets.Material("HostileRobotRecipe/Vertex", () => new(Color.white) { useVertexColors = true });
+    private static Material Glow => SharedAssets.Material("HostileRobotRecipe/Glow", () => new(Color.Hex("#3FE0FF")) { unlit = true, emission = Color.Hex("#1FA8D0") });
 
     public static readonly Prefab Prefab = new("HostileRobot", Build);
 
@@ -78,12 +78,12 @@ public static class HostileRobotRecipe
         // The vehicle model.
         var vehicle = new GameObject("Vehicle") { layer = OpponentLayers.Opponent };
         vehicle.transform.SetParent(go.transform, false);
-        var chassis = Part("Chassis", vehicle.transform, Vector3.Zero, ChassisMesh.Value, Vertex);
-        Part("PanelLeft", chassis, new Vector3(-1.2f, 0.8f, 0), PanelMesh.Value, Vertex);
-        Part("PanelRight", chassis, new Vector3(1.2f, 0.8f, 0), PanelMesh.Value, Vertex);
-        Part("Core", chassis, new Vector3(0, 1.2f, 0.6f), CoreMesh.Value, Glow);
+        var chassis = Part("Chassis", vehicle.transform, Vector3.Zero, ChassisMesh, Vertex);
+        Part("PanelLeft", chassis, new Vector3(-1.2f, 0.8f, 0), PanelMesh, Vertex);
+        Part("PanelRight", chassis, new Vector3(1.2f, 0.8f, 0), PanelMesh, Vertex);
+        Part("Core", chassis, new Vector3(0, 1.2f, 0.6f), CoreMesh, Glow);
         for (int i = 0; i < 4; i++)
-            Part("Wheel" + i, chassis, new Vector3(i % 2 == 0 ? -1.1f : 1.1f, 0.36f, i < 2 ? 1.5f : -1.5f), WheelMesh.Value, Vertex);
+            Part("Wheel" + i, chassis, new Vector3(i % 2 == 0 ? -1.1f : 1.1f, 0.36f, i < 2 ? 1.5f : -1.5f), WheelMesh, Vertex);
         chassis.GetComponent<MeshRenderer>()!.blobShadow = true;
         var vAnim = vehicle.AddComponent<Animator>();
         vAnim.runtimeAnimatorController = OpponentAnimations.RobotVehicle.Value;
@@ -102,8 +102,8 @@ public static class HostileRobotRecipe
         var ai = humanoid.AddComponent<HumanoidAI>();
         ai.RoboParent = robot;
         ai.TargetOffset = AimOffset;
-        Gun(ai, body.RightHand, "Blaster", BlasterMesh.Value, OpponentEffects.BlasterShot, 4f, 12, 2.5f, 2.5f, OpponentSounds.Blaster.Value, 0.55f);
-        Gun(ai, body.RightHand, "Cannon", CannonMesh.Value, OpponentEffects.CannonShot, 0.9f, 4, 3f, 1.2f, OpponentSounds.Cannon.Value, 0.7f);
+        Gun(ai, body.RightHand, "Blaster", BlasterMesh, OpponentEffects.BlasterShot, 4f, 12, 2.5f, 2.5f, OpponentSounds.Blaster.Value, 0.55f);
+        Gun(ai, body.RightHand, "Cannon", CannonMesh, OpponentEffects.CannonShot, 0.9f, 4, 3f, 1.2f, OpponentSounds.Cannon.Value, 0.7f);
         humanoid.SetActive(false);
         robot.HumanoidAI = humanoid;
         robot.HumanoidAIAnim = hAnim;

@@ -7,7 +7,7 @@ namespace Stomptown.Game.Opponents;
 /// <summary>
 /// The boned low-poly figure the officer and the robot's humanoid form are built on. Bones are
 /// named after their body roles (Hips, Chest, LeftUpperArm, ...), so the animator finds them
-/// for clips and IK by their default names; each bone draws one small mesh, made once per look
+/// for clips and IK by their default names; each bone draws one small mesh, made once per look and runtime
 /// and shared by every copy. Arms and legs hang straight down at rest, the figure faces +Z.
 /// </summary>
 public static class OpponentBody
@@ -21,8 +21,7 @@ public static class OpponentBody
     /// <summary>The bones of one figure.</summary>
     public sealed record Parts(Transform Model, Transform Hips, Transform Chest, Transform Head, Transform LeftHand, Transform RightHand);
 
-    private static readonly Dictionary<(string look, string part), Mesh> meshes = new();
-    private static readonly Material VertexColoured = new(Color.white) { useVertexColors = true };
+    private static Material VertexColoured => SharedAssets.Material("OpponentBody/VertexColoured", () => new(Color.white) { useVertexColors = true });
 
     /// <summary>Builds a figure <paramref name="scale"/> × 1.8 m tall under <paramref name="parent"/>.</summary>
     public static Parts Build(Transform parent, Look look, float scale)
@@ -71,75 +70,72 @@ public static class OpponentBody
     }
 
     /// <summary>The mesh of one body part in a look, made on first use.</summary>
-    private static Mesh Part(Look look, string part)
+    private static Mesh Part(Look look, string part) =>
+        SharedAssets.Mesh("OpponentBody/" + look.Name + "-" + part, () => BuildPart(look, part));
+
+    private static Mesh BuildPart(Look look, string part)
     {
-        lock (meshes)
+        var b = new MeshBuilder();
+        bool robot = look.Robot;
+        switch (part)
         {
-            if (meshes.TryGetValue((look.Name, part), out var m)) return m;
-            var b = new MeshBuilder();
-            bool robot = look.Robot;
-            switch (part)
-            {
-                case "hips":
-                    b.AddBox(new Vector3(0, 0, 0), new Vector3(0.36f, 0.2f, 0.22f), look.Legs);
-                    b.AddBox(new Vector3(0, 0.08f, 0), new Vector3(0.38f, 0.06f, 0.24f), look.Dark);
-                    break;
-                case "spine":
-                    b.AddBox(new Vector3(0, 0.11f, 0), new Vector3(0.34f, 0.22f, 0.21f), look.Torso);
-                    break;
-                case "chest":
-                    b.AddBox(new Vector3(0, 0.13f, 0), new Vector3(0.46f, 0.3f, 0.26f), look.Torso);
-                    if (robot)
-                    {
-                        b.AddBox(new Vector3(0, 0.16f, 0.13f), new Vector3(0.18f, 0.12f, 0.04f), look.Accent);
-                        b.AddBox(new Vector3(-0.3f, 0.24f, 0), new Vector3(0.18f, 0.16f, 0.3f), look.Skin);
-                        b.AddBox(new Vector3(0.3f, 0.24f, 0), new Vector3(0.18f, 0.16f, 0.3f), look.Skin);
-                    }
-                    else
-                    {
-                        // Badge, belt of pouches and a reflective band.
-                        b.AddBox(new Vector3(-0.12f, 0.2f, 0.135f), new Vector3(0.07f, 0.08f, 0.02f), look.Accent);
-                        b.AddBox(new Vector3(0, 0.02f, 0.135f), new Vector3(0.44f, 0.05f, 0.02f), Color.Hex("#C9D1DC"));
-                    }
-                    break;
-                case "head":
-                    if (robot)
-                    {
-                        b.AddBox(new Vector3(0, 0.12f, 0), new Vector3(0.26f, 0.24f, 0.26f), look.Skin);
-                        b.AddBox(new Vector3(0, 0.14f, 0.13f), new Vector3(0.2f, 0.05f, 0.03f), look.Accent);
-                        b.AddBox(new Vector3(0, 0.28f, -0.02f), new Vector3(0.06f, 0.1f, 0.06f), look.Torso);
-                    }
-                    else
-                    {
-                        b.AddBox(new Vector3(0, 0.11f, 0), new Vector3(0.2f, 0.22f, 0.21f), look.Skin);
-                        // Peaked cap.
-                        b.AddBox(new Vector3(0, 0.24f, -0.01f), new Vector3(0.23f, 0.07f, 0.24f), look.Torso);
-                        b.AddBox(new Vector3(0, 0.21f, 0.12f), new Vector3(0.22f, 0.02f, 0.09f), look.Dark);
-                        b.AddBox(new Vector3(0, 0.25f, 0.12f), new Vector3(0.05f, 0.04f, 0.01f), look.Accent);
-                    }
-                    break;
-                case "upperarm":
-                    b.AddBox(new Vector3(0, -0.15f, 0), new Vector3(0.12f, 0.3f, 0.12f), robot ? look.Skin : look.Torso);
-                    break;
-                case "lowerarm":
-                    b.AddBox(new Vector3(0, -0.13f, 0), new Vector3(0.1f, 0.27f, 0.1f), robot ? look.Dark : look.Torso);
-                    break;
-                case "hand":
-                    b.AddBox(new Vector3(0, -0.05f, 0), new Vector3(0.09f, 0.1f, 0.09f), robot ? look.Skin : look.Skin);
-                    break;
-                case "upperleg":
-                    b.AddBox(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.44f, 0.16f), look.Legs);
-                    break;
-                case "lowerleg":
-                    b.AddBox(new Vector3(0, -0.22f, 0), new Vector3(0.13f, 0.44f, 0.14f), robot ? look.Skin : look.Legs);
-                    break;
-                case "foot":
-                    b.AddBox(new Vector3(0, -0.04f, 0.05f), new Vector3(0.13f, 0.08f, 0.26f), look.Dark);
-                    break;
-            }
-            m = b.ToMesh(look.Name + "-" + part);
-            meshes[(look.Name, part)] = m;
-            return m;
+            case "hips":
+                b.AddBox(new Vector3(0, 0, 0), new Vector3(0.36f, 0.2f, 0.22f), look.Legs);
+                b.AddBox(new Vector3(0, 0.08f, 0), new Vector3(0.38f, 0.06f, 0.24f), look.Dark);
+                break;
+            case "spine":
+                b.AddBox(new Vector3(0, 0.11f, 0), new Vector3(0.34f, 0.22f, 0.21f), look.Torso);
+                break;
+            case "chest":
+                b.AddBox(new Vector3(0, 0.13f, 0), new Vector3(0.46f, 0.3f, 0.26f), look.Torso);
+                if (robot)
+                {
+                    b.AddBox(new Vector3(0, 0.16f, 0.13f), new Vector3(0.18f, 0.12f, 0.04f), look.Accent);
+                    b.AddBox(new Vector3(-0.3f, 0.24f, 0), new Vector3(0.18f, 0.16f, 0.3f), look.Skin);
+                    b.AddBox(new Vector3(0.3f, 0.24f, 0), new Vector3(0.18f, 0.16f, 0.3f), look.Skin);
+                }
+                else
+                {
+                    // Badge, belt of pouches and a reflective band.
+                    b.AddBox(new Vector3(-0.12f, 0.2f, 0.135f), new Vector3(0.07f, 0.08f, 0.02f), look.Accent);
+                    b.AddBox(new Vector3(0, 0.02f, 0.135f), new Vector3(0.44f, 0.05f, 0.02f), Color.Hex("#C9D1DC"));
+                }
+                break;
+            case "head":
+                if (robot)
+                {
+                    b.AddBox(new Vector3(0, 0.12f, 0), new Vector3(0.26f, 0.24f, 0.26f), look.Skin);
+                    b.AddBox(new Vector3(0, 0.14f, 0.13f), new Vector3(0.2f, 0.05f, 0.03f), look.Accent);
+                    b.AddBox(new Vector3(0, 0.28f, -0.02f), new Vector3(0.06f, 0.1f, 0.06f), look.Torso);
+                }
+                else
+                {
+                    b.AddBox(new Vector3(0, 0.11f, 0), new Vector3(0.2f, 0.22f, 0.21f), look.Skin);
+                    // Peaked cap.
+                    b.AddBox(new Vector3(0, 0.24f, -0.01f), new Vector3(0.23f, 0.07f, 0.24f), look.Torso);
+                    b.AddBox(new Vector3(0, 0.21f, 0.12f), new Vector3(0.22f, 0.02f, 0.09f), look.Dark);
+                    b.AddBox(new Vector3(0, 0.25f, 0.12f), new Vector3(0.05f, 0.04f, 0.01f), look.Accent);
+                }
+                break;
+            case "upperarm":
+                b.AddBox(new Vector3(0, -0.15f, 0), new Vector3(0.12f, 0.3f, 0.12f), robot ? look.Skin : look.Torso);
+                break;
+            case "lowerarm":
+                b.AddBox(new Vector3(0, -0.13f, 0), new Vector3(0.1f, 0.27f, 0.1f), robot ? look.Dark : look.Torso);
+                break;
+            case "hand":
+                b.AddBox(new Vector3(0, -0.05f, 0), new Vector3(0.09f, 0.1f, 0.09f), robot ? look.Skin : look.Skin);
+                break;
+            case "upperleg":
+                b.AddBox(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.44f, 0.16f), look.Legs);
+                break;
+            case "lowerleg":
+                b.AddBox(new Vector3(0, -0.22f, 0), new Vector3(0.13f, 0.44f, 0.14f), robot ? look.Skin : look.Legs);
+                break;
+            case "foot":
+                b.AddBox(new Vector3(0, -0.04f, 0.05f), new Vector3(0.13f, 0.08f, 0.26f), look.Dark);
+                break;
         }
+        return b.ToMesh(look.Name + "-" + part);
     }
 }

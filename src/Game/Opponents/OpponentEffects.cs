@@ -13,14 +13,14 @@ namespace Stomptown.Game.Opponents;
 /// </summary>
 public static class OpponentEffects
 {
-    private static readonly Lazy<Mesh> WreckMesh = new(() => new MeshBuilder()
+    private static Mesh WreckMesh => SharedAssets.Mesh("OpponentEffects/WreckMesh", () => new MeshBuilder()
         .AddBox(new Vector3(0, 0.5f, 0), new Vector3(2f, 0.7f, 4.3f), Color.Hex("#2A2624"))
         .AddBox(new Vector3(0, 1.05f, -0.3f), new Vector3(1.6f, 0.45f, 2f), Color.Hex("#1B1816"))
         .AddBox(new Vector3(0.9f, 0.25f, 1.4f), new Vector3(0.3f, 0.5f, 0.5f), Color.Hex("#111111"))
         .AddBox(new Vector3(-0.9f, 0.25f, -1.4f), new Vector3(0.3f, 0.5f, 0.5f), Color.Hex("#111111"))
         .ToMesh("opponent-wreck"));
 
-    private static readonly Material Burnt = new(Color.white) { useVertexColors = true };
+    private static Material Burnt => SharedAssets.Material("OpponentEffects/Burnt", () => new(Color.white) { useVertexColors = true });
 
     /// <summary>The officer's bullet: a fast yellow tracer.</summary>
     public static readonly Prefab RifleShot = Shot("RifleShot", new Color(1f, 0.85f, 0.4f), 75f, OpponentTuning.RifleDamage);
@@ -34,7 +34,7 @@ public static class OpponentEffects
     {
         var go = new GameObject("OpponentWreck");
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = WreckMesh.Value;
+        r.mesh = WreckMesh;
         r.material = Burnt;
         r.blobShadow = true;
         Particles(go.transform, ParticlePreset.ExplosionFlash, new Vector3(0, 1f, 0), looping: false);
@@ -57,11 +57,7 @@ public static class OpponentEffects
 
     private static void Particles(Transform parent, ParticlePreset preset, Vector3 at, bool looping)
     {
-        var go = new GameObject(preset.ToString());
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.preset = preset;
+        var fx = ParticleEffect.AddChild(parent, preset.ToString(), preset, at);
         fx.looping = looping;
         fx.autoDestroy = !looping;
     }

@@ -74,7 +74,7 @@ public static class OpponentGuns
             return;
         }
         var aim = target.position;
-        if (!OpponentTargets.IsDragon(target)) aim += offset;
+        if (!OpponentTargets.AimAtOwnPoint(target)) aim += offset;
         var to = aim - gt.position;
         if (to.LengthSquared() < 1e-8f) return;
         var look = MathUtil.ToEuler(MathUtil.LookRotation(to));

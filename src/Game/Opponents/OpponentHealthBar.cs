@@ -22,11 +22,11 @@ public class OpponentHealthBar : Behaviour
     private Material? fillMaterial;
     private float shown = -1f;
 
-    private static readonly Lazy<Mesh> Quad = new(() => MeshBuilder.Box(new Vector3(1f, 1f, 0.02f)));
-    private static readonly Material Back = new(new Color(0.08f, 0.09f, 0.12f)) { unlit = true };
-    private static readonly Material Healthy = new(new Color(0.3f, 0.9f, 0.35f)) { unlit = true, emission = new Color(0.1f, 0.35f, 0.1f) };
-    private static readonly Material Hurt = new(new Color(0.95f, 0.75f, 0.2f)) { unlit = true, emission = new Color(0.35f, 0.25f, 0.05f) };
-    private static readonly Material Low = new(new Color(0.95f, 0.25f, 0.2f)) { unlit = true, emission = new Color(0.4f, 0.08f, 0.05f) };
+    private static Mesh Quad => SharedAssets.Mesh("OpponentHealthBar/Quad", () => MeshBuilder.Box(new Vector3(1f, 1f, 0.02f)));
+    private static Material Back => SharedAssets.Material("OpponentHealthBar/Back", () => new(new Color(0.08f, 0.09f, 0.12f)) { unlit = true });
+    private static Material Healthy => SharedAssets.Material("OpponentHealthBar/Healthy", () => new(new Color(0.3f, 0.9f, 0.35f)) { unlit = true, emission = new Color(0.1f, 0.35f, 0.1f) });
+    private static Material Hurt => SharedAssets.Material("OpponentHealthBar/Hurt", () => new(new Color(0.95f, 0.75f, 0.2f)) { unlit = true, emission = new Color(0.35f, 0.25f, 0.05f) });
+    private static Material Low => SharedAssets.Material("OpponentHealthBar/Low", () => new(new Color(0.95f, 0.25f, 0.2f)) { unlit = true, emission = new Color(0.4f, 0.08f, 0.05f) });
 
     protected override void Awake()
     {
@@ -77,7 +77,7 @@ public class OpponentHealthBar : Behaviour
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = Quad.Value;
+        r.mesh = Quad;
         r.material = mat;
         return go.transform;
     }

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Dragon;
-using Stomptown.Game.Player;
 
 namespace Stomptown.Game.Opponents;
 
 /// <summary>
-/// What the opponents ask of what they chase: whether it is a living brawler or dragon (the
-/// only targets they shoot at), whether it is the dragon (aimed at without the chest offset),
-/// and the headings their turning rule works with.
+/// What the opponents ask of what they chase: whether it is a living creature they shoot at
+/// (an <see cref="IOpponentTarget"/>: the brawler or the dragon), whether shots aim at its own
+/// point (the dragon, without the chest offset), and the headings their turning rule works with.
 /// </summary>
 public static class OpponentTargets
 {
@@ -22,13 +20,11 @@ public static class OpponentTargets
         if (target is null || target.IsDestroyed) return false;
         var go = target.gameObject;
         if (!go.activeInHierarchy) return false;
-        if (go.TryGetComponent<MyThirdPersonCharacter>(out var brawler)) return !brawler.dead;
-        if (go.TryGetComponent<DragonController>(out var dragon)) return !dragon.dead;
-        return false;
+        return go.TryGetComponent<IOpponentTarget>(out var creature) && !creature.IsDown;
     }
 
-    /// <summary>Whether the target carries the dragon's motor.</summary>
-    public static bool IsDragon(Transform target) => target.gameObject.TryGetComponent<DragonController>(out _);
+    /// <summary>Whether shots at the target aim at its own point (the dragon) rather than a walker's chest.</summary>
+    public static bool AimAtOwnPoint(Transform target) => target.gameObject.TryGetComponent<IOpponentTarget>(out var creature) && creature.AimAtOwnPoint;
 
     /// <summary>The heading (rotation about the vertical, degrees) of a transform.</summary>
     public static float Heading(Transform t) => t.eulerAngles.Y;

@@ -11,74 +11,42 @@ namespace Stomptown.Game.Opponents;
 /// have disappeared meanwhile; in single mode one car at a time, the next only once the last is
 /// gone. Keeps the cars still driving and the officers on foot so they can all be retargeted.
 /// </summary>
-public class PoliceAISpawner : Behaviour
+public class PoliceAISpawner : PacedSpawner
 {
-    public GameObject? Target;
     /// <summary>Police car templates, each carrying a <see cref="PoliceCar"/>.</summary>
     public List<Prefab> RobotAIPrefab = new();
-    public List<Transform> SpawnPoints = new();
-    public float MaxDist = 80f, MinDist = 30f;
-    /// <summary>Seconds of game time before each spawn attempt.</summary>
-    public float SpawnDelay = 15f;
-    public bool SpawnSingle;
     public int SpawnCount = 3;
     /// <summary>Attempts made in multi mode, less officers that have disappeared.</summary>
     public int count;
-    public GameObject? LastSpawnedAI;
     public readonly List<PoliceCar> PoliceCarAIs = new();
     public readonly List<PoliceManAI> PoliceManAIs = new();
-    public float time;
-    public bool CanCount;
 
-    protected override void Start()
+    public PoliceAISpawner()
     {
-        LastSpawnedAI = null;
-        CanCount = true;
+        MaxDist = 80f;
+        MinDist = 30f;
+        SpawnDelay = 15f;
     }
 
-    protected override void Update()
-    {
-        if (SpawnSingle && !CanCount && (!IsAlive(LastSpawnedAI) || !LastSpawnedAI!.activeInHierarchy))
-        {
-            CanCount = true;
-            time = 0f;
-        }
-        if (count >= SpawnCount) CanCount = false;
-        else if (CanCount && time > SpawnDelay)
-        {
-            time = 0f;
-            SpawnAI();
-            if (SpawnSingle) CanCount = false;
-            else count++;
-            return;
-        }
-        time += Time.deltaTime;
-    }
+    protected override bool Exhausted => count >= SpawnCount;
+
+    protected override void CountAttempt() => count++;
 
     /// <summary>One spawn attempt: at most one car, at the first point in range.</summary>
-    public void SpawnAI()
+    public override void SpawnAI()
     {
         if (!IsAlive(Target)) return;
-        var at = Target!.transform.position;
-        for (int i = 0; i < SpawnPoints.Count; i++)
+        var p = PointInRange(Target!.transform.position);
+        if (p is null || RobotAIPrefab.Count == 0) return;
+        var car = Instantiate(RobotAIPrefab[Random.Range(0, RobotAIPrefab.Count)], p.position, Quaternion.Identity);
+        LastSpawnedAI = car;
+        if (car.TryGetComponent<PoliceCar>(out var pc))
         {
-            var p = SpawnPoints[i];
-            if (p is null || p.IsDestroyed) continue;
-            float d = Vector3.Distance(p.position, at);
-            if (!(MinDist < d && d < MaxDist)) continue;
-            if (RobotAIPrefab.Count == 0) return;
-            var car = Instantiate(RobotAIPrefab[Random.Range(0, RobotAIPrefab.Count)], p.position, Quaternion.Identity);
-            LastSpawnedAI = car;
-            if (car.TryGetComponent<PoliceCar>(out var pc))
-            {
-                pc.Target = Target.transform;
-                pc.PAIS = this;
-                PoliceCarAIs.Add(pc);
-            }
-            return;
+            pc.Target = Target.transform;
+            pc.PAIS = this;
+            PoliceCarAIs.Add(pc);
         }
     }
-
     /// <summary>Sends the police after a new target (the robot player's other form).</summary>
     public void SwitchTarget(GameObject NewTarget)
     {

@@ -19,7 +19,7 @@ public static class PoliceCarRecipe
     /// <summary>Radius inside which the car pulls up and lets its officer out, metres.</summary>
     public const float ArrivalRadius = 16f;
 
-    private static readonly Lazy<Mesh> BodyMesh = new(() => new MeshBuilder()
+    private static Mesh BodyMesh => SharedAssets.Mesh("PoliceCarRecipe/BodyMesh", () => new MeshBuilder()
         .AddBox(new Vector3(0, 0.7f, 0), new Vector3(2f, 0.8f, 4.4f), Color.Hex("#F4F6FA"))
         .AddBox(new Vector3(0, 0.72f, 1.7f), new Vector3(2.02f, 0.5f, 1f), Color.Hex("#1C2230"))
         .AddBox(new Vector3(0, 0.72f, -1.75f), new Vector3(2.02f, 0.5f, 0.9f), Color.Hex("#1C2230"))
@@ -37,13 +37,13 @@ public static class PoliceCarRecipe
         .AddBox(new Vector3(-0.92f, 0.32f, -1.35f), new Vector3(0.3f, 0.64f, 0.64f), Color.Hex("#15171C"))
         .AddBox(new Vector3(0, 1.78f, -0.25f), new Vector3(1.3f, 0.08f, 0.32f), Color.Hex("#2A2E36"))
         .ToMesh("police-car"));
-    private static readonly Lazy<Mesh> DoorMesh = new(() => new MeshBuilder()
+    private static Mesh DoorMesh => SharedAssets.Mesh("PoliceCarRecipe/DoorMesh", () => new MeshBuilder()
         .AddBox(new Vector3(0.04f, 0.75f, -0.55f), new Vector3(0.08f, 0.7f, 1.1f), Color.Hex("#F4F6FA"))
         .AddBox(new Vector3(0.05f, 0.55f, -0.55f), new Vector3(0.08f, 0.16f, 1.1f), Color.Hex("#2D6CDF"))
         .AddBox(new Vector3(0.02f, 1.35f, -0.5f), new Vector3(0.05f, 0.46f, 0.95f), Color.Hex("#26324A"))
         .ToMesh("police-car-door"));
-    private static readonly Lazy<Mesh> LampMesh = new(() => MeshBuilder.Box(new Vector3(0.55f, 0.16f, 0.3f)));
-    private static readonly Material Vertex = new(Color.white) { useVertexColors = true };
+    private static Mesh LampMesh => SharedAssets.Mesh("PoliceCarRecipe/LampMesh", () => MeshBuilder.Box(new Vector3(0.55f, 0.16f, 0.3f)));
+    private static Material Vertex => SharedAssets.Material("PoliceCarRecipe/Vertex", () => new(Color.white) { useVertexColors = true });
 
     public static readonly Prefab Prefab = new("PoliceCar", Build);
 
@@ -51,7 +51,7 @@ public static class PoliceCarRecipe
     {
         var go = new GameObject("PoliceCar") { tag = "PoliceCar", layer = OpponentLayers.Car };
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = BodyMesh.Value;
+        r.mesh = BodyMesh;
         r.material = Vertex;
         r.blobShadow = true;
 
@@ -84,7 +84,7 @@ public static class PoliceCarRecipe
         var door = new GameObject("Door");
         door.transform.SetParent(hinge.transform, false);
         var dr = door.AddComponent<MeshRenderer>();
-        dr.mesh = DoorMesh.Value;
+        dr.mesh = DoorMesh;
         dr.material = Vertex;
         var anim = go.AddComponent<Animator>();
         anim.runtimeAnimatorController = OpponentAnimations.CarDoor.Value;
@@ -140,7 +140,7 @@ public static class PoliceCarRecipe
         go.transform.SetParent(car, false);
         go.transform.localPosition = at;
         var r = go.AddComponent<MeshRenderer>();
-        r.mesh = LampMesh.Value;
+        r.mesh = LampMesh;
         r.material = m;
         return r;
     }

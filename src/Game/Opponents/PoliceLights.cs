@@ -11,10 +11,10 @@ public class PoliceLights : Behaviour
     /// <summary>Seconds each lamp stays lit.</summary>
     public float Interval = 0.22f;
 
-    public static readonly Material RedOn = new(new Color(1f, 0.2f, 0.15f)) { unlit = true, emission = new Color(1f, 0.1f, 0.05f) };
-    public static readonly Material BlueOn = new(new Color(0.2f, 0.45f, 1f)) { unlit = true, emission = new Color(0.1f, 0.3f, 1f) };
-    public static readonly Material RedOff = new(new Color(0.4f, 0.1f, 0.1f));
-    public static readonly Material BlueOff = new(new Color(0.1f, 0.15f, 0.4f));
+    public static Material RedOn => SharedAssets.Material("PoliceLights/RedOn", () => new(new Color(1f, 0.2f, 0.15f)) { unlit = true, emission = new Color(1f, 0.1f, 0.05f) });
+    public static Material BlueOn => SharedAssets.Material("PoliceLights/BlueOn", () => new(new Color(0.2f, 0.45f, 1f)) { unlit = true, emission = new Color(0.1f, 0.3f, 1f) });
+    public static Material RedOff => SharedAssets.Material("PoliceLights/RedOff", () => new(new Color(0.4f, 0.1f, 0.1f)));
+    public static Material BlueOff => SharedAssets.Material("PoliceLights/BlueOff", () => new(new Color(0.1f, 0.15f, 0.4f)));
 
     private bool redLit;
     private float left;

@@ -3,6 +3,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Opponents;
 
@@ -13,7 +14,7 @@ namespace Stomptown.Game.Opponents;
 /// rate). On death it plays "dead", falls loose 3 s later and is gone 3 s after that, telling
 /// its spawner one officer fewer is out.
 /// </summary>
-public class PoliceManAI : Behaviour
+public class PoliceManAI : Behaviour, IDamageOwner
 {
     public Transform? Target;
     /// <summary>Added to the target's position when aiming (the chest rather than the feet); not for the dragon.</summary>
@@ -97,6 +98,8 @@ public class PoliceManAI : Behaviour
         OpponentTargets.TurnToward(transform, Target, Time.deltaTime);
     }
 
+    void IDamageOwner.Died() => Die();
+
     /// <summary>The death, handed over by the damage component: stop firing, play "dead", fall in 3 s.</summary>
     public void Die()
     {
@@ -105,7 +108,7 @@ public class PoliceManAI : Behaviour
         if (dead) return;
         shoot = false;
         dead = true;
-        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Officer);
+        Feedback.StrikeFeedback.Award(ScoreAwards.Officer, transform.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
         if (IsAlive(ThisAnim)) ThisAnim!.SetBool(DeadId, true);
         Invoke(DeadNDisappear, FallDelay);
     }
@@ -113,20 +116,12 @@ public class PoliceManAI : Behaviour
     /// <summary>The second death step: a loose body off the spawner's books, removed 3 s later.</summary>
     public void DeadNDisappear()
     {
-        gameObject.layer = none;
-        if (TryGetComponent<Rigidbody>(out var body))
-        {
-            body.mass = 1f;
-            body.useGravity = true;
-            body.isKinematic = false;
-        }
-        if (IsAlive(navAgent)) Destroy(navAgent);
         if (IsAlive(PAIS))
         {
             PAIS!.PoliceManAIs.Remove(this);
             PAIS.count--;
         }
-        Destroy(gameObject, RemoveDelay);
+        OpponentFall.LetFall(gameObject, none, navAgent, RemoveDelay);
     }
 
     /// <summary>The agent's current speed as a fraction of its configured top speed.</summary>

@@ -19,12 +19,12 @@ public static class PoliceOfficerRecipe
     /// <summary>Where the officer aims on a target other than the dragon: the chest of the giant brawler.</summary>
     public static readonly Vector3 AimOffset = new(0, 3.2f, 0);
 
-    private static readonly Lazy<Mesh> RifleMesh = new(() => new MeshBuilder()
+    private static Mesh RifleMesh => SharedAssets.Mesh("PoliceOfficerRecipe/RifleMesh", () => new MeshBuilder()
         .AddBox(new Vector3(0, 0, 0.18f), new Vector3(0.06f, 0.08f, 0.7f), Color.Hex("#1E2126"))
         .AddBox(new Vector3(0, -0.07f, 0.05f), new Vector3(0.05f, 0.12f, 0.06f), Color.Hex("#1E2126"))
         .AddBox(new Vector3(0, -0.02f, -0.2f), new Vector3(0.07f, 0.1f, 0.18f), Color.Hex("#5A4330"))
         .ToMesh("police-rifle"));
-    private static readonly Material Vertex = new(Color.white) { useVertexColors = true };
+    private static Material Vertex => SharedAssets.Material("PoliceOfficerRecipe/Vertex", () => new(Color.white) { useVertexColors = true });
 
     public static readonly Prefab Prefab = new("PoliceMan", Build);
 
@@ -66,7 +66,7 @@ public static class PoliceOfficerRecipe
         rifle.transform.localPosition = new Vector3(0, -0.08f, 0.03f);
         rifle.transform.localRotation = MathUtil.Euler(90f, 0, 0);
         var rr = rifle.AddComponent<MeshRenderer>();
-        rr.mesh = RifleMesh.Value;
+        rr.mesh = RifleMesh;
         rr.material = Vertex;
         var muzzle = new GameObject("Muzzle");
         muzzle.transform.SetParent(rifle.transform, false);

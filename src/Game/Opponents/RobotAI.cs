@@ -2,6 +2,7 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Opponents;
 
@@ -12,7 +13,7 @@ namespace Stomptown.Game.Opponents;
 /// and turns toward the target while <see cref="HumanoidAI"/> shoots. Dies as a wreck in
 /// vehicle form, or falls and is removed 13 s later in humanoid form.
 /// </summary>
-public class RobotAI : Behaviour
+public class RobotAI : Behaviour, IDamageOwner
 {
     public enum TransformStates
     {
@@ -102,13 +103,15 @@ public class RobotAI : Behaviour
         OpponentTargets.TurnToward(transform, Target, Time.deltaTime);
     }
 
+    void IDamageOwner.Died() => Die();
+
     /// <summary>The death, handed over by the damage component.</summary>
     public void Die()
     {
         // The damage component may run its death step twice (a hit at exactly 0 hit points); one death is enough.
         if (dead) return;
         dead = true;
-        Stomptown.Game.City.CityProp.Award(Stomptown.Game.City.ScoreAwards.Robot);
+        Feedback.StrikeFeedback.Award(ScoreAwards.Robot, transform.position + new System.Numerics.Vector3(0f, 2.5f, 0f));
         if (TransformState == TransformStates.robot)
         {
             var humanoid = Humanoid();
@@ -128,15 +131,7 @@ public class RobotAI : Behaviour
     /// <summary>The second death step of the humanoid form: a loose body, removed 3 s later.</summary>
     public void DeadNDisappear()
     {
-        gameObject.layer = none;
-        if (TryGetComponent<Rigidbody>(out var body))
-        {
-            body.mass = 1f;
-            body.useGravity = true;
-            body.isKinematic = false;
-        }
-        if (IsAlive(navAgent)) Destroy(navAgent);
-        Destroy(gameObject, RemoveDelay);
+        OpponentFall.LetFall(gameObject, none, navAgent, RemoveDelay);
     }
 
     /// <summary>The humanoid component of this robot, active or not.</summary>

@@ -23,6 +23,29 @@ public static class GameOptions
     public static bool VSyncInForce(Runtime rt) => rt.Rendering.vSync;
     public static bool ShowFps(Runtime rt) => rt.Settings.GetInt(PrefKeys.OptShowFps, 0) != 0;
 
+    public const int MaxLookSpeed = 10;
+    public const int DefaultLookSpeed = 5;
+
+    /// <summary>Stored look speed, 1 to 10.</summary>
+    public static int LookSpeed(Runtime rt) => Math.Clamp(rt.Settings.GetInt(PrefKeys.OptLookSpeed, DefaultLookSpeed), 1, MaxLookSpeed);
+    /// <summary>The look speed as a factor on the view's turn: 1 at the middle speed, 0.2 to 2.</summary>
+    public static float LookScale(Runtime rt) => LookSpeed(rt) / (float)DefaultLookSpeed;
+    public static bool InvertY(Runtime rt) => rt.Settings.GetInt(PrefKeys.OptInvertY, 0) != 0;
+
+    public static int StepLookSpeed(Runtime rt, int step)
+    {
+        int v = Math.Clamp(LookSpeed(rt) + step, 1, MaxLookSpeed);
+        rt.Settings.SetInt(PrefKeys.OptLookSpeed, v);
+        return v;
+    }
+
+    public static bool ToggleInvertY(Runtime rt)
+    {
+        bool on = !InvertY(rt);
+        rt.Settings.SetInt(PrefKeys.OptInvertY, on ? 1 : 0);
+        return on;
+    }
+
     private static int Volume(Runtime rt, string key, int fallback) => Math.Clamp(rt.Settings.GetInt(key, fallback), 0, MaxVolume);
 
     /// <summary>

@@ -5,10 +5,10 @@ using Stomptown.Engine.Input;
 namespace Stomptown.Game.Options;
 
 /// <summary>
-/// The player's key bindings. The engine's input map holds the keys the game reads; this is the
-/// game's side of it: which actions the player may change, their two key slots, where they are
-/// stored ("opt.key.ID.SLOT", the key's number), and the robot's change inputs, which the game
-/// adds to the map itself. One per runtime, made on first use from the stored choices; a stored
+/// The player's key bindings: which actions the player may change, their two key slots, where
+/// they are stored ("opt.key.ID.SLOT", the key's number) and their defaults, read from the
+/// game's own table (<see cref="GameInputs"/>). The choices go into the runtime's input map, the
+/// one the game reads. One per runtime, made on first use from the stored choices; a stored
 /// value that is no key (or a key the game keeps for itself) is read as the default, with a log line.
 /// </summary>
 public sealed class KeyBindings
@@ -176,18 +176,9 @@ public sealed class KeyBindings
     private void Install(Runtime rt)
     {
         map = rt.Input.Map;
-        AddRobotInputs(map);
         Load(rt);
         ApplyAll(map);
         Version++;
-    }
-
-    /// <summary>The robot's changes: 1 and the right bumper into the car, 2 and the right trigger into the truck, X back to walking.</summary>
-    private static void AddRobotInputs(InputMap m)
-    {
-        if (m.FindButton(RobotCar) is null) m.AddButton(RobotCar, [KeyCode.Alpha1], [GamepadButton.RightShoulder]);
-        if (m.FindButton(RobotTruck) is null) m.AddButton(RobotTruck, [KeyCode.Alpha2], [GamepadButton.RightTrigger]);
-        if (m.FindButton(RobotBack) is null) m.AddButton(RobotBack, [KeyCode.X], []);
     }
 
     private void Load(Runtime rt)
@@ -233,8 +224,7 @@ public sealed class KeyBindings
 
     private static KeyCode[,] MakeDefaults()
     {
-        var m = InputMap.CreateDefault();
-        AddRobotInputs(m);
+        var m = GameInputs.CreateDefault();
         var d = new KeyCode[Actions.Count, Slots];
         for (int i = 0; i < Actions.Count; i++)
         {

@@ -20,6 +20,8 @@ public class OptionsPanelView : Behaviour
     public Button? TouchControlsButton;
     /// <summary>The key bindings dialog this one opens in its place.</summary>
     public KeyBindingsPanelView? Keys;
+    public Text? LookSpeedValue;
+    public Button? InvertYButton;
     /// <summary>Called when the panel closes (the pause panel shows itself again).</summary>
     public Action? Closed;
 
@@ -43,6 +45,10 @@ public class OptionsPanelView : Behaviour
         Keys.Open();
     }
 
+    public void LookSpeedDown() { GameOptions.StepLookSpeed(runtime, -1); Refresh(); }
+    public void LookSpeedUp() { GameOptions.StepLookSpeed(runtime, 1); Refresh(); }
+    public void InvertY() { GameOptions.ToggleInvertY(runtime); Refresh(); }
+
     public void Open() => gameObject.SetActive(true);
 
     public void Close()
@@ -62,6 +68,8 @@ public class OptionsPanelView : Behaviour
         Show(DifficultyButton, DifficultySetting.Name(DifficultySetting.Stored(runtime.Settings)));
         var touch = TouchControlsButton is null || TouchControlsButton.IsDestroyed ? null : TouchControlsButton.GetComponentInChildren<Text>(includeInactive: true);
         if (touch is not null) touch.text = "Touch: " + TouchControlsOption.Get(runtime);
+        if (IsAlive(LookSpeedValue)) LookSpeedValue!.text = GameOptions.LookSpeed(runtime).ToString(CultureInfo.InvariantCulture);
+        Switch(InvertYButton, GameOptions.InvertY(runtime));
     }
 
     private static void Switch(Button? b, bool on) => Show(b, on ? "On" : "Off");

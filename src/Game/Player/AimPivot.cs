@@ -49,12 +49,10 @@ public class AimPivot : Behaviour
             return;
         }
         float dt = Time.deltaTime;
-        float stick = Input.GetAxis("AimX");
-        float pad = Input.GetGamepadAxis(GamepadAxis.RightX);
-        if (MathF.Abs(pad) < 0.15f) pad = 0f;
-        if (MathF.Abs(pad) > MathF.Abs(stick)) stick = pad;
-        yaw += stick * StickSpeed * dt;
-        if (Input.GetMouseButton(1)) yaw += Input.mouseDelta.X * MouseSpeed;
+        yaw += Input.GetAxis("AimX") * StickSpeed * dt;
+        // The mouse (right button held) and the right stick turn the aim as they turn the
+        // follow camera, at the same stored look speed, so the view stays behind the aim.
+        if (dt > 0f) yaw += Stomptown.Game.Cameras.LookInput.Read(runtime).yaw;
         yaw = MathUtil.Wrap360(yaw);
         Apply();
     }

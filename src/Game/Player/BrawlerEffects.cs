@@ -21,9 +21,10 @@ public static class BrawlerEffects
         at.transform.localPosition = new Vector3(0, -MyThirdPersonCharacter.ImpactHeight + 0.2f, 0);
         Effect(at, "Ring", ParticlePreset.Dust, e =>
         {
-            e.burst = 56; e.maxParticles = 64; e.speed = 13f; e.speedVariance = 3f; e.lifetime = 1.5f;
-            e.startSize = 1.8f; e.endSize = 6f; e.emitterRadius = 1.2f; e.autoDestroy = false;
-            e.startColor = new Color(0.62f, 0.55f, 0.45f, 0.95f); e.midColor = new Color(0.6f, 0.55f, 0.47f, 0.6f);
+            // Pale against the asphalt, so the ring reads from the follow camera's height.
+            e.burst = 80; e.maxParticles = 90; e.speed = 14f; e.speedVariance = 3f; e.lifetime = 1.5f;
+            e.startSize = 2.2f; e.endSize = 6.5f; e.emitterRadius = 1.2f; e.autoDestroy = false;
+            e.startColor = new Color(0.86f, 0.8f, 0.68f, 0.95f); e.midColor = new Color(0.8f, 0.75f, 0.65f, 0.65f);
         });
         Effect(at, "Grit", ParticlePreset.Dust, e =>
         {

@@ -11,7 +11,7 @@ namespace Stomptown.Game.Player;
 /// bones (the animator's default body roles: "Hips", "Spine", "Chest", "Neck", "Head", "Jaw",
 /// "LeftUpperArm" … "RightFoot"). At scale 1 it stands about 3 m tall with its feet at y = 0
 /// and faces +Z; the game plays it at <see cref="GameScale"/>, the selection screen at 1. The
-/// meshes are made once per process and shared by every copy.
+/// meshes are made once per runtime (in its shared assets) and shared by every copy.
 /// </summary>
 public static class BrawlerModel
 {
@@ -43,7 +43,7 @@ public static class BrawlerModel
     private static Quaternion Rx(float d) => MathUtil.Euler(d, 0, 0);
     private static Quaternion Rz(float d) => MathUtil.Euler(0, 0, d);
 
-    private static readonly Lazy<Mesh> pelvis = new(() => new LowPolyBuilder()
+    private static Mesh pelvis => SharedAssets.Mesh("BrawlerModel/pelvis", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0, 0), new Vector3(0.95f, 0.4f, 0.65f), HideDark)
         .Box(new Vector3(0, 0.12f, 0), new Vector3(1.02f, 0.14f, 0.72f), Leather)
         .Box(new Vector3(0, 0.12f, 0.37f), new Vector3(0.22f, 0.16f, 0.04f), Gold)
@@ -51,12 +51,12 @@ public static class BrawlerModel
         .Box(new Vector3(0, -0.24f, -0.3f), new Vector3(0.5f, 0.42f, 0.06f), Leather, Rx(6))
         .Build("BrawlerPelvis"));
 
-    private static readonly Lazy<Mesh> belly = new(() => new LowPolyBuilder()
+    private static Mesh belly => SharedAssets.Mesh("BrawlerModel/belly", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.2f, 0.02f), new Vector3(1.08f, 0.46f, 0.78f), Hide)
         .Box(new Vector3(0, 0.18f, 0.4f), new Vector3(0.7f, 0.36f, 0.05f), Belly)
         .Build("BrawlerBelly"));
 
-    private static readonly Lazy<Mesh> chest = new(() =>
+    private static Mesh chest => SharedAssets.Mesh("BrawlerModel/chest", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0.3f, 0), new Vector3(1.5f, 0.78f, 0.92f), Hide)
@@ -83,7 +83,7 @@ public static class BrawlerModel
         return b.Build("BrawlerChest");
     });
 
-    private static readonly Lazy<Mesh> tail = new(() => new LowPolyBuilder()
+    private static Mesh tail => SharedAssets.Mesh("BrawlerModel/tail", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0, -0.28f), new Vector3(0.42f, 0.36f, 0.6f), Hide, Rx(-14))
         .Box(new Vector3(0, -0.14f, -0.78f), new Vector3(0.3f, 0.26f, 0.56f), Hide, Rx(-22))
         .Box(new Vector3(0, -0.32f, -1.2f), new Vector3(0.2f, 0.18f, 0.44f), HideDark, Rx(-30))
@@ -92,11 +92,11 @@ public static class BrawlerModel
         .Pyramid(new Vector3(0, -0.4f, -1.4f), new Vector2(0.18f, 0.14f), 0.3f, Ivory, Rx(-115))
         .Build("BrawlerTail"));
 
-    private static readonly Lazy<Mesh> neck = new(() => new LowPolyBuilder()
+    private static Mesh neck => SharedAssets.Mesh("BrawlerModel/neck", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.04f, 0), new Vector3(0.5f, 0.26f, 0.44f), Hide)
         .Build("BrawlerNeck"));
 
-    private static readonly Lazy<Mesh> head = new(() =>
+    private static Mesh head => SharedAssets.Mesh("BrawlerModel/head", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0.22f, 0.02f), new Vector3(0.7f, 0.52f, 0.6f), Hide)
@@ -113,7 +113,7 @@ public static class BrawlerModel
         return b.Build("BrawlerHead");
     });
 
-    private static readonly Lazy<Mesh> eyes = new(() =>
+    private static Mesh eyes => SharedAssets.Mesh("BrawlerModel/eyes", () =>
     {
         var b = new LowPolyBuilder();
         foreach (float side in new[] { -1f, 1f })
@@ -121,7 +121,7 @@ public static class BrawlerModel
         return b.Build("BrawlerEyes");
     });
 
-    private static readonly Lazy<Mesh> jaw = new(() =>
+    private static Mesh jaw => SharedAssets.Mesh("BrawlerModel/jaw", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, -0.04f, 0.14f), new Vector3(0.62f, 0.18f, 0.46f), Hide)
@@ -131,19 +131,19 @@ public static class BrawlerModel
         return b.Build("BrawlerJaw");
     });
 
-    private static readonly Lazy<Mesh> upperArm = new(() => new LowPolyBuilder()
+    private static Mesh upperArm => SharedAssets.Mesh("BrawlerModel/upperArm", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.34f, 0), new Vector3(0.42f, 0.74f, 0.46f), Hide)
         .Box(new Vector3(0, -0.3f, 0.14f), new Vector3(0.34f, 0.42f, 0.22f), Hide)
         .Build("BrawlerUpperArm"));
 
-    private static readonly Lazy<Mesh> lowerArm = new(() => new LowPolyBuilder()
+    private static Mesh lowerArm => SharedAssets.Mesh("BrawlerModel/lowerArm", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.3f, 0.02f), new Vector3(0.5f, 0.64f, 0.52f), Hide)
         .Box(new Vector3(0, -0.52f, 0.02f), new Vector3(0.56f, 0.16f, 0.58f), Metal)
         .Box(new Vector3(0, -0.52f, 0.32f), new Vector3(0.08f, 0.08f, 0.04f), Gold)
         .Pyramid(new Vector3(0, -0.02f, -0.24f), new Vector2(0.16f, 0.16f), 0.26f, Ivory, Rx(-100))
         .Build("BrawlerLowerArm"));
 
-    private static readonly Lazy<Mesh> hand = new(() =>
+    private static Mesh hand => SharedAssets.Mesh("BrawlerModel/hand", () =>
     {
         var b = new LowPolyBuilder().Box(new Vector3(0, -0.15f, 0.03f), new Vector3(0.5f, 0.34f, 0.52f), HideDark);
         for (int i = 0; i < 4; i++)
@@ -151,16 +151,16 @@ public static class BrawlerModel
         return b.Build("BrawlerHand");
     });
 
-    private static readonly Lazy<Mesh> upperLeg = new(() => new LowPolyBuilder()
+    private static Mesh upperLeg => SharedAssets.Mesh("BrawlerModel/upperLeg", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.2f, 0), new Vector3(0.48f, 0.56f, 0.52f), Hide)
         .Build("BrawlerThigh"));
 
-    private static readonly Lazy<Mesh> lowerLeg = new(() => new LowPolyBuilder()
+    private static Mesh lowerLeg => SharedAssets.Mesh("BrawlerModel/lowerLeg", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.2f, 0), new Vector3(0.42f, 0.5f, 0.46f), Hide)
         .Box(new Vector3(0, 0.0f, 0.2f), new Vector3(0.3f, 0.2f, 0.1f), HideDark)
         .Build("BrawlerShin"));
 
-    private static readonly Lazy<Mesh> foot = new(() =>
+    private static Mesh foot => SharedAssets.Mesh("BrawlerModel/foot", () =>
     {
         var b = new LowPolyBuilder().Box(new Vector3(0, -0.03f, 0.1f), new Vector3(0.48f, 0.14f, 0.64f), HideDark);
         for (int i = 0; i < 3; i++)
@@ -168,7 +168,7 @@ public static class BrawlerModel
         return b.Build("BrawlerFoot");
     });
 
-    private static readonly Lazy<Mesh> rapidGun = new(() =>
+    private static Mesh rapidGun => SharedAssets.Mesh("BrawlerModel/rapidGun", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0, 0.1f), new Vector3(0.34f, 0.36f, 0.7f), Color.Hex("#3A4256"))
@@ -181,15 +181,15 @@ public static class BrawlerModel
         return b.Build("RapidGun");
     });
 
-    private static readonly Lazy<Mesh> rocketLauncher = new(() => new LowPolyBuilder()
+    private static Mesh rocketLauncher => SharedAssets.Mesh("BrawlerModel/rocketLauncher", () => new LowPolyBuilder()
         .Prism(new Vector3(0, 0, -0.5f), 0.2f, 1.35f, 8, Color.Hex("#4F6B3A"), Color.Hex("#22252E"), Rx(90))
         .Box(new Vector3(0, 0.24f, 0.1f), new Vector3(0.08f, 0.14f, 0.3f), Color.Hex("#22252E"))
         .Box(new Vector3(0, -0.24f, 0.05f), new Vector3(0.14f, 0.26f, 0.16f), Color.Hex("#22252E"))
         .Prism(new Vector3(0, 0, 0.84f), 0.12f, 0.16f, 8, Color.Hex("#E5484D"), Color.Hex("#FFC83D"), Rx(90))
         .Build("RocketLauncher"));
 
-    private static readonly Material Skin = new(Color.white) { useVertexColors = true };
-    private static readonly Material Glow = new(Color.white) { useVertexColors = true, emission = Color.Hex("#B07A10") };
+    private static Material Skin => SharedAssets.Material("BrawlerModel/Skin", () => new(Color.white) { useVertexColors = true });
+    private static Material Glow => SharedAssets.Material("BrawlerModel/Glow", () => new(Color.white) { useVertexColors = true, emission = Color.Hex("#B07A10") });
 
     /// <summary>Builds the body under <paramref name="parent"/> at <paramref name="scale"/>; the object "Model" holds every bone.</summary>
     public static Parts Build(Transform parent, float scale)
@@ -217,8 +217,8 @@ public static class BrawlerModel
             new WalkerRig.Meshes(upperArm, lowerArm, hand, upperLeg, lowerLeg, foot, rapidGun, rocketLauncher));
     }
 
-    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh) =>
+    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Mesh mesh) =>
         WalkerRig.Bone(name, parent, position, restEuler, mesh, Skin);
 
-    private static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh) => WalkerRig.Prop(name, parent, mesh, Skin);
+    private static GameObject Prop(string name, Transform parent, Mesh mesh) => WalkerRig.Prop(name, parent, mesh, Skin);
 }

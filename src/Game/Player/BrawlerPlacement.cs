@@ -1,6 +1,5 @@
 using Stomptown.Engine.Core;
 using Stomptown.Game.Cameras;
-using Stomptown.Game.Scenes.Mission;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Player;

@@ -44,18 +44,7 @@ public static class BrawlerRecipe
         var body = BrawlerModel.Build(root.transform, BrawlerModel.GameScale);
         CreatureParts.SetLayer(body.Model, PlayerLayers.Player);
 
-        var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 2000f;
-        var cap = root.AddComponent<CapsuleCollider>();
-        cap.radius = CapsuleRadius;
-        cap.height = CapsuleHeight;
-        cap.center = new Vector3(0, CapsuleHeight * 0.5f, 0);
-        // Root motion sets the speed every step; a slippery capsule keeps walls from holding it.
-        cap.material = new PhysicMaterial("BrawlerSkin") { dynamicFriction = 0f, staticFriction = 0f };
-
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = BrawlerAnimation.Controller;
-        anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
+        var anim = CreatureParts.Body(root, mass: 2000f, CapsuleRadius, CapsuleHeight, "BrawlerSkin");
 
         var cameraTarget = CreatureParts.Point("CameraTarget", root.transform, new Vector3(0, CameraAnchorHeight, 0));
         var punchAt = CreatureParts.Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.3f));
@@ -69,59 +58,13 @@ public static class BrawlerRecipe
     }
 
     /// <summary>The handles of a brawler built by <see cref="Build"/>, found again from its root; null for anything else.</summary>
-    public static Handles? HandlesOf(GameObject root)
-    {
-        var motor = root.GetComponent<MyThirdPersonCharacter>();
-        var input = root.GetComponent<MyThirdPersonUserControl>();
-        var anim = root.GetComponent<Animator>();
-        var damage = root.GetComponent<DamageManager>();
-        var weapons = root.GetComponent<WeaponController>();
-        var anchor = root.transform.Find("CameraTarget");
-        var model = root.transform.Find("Model");
-        if (motor is null || input is null || anim is null || damage is null || weapons is null || weapons.weapons.Count < 2 || anchor is null || model is null) return null;
-        var mount = motor.Gun!;
-        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
-            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
-            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, mount, motor.LeftHandIK!, motor.RightHandIK!,
-            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
-        return new Handles(root, motor, input, anim, damage, weapons, anchor, body);
-    }
+    public static Handles? HandlesOf(GameObject root) => CreatureParts.HandlesOf(root, "CameraTarget");
 
     /// <summary>The same body at scale 1 on a display stand, playing its idle and roar; no physics, no input.</summary>
-    public static GameObject BuildDisplay()
-    {
-        var root = new GameObject("BrawlerDisplay");
-        BrawlerModel.Build(root.transform, 1f);
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = BrawlerAnimation.Display;
-        return root;
-    }
+    public static GameObject BuildDisplay() => CreatureParts.Display("BrawlerDisplay", root => BrawlerModel.Build(root.transform, 1f));
 
     /// <summary>The rapid gun's rounds: fast, many, and drawn as fat glowing tracers a creature's gun would spit.</summary>
-    private static readonly Lazy<Prefab> RapidGunShot = new(() =>
-    {
-        var glow = Color.Hex("#FFD24A");
-        var streak = MeshBuilder.Box(new Vector3(0.22f, 0.22f, 3.6f), glow);
-        var look = new Material(glow) { unlit = true, emission = glow };
-        var sparks = WeaponTemplates.Sparks("BrawlerRoundSparks");
-        return new Prefab("BrawlerRound", () =>
-        {
-            var go = new GameObject("BrawlerRound");
-            var tracer = new GameObject("Tracer");
-            tracer.transform.SetParent(go.transform, false);
-            tracer.transform.localPosition = new Vector3(0, 0, -1.8f);
-            var mr = tracer.AddComponent<MeshRenderer>();
-            mr.mesh = streak;
-            mr.material = look;
-            var p = go.AddComponent<Projectile>();
-            p.speed = 120f;
-            p.damage = 12;
-            p.impactForce = 6f;
-            p.lifetime = 1.2f;
-            p.impactEffect = sparks;
-            return go;
-        });
-    });
+    private static readonly Lazy<Prefab> RapidGunShot = new(() => CreatureParts.Tracer("BrawlerRound", Color.Hex("#FFD24A"), width: 0.22f, length: 3.6f, speed: 120f, damage: 12));
 
     /// <summary>The rocket launcher's rockets: slow, with a wide blast.</summary>
     private static readonly Lazy<Prefab> RocketShot = new(() => WeaponTemplates.Rocket("BrawlerRocket", p =>
@@ -132,8 +75,4 @@ public static class BrawlerRecipe
         p.blastRadius = 7f;
         p.explosionForce = 1400f;
     }));
-
-
-
-
 }

@@ -26,6 +26,43 @@ internal static class CreatureParts
         return launcher;
     }
 
+    /// <summary>
+    /// Gun rounds drawn as a fat glowing tracer of <paramref name="width"/> by <paramref name="length"/>
+    /// metres trailing the round's point, with sparks where they strike.
+    /// </summary>
+    internal static Prefab Tracer(string name, Color glow, float width, float length, float speed, int damage)
+    {
+        var sparks = WeaponTemplates.Sparks(name + "Sparks");
+        string key = "Tracer/" + name;
+        return new Prefab(name, () =>
+        {
+            var go = new GameObject(name);
+            var tracer = new GameObject("Tracer");
+            tracer.transform.SetParent(go.transform, false);
+            tracer.transform.localPosition = new Vector3(0, 0, -length * 0.5f);
+            var mr = tracer.AddComponent<MeshRenderer>();
+            mr.mesh = SharedAssets.Mesh(key, () => MeshBuilder.Box(new Vector3(width, width, length), glow));
+            mr.material = SharedAssets.Material(key, () => new Material(glow) { unlit = true, emission = glow });
+            var p = go.AddComponent<Projectile>();
+            p.speed = speed;
+            p.damage = damage;
+            p.impactForce = 6f;
+            p.lifetime = 1.2f;
+            p.impactEffect = sparks;
+            return go;
+        });
+    }
+
+    /// <summary>A walker's body for show (<paramref name="build"/> puts it under the root) playing the display controller; no physics, no input.</summary>
+    internal static GameObject Display(string name, Action<GameObject> build)
+    {
+        var root = new GameObject(name);
+        build(root);
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Display;
+        return root;
+    }
+
     /// <summary>A hit volume on a bone: a trigger on the player's layer, off until an attack opens it.</summary>
     internal static BoxCollider Volume(string name, Transform bone, Vector3 center, Vector3 size, string tag)
     {
@@ -61,6 +98,45 @@ internal static class CreatureParts
     internal readonly record struct WalkerParts(MyThirdPersonCharacter Motor, MyThirdPersonUserControl Input, WeaponController Weapons, DamageManager Damage);
 
     private static Launcher Arm(GameObject gun, WeaponTuning t) => Arm(gun, t.Shot, t.FireRate, t.Magazine, t.Reload, t.Flash);
+
+    /// <summary>
+    /// The walker's physical body on <paramref name="root"/>: a body of <paramref name="mass"/> kg in
+    /// a standing capsule, and the animator that moves it (in step with physics) by the brawler's clips.
+    /// </summary>
+    internal static Animator Body(GameObject root, float mass, float capsuleRadius, float capsuleHeight, string skin)
+    {
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        var cap = root.AddComponent<CapsuleCollider>();
+        cap.radius = capsuleRadius;
+        cap.height = capsuleHeight;
+        cap.center = new Vector3(0, capsuleHeight * 0.5f, 0);
+        // Root motion sets the speed every step; a slippery capsule keeps walls from holding it.
+        cap.material = new PhysicMaterial(skin) { dynamicFriction = 0f, staticFriction = 0f };
+
+        var anim = root.AddComponent<Animator>();
+        anim.runtimeAnimatorController = BrawlerAnimation.Controller;
+        anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
+        return anim;
+    }
+
+    /// <summary>The handles of a walker built on the brawler's parts, found again from its root (camera point <paramref name="anchorName"/>); null for anything else.</summary>
+    internal static BrawlerRecipe.Handles? HandlesOf(GameObject root, string anchorName)
+    {
+        var motor = root.GetComponent<MyThirdPersonCharacter>();
+        var input = root.GetComponent<MyThirdPersonUserControl>();
+        var anim = root.GetComponent<Animator>();
+        var damage = root.GetComponent<DamageManager>();
+        var weapons = root.GetComponent<WeaponController>();
+        var anchor = root.transform.Find(anchorName);
+        var model = root.transform.Find("Model");
+        if (motor is null || input is null || anim is null || damage is null || weapons is null || weapons.weapons.Count < 2 || anchor is null || model is null) return null;
+        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
+            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
+            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!,
+            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
+        return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, anchor, body);
+    }
 
     /// <summary>
     /// The brawler's motor, input driver, hit volumes, aim pivot, weapons and hit points, wired to

@@ -33,6 +33,12 @@ public class GroundPunchShockwave : Behaviour
             var c = hits[i];
             if (c.IsDestroyed) continue;
             var rb = c.attachedRigidbody;
+            // Light street props (crates, bins, lamps, fences) stand kinematic until struck: the punch knocks them loose too.
+            if (rb is not null && rb.isKinematic && !pushed.Contains(rb) && IsLightProp(rb))
+            {
+                rb.isKinematic = false;
+                rb.useGravity = true;
+            }
             if (rb is not null && !rb.isKinematic && !pushed.Contains(rb))
             {
                 pushed.Add(rb);
@@ -47,5 +53,15 @@ public class GroundPunchShockwave : Behaviour
         hits.Clear();
         pushed.Clear();
         hurt.Clear();
+        Feedback.StrikeFeedback.Thump(0.55f);
+        Feedback.ShockRing.Spawn(at, Radius);
+    }
+
+    /// <summary>Street furniture small enough to fly: a city prop that is not a building or a car.</summary>
+    public static bool IsLightProp(Rigidbody rb)
+    {
+        var go = rb.gameObject;
+        if (!go.TryGetComponent<City.CityProp>(out var prop) || prop is City.Building || prop is City.Cars) return false;
+        return go.TryGetComponent<Engine.Rendering.MeshRenderer>(out var r) ? r.bounds.extents.Length() < 3f : true;
     }
 }

@@ -3,7 +3,8 @@ using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
-using Stomptown.Game.Level;
+using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Player;
 
@@ -179,6 +180,8 @@ public partial class MyThirdPersonCharacter
         if (Gun is not null && !Gun.IsDestroyed) Gun.LookAt(look, Vector3.UnitY);
     }
 
+    void IDamageOwner.Died() => die();
+
     /// <summary>The brawler dies: the death animation plays, input and controls stop, and the level is lost 5 s later.</summary>
     public void die()
     {
@@ -192,7 +195,7 @@ public partial class MyThirdPersonCharacter
         if (wc is not null) wc.enabled = false;
         var ui = GetComponent<UIControlsHandler>();
         if (ui is not null) ui.enabled = false;
-        GameManager.instance?.OnFailAfter(5f);
+        RunningMission.FailAfter(5f);
     }
 
     /// <summary>Asks the animation to lift a car; bound to the car pick-up button.</summary>

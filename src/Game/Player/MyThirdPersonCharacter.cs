@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Player;
 
@@ -13,7 +14,7 @@ namespace Stomptown.Game.Player;
 /// <see cref="MyThirdPersonUserControl"/>; the animation side and the actions are in the
 /// partial file beside this one.
 /// </summary>
-public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
+public partial class MyThirdPersonCharacter : GroundMotor, IPlayerCharacter, IDamageOwner, IOpponentTarget
 {
     public string PlayerKind => "brawler";
 
@@ -28,31 +29,10 @@ public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
     public Transform? RightHandIK;
     /// <summary>The held gun, turned toward what the camera looks at.</summary>
     public Transform? Gun;
-    /// <summary>Degrees per second at full forward movement.</summary>
-    public float m_MovingTurnSpeed = 360f;
-    /// <summary>Degrees per second when not moving forward.</summary>
-    public float m_StationaryTurnSpeed = 180f;
-    /// <summary>Vertical take-off speed, m/s.</summary>
-    public float m_JumpPower = 12f;
-    /// <summary>Gravity factor while airborne, 1 to 4.</summary>
-    public float m_GravityMultiplier = 2f;
-    public float m_RunCycleLegOffset = 0.2f;
     public float m_MoveSpeedMultiplier = 1f;
-    public float m_AnimSpeedMultiplier = 1f;
-    /// <summary>Current length of the ground ray, metres.</summary>
-    public float m_GroundCheckDistance = 0.1f;
-    public Rigidbody? m_Rigidbody;
-    public Animator? m_Animator;
-    /// <summary>Layers that count as ground.</summary>
-    public int GroundLayer = ~0;
     /// <summary>Layers that keep a crouching character from standing up.</summary>
     public int HeadLayer = ~0;
-    public bool m_IsGrounded;
-    public float m_OrigGroundCheckDistance;
     public const float k_Half = 0.5f;
-    public float m_TurnAmount;
-    public float m_ForwardAmount;
-    public Vector3 m_GroundNormal = Vector3.UnitY;
     public float m_CapsuleHeight;
     public Vector3 m_CapsuleCenter;
     public CapsuleCollider? m_Capsule;
@@ -79,6 +59,9 @@ public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
     /// <summary>The hand's grab volume; optional.</summary>
     public BoxCollider? HandCollider;
     public bool dead;
+    bool IOpponentTarget.IsDown => dead;
+    // A walker's point is at its feet: shots aim at its chest.
+    bool IOpponentTarget.AimAtOwnPoint => false;
     public bool carPick;
     public bool carThrow;
 
@@ -122,11 +105,7 @@ public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
                 break;
             case CharaterModes.Adventure:
                 if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-                move = transform.InverseTransformDirection(move);
-                CheckGroundStatus();
-                move = MathUtil.ProjectOnPlane(move, m_GroundNormal);
-                m_TurnAmount = MathF.Atan2(move.X, move.Z);
-                m_ForwardAmount = move.Z;
+                move = SteerAlongGround(move);
                 ApplyExtraTurnRotation();
                 break;
             default:
@@ -154,23 +133,6 @@ public partial class MyThirdPersonCharacter : Behaviour, IPlayerCharacter
     {
         var f = transform.forward;
         return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-    }
-
-    private void CheckGroundStatus()
-    {
-        var origin = transform.position + Vector3.UnitY * 0.1f;
-        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, m_GroundCheckDistance, GroundLayer))
-        {
-            m_GroundNormal = hit.normal;
-            m_IsGrounded = true;
-            m_Animator!.applyRootMotion = true;
-        }
-        else
-        {
-            m_IsGrounded = false;
-            m_GroundNormal = Vector3.UnitY;
-            m_Animator!.applyRootMotion = false;
-        }
     }
 
     private void UpdateRotation()

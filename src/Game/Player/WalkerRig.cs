@@ -18,8 +18,8 @@ public static class WalkerRig
 
     /// <summary>The meshes of the limbs and the guns.</summary>
     public sealed record Meshes(
-        Lazy<Mesh> UpperArm, Lazy<Mesh> LowerArm, Lazy<Mesh> Hand, Lazy<Mesh> UpperLeg, Lazy<Mesh> LowerLeg, Lazy<Mesh> Foot,
-        Lazy<Mesh> Gun, Lazy<Mesh> Launcher);
+        Mesh UpperArm, Mesh LowerArm, Mesh Hand, Mesh UpperLeg, Mesh LowerLeg, Mesh Foot,
+        Mesh Gun, Mesh Launcher);
 
     /// <summary>Adds the arms, the legs and the gun mount to a torso; the guns start put away.</summary>
     public static BrawlerModel.Parts Finish(GameObject model, Transform hips, Transform chest, Transform head, Material skin, in Layout l, Meshes m)
@@ -57,7 +57,7 @@ public static class WalkerRig
     }
 
     /// <summary>A bone at <paramref name="position"/> in its parent, turned to its rest pose, carrying <paramref name="mesh"/>.</summary>
-    public static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh, Material skin)
+    public static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Mesh mesh, Material skin)
     {
         var go = Prop(name, parent, mesh, skin);
         go.transform.localPosition = position;
@@ -66,12 +66,12 @@ public static class WalkerRig
     }
 
     /// <summary>A mesh carried at its parent's origin.</summary>
-    public static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh, Material skin)
+    public static GameObject Prop(string name, Transform parent, Mesh mesh, Material skin)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh.Value;
+        mr.mesh = mesh;
         mr.material = skin;
         return go;
     }

@@ -1,4 +1,6 @@
+using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
+using Stomptown.Game.Options;
 using Stomptown.Game.Scenes.Sandboxes;
 
 namespace Stomptown.Game.Scenes;
@@ -22,15 +24,36 @@ public static class BuildList
     /// <summary>Build index of the first sandbox scene; the game's own scenes all come before it.</summary>
     public const int FirstSandbox = 7;
 
-    public static IReadOnlyList<SceneDefinition> Create() =>
-    [
-        new("Consent", ConsentScene.Build),
-        new("init", InitScene.Build),
-        new("TurretDemo", TurretDemoScene.Build),
-        new("Showcase", ShowcaseScene.Build),
-        new("MainMenu", MainMenuScene.Build),
-        new("Selection", SelectionScene.Build),
-        new("Mission", MissionScene.Build),
-        .. SandboxScenes.Create(),
-    ];
+    public static IReadOnlyList<SceneDefinition> Create()
+    {
+        IReadOnlyList<SceneDefinition> scenes =
+        [
+            new("Consent", ConsentScene.Build),
+            new("init", InitScene.Build),
+            new("TurretDemo", TurretDemoScene.Build),
+            new("Showcase", ShowcaseScene.Build),
+            new("MainMenu", MainMenuScene.Build),
+            new("Selection", SelectionScene.Build),
+            new("Mission", MissionScene.Build),
+            .. SandboxScenes.Create(),
+        ];
+        var list = new SceneDefinition[scenes.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = WithGameInputs(scenes[i]);
+        return list;
+    }
+
+    // Every scene of the game reads the game's input names: one opened without the launch
+    // (tests, benchmarks, fuzz runs) gets them as it builds.
+    private static SceneDefinition WithGameInputs(SceneDefinition scene)
+    {
+        var build = scene.Build;
+        return scene with
+        {
+            Build = s =>
+            {
+                GameInputs.EnsureInstalled(Runtime.Current);
+                build(s);
+            },
+        };
+    }
 }

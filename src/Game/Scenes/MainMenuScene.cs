@@ -3,11 +3,13 @@ using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Automation;
 using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
 using Stomptown.Game.Options;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes;
 
@@ -43,6 +45,10 @@ public static class MainMenuScene
 
         var logo = UiKit.Logo(canvas, "Logo", 96f);
         UiKit.Rect(logo).Place(new Vector2(0f, 0f), new Vector2(60, 120), new Vector2(600, 170));
+        // The version in small type, top right, out of the way of every button.
+        var version = UiKit.Label(canvas, "Version", GameVersion.Label, 18f, TextAnchor.MiddleRight, Palette.TextSoft);
+        version.fontStyle = FontStyle.Normal;
+        UiKit.Rect(version.gameObject).Place(new Vector2(1f, 0f), new Vector2(-24, 22), new Vector2(240, 28));
 
         // Main actions, right column.
         var column = UiKit.Panel(canvas, "Actions", Palette.Panel, 30f);

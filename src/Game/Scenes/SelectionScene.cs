@@ -9,7 +9,7 @@ using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Frontend;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes;
 

@@ -71,8 +71,14 @@ public static class PrefKeys
     /// <summary>Graphics: 0 Auto (measured), 1 Low, 2 Medium, 3 High (absent: Auto).</summary>
     public const string OptGraphics = "opt.graphics";
 
+    /// <summary>How fast the mouse and the right stick turn the view, 1 to 10 (absent: 5).</summary>
+    public const string OptLookSpeed = "opt.lookspeed";
+    /// <summary>1 turns the view's up and down the other way round (absent: 0).</summary>
+    public const string OptInvertY = "opt.inverty";
+
     /// <summary>All of the above: the settings store keeps these whatever its caps.</summary>
     public static readonly IReadOnlyCollection<string> All =
         [Score, SelectedHorse, Compare, Levels, LevelOpen, Cash, Break, RateSeen, InventoryStoredToLoad, ResultGdpr, FirstTime, Purchased, PurchaseDebt,
-         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptDifficulty, OptTouchControls, OptGraphics, .. starsKeys, .. bestTimeKeys];
+         OptMusic, OptEffects, OptFullscreen, OptVSync, OptShowFps, OptDifficulty, OptTouchControls, OptGraphics,
+         OptLookSpeed, OptInvertY, .. starsKeys, .. bestTimeKeys];
 }

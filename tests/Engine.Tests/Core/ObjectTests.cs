@@ -28,6 +28,30 @@ public class ObjectTests
         Assert.Empty(off.Got);
     }
 
+    private class PrivateBase : Behaviour
+    {
+        public List<string> Got = new();
+        private void OnDeath() => Got.Add("base death");
+    }
+
+    private sealed class PrivateDerived : PrivateBase
+    {
+        public void TakeHit(int amount) => Got.Add($"hit {amount}");
+    }
+
+    [Fact]
+    public void A_message_finds_a_private_method_of_a_base_class_and_passes_zero_for_a_value_that_does_not_fit()
+    {
+        using var rt = TestKit.NewRuntime();
+        var go = new GameObject("target");
+        var r = go.AddComponent<PrivateDerived>();
+        go.SendMessage("OnDeath");
+        go.SendMessage("TakeHit", "lots");
+        go.SendMessage("TakeHit");
+        go.SendMessage("TakeHit", 7L);
+        Assert.Equal(["base death", "hit 0", "hit 0", "hit 7"], r.Got);
+    }
+
     [Fact]
     public void A_message_without_receiver_is_an_error_only_when_a_receiver_is_required()
     {

@@ -6,74 +6,6 @@ namespace Stomptown.Engine.Tests.Input;
 public sealed class InputMapTests
 {
     [Theory]
-    [InlineData(KeyCode.Space, "Jump")]
-    [InlineData(KeyCode.F, "kick")]
-    [InlineData(KeyCode.G, "GroundPunch")]
-    [InlineData(KeyCode.C, "Crouch")]
-    [InlineData(KeyCode.LeftShift, "Sprint")]
-    [InlineData(KeyCode.E, "Fire")]
-    [InlineData(KeyCode.R, "Up")]
-    [InlineData(KeyCode.Q, "Down")]
-    [InlineData(KeyCode.Z, "Atack")]
-    [InlineData(KeyCode.X, "AttackSimple")]
-    [InlineData(KeyCode.V, "Atack2")]
-    [InlineData(KeyCode.Escape, "Pause")]
-    [InlineData(KeyCode.Return, "Submit")]
-    public void Default_key_presses_its_named_button_and_no_other_gameplay_button(KeyCode key, string name)
-    {
-        using var f = new UiFixture();
-        f.Frame(i => i.SetKey(key, true));
-        Assert.True(f.Input.GetButtonDown(name));
-        Assert.True(f.Input.GetButton(name));
-        foreach (var other in GameplayButtons.Concat(DragonAttacks))
-            if (other != name) Assert.False(f.Input.GetButton(other), $"{key} also pressed {other}");
-    }
-
-    [Theory]
-    [InlineData(GamepadButton.South, "Jump")]
-    [InlineData(GamepadButton.West, "kick")]
-    [InlineData(GamepadButton.North, "GroundPunch")]
-    [InlineData(GamepadButton.East, "Crouch")]
-    [InlineData(GamepadButton.LeftShoulder, "Sprint")]
-    [InlineData(GamepadButton.RightTrigger, "Fire")]
-    [InlineData(GamepadButton.RightShoulder, "Up")]
-    [InlineData(GamepadButton.LeftTrigger, "Down")]
-    public void Default_pad_button_presses_its_named_button_and_no_other_gameplay_button(GamepadButton pad, string name)
-    {
-        using var f = new UiFixture();
-        f.Frame(i => i.SetGamepadButton(pad, true));
-        Assert.True(f.Input.GetButtonDown(name));
-        foreach (var other in GameplayButtons)
-            if (other != name) Assert.False(f.Input.GetButton(other), $"{pad} also pressed {other}");
-    }
-
-    private static readonly string[] GameplayButtons = ["Jump", "kick", "GroundPunch", "Crouch", "Sprint", "Fire", "Up", "Down"];
-
-    /// <summary>The dragon's attacks: keys of their own, pad face buttons shared with the brawler's moves.</summary>
-    private static readonly string[] DragonAttacks = ["Atack", "AttackSimple", "Atack2"];
-
-    [Fact]
-    public void Default_map_gives_every_key_at_most_one_gameplay_meaning()
-    {
-        var map = InputMap.CreateDefault();
-        var owner = new Dictionary<KeyCode, string>();
-        void Claim(KeyCode k, string name)
-        {
-            Assert.False(owner.TryGetValue(k, out var prev) && prev != name, $"{k} is bound to both {prev} and {name}");
-            owner[k] = name;
-        }
-        foreach (var name in GameplayButtons)
-            foreach (var k in map.FindButton(name)!.Keys) Claim(k, name);
-        foreach (var name in DragonAttacks)
-            foreach (var k in map.FindButton(name)!.Keys) Claim(k, name);
-        foreach (var a in map.Axes)
-        {
-            foreach (var k in a.Positive) Claim(k, a.Name);
-            foreach (var k in a.Negative) Claim(k, a.Name);
-        }
-    }
-
-    [Theory]
     [InlineData(KeyCode.W, "Vertical", 1f)]
     [InlineData(KeyCode.UpArrow, "Vertical", 1f)]
     [InlineData(KeyCode.S, "Vertical", -1f)]
@@ -202,9 +134,9 @@ public sealed class InputMapTests
     public void Button_name_read_as_an_axis_is_one_while_held()
     {
         using var f = new UiFixture();
-        f.Frame(i => i.SetKey(KeyCode.R, true));
-        Assert.Equal(1f, f.Input.GetAxis("Up"));
-        Assert.Equal(0f, f.Input.GetAxis("Down"));
+        f.Frame(i => i.SetKey(KeyCode.Space, true));
+        Assert.Equal(1f, f.Input.GetAxis("Jump"));
+        Assert.Equal(0f, f.Input.GetAxis("Fire1"));
     }
 
     [Fact]
@@ -247,29 +179,5 @@ public sealed class InputMapTests
         f.Frame();
         Assert.Equal(6f, f.Input.GetAxis("Mouse X"), 3);
         Assert.Equal(1f, f.Input.GetAxis("Horizontal"), 3);
-    }
-
-    [Fact]
-    public void Fire1_IsPressedByTheLeftMouseButton_RightCtrl_AndTheRightTrigger()
-    {
-        using (var f = new UiFixture())
-        {
-            f.Down(new(640, 360));
-            Assert.True(f.Input.GetButtonDown("Fire1"));
-            f.Up(new(640, 360));
-            Assert.True(f.Input.GetButtonUp("Fire1"));
-        }
-        using (var f = new UiFixture())
-        {
-            f.Frame(i => i.SetKey(KeyCode.RightControl, true));
-            Assert.True(f.Input.GetButtonDown("Fire1"));
-            foreach (var other in GameplayButtons) Assert.False(f.Input.GetButton(other), $"Right Ctrl also pressed {other}");
-        }
-        using (var f = new UiFixture())
-        {
-            f.Frame(i => i.SetGamepadButton(GamepadButton.RightTrigger, true));
-            Assert.True(f.Input.GetButton("Fire1"));
-            Assert.True(f.Input.GetButton("Fire"));
-        }
     }
 }

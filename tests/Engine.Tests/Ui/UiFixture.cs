@@ -18,6 +18,7 @@ public sealed class UiFixture : IDisposable
     public UiFixture()
     {
         Rt = new Runtime([new SceneDefinition("Test", _ => { })]);
+        Rt.Input.Map = Tests.Input.TestInputMap.Create();
         Rt.LoadSceneNow(0);
         Rt.InputSampled += r =>
         {

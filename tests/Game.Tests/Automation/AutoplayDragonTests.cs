@@ -5,6 +5,7 @@ using Stomptown.Game.Automation.Autoplay;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 using Stomptown.Game.Tests.Dragon;
 using Stomptown.Game.Tests.Level;
 

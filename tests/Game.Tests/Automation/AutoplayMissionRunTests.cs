@@ -1,5 +1,5 @@
 using Stomptown.Game.Automation.Autoplay;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.Automation;

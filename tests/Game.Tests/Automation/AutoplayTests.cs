@@ -41,8 +41,9 @@ public class AutoplayTests
         using var rt = LevelHarness.Mission(3);
         var driver = AutoplayDriver.Start(rt, continueAfterOutcome: false);
         rt.Until(() => driver.PlaySeconds > 0f, 5f);
-        // Breaks come every two minutes of play; this level's come after ten seconds.
-        GameManager.instance!.TimeDelay = 10f;
+        // Breaks come every two minutes of play; this level's come after four seconds (the bot
+        // may win mission 3 in under ten).
+        GameManager.instance!.TimeDelay = 4f;
         rt.Until(() => rt.Shown("CAdd"), 20f);
         int opened = rt.Time.frameCount;
         rt.Until(() => !rt.Shown("CAdd") && rt.Time.timeScale == 1f, 3f);

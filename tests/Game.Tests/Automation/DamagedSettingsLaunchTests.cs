@@ -55,7 +55,7 @@ public class DamagedSettingsLaunchTests
             .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string))
             .Select(f => (string)f.GetRawConstantValue()!)
-            .Concat(Enumerable.Range(1, Stomptown.Game.Level.MissionTable.Count)
+            .Concat(Enumerable.Range(1, Stomptown.Game.State.MissionTable.Count)
                 .SelectMany(m => new[] { Stomptown.Game.State.PrefKeys.Stars(m), Stomptown.Game.State.PrefKeys.BestTime(m) }));
         Assert.Equal(declared.Order(StringComparer.Ordinal), Stomptown.Game.State.PrefKeys.All.Order(StringComparer.Ordinal));
     }

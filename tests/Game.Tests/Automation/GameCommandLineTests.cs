@@ -59,6 +59,9 @@ public class GameCommandLineTests
         {
             Assert.True(System.Text.RegularExpressions.Regex.IsMatch(table, $@"`[^`|]*{m.Value}\b"), $"README's option table lacks {m.Value}");
         }
+        // Its --scene row names every scene, sandboxes included, by the name the list gives it.
+        var sceneRow = table.Split('\n').Single(l => l.StartsWith("| `--scene", StringComparison.Ordinal));
+        for (int i = 0; i < scenes.Count; i++) Assert.True(sceneRow.Contains($"`{scenes[i].Name}`", StringComparison.Ordinal), $"README's --scene row lacks {scenes[i].Name}");
     }
 
     private static string RepoRoot()

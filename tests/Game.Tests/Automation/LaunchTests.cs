@@ -28,6 +28,30 @@ public class LaunchTests
     }
 
     [Fact]
+    public void The_version_comes_from_the_build_props_and_the_main_menu_shows_it_in_a_version_launch_nothing_is_stored()
+    {
+        var props = System.Xml.Linq.XDocument.Load(System.IO.Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value.Trim();
+        Assert.Equal(version, Stomptown.Game.State.GameVersion.Text);
+
+        using var dir = new TempDir();
+        Assert.Equal(0, Program.Main(["--version", "--data-dir", dir.Path]));
+        Assert.False(System.IO.File.Exists(dir.File("settings.json")));
+
+        Assert.Equal(0, Program.Main(["--headless", "--data-dir", dir.Path, "--scene", "MainMenu", "--frames", "5", "--dump", dir.File("d.json")]));
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dir.File("d.json")));
+        var shown = doc.RootElement.GetProperty("ui").EnumerateArray().Select(e => e.TryGetProperty("text", out var t) ? t.GetString() : null);
+        Assert.Contains("v" + version, shown);
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (System.IO.File.Exists(System.IO.Path.Combine(d.FullName, "Stomptown.slnx"))) return d.FullName;
+        throw new InvalidOperationException("the repository root was not found above the test assembly");
+    }
+
+    [Fact]
     public void A_mission_launch_starts_in_the_mission_scene_with_the_mission_and_character_set()
     {
         using var dir = new TempDir();

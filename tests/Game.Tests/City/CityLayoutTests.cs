@@ -6,7 +6,7 @@ using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Audio;
 using Stomptown.Game.City;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.City;

@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
-using Stomptown.Game.City;
 using Stomptown.Game.Scenes;
+using Stomptown.Game.Scenes.Sandboxes;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.City;
@@ -14,7 +14,7 @@ public class CitySandboxTests
         var list = BuildList.Create();
         int index = -1;
         for (int i = 0; i < list.Count; i++)
-            if (list[i].Name == CitySandboxScene.Name) index = i;
+            if (list[i].Name == CitySandbox.Name) index = i;
         Assert.True(index > BuildList.Mission);
         using var rt = new Runtime(list);
         rt.LoadSceneNow(index);

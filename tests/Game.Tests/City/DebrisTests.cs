@@ -38,7 +38,14 @@ public class DebrisTests
         }
         // The dragon's head touching the roof mid-attack; the dragon itself held still, so its
         // own frames do not end the attack before the touch.
-        using (rt.Enter()) DragonController.instance!.enabled = false;
+        // Without the hit pause: its slowed frames would space the test's touches out, and this
+        // test is about what the hits knock off, not about how a blow feels.
+        using (rt.Enter())
+        {
+            DragonController.instance!.enabled = false;
+            Stomptown.Engine.Core.EngineObject.Destroy(Stomptown.Game.Feedback.HitPause.instance!);
+        }
+        rt.Frames(1);
         void Hit()
         {
             using (rt.Enter()) DragonController.instance!.isAttacking = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Scenes;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Frontend;
 
@@ -40,6 +41,9 @@ public sealed class LowPolyModelTests
     [Fact]
     public void The_four_characters_stand_on_their_feet_and_fit_the_stand()
     {
+        // Meshes live in a runtime's shared assets.
+        using var rt = new Runtime([new SceneDefinition("Empty", _ => { })]);
+        using var inside = rt.Enter();
         var all = CarouselModels.All;
         Assert.Equal(4, all.Length);
         Assert.Equal(CarouselModels.Count, CarouselModels.Names.Length);

@@ -1,6 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Game.Automation.Autoplay;
+using Stomptown.Game.Options;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
@@ -51,6 +52,7 @@ public class AttractModeTests
     private static Runtime Game(int scene)
     {
         var rt = new Runtime(BuildList.Create(), new RuntimeOptions { DataDir = LevelHarness.TempDir() });
+        GameInputs.Install(rt);
         rt.Settings.SetInt(PrefKeys.FirstTime, 1);
         rt.Settings.SetInt(PrefKeys.SelectedHorse, 2);
         Globalscript.currentlevel = 2;

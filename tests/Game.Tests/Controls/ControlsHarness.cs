@@ -3,7 +3,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Level;
+using Stomptown.Game.Options;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
@@ -22,6 +22,8 @@ internal static class ControlsHarness
         var rt = new Runtime(list, new RuntimeOptions { DataDir = dataDir });
         rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
         before?.Invoke(rt);
+        // As a launch does: the stored keys are read once the file holds them.
+        GameInputs.Install(rt);
         Globalscript.currentlevel = mission;
         rt.LoadSceneNow(BuildList.Mission);
         return rt;

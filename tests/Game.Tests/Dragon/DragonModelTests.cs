@@ -1,6 +1,7 @@
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
+using Stomptown.Engine.Scenes;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Dragon;
 using Stomptown.Game.Frontend;
@@ -79,6 +80,9 @@ public class DragonModelTests
     [Fact]
     public void The_inferno_dragon_is_larger_and_differently_coloured()
     {
+        // Meshes live in a runtime's shared assets.
+        using var rt = new Runtime([new SceneDefinition("Empty", _ => { })]);
+        using var inside = rt.Enter();
         var ember = DragonModel.RestMesh(0);
         var inferno = DragonModel.RestMesh(1);
         Assert.True(inferno.bounds.size.Y > ember.bounds.size.Y * 1.1f);

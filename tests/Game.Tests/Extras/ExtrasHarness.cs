@@ -1,5 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
+using Stomptown.Game.Options;
 
 namespace Stomptown.Game.Tests.Extras;
 
@@ -11,6 +12,7 @@ internal static class ExtrasHarness
     public static Runtime Scene(Action<Scene> build)
     {
         var rt = new Runtime([new SceneDefinition("Fixture", build)], new RuntimeOptions());
+        GameInputs.Install(rt);
         rt.LoadSceneNow(0);
         return rt;
     }

@@ -76,7 +76,7 @@ public sealed class FrontEndFlowTests
         Assert.Equal("MainMenu", run.Scene);
         Assert.Equal(1f, seen[^1]);
         for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
-        // Up long enough to be read, no longer: about 0.7 s at 60 frames a second.
-        Assert.InRange(seen.Count, 40, 60);
+        // Up long enough to see the bar fill, no longer: about a quarter of a second at 60 frames a second.
+        Assert.InRange(seen.Count, 14, 22);
     }
 }

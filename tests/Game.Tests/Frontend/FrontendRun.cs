@@ -2,6 +2,7 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Platform;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Options;
 using Stomptown.Game.Scenes;
 
 namespace Stomptown.Game.Tests.Frontend;
@@ -20,6 +21,7 @@ public sealed class FrontendRun : IDisposable
         ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "stomptown-frontend-" + Guid.NewGuid().ToString("N"));
         Rt = new Runtime(BuildList.Create(), new RuntimeOptions { DataDir = DataDir, Platform = platform });
+        GameInputs.Install(Rt);
         Rt.InputSampled += r =>
         {
             if (pressNext == KeyCode.None) return;
@@ -94,6 +96,7 @@ public sealed class FrontendRun : IDisposable
         Rt.RunApplicationQuit();
         Rt.Dispose();
         Rt = new Runtime(BuildList.Create(), new RuntimeOptions { DataDir = DataDir });
+        GameInputs.Install(Rt);
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Input;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Automation.Autoplay;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
@@ -59,26 +60,18 @@ public sealed class MenusAfterAMissionTests
         return false;
     }
 
-    /// <summary>Plays mission 3 as the dragon, walking up the street and biting, until the completion panel shows.</summary>
-    private static void WinTheCivilianMission(FrontendRun run)
+    /// <summary>
+    /// Wins the car mission (2) with the Ember dragon: the bot plays it as a player would, through
+    /// the input names and the screens' buttons, and stops at the outcome.
+    /// </summary>
+    private static void WinTheCarMission(FrontendRun run)
     {
-        using (run.Rt.Enter()) Globalscript.currentlevel = 3;
+        using (run.Rt.Enter()) Globalscript.currentlevel = 2;
         run.Rt.LoadSceneNow(BuildList.Mission);
-        for (int i = 0; i < 300 && run.Button("Play") is null; i++) run.Frames(1);
-        run.Click("Play");
-        int frame = 0;
-        void Keys(Runtime r)
-        {
-            frame++;
-            r.Input.SetKey(KeyCode.W, true);
-            r.Input.SetKey(KeyCode.Z, frame % 40 < 2);
-        }
-        run.Rt.InputSampled += Keys;
-        for (int i = 0; i < 60 * 40 && run.Button("Main Menu") is null; i++) run.Frames(1);
-        run.Rt.InputSampled -= Keys;
-        run.Rt.Input.SetKey(KeyCode.W, false);
-        run.Rt.Input.SetKey(KeyCode.Z, false);
-        Assert.True(Shown(run, "CompletePanel"), "the civilian mission was not won");
+        var bot = AutoplayDriver.Start(run.Rt, continueAfterOutcome: false);
+        for (int i = 0; i < 60 * 60 && run.Button("Main Menu") is null; i++) run.Frames(1);
+        bot.Stop();
+        Assert.True(Shown(run, "CompletePanel"), "the car mission was not won");
     }
 
     [Fact]
@@ -91,7 +84,7 @@ public sealed class MenusAfterAMissionTests
         Assert.Contains(expected, s => s.Contains("missions=True", StringComparison.Ordinal));
 
         using var run = new FrontendRun().Open(BuildList.MainMenu);
-        WinTheCivilianMission(run);
+        WinTheCarMission(run);
         run.Click("Main Menu");
         Assert.True(run.RunUntilScene("MainMenu"));
         run.Frames(1);

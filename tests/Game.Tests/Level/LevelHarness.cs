@@ -1,6 +1,7 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
+using Stomptown.Game.Options;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
@@ -29,6 +30,7 @@ internal static class LevelHarness
         for (int i = 0; i < list.Count; i++)
             if (i != BuildList.Mission) list[i] = new SceneDefinition(list[i].Name, static _ => { });
         var rt = new Runtime(list, new RuntimeOptions { DataDir = dataDir });
+        GameInputs.Install(rt);
         Globalscript.currentlevel = mission;
         rt.LoadSceneNow(BuildList.Mission);
         return rt;
@@ -37,6 +39,7 @@ internal static class LevelHarness
     public static Runtime Fixture(Action<Scene> build, int index = BuildList.Mission, string? dataDir = null)
     {
         var rt = new Runtime(BuildListWith(index, build), new RuntimeOptions { DataDir = dataDir });
+        GameInputs.Install(rt);
         rt.LoadSceneNow(index);
         return rt;
     }

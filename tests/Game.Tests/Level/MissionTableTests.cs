@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Tests.Level;
 

@@ -6,6 +6,7 @@ using Stomptown.Engine.Physics;
 using Stomptown.Engine.Scenes;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.Player.Robot;
 
 namespace Stomptown.Game.Tests.Opponents;
 
@@ -69,12 +70,12 @@ public class DamageManagerPackageTests
             car.AddComponent<BoxCollider>();
             car.AddComponent<Rigidbody>();
             car.AddComponent<VehicleController>();
+            car.AddComponent<DrivenVehicle>();
             dm = car.AddComponent<DamageManager>();
             dm.Effect = new Prefab("Boom", () => new GameObject("Boom"));
             rt.EndConstruction();
         }
         Frames(rt, 2);
-        Assert.True(DamageManager.CarriesVehicleController(dm.gameObject));
         dm.ApplyDamage(200);
         Assert.False(buttons.visible);
         Assert.False(dm.gameObject.activeSelf);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
-using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.State;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.Opponents;

@@ -51,6 +51,7 @@ public class OptionsAndFeedbackTests
         }
         // The next launch reads them back.
         var again = new Runtime(Stomptown.Game.Scenes.BuildList.Create(), new RuntimeOptions { DataDir = dir });
+        GameInputs.Install(again);
         using (again)
         {
             Assert.Equal((6, 9, 1, 0), (again.Settings.GetInt(PrefKeys.OptMusic), again.Settings.GetInt(PrefKeys.OptEffects), again.Settings.GetInt(PrefKeys.OptShowFps), again.Settings.GetInt(PrefKeys.OptVSync)));
@@ -120,6 +121,7 @@ public class OptionsAndFeedbackTests
     public void A_volume_out_of_range_in_the_file_reads_as_the_nearest_valid_one(int stored, int read)
     {
         using var rt = new Runtime(Stomptown.Game.Scenes.BuildList.Create());
+        GameInputs.Install(rt);
         rt.Settings.SetInt(PrefKeys.OptMusic, stored);
         Assert.Equal(read, GameOptions.Music(rt));
         GameOptions.Apply(rt);
@@ -251,6 +253,7 @@ public class OptionsAndFeedbackTests
     {
         var list = Stomptown.Game.Scenes.BuildList.Create();
         using var rt = new Runtime(list);
+        GameInputs.Install(rt);
         rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
         Globalscript.currentlevel = 1;
         rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
@@ -275,6 +278,7 @@ public class OptionsAndFeedbackTests
         public FrontendRunForOptions()
         {
             Rt = new Runtime(Stomptown.Game.Scenes.BuildList.Create(), new RuntimeOptions { DataDir = LevelHarness.TempDir() });
+            GameInputs.Install(Rt);
             Rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.MainMenu);
             Rt.Frames(3);
         }

@@ -11,9 +11,7 @@ namespace Stomptown.Game.Tests.PlayMatrix;
 /// </summary>
 public class MenuAfterWinMatrix
 {
-    private const string NavigationMend = "waits for the main-menu navigation mend (navigation stays off after a won mission's Main Menu)";
-
-    [Theory(Skip = NavigationMend)]
+    [Theory]
     [InlineData(MissionPlay.Brawler)]
     [InlineData(MissionPlay.Ember)]
     public void After_a_won_mission_the_main_menu_answers_the_keys_as_on_a_fresh_launch(int character)

@@ -100,9 +100,18 @@ internal sealed class MissionPlay : IDisposable
     }
 
     /// <summary>A key pressed and let go, as a keyboard gives it.</summary>
+    /// <summary>
+    /// A key pressed for two frames, then let go. It goes down as the frame samples its input, as a
+    /// window's key does: one set between frames would give no "pressed this frame".
+    /// </summary>
     public void Key(Stomptown.Engine.Input.KeyCode key)
     {
-        Rt.Input.SetKey(key, true);
+        void Down(Runtime r)
+        {
+            r.InputSampled -= Down;
+            r.Input.SetKey(key, true);
+        }
+        Rt.InputSampled += Down;
         Rt.Frames(2);
         Rt.Input.SetKey(key, false);
         Rt.Frames(2);

@@ -18,8 +18,6 @@ public class RobotMatrix
 {
     public enum Moment { OnTheGround, InTheAir, MidKick, HoldingACar, Dead }
 
-    private const string FormButtonsMend = "waits for the robot form-button mend (the CAR/TRUCK buttons are not handed to the context controls; a dead robot still changes)";
-
     [Theory]
     [InlineData(Moment.OnTheGround, "CAR")]
     [InlineData(Moment.OnTheGround, "TRUCK")]
@@ -34,7 +32,7 @@ public class RobotMatrix
         Assert.False(walker.activeInHierarchy, "the walking robot stays out beside its vehicle");
     }
 
-    [Theory(Skip = FormButtonsMend)]
+    [Theory]
     [InlineData(Moment.InTheAir)]
     [InlineData(Moment.MidKick)]
     [InlineData(Moment.HoldingACar)]
@@ -183,14 +181,18 @@ public class RobotMatrix
             bool blocked = false;
             foreach (var c in p.Rt.Physics.OverlapSphere(start + Vector3.UnitY * 1.5f, 3f))
                 if (!c.isTrigger && c.transform.root != p.Body.root && !Person(c) && c.bounds.max.Y > 0.3f && c.bounds.min.Y < 4f) blocked = true;
-            foreach (var hit in p.Rt.Physics.RaycastAll(start, -dir, length - 2f))
-            {
-                if (blocked) break;
-                var t = hit.collider.transform;
-                if (t.IsChildOf(target) || t.root == p.Body.root || hit.collider.isTrigger || Person(hit.collider)) continue;
-                blocked = true;
-                break;
-            }
+            // Lines a quarter metre apart across the vehicle's width: a 0.3 m lamp post beside the
+            // middle line still stops it.
+            var across = Vector3.Cross(Vector3.UnitY, dir);
+            for (float side = -1.25f; side <= 1.26f; side += 0.25f)
+                foreach (var hit in p.Rt.Physics.RaycastAll(start + across * side, -dir, length - 2f))
+                {
+                    if (blocked) break;
+                    var t = hit.collider.transform;
+                    if (t.IsChildOf(target) || t.root == p.Body.root || hit.collider.isTrigger || Person(hit.collider)) continue;
+                    blocked = true;
+                    break;
+                }
             if (!blocked) return new Vector3(start.X, 0, start.Z);
         }
         return null;

@@ -45,7 +45,7 @@ public class BrawlerMissionRunTests
         var start = PlayerAt(D("start.json"), out var kind);
         Assert.Equal("brawler", kind);
         // Mission 2's start point, from the mission table.
-        var at = Stomptown.Game.Level.MissionTable.Of(2)!.Start;
+        var at = Stomptown.Game.State.MissionTable.Of(2)!.Start;
         Assert.True(Flat(start, new Vector3(at.X, 0, at.Z)) < 0.5f, start.ToString());
         Assert.InRange(start.Y, -0.2f, 0.3f);
 

@@ -7,7 +7,7 @@ using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.Player;
 
-/// <summary>DamageManager: hit order, the death step's two paths, the health bar and re-enabling.</summary>
+/// <summary>DamageManager: hit order, the death step's two paths and its owners, the health bar and re-enabling.</summary>
 public class DamageManagerTests
 {
     private static readonly AudioClip Ouch = new("ouch", new float[10]);
@@ -143,7 +143,7 @@ public class DamageManagerTests
     }
 
     [Fact]
-    public void Without_an_effect_the_death_goes_to_the_first_character_in_order_and_otherwise_nothing_happens()
+    public void Without_an_effect_every_owner_on_the_object_carries_out_the_death_and_otherwise_nothing_happens()
     {
         var t = Make(50, withEffect: false, extra: go =>
         {
@@ -155,7 +155,7 @@ public class DamageManagerTests
             t.dm.ApplyDamage(60);
             var target = t.rt.Obj("Target");
             Assert.True(target.GetComponent<RobotAI>()!.isDead);
-            Assert.False(target.GetComponent<PoliceManAI>()!.isDead);
+            Assert.True(target.GetComponent<PoliceManAI>()!.isDead);
         }
 
         var bare = Make(50, withEffect: false);

@@ -110,8 +110,8 @@ public class RobotContentTests
         GameObject[] characters = null!;
         using var rt = LevelHarness.Fixture(scene => (_, characters) = Stomptown.Game.Frontend.SelectionStage.Turntable(0f));
         rt.Frames(2);
-        Assert.Equal(3, Stomptown.Game.Content.Models.CarouselModels.RobotIndex);
-        Assert.Equal("Robot", Stomptown.Game.Content.Models.CarouselModels.Names[3]);
+        Assert.Equal(3, Stomptown.Game.Frontend.CarouselModels.RobotIndex);
+        Assert.Equal("Robot", Stomptown.Game.Frontend.CarouselModels.Names[3]);
         var shown = characters[3];
         var anim = shown.GetComponentInChildren<Animator>();
         Assert.NotNull(anim);

@@ -59,7 +59,7 @@ public class RobotMissionRunTests
         Assert.Equal("robot", start.Kind);
         Assert.Equal(("robot", "robot", "Robot", "RobotHead"), (start.Form, start.Out, start.PoliceTarget, start.CameraTarget));
         // At mission 2's start point.
-        var from = Stomptown.Game.Level.MissionTable.All[1].Start;
+        var from = Stomptown.Game.State.MissionTable.All[1].Start;
         Assert.True(Flat(start.Position, new Vector3(from.X, 0, from.Z)) < 0.5f, start.Position.ToString());
 
         // Mid-change the police still chase the walking robot, which is not out.

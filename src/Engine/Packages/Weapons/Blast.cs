@@ -47,7 +47,7 @@ public static class Blast
                 hurt.Add(receiver);
             }
             // Hurt after the scan: a receiver's death may remove colliders from the list's objects.
-            for (int i = 0; i < hurt.Count; i++) hurt[i].ApplyDamage(damage);
+            for (int i = 0; i < hurt.Count; i++) hurt[i].ApplyDamage(damage, centre);
         }
 
         if (force > 0f && float.IsFinite(force))

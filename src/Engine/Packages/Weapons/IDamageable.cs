@@ -8,4 +8,7 @@ namespace Stomptown.Engine.Packages.Weapons;
 public interface IDamageable
 {
     void ApplyDamage(int damage);
+
+    /// <summary>A hit that came from <paramref name="from"/> (a shot's shooter, a blast's centre); by default the plain hit.</summary>
+    void ApplyDamage(int damage, System.Numerics.Vector3 from) => ApplyDamage(damage);
 }

@@ -171,7 +171,7 @@ public sealed class Projectile : Behaviour
     {
         var receiver = hit.collider.GetComponentInParent<IDamageable>();
         var rb = hit.collider.attachedRigidbody;
-        if (receiver is not null && damage != 0) receiver.ApplyDamage(damage);
+        if (receiver is not null && damage != 0) receiver.ApplyDamage(damage, owner is not null && !owner.IsDestroyed ? owner.position : hit.point - dir * 5f);
         if (rb is not null && !rb.IsDestroyed && !rb.isKinematic && impactForce > 0f)
             rb.AddForceAtPosition(dir * impactForce, hit.point, ForceMode.Impulse);
         if (blastRadius > 0f) Explode(hit.point, hit.normal);

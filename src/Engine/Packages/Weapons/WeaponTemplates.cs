@@ -7,8 +7,9 @@ namespace Stomptown.Engine.Packages.Weapons;
 
 /// <summary>
 /// Ready-made looks for the package's shots and their effects: tracer bullets, rockets with
-/// smoke trails, flame puffs, spark and blast impacts, and a muzzle flash. Each template builds
-/// its meshes and materials once and shares them between its copies. Tune the returned
+/// smoke trails, flame puffs, spark and blast impacts, and a muzzle flash. Each template's meshes
+/// and materials live in the runtime's <see cref="SharedAssets"/>, built on the first copy and
+/// shared by every later one. Tune the returned
 /// projectile's numbers in <paramref name="tune"/>.
 /// </summary>
 public static class WeaponTemplates
@@ -17,8 +18,8 @@ public static class WeaponTemplates
     public static Prefab Bullet(string name = "Bullet", Color? color = null, Action<Projectile>? tune = null)
     {
         var c = color ?? new Color(1f, 0.85f, 0.35f);
-        var streak = MeshBuilder.Box(new Vector3(0.06f, 0.06f, 1.6f), c);
-        var mat = new Material(c) { unlit = true, emission = c };
+        // One tracer per name and colour, keyed once here so a shot costs no string.
+        string key = FormattableString.Invariant($"Weapons/{name}/{c.r},{c.g},{c.b},{c.a}");
         var sparks = Sparks(name + "Sparks");
         return new Prefab(name, () =>
         {
@@ -27,7 +28,9 @@ public static class WeaponTemplates
             look.transform.SetParent(go.transform, false);
             // The streak trails behind the bullet's point.
             look.transform.localPosition = new Vector3(0, 0, -0.8f);
-            look.AddComponent<MeshRenderer>().Set(streak, mat);
+            look.AddComponent<MeshRenderer>().Set(
+                SharedAssets.Mesh(key, () => MeshBuilder.Box(new Vector3(0.06f, 0.06f, 1.6f), c)),
+                SharedAssets.Material(key, () => new Material(c) { unlit = true, emission = c }));
             var p = go.AddComponent<Projectile>();
             p.speed = 140f;
             p.lifetime = 1.5f;
@@ -42,23 +45,24 @@ public static class WeaponTemplates
     /// <summary>A rocket trailing smoke that explodes where it strikes (blast damage and push).</summary>
     public static Prefab Rocket(string name = "Rocket", Action<Projectile>? tune = null)
     {
-        var bodyMesh = new MeshBuilder()
-            .AddCylinderAlongZ(0.09f, 0.7f, new Color(0.85f, 0.85f, 0.8f))
-            .AddBox(new Vector3(0, 0, -0.3f), new Vector3(0.34f, 0.04f, 0.14f), new Color(0.7f, 0.15f, 0.1f))
-            .AddBox(new Vector3(0, 0, -0.3f), new Vector3(0.04f, 0.34f, 0.14f), new Color(0.7f, 0.15f, 0.1f))
-            .ToMesh(name);
-        var bodyMat = new Material(Color.white) { useVertexColors = true };
-        var flameMesh = MeshBuilder.Sphere(0.14f, 8, true, new Color(1f, 0.7f, 0.2f));
-        var flameMat = new Material(new Color(1f, 0.7f, 0.2f)) { unlit = true, emission = new Color(1f, 0.6f, 0.15f) };
+        string bodyKey = "Weapons/" + name, flameKey = "Weapons/" + name + "/Exhaust";
         var blast = Explosion(name + "Blast");
         return new Prefab(name, () =>
         {
             var go = new GameObject(name);
-            go.AddComponent<MeshRenderer>().Set(bodyMesh, bodyMat);
+            go.AddComponent<MeshRenderer>().Set(
+                SharedAssets.Mesh(bodyKey, () => new MeshBuilder()
+                    .AddCylinderAlongZ(0.09f, 0.7f, new Color(0.85f, 0.85f, 0.8f))
+                    .AddBox(new Vector3(0, 0, -0.3f), new Vector3(0.34f, 0.04f, 0.14f), new Color(0.7f, 0.15f, 0.1f))
+                    .AddBox(new Vector3(0, 0, -0.3f), new Vector3(0.04f, 0.34f, 0.14f), new Color(0.7f, 0.15f, 0.1f))
+                    .ToMesh(name)),
+                SharedAssets.Material(bodyKey, () => new Material(Color.white) { useVertexColors = true }));
             var exhaust = new GameObject(name + "Exhaust");
             exhaust.transform.SetParent(go.transform, false);
             exhaust.transform.localPosition = new Vector3(0, 0, -0.42f);
-            exhaust.AddComponent<MeshRenderer>().Set(flameMesh, flameMat);
+            exhaust.AddComponent<MeshRenderer>().Set(
+                SharedAssets.Mesh(flameKey, () => MeshBuilder.Sphere(0.14f, 8, true, new Color(1f, 0.7f, 0.2f))),
+                SharedAssets.Material(flameKey, () => new Material(new Color(1f, 0.7f, 0.2f)) { unlit = true, emission = new Color(1f, 0.6f, 0.15f) }));
             var smoke = exhaust.AddComponent<ParticleEffect>();
             smoke.preset = ParticlePreset.Smoke;
             smoke.emissionRate = 60f;
@@ -131,13 +135,8 @@ public static class WeaponTemplates
     {
         var go = new GameObject(name);
         go.AddComponent<ParticleEffect>().preset = ParticlePreset.ExplosionFlash;
-        var sparks = new GameObject(name + "Sparks");
-        sparks.transform.SetParent(go.transform, false);
-        sparks.AddComponent<ParticleEffect>().preset = ParticlePreset.Sparks;
-        var smoke = new GameObject(name + "Smoke");
-        smoke.transform.SetParent(go.transform, false);
-        var s = smoke.AddComponent<ParticleEffect>();
-        s.preset = ParticlePreset.Smoke;
+        ParticleEffect.AddChild(go.transform, name + "Sparks", ParticlePreset.Sparks);
+        var s = ParticleEffect.AddChild(go.transform, name + "Smoke", ParticlePreset.Smoke);
         s.looping = false;
         s.duration = 0.3f;
         s.burst = 8;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
-using Stomptown.Game.Level;
 using Stomptown.Game.Player;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Automation.Autoplay;
 

@@ -50,12 +50,24 @@ public sealed class AutoplayDriver
     /// <summary>Whether a player took the game over from the bot.</summary>
     public bool HandedBack { get; private set; }
 
-    private void HandBack()
+    /// <summary>Stops the bot where it is: it lets go of everything it held and taps nothing more.</summary>
+    public void Stop()
     {
-        HandedBack = true;
+        Halt();
+        rt.Log.Info("Autoplay: off");
+    }
+
+    private void Halt()
+    {
         rt.InputSampled -= Frame;
         input.ReleaseAll();
         pilot = null;
+    }
+
+    private void HandBack()
+    {
+        HandedBack = true;
+        Halt();
         rt.Log.Info("Autoplay: off, the player took over");
         // The press only takes over: it must not also work the menu it lands on this frame.
         bool navigation = rt.Ui.Navigation.enabled;

@@ -20,7 +20,7 @@ public static class AutoplayMenus
 
     private static string[] BuildMissionButtons()
     {
-        var a = new string[Level.MissionTable.Count];
+        var a = new string[State.MissionTable.Count];
         for (int i = 0; i < a.Length; i++) a[i] = "Mission" + (a.Length - i).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return a;
     }

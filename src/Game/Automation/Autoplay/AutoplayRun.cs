@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Automation.Autoplay;
 

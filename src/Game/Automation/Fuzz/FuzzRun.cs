@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Scenes;
+using Stomptown.Game.Options;
 using Stomptown.Game.Scenes;
 using Stomptown.Game.State;
 
@@ -24,6 +25,7 @@ public static class FuzzRun
     public static Result Run(int seed, int startScene, int frames, string dataDir, IReadOnlyList<SceneDefinition>? buildList = null)
     {
         using var rt = new Runtime(buildList ?? BuildList.Create(), new RuntimeOptions { DataDir = dataDir, Seed = seed, StoredKeys = PrefKeys.All });
+        GameInputs.Install(rt);
         var fp = new StringBuilder();
         rt.LoadSceneNow(startScene);
         var fuzz = new InputFuzzer(rt, seed);

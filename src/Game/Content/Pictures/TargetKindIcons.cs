@@ -1,6 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Content.Pictures;
 

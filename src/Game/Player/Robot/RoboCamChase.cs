@@ -47,6 +47,11 @@ public class RoboCamChase : Behaviour
             rig.yaw = MathF.Atan2(fw.X, fw.Z) * MathUtil.Rad2Deg;
             rig.Snap();
         }
+        // The stored look speed and invert-Y, as the follow camera reads them.
+        float scale = Options.GameOptions.LookScale(runtime);
+        rig.pointerSpeed = Cameras.LookInput.MouseDegreesPerPixel * scale;
+        rig.stickSpeed = Cameras.LookInput.StickDegreesPerSecond * scale;
+        rig.invertY = Options.GameOptions.InvertY(runtime);
         var input = Input;
         if (input.GetMouseButton(0) || input.GetMouseButton(1) || Math.Abs(input.GetGamepadAxis(Engine.Input.GamepadAxis.RightX)) > 0.2f)
             sinceLook = 0f;

@@ -4,6 +4,8 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Content.Models;
 
+using static Stomptown.Game.Player.Robot.RobotPaint;
+
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
@@ -33,15 +35,6 @@ public static class RobotChange
     public const string IntoRobot = "VehicleToRobot";
     public const string Choose = "Choose";
 
-    private static readonly Color Paint = Color.Hex("#D7263D");
-    private static readonly Color PaintDark = Color.Hex("#951A2B");
-    private static readonly Color White = Color.Hex("#E8ECF2");
-    private static readonly Color Steel = Color.Hex("#8A96A8");
-    private static readonly Color Dark = Color.Hex("#2B2F3A");
-    private static readonly Color Glass = Color.Hex("#3C6E9E");
-    private static readonly Color Tyre = Color.Hex("#1C1D22");
-    private static readonly Color Lamp = Color.Hex("#FFE9A8");
-    private static readonly Color Visor = Color.Hex("#52E0FF");
 
     private static Quaternion Rz(float d) => MathUtil.Euler(0, 0, d);
 
@@ -55,12 +48,12 @@ public static class RobotChange
     /// <summary>The built object, its animator and the camera's point on it.</summary>
     public sealed record Handles(GameObject Root, Animator Animator, Transform Head);
 
-    private static readonly Lazy<Mesh> pelvis = new(() => new LowPolyBuilder()
+    private static Mesh pelvis => SharedAssets.Mesh("RobotChange/pelvis", () => new LowPolyBuilder()
         .Box(Vector3.Zero, new Vector3(1.3f, 0.4f, 0.8f), Steel)
         .Box(new Vector3(0, 0, 0.41f), new Vector3(0.7f, 0.24f, 0.04f), Dark)
         .Build("ChangePelvis"));
 
-    private static readonly Lazy<Mesh> torso = new(() =>
+    private static Mesh torso => SharedAssets.Mesh("RobotChange/torso", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.5f, 0.95f), Paint)
@@ -73,19 +66,19 @@ public static class RobotChange
         return b.Build("ChangeTorso");
     });
 
-    private static readonly Lazy<Mesh> head = new(() => new LowPolyBuilder()
+    private static Mesh head => SharedAssets.Mesh("RobotChange/head", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.56f, 0.6f), White)
         .Box(new Vector3(0, 0.62f, 0), new Vector3(0.16f, 0.12f, 0.56f), Paint)
         .Box(new Vector3(0, 0.36f, 0.31f), new Vector3(0.44f, 0.09f, 0.02f), Visor)
         .Build("ChangeHead"));
 
-    private static readonly Lazy<Mesh> arm = new(() => new LowPolyBuilder()
+    private static Mesh arm => SharedAssets.Mesh("RobotChange/arm", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.6f, 0), new Vector3(0.36f, 1.3f, 0.5f), White)
         .Box(new Vector3(0, -0.2f, 0), new Vector3(0.42f, 0.4f, 0.56f), Paint)
         .Box(new Vector3(0, -1.2f, 0.05f), new Vector3(0.3f, 0.3f, 0.36f), Dark)
         .Build("ChangeArm"));
 
-    private static readonly Lazy<Mesh> leg = new(() => new LowPolyBuilder()
+    private static Mesh leg => SharedAssets.Mesh("RobotChange/leg", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.5f, 0), new Vector3(0.5f, 1.0f, 0.56f), Steel)
         .Box(new Vector3(0, -1.4f, 0.02f), new Vector3(0.6f, 0.9f, 0.64f), White)
         .Box(new Vector3(0, -1.3f, 0.34f), new Vector3(0.36f, 0.3f, 0.05f), Paint)
@@ -94,11 +87,9 @@ public static class RobotChange
         .Box(new Vector3(0, -2.02f, 0.12f), new Vector3(0.4f, 0.03f, 0.22f), Lamp)
         .Build("ChangeLeg"));
 
-    private static readonly Lazy<Mesh> wheel = new(() => new LowPolyBuilder()
+    private static Mesh wheel => SharedAssets.Mesh("RobotChange/wheel", () => new LowPolyBuilder()
         .Prism(new Vector3(-0.17f, 0, 0), 0.45f, 0.34f, 12, Tyre, Steel, Rz(-90))
         .Build("ChangeWheel"));
-
-    private static readonly Material Skin = new(Color.white) { useVertexColors = true };
 
     /// <summary>Builds an inactive transformation object standing at the origin, facing +Z.</summary>
     public static Handles Build()
@@ -175,7 +166,7 @@ public static class RobotChange
         return AnimationClip.FromPoses(name, Length, false, poses);
     }
 
-    private static Transform Bone(string name, Transform parent, Vector3 at, Lazy<Mesh>? mesh)
+    private static Transform Bone(string name, Transform parent, Vector3 at, Mesh? mesh)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -183,7 +174,7 @@ public static class RobotChange
         if (mesh is not null)
         {
             var mr = go.AddComponent<MeshRenderer>();
-            mr.mesh = mesh.Value;
+            mr.mesh = mesh;
             mr.material = Skin;
         }
         return go.transform;
@@ -191,11 +182,7 @@ public static class RobotChange
 
     private static void Burst(Transform parent, string name, ParticlePreset preset, Vector3 at)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.preset = preset;
+        var fx = ParticleEffect.AddChild(parent, name, preset, at);
         fx.looping = false;
         fx.autoDestroy = false;
         fx.playOnAwake = true;

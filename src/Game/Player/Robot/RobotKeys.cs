@@ -25,6 +25,9 @@ public class RobotKeys : Behaviour
     {
         var t = Owner;
         if (t is null || t.IsDestroyed || t.Changing || t.Pending) return;
+        // A fallen robot offers no change. The context controls stop with its motor and leave the
+        // buttons as they were, so they are put away here.
+        if (FormButtons is not null && !FormButtons.IsDestroyed && FormButtons.activeSelf && t.RobotFallen) FormButtons.SetActive(false);
         var input = Input;
         if (Out(t.Robot) && Shown(t.Controls, t.Robot))
         {

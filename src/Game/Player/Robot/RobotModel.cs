@@ -3,6 +3,8 @@ using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Content.Models;
 
+using static Stomptown.Game.Player.Robot.RobotPaint;
+
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
@@ -12,7 +14,7 @@ namespace Stomptown.Game.Player.Robot;
 /// "Neck", "Head", "Jaw", "Tail", "LeftUpperArm" … "RightFoot", at the same lengths), so the
 /// brawler's clips, root motion and IK drive it unchanged. At scale 1 it stands about 3.4 m to
 /// the antenna with its feet at y = 0 and faces +Z; the game plays it at <see cref="GameScale"/>.
-/// Meshes are made once per process and shared by every copy.
+/// Meshes are made once per runtime (in its shared assets) and shared by every copy.
 /// </summary>
 public static class RobotModel
 {
@@ -21,27 +23,17 @@ public static class RobotModel
 
     public const float HipHeight = 1.05f;
 
-    private static readonly Color Paint = Color.Hex("#D7263D");
-    private static readonly Color PaintDark = Color.Hex("#951A2B");
-    private static readonly Color White = Color.Hex("#E8ECF2");
-    private static readonly Color Steel = Color.Hex("#8A96A8");
-    private static readonly Color Dark = Color.Hex("#2B2F3A");
-    private static readonly Color Glass = Color.Hex("#3C6E9E");
-    private static readonly Color Tyre = Color.Hex("#1C1D22");
-    private static readonly Color Lamp = Color.Hex("#FFE9A8");
-    private static readonly Color Visor = Color.Hex("#52E0FF");
-    private static readonly Color Chrome = Color.Hex("#C9D1DC");
 
     private static Quaternion Rx(float d) => MathUtil.Euler(d, 0, 0);
     private static Quaternion Rz(float d) => MathUtil.Euler(0, 0, d);
 
-    private static readonly Lazy<Mesh> pelvis = new(() => new LowPolyBuilder()
+    private static Mesh pelvis => SharedAssets.Mesh("RobotModel/pelvis", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0, 0), new Vector3(0.9f, 0.36f, 0.6f), Steel)
         .Box(new Vector3(0, 0.1f, 0.31f), new Vector3(0.5f, 0.2f, 0.04f), Dark)
         .Box(new Vector3(0, -0.12f, 0), new Vector3(0.6f, 0.16f, 0.5f), Dark)
         .Build("RobotPelvis"));
 
-    private static readonly Lazy<Mesh> belly = new(() =>
+    private static Mesh belly => SharedAssets.Mesh("RobotModel/belly", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0.2f, 0), new Vector3(0.84f, 0.42f, 0.62f), White)
@@ -52,7 +44,7 @@ public static class RobotModel
         return b.Build("RobotBelly");
     });
 
-    private static readonly Lazy<Mesh> chest = new(() =>
+    private static Mesh chest => SharedAssets.Mesh("RobotModel/chest", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0.34f, 0), new Vector3(1.4f, 0.72f, 0.8f), Paint)
@@ -74,7 +66,7 @@ public static class RobotModel
         return b.Build("RobotChest");
     });
 
-    private static readonly Lazy<Mesh> backpack = new(() =>
+    private static Mesh backpack => SharedAssets.Mesh("RobotModel/backpack", () =>
     {
         var b = new LowPolyBuilder().Box(new Vector3(0, 0.55f, -0.16f), new Vector3(0.7f, 0.5f, 0.3f), Steel);
         foreach (float side in new[] { -1f, 1f })
@@ -82,16 +74,16 @@ public static class RobotModel
         return b.Build("RobotBackpack");
     });
 
-    private static readonly Lazy<Mesh> spoiler = new(() => new LowPolyBuilder()
+    private static Mesh spoiler => SharedAssets.Mesh("RobotModel/spoiler", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.02f, -0.08f), new Vector3(0.12f, 0.2f, 0.14f), Dark)
         .Box(new Vector3(0, 0.14f, -0.16f), new Vector3(0.7f, 0.05f, 0.22f), Paint)
         .Build("RobotSpoiler"));
 
-    private static readonly Lazy<Mesh> neck = new(() => new LowPolyBuilder()
+    private static Mesh neck => SharedAssets.Mesh("RobotModel/neck", () => new LowPolyBuilder()
         .Prism(new Vector3(0, -0.05f, 0), 0.16f, 0.22f, 8, Dark)
         .Build("RobotNeck"));
 
-    private static readonly Lazy<Mesh> head = new(() =>
+    private static Mesh head => SharedAssets.Mesh("RobotModel/head", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0.24f, 0), new Vector3(0.5f, 0.46f, 0.5f), White)
@@ -107,27 +99,27 @@ public static class RobotModel
         return b.Build("RobotHead");
     });
 
-    private static readonly Lazy<Mesh> visor = new(() => new LowPolyBuilder()
+    private static Mesh visor => SharedAssets.Mesh("RobotModel/visor", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.3f, 0.27f), new Vector3(0.36f, 0.07f, 0.02f), Visor)
         .Build("RobotVisor"));
 
-    private static readonly Lazy<Mesh> faceplate = new(() => new LowPolyBuilder()
+    private static Mesh faceplate => SharedAssets.Mesh("RobotModel/faceplate", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.06f, 0.2f), new Vector3(0.3f, 0.14f, 0.1f), Steel)
         .Box(new Vector3(0, 0.06f, 0.26f), new Vector3(0.22f, 0.03f, 0.02f), Dark)
         .Build("RobotFaceplate"));
 
-    private static readonly Lazy<Mesh> upperArm = new(() => new LowPolyBuilder()
+    private static Mesh upperArm => SharedAssets.Mesh("RobotModel/upperArm", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.34f, 0), new Vector3(0.34f, 0.66f, 0.36f), Steel)
         .Box(new Vector3(0, -0.2f, 0), new Vector3(0.4f, 0.22f, 0.42f), Paint)
         .Build("RobotUpperArm"));
 
-    private static readonly Lazy<Mesh> lowerArm = new(() => new LowPolyBuilder()
+    private static Mesh lowerArm => SharedAssets.Mesh("RobotModel/lowerArm", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.3f, 0.02f), new Vector3(0.44f, 0.6f, 0.46f), Paint)
         .Box(new Vector3(0, -0.12f, 0.02f), new Vector3(0.48f, 0.1f, 0.5f), White)
         .Box(new Vector3(0, -0.4f, 0.25f), new Vector3(0.2f, 0.12f, 0.02f), Lamp)
         .Build("RobotForearm"));
 
-    private static readonly Lazy<Mesh> hand = new(() =>
+    private static Mesh hand => SharedAssets.Mesh("RobotModel/hand", () =>
     {
         var b = new LowPolyBuilder().Box(new Vector3(0, -0.12f, 0.02f), new Vector3(0.36f, 0.26f, 0.38f), Dark);
         for (int i = 0; i < 3; i++) b.Box(new Vector3(-0.11f + i * 0.11f, -0.3f, 0.12f), new Vector3(0.08f, 0.14f, 0.1f), Steel);
@@ -135,12 +127,12 @@ public static class RobotModel
         return b.Build("RobotHand");
     });
 
-    private static readonly Lazy<Mesh> upperLeg = new(() => new LowPolyBuilder()
+    private static Mesh upperLeg => SharedAssets.Mesh("RobotModel/upperLeg", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.2f, 0), new Vector3(0.4f, 0.52f, 0.44f), Steel)
         .Box(new Vector3(0, -0.06f, 0.05f), new Vector3(0.44f, 0.2f, 0.42f), White)
         .Build("RobotThigh"));
 
-    private static readonly Lazy<Mesh> lowerLeg = new(() =>
+    private static Mesh lowerLeg => SharedAssets.Mesh("RobotModel/lowerLeg", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, -0.18f, 0.02f), new Vector3(0.46f, 0.5f, 0.5f), White)
@@ -151,12 +143,12 @@ public static class RobotModel
         return b.Build("RobotShin");
     });
 
-    private static readonly Lazy<Mesh> foot = new(() => new LowPolyBuilder()
+    private static Mesh foot => SharedAssets.Mesh("RobotModel/foot", () => new LowPolyBuilder()
         .Box(new Vector3(0, -0.04f, 0.1f), new Vector3(0.46f, 0.14f, 0.66f), Dark)
         .Box(new Vector3(0, 0.02f, 0.28f), new Vector3(0.4f, 0.08f, 0.26f), PaintDark)
         .Build("RobotFoot"));
 
-    private static readonly Lazy<Mesh> rapidGun = new(() =>
+    private static Mesh rapidGun => SharedAssets.Mesh("RobotModel/rapidGun", () =>
     {
         var b = new LowPolyBuilder()
             .Box(new Vector3(0, 0, 0.1f), new Vector3(0.3f, 0.32f, 0.7f), Dark)
@@ -166,7 +158,7 @@ public static class RobotModel
         return b.Build("RobotBlaster");
     });
 
-    private static readonly Lazy<Mesh> rocketPod = new(() =>
+    private static Mesh rocketPod => SharedAssets.Mesh("RobotModel/rocketPod", () =>
     {
         var b = new LowPolyBuilder().Box(new Vector3(0, 0, 0.1f), new Vector3(0.5f, 0.42f, 0.9f), Steel);
         for (int i = 0; i < 4; i++)
@@ -174,8 +166,7 @@ public static class RobotModel
         return b.Build("RobotRocketPod");
     });
 
-    private static readonly Material Skin = new(Color.white) { useVertexColors = true };
-    private static readonly Material Glow = new(Color.white) { useVertexColors = true, emission = Color.Hex("#1C7C99") };
+    private static Material Glow => SharedAssets.Material("RobotModel/Glow", () => new(Color.white) { useVertexColors = true, emission = Color.Hex("#1C7C99") });
 
     /// <summary>Builds the body under <paramref name="parent"/> at <paramref name="scale"/>; the handles use the brawler's record, so the brawler's controls and weapons take it as they are.</summary>
     public static BrawlerModel.Parts Build(Transform parent, float scale)
@@ -204,8 +195,8 @@ public static class RobotModel
             new WalkerRig.Meshes(upperArm, lowerArm, hand, upperLeg, lowerLeg, foot, rapidGun, rocketPod));
     }
 
-    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Lazy<Mesh> mesh) =>
+    private static GameObject Bone(string name, Transform parent, Vector3 position, Vector3 restEuler, Mesh mesh) =>
         WalkerRig.Bone(name, parent, position, restEuler, mesh, Skin);
 
-    private static GameObject Prop(string name, Transform parent, Lazy<Mesh> mesh) => WalkerRig.Prop(name, parent, mesh, Skin);
+    private static GameObject Prop(string name, Transform parent, Mesh mesh) => WalkerRig.Prop(name, parent, mesh, Skin);
 }

@@ -1,7 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Opponents;
-using Stomptown.Game.Scenes.Mission;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Player.Robot;

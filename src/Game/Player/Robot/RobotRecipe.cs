@@ -40,18 +40,7 @@ public static class RobotRecipe
         var body = RobotModel.Build(root.transform, RobotModel.GameScale);
         CreatureParts.SetLayer(body.Model, PlayerLayers.Player);
 
-        var rb = root.AddComponent<Rigidbody>();
-        rb.mass = 1800f;
-        var cap = root.AddComponent<CapsuleCollider>();
-        cap.radius = CapsuleRadius;
-        cap.height = CapsuleHeight;
-        cap.center = new Vector3(0, CapsuleHeight * 0.5f, 0);
-        // Root motion sets the speed every step; a slippery capsule keeps walls from holding it.
-        cap.material = new PhysicMaterial("RobotPlating") { dynamicFriction = 0f, staticFriction = 0f };
-
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = BrawlerAnimation.Controller;
-        anim.updateMode = AnimatorUpdateMode.AnimatePhysics;
+        var anim = CreatureParts.Body(root, mass: 1800f, CapsuleRadius, CapsuleHeight, "RobotPlating");
 
         var head = CreatureParts.Point("RobotHead", root.transform, new Vector3(0, HeadHeight, 0));
         var punchAt = CreatureParts.Point("PunchImpactPosition", root.transform, new Vector3(0, 0, 2.0f));
@@ -65,58 +54,13 @@ public static class RobotRecipe
     }
 
     /// <summary>The handles of a walking robot built by <see cref="Build"/>, found again from its root; null for anything else.</summary>
-    public static BrawlerRecipe.Handles? HandlesOf(GameObject root)
-    {
-        var motor = root.GetComponent<MyThirdPersonCharacter>();
-        var input = root.GetComponent<MyThirdPersonUserControl>();
-        var anim = root.GetComponent<Animator>();
-        var damage = root.GetComponent<DamageManager>();
-        var weapons = root.GetComponent<WeaponController>();
-        var head = root.transform.Find("RobotHead");
-        var model = root.transform.Find("Model");
-        if (motor is null || input is null || anim is null || damage is null || weapons is null || head is null || model is null || weapons.weapons.Count < 2) return null;
-        var body = new BrawlerModel.Parts(model.gameObject, anim.GetBoneTransform(HumanBodyBones.Hips)!, anim.GetBoneTransform(HumanBodyBones.Chest)!,
-            anim.GetBoneTransform(HumanBodyBones.Head)!, anim.GetBoneTransform(HumanBodyBones.LeftHand)!, anim.GetBoneTransform(HumanBodyBones.RightHand)!,
-            anim.GetBoneTransform(HumanBodyBones.RightFoot)!, motor.Gun!, motor.LeftHandIK!, motor.RightHandIK!,
-            weapons.weapons[0].gameObject, weapons.weapons[1].gameObject);
-        return new BrawlerRecipe.Handles(root, motor, input, anim, damage, weapons, head, body);
-    }
+    public static BrawlerRecipe.Handles? HandlesOf(GameObject root) => CreatureParts.HandlesOf(root, "RobotHead");
 
     /// <summary>The same body on a display stand, idling; no physics, no input.</summary>
-    public static GameObject BuildDisplay()
-    {
-        var root = new GameObject("RobotDisplay");
-        RobotModel.Build(root.transform, DisplayScale);
-        var anim = root.AddComponent<Animator>();
-        anim.runtimeAnimatorController = BrawlerAnimation.Display;
-        return root;
-    }
+    public static GameObject BuildDisplay() => CreatureParts.Display("RobotDisplay", root => RobotModel.Build(root.transform, DisplayScale));
 
     /// <summary>The blaster's bolts: quick cyan streaks, the colour of the robot's visor.</summary>
-    private static readonly Lazy<Prefab> BlasterShot = new(() =>
-    {
-        var glow = Color.Hex("#52E0FF");
-        var streak = MeshBuilder.Box(new Vector3(0.2f, 0.2f, 3.0f), glow);
-        var look = new Material(glow) { unlit = true, emission = glow };
-        var sparks = WeaponTemplates.Sparks("RobotBoltSparks");
-        return new Prefab("RobotBolt", () =>
-        {
-            var go = new GameObject("RobotBolt");
-            var tracer = new GameObject("Tracer");
-            tracer.transform.SetParent(go.transform, false);
-            tracer.transform.localPosition = new Vector3(0, 0, -1.5f);
-            var mr = tracer.AddComponent<MeshRenderer>();
-            mr.mesh = streak;
-            mr.material = look;
-            var p = go.AddComponent<Projectile>();
-            p.speed = 130f;
-            p.damage = 14;
-            p.impactForce = 6f;
-            p.lifetime = 1.2f;
-            p.impactEffect = sparks;
-            return go;
-        });
-    });
+    private static readonly Lazy<Prefab> BlasterShot = new(() => CreatureParts.Tracer("RobotBolt", Color.Hex("#52E0FF"), width: 0.2f, length: 3.0f, speed: 130f, damage: 14));
 
     /// <summary>The rocket pod's rockets: slow, with a wide blast.</summary>
     private static readonly Lazy<Prefab> RocketShot = new(() => WeaponTemplates.Rocket("RobotRocket", p =>
@@ -127,8 +71,4 @@ public static class RobotRecipe
         p.blastRadius = 7f;
         p.explosionForce = 1400f;
     }));
-
-
-
-
 }

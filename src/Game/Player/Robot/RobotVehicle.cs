@@ -7,6 +7,8 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Game.Content.Models;
 using Stomptown.Game.Opponents;
 
+using static Stomptown.Game.Player.Robot.RobotPaint;
+
 namespace Stomptown.Game.Player.Robot;
 
 /// <summary>
@@ -33,19 +35,11 @@ public static class RobotVehicle
     /// <summary>A built vehicle form.</summary>
     public sealed record Handles(GameObject Root, VehicleController Controller, Transform Pivot, DamageManager Damage, GameObject FrontBumper);
 
-    private static readonly Color Paint = Color.Hex("#D7263D");
-    private static readonly Color PaintDark = Color.Hex("#951A2B");
-    private static readonly Color White = Color.Hex("#E8ECF2");
-    private static readonly Color Steel = Color.Hex("#8A96A8");
-    private static readonly Color Dark = Color.Hex("#2B2F3A");
     private static readonly Color Glass = Color.Hex("#2E4A66");
     private static readonly Color Lamp = Color.Hex("#FFF4C2");
     private static readonly Color Tail = Color.Hex("#FF3B30");
-    private static readonly Color Visor = Color.Hex("#52E0FF");
 
-    private static readonly Material Skin = new(Color.white) { useVertexColors = true };
-
-    private static readonly Lazy<Mesh> carBody = new(() => new LowPolyBuilder()
+    private static Mesh carBody => SharedAssets.Mesh("RobotVehicle/carBody", () => new LowPolyBuilder()
         .Box(new Vector3(0, 0.5f, 0), new Vector3(2.1f, 0.62f, 4.6f), Paint)
         .Box(new Vector3(0, 0.84f, 1.55f), new Vector3(1.9f, 0.12f, 1.4f), PaintDark)
         .Box(new Vector3(0, 1.05f, -0.35f), new Vector3(1.7f, 0.5f, 2.0f), Glass)
@@ -64,7 +58,7 @@ public static class RobotVehicle
         .Box(new Vector3(0.7f, 0.95f, -2.15f), new Vector3(0.08f, 0.28f, 0.2f), Dark)
         .Build("RobotCar"));
 
-    private static readonly Lazy<Mesh> truckBody = new(() =>
+    private static Mesh truckBody => SharedAssets.Mesh("RobotVehicle/truckBody", () =>
     {
         var b = new LowPolyBuilder()
             // Chassis, cab and a long armoured box behind it.
@@ -87,13 +81,13 @@ public static class RobotVehicle
         return b.Build("RobotTruck");
     });
 
-    private static readonly Lazy<Mesh> wheel = new(() =>
+    private static Mesh wheel => SharedAssets.Mesh("RobotVehicle/wheel", () =>
         new MeshBuilder().Add(MeshBuilder.Cylinder(1f, 1f, 14, true, Color.Hex("#1C1D22")), Vector3.Zero, MathUtil.Euler(0, 0, 90), Vector3.One)
             .Add(MeshBuilder.Cylinder(0.55f, 1.05f, 8, true, Color.Hex("#C9D1DC")), Vector3.Zero, MathUtil.Euler(0, 0, 90), Vector3.One)
             .ToMesh("RobotWheel"));
 
-    private static readonly Lazy<Prefab> carWreck = new(() => Wreck("RobotCarWreck", carBody.Value, Car));
-    private static readonly Lazy<Prefab> truckWreck = new(() => Wreck("RobotTruckWreck", truckBody.Value, Truck));
+    private static readonly Lazy<Prefab> carWreck = new(() => Wreck("RobotCarWreck", () => carBody, Car));
+    private static readonly Lazy<Prefab> truckWreck = new(() => Wreck("RobotTruckWreck", () => truckBody, Truck));
 
     /// <summary>Builds <paramref name="design"/>'s vehicle at the origin, facing +Z, inactive until the robot changes into it.</summary>
     public static Handles Build(Design design)
@@ -104,7 +98,7 @@ public static class RobotVehicle
         form.CameraDistance = design.CameraDistance;
         bool truck = ReferenceEquals(design, Truck) || design.Name == Truck.Name;
         var r = root.AddComponent<MeshRenderer>();
-        r.mesh = truck ? truckBody.Value : carBody.Value;
+        r.mesh = truck ? truckBody : carBody;
         r.material = Skin;
         r.blobShadow = true;
         r.blobShadowRadius = design.BodySize.Z * 0.45f;
@@ -142,14 +136,14 @@ public static class RobotVehicle
             var w = new GameObject("Wheel") { layer = PlayerLayers.Player };
             w.transform.SetParent(root.transform, false);
             var wr = w.AddComponent<MeshRenderer>();
-            wr.mesh = wheel.Value;
+            wr.mesh = wheel;
             wr.material = Skin;
             var holder = w.transform;
             // The wheel mesh is a unit cylinder; its child scale makes it this form's size.
             var tyre = new GameObject("Tyre") { layer = PlayerLayers.Player };
             tyre.transform.SetParent(holder, false);
             tyre.transform.localScale = new Vector3(design.WheelRadius * 0.7f, design.WheelRadius, design.WheelRadius);
-            tyre.AddComponent<MeshRenderer>().mesh = wheel.Value;
+            tyre.AddComponent<MeshRenderer>().mesh = wheel;
             tyre.GetComponent<MeshRenderer>()!.material = Skin;
             wr.enabled = false;
             vc.AddWheel(new Vector3(x * design.WheelSpan.X, mountY, z * design.WheelSpan.Y), isFront, holder);
@@ -163,6 +157,7 @@ public static class RobotVehicle
         damage.Effect = truck ? truckWreck.Value : carWreck.Value;
         damage.UseRotationOf = EffectRotations.Self;
         damage.CanDestroy = false;
+        root.AddComponent<DrivenVehicle>();
 
         root.SetActive(false);
         return new Handles(root, vc, pivot, damage, front);
@@ -203,14 +198,13 @@ public static class RobotVehicle
     public const string BumperTag = "Head";
 
     // The burnt shell that stays where the form was destroyed, with its blast.
-    private static Prefab Wreck(string name, Mesh body, Design design)
+    private static Prefab Wreck(string name, Func<Mesh> body, Design design)
     {
-        var dented = WreckTemplate.Dent(body, seed: design.Name.Length);
         return new Prefab(name, () =>
         {
             var go = new GameObject(name);
             var r = go.AddComponent<MeshRenderer>();
-            r.mesh = dented;
+            r.mesh = SharedAssets.Mesh("RobotVehicle/" + name, () => WreckTemplate.Dent(body(), seed: design.Name.Length));
             r.material = Skin;
             r.blobShadow = true;
             var box = go.AddComponent<BoxCollider>();
@@ -218,12 +212,7 @@ public static class RobotVehicle
             box.center = new Vector3(0, 0.2f + design.BodySize.Y * 0.5f, 0);
             go.AddComponent<Rigidbody>().mass = design.Mass;
             foreach (var preset in new[] { ParticlePreset.ExplosionFlash, ParticlePreset.Sparks, ParticlePreset.Fire })
-            {
-                var fx = new GameObject(name + preset);
-                fx.transform.SetParent(go.transform, false);
-                fx.transform.localPosition = new Vector3(0, design.BodySize.Y, 0);
-                fx.AddComponent<ParticleEffect>().preset = preset;
-            }
+                ParticleEffect.AddChild(go.transform, name + preset, preset, new Vector3(0, design.BodySize.Y, 0));
             return go;
         });
     }

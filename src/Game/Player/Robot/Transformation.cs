@@ -63,6 +63,20 @@ public class Transformation : Behaviour
     /// <summary>The weapon is being put away and the change is about to start.</summary>
     public bool Pending { get; private set; }
 
+    /// <summary>
+    /// Whether the walking robot has fallen. The motor goes at the end of the frame it falls in;
+    /// the hit points stay at nothing.
+    /// </summary>
+    public bool RobotFallen
+    {
+        get
+        {
+            var motor = IsAlive(Robot) ? Robot!.GetComponent<MyThirdPersonCharacter>() : null;
+            var damage = IsAlive(Robot) ? Robot!.GetComponent<DamageManager>() : null;
+            return (motor is not null && motor.dead) || (damage is not null && damage.hp <= 0);
+        }
+    }
+
     /// <summary>Turns the walking robot into vehicle <paramref name="id"/>; an index outside the list is logged and ignored, and so is a dead robot.</summary>
     public void TransformRobot(int id)
     {
@@ -72,10 +86,7 @@ public class Transformation : Behaviour
             return;
         }
         // A robot that has fallen stays down: its level ends in a moment, and a car must not drive off with it.
-        // The motor goes at the end of the frame it falls in; the hit points stay at nothing.
-        var motor = IsAlive(Robot) ? Robot!.GetComponent<MyThirdPersonCharacter>() : null;
-        var damage = IsAlive(Robot) ? Robot!.GetComponent<DamageManager>() : null;
-        if ((motor is not null && motor.dead) || (damage is not null && damage.hp <= 0)) return;
+        if (RobotFallen) return;
         var input = IsAlive(Robot) ? Robot!.GetComponent<MyThirdPersonUserControl>() : null;
         int a = input is not null ? input.armed : 0;
         // The weapon goes away now; the input driver disables the weapons at its next physics step.

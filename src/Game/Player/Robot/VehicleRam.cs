@@ -2,7 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.City;
-using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Player.Robot;
 
@@ -34,9 +34,8 @@ public class VehicleRam : Behaviour
             if (ReferenceEquals(recent[i].body, person)) return;
         }
         recent.Add((person, now));
-        var targets = LevelTargetsM_SD.instance;
-        if (targets is not null) targets.civillian++;
-        CityProp.Award(ScoreAwards.Civilian);
+        RunningMission.Count(TargetKind.Civilians);
+        CityProp.Award(ScoreAwards.Civilian, person.position + new System.Numerics.Vector3(0f, 1.8f, 0f));
         Log.Info("Attack");
         if (body is not null && !body.isKinematic)
             body.AddForce(transform.forward * pushForce + Vector3.UnitY * pushForce * 0.5f, ForceMode.Force);

@@ -5,6 +5,7 @@ using Stomptown.Engine.Ui;
 using Stomptown.Game.Content.Pictures;
 using Stomptown.Game.Content.Ui;
 using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
 
@@ -110,6 +111,7 @@ public static class MissionHudBuilder
         var controls = UiKit.Element(hud, "Controls");
         OnScreenControls.CreateStick(controls, "Stick", new Vector2(0, 1), new Vector2(56, -44), 210f);
 
+        FeedbackHud.Build(hud, scoreBar);
         var (ring, ringText, ringFill) = BreakRing(hud);
         return new MissionHud(hud, scoreBar, sText, levelText, targetText, killText, totalText, timerText,
             pause, camButton, controls, ring, ringText, ringFill);

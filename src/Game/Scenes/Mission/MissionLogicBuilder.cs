@@ -2,6 +2,7 @@ using Stomptown.Engine.Audio;
 using Stomptown.Engine.Core;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
+using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
 

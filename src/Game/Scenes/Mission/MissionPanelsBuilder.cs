@@ -22,11 +22,14 @@ public static class MissionPanelsBuilder
         UiKit.Badge(briefCard, UiIcon.Fist, Palette.Orange);
         var briefTitle = UiKit.Title(briefCard, "Title", "MISSION", 104f, 56f, Palette.Gold);
         briefTitle.gameObject.AddComponent<MissionNumberText>();
-        var statement = UiKit.Body(briefCard, "statementtext", "", 144f, 112f, 24f, Palette.Text);
+        var statement = UiKit.Body(briefCard, "statementtext", "", 144f, 84f, 24f, Palette.Text);
+        // The building missions' one-line rule: which blows fell a building (fire does not).
+        var rule = UiKit.Body(briefCard, "BuildingRule", "", 228f, 30f, 20f, Palette.Orange);
+        rule.gameObject.AddComponent<BriefingBuildingRule>();
         // Above the on-screen stick's corner, which the card overlaps.
         var goalLine = UiKit.Body(briefCard, "Goal", "", 260f, 38f, 26f, Palette.Gold);
         goalLine.gameObject.AddComponent<BriefingGoalText>();
-        foreach (var t in new Component[] { briefTitle, statement, goalLine })
+        foreach (var t in new Component[] { briefTitle, statement, rule, goalLine })
             UiKit.Rect(t).anchorMax = new Vector2(0.54f, 0f);
         var controlsHelp = BriefingControlsText.Build(briefCard, "ControlsHelp", 1, 19f, 15f);
         var helpRect = UiKit.Rect(controlsHelp);

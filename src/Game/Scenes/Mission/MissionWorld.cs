@@ -4,6 +4,7 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.Player;
 
 namespace Stomptown.Game.Scenes.Mission;
 

@@ -7,6 +7,7 @@ using Stomptown.Game.City;
 using Stomptown.Game.Content.Sounds;
 using Stomptown.Game.Level;
 using Stomptown.Game.Opponents;
+using Stomptown.Game.Player;
 using Stomptown.Game.State;
 
 namespace Stomptown.Game.Scenes.Mission;
@@ -38,8 +39,12 @@ public static class MissionWorldBuilder
         var follow = camGo.AddComponent<SmoothFollow>();
         follow.distance = 9f;
         follow.height = 4.5f;
+        follow.pullIn = false;
         // After the follow camera, so its shake lands on the followed spot.
         camGo.AddComponent<CameraShake>();
+        camGo.AddComponent<Feedback.HitPause>();
+        // Last: fades what stands between wherever the camera ended up and the character.
+        camGo.AddComponent<ViewFade>();
 
         // The city brings the level's sound board, whose object is the level's audio holder:
         // the countdown silences it (music and all) when time is up.
@@ -52,9 +57,10 @@ public static class MissionWorldBuilder
             : Player.Robot.RobotPlacement.IsChosen() ? Player.Robot.RobotPlacement.ForMission(follow)
             : StandInCharacter.Build());
         city.SetTarget(player.Player.transform);
+        BuildingDamageLook.AttachAll(city.Root);
         BrawlerHooks.Attach(player.Player);
         // The dragons strike people too: their blows count for the civilian missions.
-        if (player.Player.GetComponent<Stomptown.Game.Dragon.DragonController>() is not null) BrawlerHooks.AttachCivilianCount(player.Player);
+        Stomptown.Game.Dragon.DragonHooks.AttachCivilianCount(player.Player);
         var opponents = OpponentPlacement.Build(player.Player, Globalscript.currentlevel);
         var holder = StartPoints();
         return new MissionWorld(sun, cam, follow, city.Board.board!.bgMusicAudioSource, city.Root, player, holder, opponents);

@@ -4,6 +4,7 @@ using Stomptown.Engine.Rendering;
 using Stomptown.Engine.Scenes;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.Content.Models;
+using Stomptown.Game.Player;
 using Stomptown.Game.Scenes.Mission;
 
 namespace Stomptown.Game.Scenes.Sandboxes;

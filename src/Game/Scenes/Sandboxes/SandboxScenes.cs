@@ -18,9 +18,9 @@ public static class SandboxScenes
         new(RenderLabSandbox.Name, RenderLabSandbox.Build),
         new(PhysicsPlaygroundSandbox.Name, PhysicsPlaygroundSandbox.Build),
         new(EngineSandboxScene.Name, EngineSandboxScene.Build),
-        new(Player.BrawlerSandbox.SceneName, Player.BrawlerSandbox.Build),
-        new(Stomptown.Game.Dragon.DragonSandboxScene.Name, Stomptown.Game.Dragon.DragonSandboxScene.Build),
-        new(Stomptown.Game.City.CitySandboxScene.Name, Stomptown.Game.City.CitySandboxScene.Build),
-        new(Player.Robot.RobotSandbox.SceneName, Player.Robot.RobotSandbox.Build),
+        new(BrawlerSandbox.Name, BrawlerSandbox.Build),
+        new(DragonSandbox.Name, DragonSandbox.Build),
+        new(CitySandbox.Name, CitySandbox.Build),
+        new(RobotSandbox.Name, RobotSandbox.Build),
     ];
 }

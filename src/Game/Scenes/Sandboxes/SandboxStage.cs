@@ -9,11 +9,11 @@ namespace Stomptown.Game.Scenes.Sandboxes;
 public static class SandboxStage
 {
     /// <summary>
-    /// A lit, fogged sky over a grass ground <paramref name="groundSize"/> metres across (none
-    /// for 0, when the scene brings its own), and a camera at <paramref name="cameraAt"/>
-    /// looking at <paramref name="lookAt"/>.
+    /// A lit, fogged sky over a ground <paramref name="groundSize"/> metres across (none for 0,
+    /// when the scene brings its own) drawn in <paramref name="ground"/> (grass unless given),
+    /// and a camera at <paramref name="cameraAt"/> looking at <paramref name="lookAt"/>.
     /// </summary>
-    public static Camera Build(Vector3 cameraAt, Vector3 lookAt, float groundSize = 80f)
+    public static Camera Build(Vector3 cameraAt, Vector3 lookAt, float groundSize = 80f, Material? ground = null)
     {
         var sun = new GameObject("Sun");
         sun.AddComponent<Light>();
@@ -27,9 +27,13 @@ public static class SandboxStage
         camGo.transform.LookAt(lookAt);
 
         if (groundSize <= 0f) return cam;
-        var grass = new Material(Color.Hex("#6FAE4F")) { pattern = SurfacePattern.Grass };
-        BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(groundSize, 0.5f, groundSize), grass, solid: true)
+        ground ??= new Material(Color.Hex("#6FAE4F")) { pattern = SurfacePattern.Grass };
+        BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(groundSize, 0.5f, groundSize), ground, solid: true)
             .GetComponent<MeshRenderer>()!.isStatic = true;
         return cam;
     }
+
+    /// <summary>The characters' test ground: a checkered lawn, so speed and turns read against it.</summary>
+    public static Material CheckeredLawn() =>
+        new(Color.Hex("#7DB35A")) { pattern = SurfacePattern.Checker, patternColor = Color.Hex("#6FA450"), patternScale = 0.25f };
 }

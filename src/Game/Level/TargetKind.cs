@@ -1,4 +1,0 @@
-namespace Stomptown.Game.Level;
-
-/// <summary>What a mission asks the player to destroy.</summary>
-public enum TargetKind { None, Buildings, Cars, Civilians }
