@@ -13,18 +13,6 @@ namespace Stomptown.Game.Tests.Cameras;
 /// <summary>How a building shows its damage and the HUD explains how buildings fall, in the real mission scene with the dragon.</summary>
 public class BuildingFeedbackTests
 {
-    private static Runtime Mission(int mission, int character)
-    {
-        var list = new List<Stomptown.Engine.Scenes.SceneDefinition>(Stomptown.Game.Scenes.BuildList.Create());
-        for (int i = 0; i < list.Count; i++)
-            if (i != Stomptown.Game.Scenes.BuildList.Mission) list[i] = new Stomptown.Engine.Scenes.SceneDefinition(list[i].Name, static _ => { });
-        var rt = new Runtime(list, new RuntimeOptions { DataDir = LevelHarness.TempDir() });
-        rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
-        Globalscript.currentlevel = mission;
-        rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
-        return rt;
-    }
-
     // A key pressed where a player's press lands: after the frame samples the devices.
     private static void Tap(Runtime rt, KeyCode key)
     {
@@ -39,7 +27,7 @@ public class BuildingFeedbackTests
     [InlineData(2, "")]
     public void The_briefing_says_how_buildings_fall_on_the_building_missions_only(int mission, string line)
     {
-        using var rt = Mission(mission, 2);
+        using var rt = LevelHarness.Mission(mission, 2);
         rt.Until(() => rt.Ui.FindButton("Play") is not null, 5f);
         Assert.Equal(line, rt.TextOf("BuildingRule"));
     }
@@ -47,7 +35,7 @@ public class BuildingFeedbackTests
     [Fact]
     public void A_bite_cracks_and_darkens_the_building_the_hud_counts_down_its_hits_and_fire_on_it_is_explained_once()
     {
-        using var rt = Mission(1, 0);
+        using var rt = LevelHarness.Mission(1, 0);
         rt.StartMission();
         rt.PlayFor(0.5f);
         var dragon = PlayersHolder.instance!.Player!.transform;

@@ -17,18 +17,6 @@ namespace Stomptown.Game.Tests.Cameras;
 /// </summary>
 public class FollowCameraInMissionTests
 {
-    private static Runtime Mission(int mission, int character)
-    {
-        var list = new List<Stomptown.Engine.Scenes.SceneDefinition>(Stomptown.Game.Scenes.BuildList.Create());
-        for (int i = 0; i < list.Count; i++)
-            if (i != Stomptown.Game.Scenes.BuildList.Mission) list[i] = new Stomptown.Engine.Scenes.SceneDefinition(list[i].Name, static _ => { });
-        var rt = new Runtime(list, new RuntimeOptions { DataDir = LevelHarness.TempDir() });
-        rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
-        Globalscript.currentlevel = mission;
-        rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
-        return rt;
-    }
-
     /// <summary>What the camera did over a run: the worst frames seen.</summary>
     private sealed class Watch
     {
@@ -132,7 +120,7 @@ public class FollowCameraInMissionTests
     [InlineData(5, 0)]
     public void Through_turns_and_backing_up_the_camera_keeps_its_distance_and_the_character_in_view(int mission, int character)
     {
-        using var rt = Mission(mission, character);
+        using var rt = LevelHarness.Mission(mission, character);
         rt.StartMission();
         rt.PlayFor(1f);
         var w = new Watch();
@@ -151,7 +139,7 @@ public class FollowCameraInMissionTests
     [InlineData(5, 0)]
     public void After_each_quarter_turn_of_the_camera_button_W_walks_away_from_the_camera(int mission, int character)
     {
-        using var rt = Mission(mission, character);
+        using var rt = LevelHarness.Mission(mission, character);
         rt.StartMission();
         rt.PlayFor(1f);
         var w = new Watch();
@@ -178,7 +166,7 @@ public class FollowCameraInMissionTests
     [Fact]
     public void The_robots_camera_also_turns_a_quarter_per_press_and_W_walks_away_from_it()
     {
-        using var rt = Mission(2, 3);
+        using var rt = LevelHarness.Mission(2, 3);
         rt.StartMission();
         rt.PlayFor(1f);
         var cam = rt.Obj("Main Camera").transform;

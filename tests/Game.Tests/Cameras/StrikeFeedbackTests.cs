@@ -13,22 +13,10 @@ namespace Stomptown.Game.Tests.Cameras;
 /// <summary>What a landed strike shows, in the real mission scene with the brawler knocking a crate over.</summary>
 public class StrikeFeedbackTests
 {
-    private static Runtime Mission(int mission, int character)
-    {
-        var list = new List<Stomptown.Engine.Scenes.SceneDefinition>(Stomptown.Game.Scenes.BuildList.Create());
-        for (int i = 0; i < list.Count; i++)
-            if (i != Stomptown.Game.Scenes.BuildList.Mission) list[i] = new Stomptown.Engine.Scenes.SceneDefinition(list[i].Name, static _ => { });
-        var rt = new Runtime(list, new RuntimeOptions { DataDir = LevelHarness.TempDir() });
-        rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
-        Globalscript.currentlevel = mission;
-        rt.LoadSceneNow(Stomptown.Game.Scenes.BuildList.Mission);
-        return rt;
-    }
-
     [Fact]
     public void Walking_into_a_crate_stops_play_briefly_flashes_it_shakes_the_view_and_pops_up_its_award_over_it()
     {
-        using var rt = Mission(2, 2);
+        using var rt = LevelHarness.Mission(2, 2);
         rt.StartMission();
         rt.PlayFor(0.5f);
         var player = PlayersHolder.instance!.Player!.transform;

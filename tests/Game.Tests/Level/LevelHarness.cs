@@ -23,7 +23,12 @@ internal static class LevelHarness
     }
 
     /// <summary>A runtime on the real mission scene, playing <paramref name="mission"/>.</summary>
-    public static Runtime Mission(int mission, string? dataDir = null)
+    public static Runtime Mission(int mission, string? dataDir = null) => Mission(mission, dataDir, character: null);
+
+    /// <summary>The mission scene with <paramref name="character"/> chosen (stored as "SelectedHorse"), its settings in a data folder of its own.</summary>
+    public static Runtime Mission(int mission, int character) => Mission(mission, TempDir(), character);
+
+    private static Runtime Mission(int mission, string? dataDir, int? character)
     {
         var list = new List<SceneDefinition>(BuildList.Create());
         // Keep the menus out of the way: only the mission scene is under test here.
@@ -31,6 +36,7 @@ internal static class LevelHarness
             if (i != BuildList.Mission) list[i] = new SceneDefinition(list[i].Name, static _ => { });
         var rt = new Runtime(list, new RuntimeOptions { DataDir = dataDir });
         GameInputs.Install(rt);
+        if (character is int c) rt.Settings.SetInt(PrefKeys.SelectedHorse, c);
         Globalscript.currentlevel = mission;
         rt.LoadSceneNow(BuildList.Mission);
         return rt;
