@@ -89,7 +89,7 @@ public static class AutoplayBench
     }
 
     private static readonly (string Name, int Price)[] ForSale =
-        [("second dragon", SelectionS_SD.PriceCharacter1), ("brawler", SelectionS_SD.PriceCharacter2), ("robot", SelectionS_SD.PriceCharacter3)];
+        [("second dragon", CharacterPurchases.Of(1)!.Price), ("brawler", CharacterPurchases.Of(2)!.Price), ("robot", CharacterPurchases.Of(3)!.Price)];
 
     /// <summary>
     /// Each character's ten missions in order as one player's campaign: the balance after each

@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IWindowBackend
     private readonly UiPainter ui;
     private readonly List<string> screenshots = new();
     private readonly List<string> taking = new();
+    private readonly List<Action<FrameCapture>> captures = new();
     private bool vsyncApplied;
     private bool vsyncAdopted;
     private bool? vsyncRequest;
@@ -433,6 +434,7 @@ public sealed class RaylibBackend : IWindowBackend
         ui.End();
         PaintBars();
         if (screenshots.Count > 0) TakeScreenshots(runtime.Log);
+        if (captures.Count > 0) TakeCaptures();
         Rlgl.DrawRenderBatchActive();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         // Flushed now; shown at the next Render (at once with overlapFrames off), then the cap.
@@ -522,6 +524,37 @@ public sealed class RaylibBackend : IWindowBackend
         if (data is null) return null;
         try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
         finally { Raylib_cs.Raylib.MemFree(data); }
+    }
+
+    /// <summary>
+    /// Hands this frame as presented (taken where a screenshot is, before the buffers swap) to
+    /// <paramref name="take"/> in memory, at the end of the frame's drawing: what a screenshot
+    /// file would hold, without writing and reading back a PNG.
+    /// </summary>
+    public void QueueCapture(Action<FrameCapture> take)
+    {
+        ArgumentNullException.ThrowIfNull(take);
+        captures.Add(take);
+    }
+
+    private unsafe void TakeCaptures()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib_cs.Raylib.LoadImageFromScreen();
+        FrameCapture frame;
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, pixels.Length).CopyTo(pixels);
+            // The framebuffer's alpha is what blending left behind, not transparency: opaque, as in a screenshot.
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            frame = new FrameCapture(img.Width, img.Height, pixels);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(img); }
+        var takers = captures.ToArray();
+        captures.Clear();
+        foreach (var take in takers) take(frame);
     }
 
     public void Dispose()

@@ -33,23 +33,35 @@ public class Cars : CityProp, IDamageOwner
     /// </summary>
     public void WreckedByDamage()
     {
-        if (counted) return;
-        counted = true;
+        if (!Claim()) return;
         ThrowParts();
+        Count();
+    }
+
+    private bool counted;
+
+    /// <summary>The first wreck of this car, by whatever way, is the one that counts.</summary>
+    private bool Claim()
+    {
+        if (counted) return false;
+        counted = true;
+        return true;
+    }
+
+    /// <summary>What every wreck of a car brings: its award, the crash and one car for the mission.</summary>
+    private void Count()
+    {
         Award(score);
         Board?.PlayCarsounds();
         RunningMission.Count(TargetKind.Cars);
     }
-
-    private bool counted;
 
     // The wreck loses its wheels and a panel or two.
     private void ThrowParts() => Debris.DamageDebris.CarWrecked(runtime, transform.position, transform.rotation, GetComponentInChildren<Stomptown.Engine.Rendering.MeshRenderer>()?.material?.color ?? Color.white);
 
     private void Wreck()
     {
-        if (counted) return;
-        counted = true;
+        if (!Claim()) return;
         Log.Info("car");
         var at = transform.position;
         var rot = transform.rotation;
@@ -58,8 +70,6 @@ public class Cars : CityProp, IDamageOwner
         ThrowParts();
         gameObject.SetActive(false);
         if (wreck is not null && blast is not null) blast.transform.SetParent(wreck.transform, true);
-        Award(score);
-        Board?.PlayCarsounds();
-        RunningMission.Count(TargetKind.Cars);
+        Count();
     }
 }

@@ -13,10 +13,6 @@ namespace Stomptown.Game.Frontend;
 /// </summary>
 public sealed class SelectionS_SD : Behaviour
 {
-    public const int PriceCharacter1 = 50;
-    public const int PriceCharacter2 = 100;
-    public const int PriceCharacter3 = 150;
-
     public AudioClip? buttonSound;
     public GameObject? PlayButton;
     public GameObject? Loading;
@@ -97,27 +93,17 @@ public sealed class SelectionS_SD : Behaviour
         Log.Info("currentID " + _currentID + " ID :" + wrapped);
         GOList[_currentID]?.SetActive(true);
 
-        switch (_currentID)
+        // The free character can always be played; one for sale logs whether it is bought (the
+        // view puts its price and Buy where Play stands while it is not).
+        if (_currentID == 0) PlayButton?.SetActive(true);
+        else if (CharacterPurchases.Of(_currentID) is not null)
         {
-            case 0:
+            if (Globalscript.IsBought(_currentID)) Log.Info("purchased" + _currentID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            else
+            {
+                Log.Info("Not purchased");
                 PlayButton?.SetActive(true);
-                break;
-            case 1:
-                if (Globalscript.PurchasedPlayer1) Log.Info("purchased1");
-                else PlayButton?.SetActive(true);
-                break;
-            case 2:
-                if (Globalscript.PurchasedPlayer2) Log.Info("purchased2");
-                else
-                {
-                    Log.Info("Not purchased");
-                    PlayButton?.SetActive(true);
-                }
-                break;
-            case 3:
-                if (Globalscript.PurchasedPlayer3) Log.Info("purchased3");
-                else PlayButton?.SetActive(true);
-                break;
+            }
         }
         Prefs.SetInt(PrefKeys.SelectedHorse, _currentID);
     }
@@ -134,34 +120,37 @@ public sealed class SelectionS_SD : Behaviour
         ShowID(_currentID - 1);
     }
 
-    public void BuyPlayer(int value)
+    /// <summary>Buys the character for sale at carousel index <paramref name="index"/> (the view's Buy button).</summary>
+    public void BuyCharacter(int index)
     {
-        if (!Affordable(PriceCharacter1, Globalscript.PurchasedPlayer1)) return;
-        PlayButton?.SetActive(true);
-        Prefs.SetInt(PrefKeys.SelectedHorse, value);
-        Globalscript.PurchasedPlayer1 = true;
-        Pay(2, PriceCharacter1);
-        Log.Info("Purchased First");
+        switch (index)
+        {
+            case 1: BuyPlayer(1); break;
+            case 2: BuyPlayer2(2); break;
+            case 3: BuyPlayer3(3); break;
+        }
     }
+
+    public void BuyPlayer(int value) => Buy(1, value, "Purchased First");
 
     public void BuyPlayer2(int value)
     {
         _ = value; // this purchase leaves the stored choice alone
-        if (!Affordable(PriceCharacter2, Globalscript.PurchasedPlayer2)) return;
-        PlayButton?.SetActive(true);
-        Globalscript.PurchasedPlayer2 = true;
-        Pay(4, PriceCharacter2);
-        Log.Info("Purchased second");
+        Buy(2, null, "Purchased second");
     }
 
-    public void BuyPlayer3(int value)
+    public void BuyPlayer3(int value) => Buy(3, value, "Purchased T");
+
+    /// <summary>Buys the row of <paramref name="index"/> when the balance covers it, choosing it as <paramref name="choose"/> when given.</summary>
+    private void Buy(int index, int? choose, string bought)
     {
-        if (!Affordable(PriceCharacter3, Globalscript.PurchasedPlayer3)) return;
+        var row = CharacterPurchases.Of(index);
+        if (row is null || !Affordable(row.Price, Globalscript.IsBought(index))) return;
         PlayButton?.SetActive(true);
-        Prefs.SetInt(PrefKeys.SelectedHorse, value);
-        Globalscript.PurchasedPlayer3 = true;
-        Pay(8, PriceCharacter3);
-        Log.Info("Purchased T");
+        if (choose is int id) Prefs.SetInt(PrefKeys.SelectedHorse, id);
+        Globalscript.MarkBought(index);
+        Pay(row);
+        Log.Info(bought);
     }
 
     /// <summary>
@@ -189,12 +178,12 @@ public sealed class SelectionS_SD : Behaviour
     /// marked bought, so the store writes both together. The level score is not touched: the
     /// next mission's HUD starts at 0, never below.
     /// </summary>
-    private void Pay(int bit, int price)
+    private void Pay(CharacterPurchase row)
     {
-        CoinBalance.Spend(Prefs, price);
+        CoinBalance.Spend(Prefs, row.Price);
         score = CoinBalance.Of(Prefs);
         // Bought for good: the character survives a relaunch.
-        Prefs.SetInt(PrefKeys.Purchased, Prefs.GetInt(PrefKeys.Purchased) | bit);
+        Prefs.SetInt(PrefKeys.Purchased, Prefs.GetInt(PrefKeys.Purchased) | row.StoredBit);
         ShowScore();
     }
 

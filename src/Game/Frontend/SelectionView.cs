@@ -35,21 +35,11 @@ public sealed class SelectionView : Behaviour
     private bool shownBought;
     private float noticeLeft;
 
-    public static readonly int[] Prices = [0, SelectionS_SD.PriceCharacter1, SelectionS_SD.PriceCharacter2, SelectionS_SD.PriceCharacter3];
-
-    public static bool IsBought(int id) => id switch
-    {
-        1 => Globalscript.PurchasedPlayer1,
-        2 => Globalscript.PurchasedPlayer2,
-        3 => Globalscript.PurchasedPlayer3,
-        _ => true,
-    };
-
     protected override void Update()
     {
         if (selection is null) return;
         int id = selection._currentID;
-        bool bought = IsBought(id);
+        bool bought = Globalscript.IsBought(id);
         if (id != shownId || bought != shownBought) Refresh(id, bought);
         if (noticeLeft > 0f)
         {
@@ -69,13 +59,14 @@ public sealed class SelectionView : Behaviour
             statFills[i].fillAmount = known && i < 3 ? CarouselModels.Stats[id][i] / 5f : 0f;
         for (int i = 0; i < pageDots.Length; i++)
             pageDots[i].color = i == id ? Content.Ui.Palette.Gold : Content.Ui.Palette.Grey.WithAlpha(0.7f);
-        bool forSale = id is >= 1 and <= 3 && !bought;
+        var sale = CharacterPurchases.Of(id);
+        bool forSale = sale is not null && !bought;
         priceRow?.SetActive(forSale);
         ownedBadge?.SetActive(!forSale);
         // A character that is neither free nor bought cannot be played: its price and Buy
         // stand where Play stands.
         selection?.PlayButton?.SetActive(!forSale);
-        if (forSale && priceText is not null) priceText.text = Prices[id].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (forSale && priceText is not null) priceText.text = sale!.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The "Buy" button: the purchase operation of the character shown.</summary>
@@ -83,15 +74,11 @@ public sealed class SelectionView : Behaviour
     {
         if (selection is null) return;
         int id = selection._currentID;
-        if ((uint)id >= (uint)Prices.Length || id == 0) return;
+        var sale = CharacterPurchases.Of(id);
+        if (sale is null) return;
         selection.Click();
-        bool shortOfCoins = !IsBought(id) && Stomptown.Game.State.CoinBalance.Of(Prefs) < Prices[id];
-        switch (id)
-        {
-            case 1: selection.BuyPlayer(1); break;
-            case 2: selection.BuyPlayer2(2); break;
-            case 3: selection.BuyPlayer3(3); break;
-        }
+        bool shortOfCoins = !Globalscript.IsBought(id) && CoinBalance.Of(Prefs) < sale.Price;
+        selection.BuyCharacter(id);
         if (shortOfCoins && notice is not null)
         {
             notice.SetActive(true);
@@ -102,7 +89,7 @@ public sealed class SelectionView : Behaviour
     /// <summary>The carousel's Play button: opens the mission panel.</summary>
     public void OpenMissions()
     {
-        if (selection is null || !IsBought(selection._currentID)) return;
+        if (selection is null || !Globalscript.IsBought(selection._currentID)) return;
         selection.Click();
         for (int i = 0; i < selection.lvlbtns.Length && i < lockMarks.Length; i++)
         {

@@ -15,9 +15,8 @@ public static class Globalscript
         public float Score;
         public int currentscore;
         public int currentlevel = 1;
-        public bool PurchasedPlayer1;
-        public bool PurchasedPlayer2;
-        public bool PurchasedPlayer3;
+        /// <summary>Bought in this launch, by carousel index (the flags of <see cref="CharacterPurchases"/>' rows).</summary>
+        public readonly bool[] bought = new bool[CharacterPurchases.All.Max(p => p.Index) + 1];
 
         public Values()
         {
@@ -26,10 +25,8 @@ public static class Globalscript
             var store = Runtime.CurrentOrNull?.Settings;
             if (store is null) return;
             CoinBalance.SettleOldDebt(store);
-            int bought = store.GetInt(PrefKeys.Purchased);
-            PurchasedPlayer1 = (bought & 2) != 0;
-            PurchasedPlayer2 = (bought & 4) != 0;
-            PurchasedPlayer3 = (bought & 8) != 0;
+            int stored = store.GetInt(PrefKeys.Purchased);
+            foreach (var p in CharacterPurchases.All) bought[p.Index] = (stored & p.StoredBit) != 0;
         }
     }
 
@@ -44,9 +41,18 @@ public static class Globalscript
     /// <summary>Number of the mission being played, 1 to 10.</summary>
     public static int currentlevel { get => V.currentlevel; set => V.currentlevel = value; }
 
-    public static bool PurchasedPlayer1 { get => V.PurchasedPlayer1; set => V.PurchasedPlayer1 = value; }
-    public static bool PurchasedPlayer2 { get => V.PurchasedPlayer2; set => V.PurchasedPlayer2 = value; }
-    public static bool PurchasedPlayer3 { get => V.PurchasedPlayer3; set => V.PurchasedPlayer3 = value; }
+    public static bool PurchasedPlayer1 { get => V.bought[1]; set => V.bought[1] = value; }
+    public static bool PurchasedPlayer2 { get => V.bought[2]; set => V.bought[2] = value; }
+    public static bool PurchasedPlayer3 { get => V.bought[3]; set => V.bought[3] = value; }
+
+    /// <summary>Whether the character at carousel index <paramref name="index"/> can be played: free, or bought.</summary>
+    public static bool IsBought(int index) => CharacterPurchases.Of(index) is null || V.bought[index];
+
+    /// <summary>Marks the character for sale at <paramref name="index"/> bought for this launch (the store keeps it for the next).</summary>
+    public static void MarkBought(int index)
+    {
+        if (CharacterPurchases.Of(index) is not null) V.bought[index] = true;
+    }
 
     /// <summary>
     /// Called as a mission scene opens, fresh or restarted: its level score starts at 0. Coins

@@ -22,16 +22,35 @@ public class LostTerminalTests
         public string Log => Path.Combine(Data, "stomptown.log");
         public string[] Args(params string[] more) => [.. more, "--data-dir", Data, "--mission", "1", "--character", "0", "--dump", Dump, "--record", Record];
 
-        /// <summary>Waits until the game's log shows the mission scene loaded and some frames played.</summary>
+        /// <summary>
+        /// Waits until the game's log shows the mission scene loaded and frames played after it:
+        /// a line of a later frame than the one that loaded it (each line starts with its frame).
+        /// </summary>
         public void WaitUntilPlaying(Func<string> output)
         {
-            var until = DateTime.UtcNow + Long;
-            while (DateTime.UtcNow < until)
+            var wait = Stopwatch.StartNew();
+            while (wait.Elapsed < Long)
             {
-                if (File.Exists(Log) && File.ReadAllText(Log).Contains("Loading scene")) { Thread.Sleep(1500); return; }
+                if (Playing()) return;
                 Thread.Sleep(50);
             }
-            Assert.Fail("the game never started:\n" + output());
+            Assert.Fail("the game never started playing the mission:\n" + output());
+        }
+
+        private bool Playing()
+        {
+            string[] lines;
+            try { lines = File.Exists(Log) ? File.ReadAllLines(Log) : []; }
+            catch (IOException) { return false; }
+            int loaded = -1;
+            foreach (var line in lines)
+            {
+                int close = line.IndexOf(']');
+                if (!line.StartsWith('[') || close < 2 || !int.TryParse(line.AsSpan(1, close - 1), out int frame)) continue;
+                if (line.Contains("Loading scene", StringComparison.Ordinal) && line.Contains("'Mission'", StringComparison.Ordinal)) loaded = frame;
+                else if (loaded >= 0 && frame > loaded) return true;
+            }
+            return false;
         }
 
         public void AssertQuitStepRan(string output)
@@ -48,10 +67,9 @@ public class LostTerminalTests
         }
     }
 
-    [Fact]
+    [SignalFact("HUP")]
     public void A_closed_terminal_runs_the_quit_step()
     {
-        if (OperatingSystem.IsWindows()) return;
         using var run = new Run();
         using var game = GameProcess.Running.Start(run.Args("--headless"));
         run.WaitUntilPlaying(() => game.Output);
@@ -77,7 +95,7 @@ public class LostTerminalTests
         run.AssertQuitStepRan(game.Output);
     }
 
-    [XvfbTheory]
+    [XvfbSignalTheory("INT", "HUP")]
     [InlineData("INT")]
     [InlineData("HUP")]
     public void Ctrl_c_or_a_closed_terminal_under_play_without_a_display_reaches_the_game_before_its_x_server(string signal)
@@ -98,6 +116,47 @@ public class LostTerminalTests
         int code = play.WaitForExit(Long);
         Assert.True(code != -1, $"hung after SIG{signal}\n" + play.Output);
         run.AssertQuitStepRan(play.Output);
+    }
+}
+
+/// <summary>
+/// A test that signals the game: skipped, saying why, off Linux and where this process ignores
+/// the signal (started under nohup, or in the background of a shell without job control), since
+/// the game inherits that and a signal it ignores could only make the test hang and fail.
+/// </summary>
+public sealed class SignalFactAttribute : FactAttribute
+{
+    public SignalFactAttribute(string signal)
+    {
+        if (!Reaches(signal, out var why)) Skip = why;
+    }
+
+    /// <summary>Whether a game started from this process can be reached by <paramref name="signal"/> ("HUP" or "INT").</summary>
+    public static bool Reaches(string signal, out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux()) { why = "signals a game on Linux only"; return false; }
+        int number = signal switch { "HUP" => 1, "INT" => 2, _ => throw new ArgumentException("HUP or INT", nameof(signal)) };
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (!line.StartsWith("SigIgn:", StringComparison.Ordinal)) continue;
+            ulong ignored = ulong.Parse(line.AsSpan(7).Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+            if ((ignored & (1ul << (number - 1))) == 0) return true;
+            why = $"the tests run with SIG{signal} ignored (nohup, or a background job without job control), and so would the game: run them in the foreground";
+            return false;
+        }
+        return true;
+    }
+}
+
+/// <summary>A table of signals sent to a game under its own Xvfb: skipped like <see cref="XvfbFactAttribute"/> and <see cref="SignalFactAttribute"/>.</summary>
+public sealed class XvfbSignalTheoryAttribute : TheoryAttribute
+{
+    public XvfbSignalTheoryAttribute(params string[] signals)
+    {
+        if (!VirtualDisplay.CanStart(out var why)) { Skip = why; return; }
+        foreach (var signal in signals)
+            if (!SignalFactAttribute.Reaches(signal, out why)) { Skip = why; return; }
     }
 }
 

@@ -260,6 +260,8 @@ public class PropTests
         }, mission: 2);
         rt.Strike(car.gameObject, CityTags.Head);
         rt.Strike(car.gameObject, CityTags.Head);
+        // A damage component that runs out on the same car afterwards does not count it again.
+        using (rt.Enter()) car.WreckedByDamage();
         Assert.False(car.gameObject.activeSelf);
         Assert.Equal(1f, Globalscript.Score);
         Assert.Equal(1, LevelTargetsM_SD.instance!.car);

@@ -227,6 +227,33 @@ public sealed class SelectionTests
         Assert.Equal(stored, run.Pref(PrefKeys.SelectedHorse));
     }
 
+    [Theory]
+    [InlineData(1, 50, 2)]
+    [InlineData(2, 100, 4)]
+    [InlineData(3, 150, 8)]
+    public void Each_character_for_sale_shows_its_price_takes_it_on_Buy_and_stays_bought_under_its_stored_bit(int character, int price, int bit)
+    {
+        using var run = OpenSelection(storedScore: 200);
+        for (int i = 0; i < character; i++) run.Click("NextButton");
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Find<SelectionView>().priceText!.text);
+        Assert.Null(run.Button("Play"));
+        run.Click("Buy");
+        run.Frames(1);
+        Assert.Equal(200 - price, run.Pref(PrefKeys.Score));
+        Assert.Equal(bit, run.Pref(PrefKeys.Purchased));
+        Assert.Null(run.Button("Buy"));
+        Assert.NotNull(run.Button("Play"));
+
+        // A relaunch reads the bit back: the character is there to play, with nothing to pay.
+        run.Relaunch();
+        run.Open(BuildList.Selection);
+        run.Frames(1);
+        for (int i = 0; i < character; i++) run.Click("NextButton");
+        Assert.Null(run.Button("Buy"));
+        Assert.NotNull(run.Button("Play"));
+        Assert.Equal((200 - price).ToString(System.Globalization.CultureInfo.InvariantCulture), run.Find<SelectionS_SD>().scoretext!.text);
+    }
+
     [Fact]
     public void Buying_the_same_character_twice_charges_only_once()
     {

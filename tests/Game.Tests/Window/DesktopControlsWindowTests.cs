@@ -30,12 +30,12 @@ public class DesktopControlsWindowTests
         using var g = new XdoGame("@30 click Settings\n@45 click KeyBindings\n@60 click Key_Jump_0\n@75 dump DIR/ready.json\n", Answered, "--scene", "MainMenu");
         g.WaitFor("ready.json");
         g.Key("h");
-        Thread.Sleep(800);
+        g.WaitFrames(10);
         // A real click on the Kick slot (left column, eighth row), then N.
         g.Click(341, 409);
-        Thread.Sleep(500);
+        g.WaitFrames(10);
         g.Key("n");
-        Thread.Sleep(800);
+        g.WaitFrames(10);
         g.Stop();
         using var settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(g.Dir, "settings.json")));
         var root = settings.RootElement;
@@ -50,11 +50,12 @@ public class DesktopControlsWindowTests
     {
         using var g = new XdoGame("@240 dump DIR/ready.json\n", Answered, "--autoplay", "--mission", "2", "--character", "2", "--dump", "DIR/end.json");
         g.WaitFor("ready.json");
-        g.Xdo("mousemove 640 360");
-        Thread.Sleep(200);
+        g.Xdo("mousemove --sync 640 360");
+        g.WaitFrames(2);
         g.Key("space");
         Assert.True(g.WaitForLog("Autoplay: off, the player took over"), "the key did not take over\n" + g.Log());
-        Thread.Sleep(1500);
+        Assert.True(g.WaitForLog("'MainMenu'"), "the main menu did not load\n" + g.Log());
+        g.WaitFrames(2);
         g.Stop();
         using var end = JsonDocument.Parse(File.ReadAllText(Path.Combine(g.Dir, "end.json")));
         Assert.Equal("MainMenu", end.RootElement.GetProperty("scene").GetProperty("name").GetString());

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Stomptown.Game.Tests.Window;
 
-/// <summary>Just enough of PNG to read the game's screenshots back: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>Just enough of PNG to read the game's screenshots back (8-bit RGB or RGBA, not interlaced), and frames the window hands over in memory.</summary>
 public sealed class PngImage
 {
     public int Width { get; }
@@ -13,6 +13,13 @@ public sealed class PngImage
     public byte[] Pixels { get; }
 
     private PngImage(int w, int h, byte[] px) { Width = w; Height = h; Pixels = px; }
+
+    /// <summary>A picture already in memory: RGBA, row by row from the top (a frame the window handed over).</summary>
+    public static PngImage FromRgba(int width, int height, byte[] rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{rgba.Length} bytes are not a {width}x{height} RGBA picture", nameof(rgba));
+        return new PngImage(width, height, rgba);
+    }
 
     public static PngImage Load(string path)
     {

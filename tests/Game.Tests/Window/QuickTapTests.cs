@@ -37,7 +37,11 @@ public class QuickTapTests
             var wait = Stopwatch.StartNew();
             while (!File.Exists($"/tmp/.X11-unix/X{display}") && !xvfb.HasExited && wait.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(20);
             string ready = Path.Combine(dir, "ready.json"), done = Path.Combine(dir, "done.json");
-            File.WriteAllText(Path.Combine(dir, "run.txt"), $"@20 dump {ready}\n@2000 quit\n");
+            // Every tenth frame leaves a mark, so that the test can wait for frames to pass.
+            var script = new System.Text.StringBuilder($"@20 dump {ready}\n");
+            for (int f = 30; f < 2000; f += 10) script.Append(System.Globalization.CultureInfo.InvariantCulture, $"@{f} dump {Path.Combine(dir, $"frame-{f}.json")}\n");
+            script.Append("@2000 quit\n");
+            File.WriteAllText(Path.Combine(dir, "run.txt"), script.ToString());
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["DISPLAY"] = ":" + display;
             foreach (var a in new[] { WindowRun.GameDll(), "--data-dir", dir, "--scene", "Showcase", "--script", Path.Combine(dir, "run.txt"), "--dump", done })
@@ -64,10 +68,11 @@ public class QuickTapTests
                 return Count(line) >= count;
             }
 
-            // The "Ads test" button, bottom right; the pointer is moved there first (the game reads
-            // where it is on its next frame), then pressed and released in one request.
-            Xdo(display, "mousemove 1118 659");
-            Thread.Sleep(200);
+            // The "Ads test" button, bottom right: the pointer is moved there first, and the game
+            // reads where it is on its next frames; once two marks have passed it has, and the
+            // button is pressed and released in one request.
+            Xdo(display, "mousemove --sync 1118 659");
+            Assert.True(WaitForFrames(dir, 20), "the game stopped drawing frames");
             Xdo(display, "mousedown 1 mouseup 1");
             Assert.True(WaitFor("Ads test panel opened", 1), "the quick click was lost");
             // And a key the same way: the panel's way back.
@@ -83,6 +88,24 @@ public class QuickTapTests
             try { xvfb.Kill(); } catch (InvalidOperationException) { }
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The last frame mark the game has left in <paramref name="dir"/> (0 before the first).</summary>
+    private static int LastMark(string dir)
+    {
+        int last = 0;
+        foreach (var f in Directory.GetFiles(dir, "frame-*.json"))
+            if (int.TryParse(Path.GetFileNameWithoutExtension(f).AsSpan("frame-".Length), out int n)) last = Math.Max(last, n);
+        return last;
+    }
+
+    /// <summary>Waits (up to 10 s) until the game has drawn at least <paramref name="frames"/> more frames.</summary>
+    private static bool WaitForFrames(string dir, int frames)
+    {
+        int until = LastMark(dir) + frames;
+        var w = Stopwatch.StartNew();
+        while (LastMark(dir) < until && w.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        return LastMark(dir) >= until;
     }
 
     private static void Xdo(int display, string args)

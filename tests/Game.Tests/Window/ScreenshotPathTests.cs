@@ -17,9 +17,10 @@ public class ScreenshotPathTests
             using var game = GameProcess.Running.Start(WindowRun.StartInfo(["--data-dir", Path.Combine(dir, "data"), "--screenshot", shot + "@150", "--frames", "170"]));
             // The command line has been read (and the path found free) once the first scene loads.
             var log = Path.Combine(dir, "data", "stomptown.log");
-            var until = DateTime.UtcNow.AddSeconds(60);
-            while (!(File.Exists(log) && File.ReadAllText(log).Contains("Loading scene 0")) && DateTime.UtcNow < until) Thread.Sleep(20);
-            Assert.True(DateTime.UtcNow < until, game.Output);
+            bool Loaded() => File.Exists(log) && File.ReadAllText(log).Contains("Loading scene 0");
+            var wait = Stopwatch.StartNew();
+            while (!Loaded() && wait.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+            Assert.True(Loaded(), "the first scene did not load:\n" + game.Output);
             using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { shot }, UseShellExecute = false })!)
                 mkfifo.WaitForExit();
             Assert.Equal(FileNodeKind.Fifo, FileNodes.Inspect(shot));

@@ -48,12 +48,13 @@ public class WindowLaunchTests
     [WindowFact]
     public void A_windowed_run_shows_its_scene_and_a_scripted_click_reaches_the_button()
     {
+        // The menus have buttons: finding none means the click below would prove nothing.
         var found = FindButtonScene();
+        Assert.True(found is not null, "no scene of the build list shows an interactable, labelled button to click");
         using var dir = new TempDir();
         string shot = dir.File("shot.png"), dump = dir.File("dump.json"), script = dir.File("script.txt");
-        int scene = found?.scene ?? BuildList.MainMenu;
-        var lines = new List<string>();
-        if (found is not null) lines.Add($"@20 click {found.Value.label}");
+        int scene = found.Value.scene;
+        var lines = new List<string> { $"@20 click {found.Value.label}" };
         lines.Add("@40 screenshot " + shot);
         lines.Add("@50 quit");
         File.WriteAllLines(script, lines);
@@ -69,8 +70,7 @@ public class WindowLaunchTests
         var headless = log.FirstOrDefault(l => l.Contains("headless", StringComparison.OrdinalIgnoreCase));
         Assert.True(headless is null, $"the game ran without its window (Program must construct RaylibBackend): {headless}");
         AssertLooksRendered(shot, 960, 540, run.Output);
-        if (found is not null)
-            Assert.Contains(log, l => l.Contains($"script: click '{found.Value.label}'", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains($"script: click '{found.Value.label}'", StringComparison.Ordinal));
         Assert.InRange(doc.RootElement.GetProperty("frame").GetInt32(), 50, 51);
     }
 

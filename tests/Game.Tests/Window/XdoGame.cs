@@ -36,12 +36,12 @@ public sealed class XdoGame : IDisposable
     {
         Dir = Directory.CreateTempSubdirectory("stomptown-xdo-").FullName;
         File.WriteAllText(Path.Combine(Dir, "settings.json"), settingsJson);
-        File.WriteAllText(Path.Combine(Dir, "run.txt"), script.Replace("DIR", Dir, StringComparison.Ordinal));
+        File.WriteAllText(Path.Combine(Dir, "run.txt"), WithMarks(script).Replace("DIR", Dir, StringComparison.Ordinal));
         display = 700 + Environment.ProcessId % 200;
         while (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) display++;
         xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{display} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, UseShellExecute = false })!;
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < until && !File.Exists($"/tmp/.X11-unix/X{display}")) Thread.Sleep(50);
+        var started = Stopwatch.StartNew();
+        while (started.Elapsed < TimeSpan.FromSeconds(10) && !File.Exists($"/tmp/.X11-unix/X{display}")) Thread.Sleep(50);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = ":" + display;
         psi.ArgumentList.Add(WindowRun.GameDll());
@@ -59,7 +59,46 @@ public sealed class XdoGame : IDisposable
         var wait = Stopwatch.StartNew();
         while (!File.Exists(path) && wait.Elapsed.TotalSeconds < seconds && !game.HasExited) Thread.Sleep(100);
         Assert.True(File.Exists(path), $"the game did not write {file} (exited: {game.HasExited})");
-        Thread.Sleep(400);
+        WaitFrames(10);
+    }
+
+    private const int MarkEvery = 10;
+
+    /// <summary>
+    /// The script with a mark left in the data folder every tenth frame (a dump named after
+    /// its frame), so that a test can wait for the game to have drawn frames since an input
+    /// instead of sleeping and hoping it has.
+    /// </summary>
+    private static string WithMarks(string script)
+    {
+        var lines = new List<(int frame, string line)>();
+        foreach (var line in script.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int space = line.IndexOf(' ');
+            int frame = line.StartsWith('@') && space > 1 && int.TryParse(line.AsSpan(1, space - 1), out int f) ? f : 0;
+            lines.Add((frame, line));
+        }
+        for (int f = MarkEvery; f <= 6000; f += MarkEvery) lines.Add((f, $"@{f} dump DIR/mark-{f}.json"));
+        // Stable: at a frame of its own a script line comes before the mark.
+        return string.Join('\n', lines.OrderBy(l => l.frame).Select(l => l.line)) + "\n";
+    }
+
+    /// <summary>The last frame mark the game has left (0 before the first).</summary>
+    private int LastMark()
+    {
+        int last = 0;
+        foreach (var f in Directory.GetFiles(Dir, "mark-*.json"))
+            if (int.TryParse(Path.GetFileNameWithoutExtension(f).AsSpan("mark-".Length), out int n)) last = Math.Max(last, n);
+        return last;
+    }
+
+    /// <summary>Waits until the game has drawn at least <paramref name="frames"/> frames more than it had (by its marks).</summary>
+    public void WaitFrames(int frames)
+    {
+        int until = LastMark() + frames + MarkEvery;
+        var wait = Stopwatch.StartNew();
+        while (LastMark() < until && wait.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(20);
+        Assert.True(LastMark() >= until, $"the game stopped drawing frames (exited: {game.HasExited})");
     }
 
     /// <summary>Waits until the game's log holds <paramref name="text"/>; false after <paramref name="seconds"/>.</summary>
@@ -103,10 +142,11 @@ public sealed class XdoGame : IDisposable
         Xdo("keyup " + key);
     }
 
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>), lets the game see it there, and clicks.</summary>
     public void Click(int x, int y)
     {
-        Xdo($"mousemove {x} {y}");
-        Thread.Sleep(150);
+        Xdo($"mousemove --sync {x} {y}");
+        WaitFrames(2);
         Xdo("mousedown 1");
         Thread.Sleep(80);
         Xdo("mouseup 1");

@@ -37,6 +37,7 @@ public sealed class RendererStateTests(WindowHost host)
                 backend.useStaticBatching = merged;
                 // The real mission, plus one prop whose mesh is built per load, so every reload has
                 // something of its own to free (the characters' and the city's meshes are shared).
+                var props = new List<WeakReference>();
                 var list = new List<SceneDefinition>(BuildList.Create());
                 list[BuildList.Mission] = new SceneDefinition("Mission", s =>
                 {
@@ -48,6 +49,7 @@ public sealed class RendererStateTests(WindowHost host)
                     var cam = Runtime.Current.FindWithTag(Tags.MainCamera);
                     if (cam is not null) prop.transform.SetParent(cam.transform, false);
                     prop.transform.localPosition = new System.Numerics.Vector3(0, 0, 3);
+                    props.Add(new WeakReference(prop));
                 });
                 using var rt = Windowed(backend, list);
                 using (rt.Enter())
@@ -55,25 +57,33 @@ public sealed class RendererStateTests(WindowHost host)
                     Globalscript.currentlevel = 3;
                     rt.Settings.SetInt(PrefKeys.SelectedHorse, 2);
                 }
+                // Pools and logs reach their size within a dozen loads; ten more then show a leak
+                // of anything a load makes. Some buffer of the mission is larger every third load
+                // (3 MB), so each end takes the least of three loads in a row.
+                const int Settled = 15, More = 10;
                 (int meshes, long meshBytes, int textures, int freedMeshes) early = default;
-                long earlyHeap = 0;
-                for (int load = 1; load <= 50; load++)
+                long earlyHeap = long.MaxValue, lateHeap = long.MaxValue;
+                for (int load = 1; load <= Settled + More; load++)
                 {
                     rt.LoadSceneNow(BuildList.Mission);
                     Frames(rt, 4);
-                    if (load != 10) continue;
-                    early = backend.GpuResources;
-                    earlyHeap = Heap();
+                    if (load == Settled) early = backend.GpuResources;
+                    if (load > Settled - 3 && load <= Settled) earlyHeap = Math.Min(earlyHeap, Heap());
+                    if (load > Settled + More - 3) lateHeap = Math.Min(lateHeap, Heap());
                 }
                 var late = backend.GpuResources;
-                long lateHeap = Heap();
                 Assert.True(early.meshes > 0, "the mission uploaded nothing");
                 Assert.Equal(early.meshes, late.meshes);
                 Assert.Equal(early.meshBytes, late.meshBytes);
                 Assert.Equal(early.textures, late.textures);
                 Assert.True(late.freedMeshes > early.freedMeshes, "no meshes were freed at the reloads");
-                // Forty more loads may not leave the old scenes behind on the managed heap either.
-                Assert.True(lateHeap - earlyHeap < 2_000_000, $"merged={merged}: the heap grew {(lateHeap - earlyHeap) / 1024} KB over 40 loads");
+                // Nothing of the early loads is left on the managed heap (the last few may still be
+                // held while the newest one settles): each of their own props is gone, and the heap
+                // does not grow by more than 50 KB a load.
+                Heap();
+                var left = props.Take(Settled).Select((w, i) => w.IsAlive ? i + 1 : 0).Where(i => i > 0).ToList();
+                Assert.True(left.Count == 0, $"merged={merged}: loads {string.Join(", ", left)} of the first {Settled} are still on the heap");
+                Assert.True(lateHeap - earlyHeap < More * 50_000, $"merged={merged}: the heap grew {(lateHeap - earlyHeap) / 1024} KB over {More} loads");
             }
         });
     }
@@ -109,14 +119,7 @@ public sealed class RendererStateTests(WindowHost host)
         return r;
     }
 
-    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"stomptown-renderer-{Environment.ProcessId}-{name}.png");
-        backend.QueueScreenshot(path);
-        rt.Tick(1f / 60f);
-        try { return PngImage.Load(path); }
-        finally { File.Delete(path); }
-    }
+    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name) => FrameShots.Next(rt, backend, name);
 
     private static bool IsRed((byte r, byte g, byte b) c) => c.r > 120 && c.g < 70 && c.b < 70;
 

@@ -81,8 +81,8 @@ public sealed class WindowHost : IDisposable
             catch (System.ComponentModel.Win32Exception) { return null; }
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            var waited = Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
             if (p.HasExited) continue;
             SetEnv("DISPLAY", $":{n}", 1);
             Environment.SetEnvironmentVariable("DISPLAY", $":{n}");

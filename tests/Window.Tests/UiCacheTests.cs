@@ -126,14 +126,19 @@ public sealed class UiCacheTests(WindowHost host)
         for (int i = 0; i < n; i++) rt.Tick(1f / 60f);
     }
 
-    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name)
+    /// <summary>
+    /// Frames until the UI holds still: nothing painted live (every graphic back in a cached
+    /// layer, which takes a second of stillness after anything that moved), at least
+    /// <paramref name="atLeast"/> and at most <paramref name="atMost"/> of them.
+    /// </summary>
+    private static void Settle(Runtime rt, RaylibBackend backend, int atLeast, int atMost)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"stomptown-uicache-{Environment.ProcessId}-{name}.png");
-        backend.QueueScreenshot(path);
-        rt.Tick(1f / 60f);
-        try { return PngImage.Load(path); }
-        finally { File.Delete(path); }
+        int n = 0;
+        for (; n < atLeast; n++) rt.Tick(1f / 60f);
+        for (; n < atMost && backend.UiCacheStats.live > 0; n++) rt.Tick(1f / 60f);
     }
+
+    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name) => FrameShots.Next(rt, backend, name);
 
     /// <summary>The same frame cached and painted graphic by graphic (the world holds still).</summary>
     private static (PngImage cached, PngImage direct) Both(Runtime rt, RaylibBackend backend, string name)
@@ -180,7 +185,7 @@ public sealed class UiCacheTests(WindowHost host)
             using (var rt = Game(backend))
             {
                 rt.LoadSceneNow(0);
-                Frames(rt, 120);
+                Settle(rt, backend, 10, 120);
                 AssertLooksTheSame(Both(rt, backend, "consent"), "the consent dialog", 4);
             }
             using (var rt = Game(backend))
@@ -191,7 +196,7 @@ public sealed class UiCacheTests(WindowHost host)
                     rt.Settings.SetInt(PrefKeys.SelectedHorse, 0);
                 }
                 rt.LoadSceneNow(BuildList.Mission);
-                Frames(rt, 60);
+                Settle(rt, backend, 10, 60);
                 AssertLooksTheSame(Both(rt, backend, "briefing"), "the briefing", 4);
                 rt.Ui.Click(rt.Ui.FindButton("Play")!);
                 rt.Input.SetScriptAxis("Vertical", 1f);
@@ -199,17 +204,17 @@ public sealed class UiCacheTests(WindowHost host)
                 rt.Input.SetScriptAxis("Vertical", 0f);
                 // The world held still, so that only the UI could make the two frames differ.
                 using (rt.Enter()) rt.Time.timeScale = 0f;
-                Frames(rt, 100);
+                Settle(rt, backend, 10, 100);
                 AssertLooksTheSame(Both(rt, backend, "hud"), "the mission HUD", 4);
                 using (rt.Enter()) GameDailogue_12.instance!.DailoguePause();
-                Frames(rt, 60);
+                Settle(rt, backend, 10, 60);
                 AssertLooksTheSame(Both(rt, backend, "pause"), "the pause panel", 4);
                 using (rt.Enter())
                 {
                     GameDailogue_12.instance!.Resume_btn();
                     GameDailogue_12.instance!.Complete();
                 }
-                Frames(rt, 90);
+                Settle(rt, backend, 10, 90);
                 AssertLooksTheSame(Both(rt, backend, "complete"), "the mission-complete panel", 4);
             }
         });
@@ -260,7 +265,7 @@ public sealed class UiCacheTests(WindowHost host)
             foreach (var (what, change) in steps)
             {
                 // Still long enough that everything is cached: the change must paint a layer again.
-                Frames(rt, 70);
+                Settle(rt, backend, 2, 70);
                 last = Shot(rt, backend, "before-" + what.Replace(' ', '-'));
                 Assert.Equal(0, backend.UiCacheStats.live);
                 using (rt.Enter()) change();

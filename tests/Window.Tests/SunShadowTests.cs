@@ -20,14 +20,7 @@ public sealed class SunShadowTests(WindowHost host)
         return rt;
     }
 
-    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"stomptown-shadow-{Environment.ProcessId}-{name}.png");
-        backend.QueueScreenshot(path);
-        rt.Tick(1f / 60f);
-        try { return PngImage.Load(path); }
-        finally { File.Delete(path); }
-    }
+    private static PngImage Shot(Runtime rt, RaylibBackend backend, string name) => FrameShots.Next(rt, backend, name);
 
     private static float Lum((byte r, byte g, byte b) c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Raylib;
 using Stomptown.Engine.Rendering;
@@ -80,19 +81,31 @@ public sealed class FrameOrderTests(WindowHost host)
                     backend.overlapFrames = overlap;
                     // Capped (vsync on does nothing under Xvfb; the cap is the fallback 60 Hz).
                     backend.RequestVSync(true);
+                    // The first frame's end falls between these two readings of the clock, the
+                    // last one's between the two after: the deltas (each from frame end to frame
+                    // end) must add up to a time inside those bounds however long a loaded
+                    // machine stalls the frames.
+                    long firstBefore = Stopwatch.GetTimestamp();
                     rt.Tick(backend.FrameDelta);
-                    var sw = System.Diagnostics.Stopwatch.StartNew();
+                    long firstAfter = Stopwatch.GetTimestamp();
                     double sum = 0;
+                    long lastBefore = 0;
+                    bool clipped = false;
                     for (int i = 0; i < 30; i++)
                     {
+                        lastBefore = Stopwatch.GetTimestamp();
                         rt.Tick(backend.FrameDelta);
                         sum += backend.FrameDelta;
+                        // A stall past the longest delta the schedule hands out (0.25 s) is cut short there.
+                        clipped |= backend.FrameDelta >= 0.25f;
                     }
-                    double wall = sw.Elapsed.TotalSeconds;
-                    // The deltas add up to the wall time the frames took (each from frame end to frame
-                    // end), and no capped frame is shorter than the period.
-                    Assert.InRange(sum, wall - 0.02, wall + 0.02);
-                    Assert.True(wall >= 30 / 60.0 - 0.01, $"overlap={overlap}: 30 capped frames took {wall:F3} s");
+                    long lastAfter = Stopwatch.GetTimestamp();
+                    double shortest = Stopwatch.GetElapsedTime(firstAfter, lastBefore).TotalSeconds;
+                    double longest = Stopwatch.GetElapsedTime(firstBefore, lastAfter).TotalSeconds;
+                    Assert.True((clipped || sum >= shortest - 1e-4) && sum <= longest + 1e-4,
+                        $"overlap={overlap}: the deltas add up to {sum:F4} s, the frames took between {shortest:F4} and {longest:F4} s");
+                    // No capped frame is shorter than the period (a loaded machine only makes them longer).
+                    Assert.True(sum >= 30 / 60.0 - 0.01, $"overlap={overlap}: 30 capped frames took {sum:F3} s");
                     backend.RequestVSync(false);
                     rt.Tick(backend.FrameDelta);
                 }
