@@ -36,7 +36,7 @@ public sealed class FrameOrderTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void AScreenshotShowsTheFrameItWasAskedIn_WhetherFramesOverlapOrNot()
+    public void A_screenshot_shows_the_frame_it_was_asked_in_whether_frames_overlap_or_not()
     {
         host.Run(backend =>
         {
@@ -69,7 +69,7 @@ public sealed class FrameOrderTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void TheFrameDelta_IsTheFramesWallTime_AndTheCapHoldsFramesToTheRefreshPeriod()
+    public void The_frame_delta_is_the_frames_wall_time_and_the_cap_holds_frames_to_the_refresh_period()
     {
         host.Run(backend =>
         {

@@ -26,7 +26,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void LoadingTheMissionFiftyTimes_KeepsWhatIsUploadedAndTheMemoryFlat()
+    public void Loading_the_mission_fifty_times_keeps_what_is_uploaded_and_the_memory_flat()
     {
         host.Run(backend =>
         {
@@ -137,7 +137,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void ABatchedPropThatFalls_IsDrawnFallen()
+    public void A_batched_prop_that_falls_is_drawn_fallen()
     {
         host.Run(backend =>
         {
@@ -171,7 +171,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void TheCurvedWorld_BendsFarGeometryDown_AsItsNamedVectorSays()
+    public void The_curved_world_bends_far_geometry_down_as_its_named_vector_says()
     {
         host.Run(backend =>
         {
@@ -200,7 +200,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void AHundredCopiesOfAPropRecipe_DrawAsOneInstancedCall()
+    public void A_hundred_copies_of_a_prop_recipe_draw_as_one_instanced_call()
     {
         host.Run(backend =>
         {
@@ -242,7 +242,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void AFarPerson_IsDrawnAsOnePiece_AndANearOneAsItsPartsWithoutThePiece()
+    public void A_far_person_is_drawn_as_one_piece_and_a_near_one_as_its_parts_without_the_piece()
     {
         host.Run(backend =>
         {
@@ -274,7 +274,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void AThingWhollyInsideTheFog_IsNotDrawn_AndOneJustShortOfItIs()
+    public void A_thing_wholly_inside_the_fog_is_not_drawn_and_one_just_short_of_it_is()
     {
         host.Run(backend =>
         {
@@ -299,7 +299,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void APropSmallOnScreen_DrawsItsCoarseStandIns_AndASubPixelSpeckIsNotDrawn()
+    public void A_prop_small_on_screen_draws_its_coarse_stand_ins_and_a_sub_pixel_speck_is_not_drawn()
     {
         host.Run(backend =>
         {
@@ -352,7 +352,7 @@ public sealed class RendererStateTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void EverySurfacePattern_DrawsItsPattern()
+    public void Every_surface_pattern_draws_its_pattern()
     {
         host.Run(backend =>
         {

@@ -172,7 +172,7 @@ public sealed class UiCacheTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void TheGamesScreens_LookTheSameCachedAsPaintedGraphicByGraphic()
+    public void The_games_screens_look_the_same_cached_as_painted_graphic_by_graphic()
     {
         host.Run(backend =>
         {
@@ -221,7 +221,7 @@ public sealed class UiCacheTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void TheCachedUi_LooksLikeTheUiPaintedGraphicByGraphic_AndIsNotPaintedAgainWhileItHoldsStill()
+    public void The_cached_ui_looks_like_the_ui_painted_graphic_by_graphic_and_is_not_painted_again_while_it_holds_still()
     {
         host.Run(backend =>
         {
@@ -241,7 +241,7 @@ public sealed class UiCacheTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void EveryChange_ShowsOnTheNextFrame()
+    public void Every_change_shows_on_the_next_frame()
     {
         host.Run(backend =>
         {
@@ -279,7 +279,7 @@ public sealed class UiCacheTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void AHiddenCanvas_LeavesNothingBehind()
+    public void A_hidden_canvas_leaves_nothing_behind()
     {
         host.Run(backend =>
         {
@@ -299,7 +299,7 @@ public sealed class UiCacheTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void AGraphicThatChangesEveryFrame_IsPaintedLive_AndTheRestStaysCached()
+    public void A_graphic_that_changes_every_frame_is_painted_live_and_the_rest_stays_cached()
     {
         host.Run(backend =>
         {
@@ -330,7 +330,7 @@ public sealed class UiCacheTests(WindowHost host)
     }
 
     [RendererWindowFact]
-    public void AResizedWindow_PaintsTheUiAgainForItsNewSize()
+    public void A_resized_window_paints_the_ui_again_for_its_new_size()
     {
         host.Run(backend =>
         {

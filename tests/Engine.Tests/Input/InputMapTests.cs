@@ -160,7 +160,7 @@ public sealed class InputMapTests
     [Theory]
     [InlineData(400f, 40f)]
     [InlineData(-900f, -90f)]
-    public void AFastSwipe_ReadsAsLargeMouseAxes_NotCutToOne(float dx, float expected)
+    public void A_fast_swipe_reads_as_large_mouse_axes_not_cut_to_one(float dx, float expected)
     {
         using var f = new UiFixture();
         f.Move(new(640, 360));
@@ -171,7 +171,7 @@ public sealed class InputMapTests
     }
 
     [Fact]
-    public void AScriptedMouseAxis_KeepsItsSize_WhileMovementAxesStayWithinOne()
+    public void A_scripted_mouse_axis_keeps_its_size_while_movement_axes_stay_within_one()
     {
         using var f = new UiFixture();
         f.Input.SetScriptAxis("Mouse X", 6f);

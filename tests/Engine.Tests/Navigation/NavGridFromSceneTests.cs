@@ -60,7 +60,7 @@ public class NavGridFromSceneTests
     [InlineData(Kind.Kinematic, true)]    // a building with a kinematic body stands in the way
     [InlineData(Kind.Dynamic, false)]     // a crate is pushed about, not walked round
     [InlineData(Kind.Trigger, false)]
-    public void TheGridFromTheScene_IsBlockedByWhatStandsStill_AndNotByTheGround(Kind kind, bool blocks)
+    public void The_grid_from_the_scene_is_blocked_by_what_stands_still_and_not_by_the_ground(Kind kind, bool blocks)
     {
         using var city = new City();
         city.Box("Building", new Vector3(0f, 5f, 0f), new Vector3(6f, 10f, 6f), kind);

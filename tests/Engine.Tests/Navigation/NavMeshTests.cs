@@ -14,7 +14,7 @@ public class NavMeshTests
     [InlineData(2.8f, 0f, true)]     // beyond the radius
     [InlineData(0f, -1.3f, false)]
     [InlineData(0f, -1.8f, true)]
-    public void Cells_AreBlockedUnderObstaclesGrownByTheAgentRadius(float x, float z, bool walkable)
+    public void Cells_are_blocked_under_obstacles_grown_by_the_agent_radius(float x, float z, bool walkable)
     {
         using var f = new NavFixture(NavFixture.Wall(-2, -1, 2, 1));
         Assert.Equal(walkable, f.mesh.IsWalkable(new Vector3(x, 0, z)));

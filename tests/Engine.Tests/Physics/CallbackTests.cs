@@ -35,7 +35,7 @@ public class CallbackTests
     [Theory]
     [InlineData(PhysicsThreading.SingleThreaded)]
     [InlineData(PhysicsThreading.MultiThreaded)]   // the pair filter then runs on worker threads
-    public void TriggerEnter_FiresOncePerOverlap_AndExitWhenItEnds(PhysicsThreading threading)
+    public void Trigger_enter_fires_once_per_overlap_and_exit_when_it_ends(PhysicsThreading threading)
     {
         using var f = new PhysicsFixture();
         f.physics.threading = threading;

@@ -275,7 +275,7 @@ public class ColliderTests
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.8f, 1.5f)]   // 0.8² × 4 m would be 2.6 m; the solver loses some
-    public void Bounciness_DecidesHowHighADroppedBallComesBack(float bounciness, float minPeak)
+    public void Bounciness_decides_how_high_a_dropped_ball_comes_back(float bounciness, float minPeak)
     {
         using var f = new PhysicsFixture();
         var ball = f.DynamicSphere("Ball", new Vector3(0f, 4.5f, 0f), 0.5f);

@@ -18,7 +18,7 @@ public class JointTests
     [Theory]
     [InlineData(true, 30f)]     // limited to ±30°
     [InlineData(false, 170f)]   // free: the door swings right round
-    public void AHingedDoorPushedHard_TurnsAboutItsHinge_WithinItsLimits(bool useLimits, float reach)
+    public void A_hinged_door_pushed_hard_turns_about_its_hinge_within_its_limits(bool useLimits, float reach)
     {
         using var f = new PhysicsFixture(withGround: false);
         var door = f.DynamicBox("Door", new Vector3(0.5f, 2f, 0f), new Vector3(1f, 2f, 0.1f), mass: 20f);
@@ -69,7 +69,7 @@ public class JointTests
     [Theory]
     [InlineData(50f, true)]     // the 10 kg crate weighs 98 N: more than the joint holds
     [InlineData(500f, false)]
-    public void AJointPastItsBreakForce_Breaks_TellsItsObject_AndLetsGo(float breakForce, bool breaks)
+    public void A_joint_past_its_break_force_breaks_tells_its_object_and_lets_go(float breakForce, bool breaks)
     {
         using var f = new PhysicsFixture(withGround: false);
         var crate = f.DynamicBox("Crate", new Vector3(0f, 10f, 0f), Vector3.One, mass: 10f);

@@ -32,7 +32,7 @@ public class QueryTests
     [InlineData(1 << Cars, 100f, "Truck")]        // the tower is not on the mask: the ray reaches the truck behind it
     [InlineData(1 << Buildings, 9f, null)]        // the tower starts at 10 m
     [InlineData(0, 100f, null)]
-    public void Raycast_KeepsToTheLayerMaskAndTheMaximumDistance(int mask, float maxDistance, string? expected)
+    public void Raycast_keeps_to_the_layer_mask_and_the_maximum_distance(int mask, float maxDistance, string? expected)
     {
         using var f = new PhysicsFixture();
         f.StaticBox("Tower", new Vector3(0f, 2f, 10.5f), new Vector3(4f, 4f, 1f), layer: Buildings);

@@ -17,7 +17,7 @@ public class QuietContactTests
     [Theory]
     [InlineData(true)]    // the building has a kinematic body
     [InlineData(false)]   // the building is a plain static collider
-    public void ADragonsHeadFlyingIntoABuilding_IsReportedOnceOnEachSide_AndPushesNothing(bool kinematicBuilding)
+    public void A_dragons_head_flying_into_a_building_is_reported_once_on_each_side_and_pushes_nothing(bool kinematicBuilding)
     {
         using var f = new PhysicsFixture();
         var at = new Vector3(10f, 5f, 0f);

@@ -23,7 +23,7 @@ public class RigidbodyTests
     [InlineData(ForceMode.Acceleration, 10f, 2f, 0.2f)]   // a·dt
     [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]          // J/m
     [InlineData(ForceMode.VelocityChange, 10f, 2f, 10f)]  // Δv
-    public void ForceForOneStep_ChangesVelocityOnceByItsMode(ForceMode mode, float amount, float mass, float expectedDv)
+    public void Force_for_one_step_changes_velocity_once_by_its_mode(ForceMode mode, float amount, float mass, float expectedDv)
     {
         using var f = new PhysicsFixture(withGround: false);
         var rb = f.DynamicBox("Probe", new Vector3(0f, 10f, 0f), Vector3.One, mass);
@@ -145,7 +145,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(10)]
     [InlineData(400)]   // asleep by then: the move must still be seen
-    public void MovingTheTransformOfADynamicBody_TeleportsIt(int restSteps)
+    public void Moving_the_transform_of_a_dynamic_body_teleports_it(int restSteps)
     {
         using var f = new PhysicsFixture();
         var rb = f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
@@ -164,7 +164,7 @@ public class RigidbodyTests
     [InlineData(120f, 1f, 0.1f)]
     [InlineData(300f, 1f, 0.2f)]    // a kicked car at the speed clamp
     [InlineData(40f, 0.1f, 0.3f)]   // a brick-sized piece of debris; without sweeping 4 in 10 get through
-    public void FastThrownBody_DoesNotPassThroughABuildingWall(float speed, float scale, float wallThickness)
+    public void Fast_thrown_body_does_not_pass_through_a_building_wall(float speed, float scale, float wallThickness)
     {
         // The wall moves a little each round so every phase of step against wall is tried.
         for (int round = 0; round < 10; round++)
@@ -186,7 +186,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(150_000_000f, 1_750_000f, 300f, true)]    // a traffic car's kick: 2,000 m/s unclamped, capped and said so
     [InlineData(6_000_000f, 900_000f, 80.8f, false)]     // a police car's kick flies at its own speed
-    public void AKickedCar_FliesAtItsOwnSpeed_UpToTheClamp_WhichIsLogged(float forward, float up, float speed, bool clamped)
+    public void A_kicked_car_flies_at_its_own_speed_up_to_the_clamp_which_is_logged(float forward, float up, float speed, bool clamped)
     {
         using var f = new PhysicsFixture();
         var car = f.DynamicBox("TrafficCar", new Vector3(0f, 1f, 0f), new Vector3(1.8f, 1.3f, 4f), mass: 1500f);

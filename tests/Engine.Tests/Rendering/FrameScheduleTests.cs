@@ -41,7 +41,7 @@ public sealed class FrameScheduleTests
     }
 
     [Fact]
-    public void WithOverlap_AFrameIsShownAfterTheNextFramesSimulation_AndBeforeItsFirstDraw()
+    public void With_overlap_a_frame_is_shown_after_the_next_frames_simulation_and_before_its_first_draw()
     {
         var s = Make(overlap: true);
         for (int n = 1; n <= 3; n++) Frame(s, n);
@@ -53,7 +53,7 @@ public sealed class FrameScheduleTests
     }
 
     [Fact]
-    public void WithoutOverlap_AFrameIsFlushedAndShownAtItsOwnEnd()
+    public void Without_overlap_a_frame_is_flushed_and_shown_at_its_own_end()
     {
         var s = Make(overlap: false);
         for (int n = 1; n <= 2; n++) Frame(s, n);
@@ -66,7 +66,7 @@ public sealed class FrameScheduleTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void TheWindowIsPolledOnceAFrame_JustBeforeItsInputIsRead(bool overlap)
+    public void The_window_is_polled_once_a_frame_just_before_its_input_is_read(bool overlap)
     {
         // A second poll in one frame would turn this frame's key presses into held keys and drop
         // its wheel steps (raylib keeps one frame of edges); none would freeze the input.
@@ -83,7 +83,7 @@ public sealed class FrameScheduleTests
     }
 
     [Fact]
-    public void SwitchingOverlapOffMidRun_ShowsTheWaitingFrameOnce_AndKeepsShowingEveryFrame()
+    public void Switching_overlap_off_mid_run_shows_the_waiting_frame_once_and_keeps_showing_every_frame()
     {
         var s = Make(overlap: true);
         Frame(s, 1);
@@ -108,7 +108,7 @@ public sealed class FrameScheduleTests
     [InlineData(true, 0.030, 1.0 / 60, 0.030)] // a long frame is not made longer
     [InlineData(true, 0.004, 0, 0.004)] // uncapped
     [InlineData(true, 0.600, 0, 0.25)] // a hitch counts as at most a quarter second
-    public void TheFrameDeltaIsTheWallTimeFromFrameEndToFrameEnd_CapWaitIncluded(bool overlap, double work, double cap, double expected)
+    public void The_frame_delta_is_the_wall_time_from_frame_end_to_frame_end_cap_wait_included(bool overlap, double work, double cap, double expected)
     {
         var s = Make(overlap, cap);
         Assert.Equal(1f / 60f, s.frameDelta);
@@ -123,7 +123,7 @@ public sealed class FrameScheduleTests
     }
 
     [Fact]
-    public void TheTimeSpentShowingTheFrameBefore_IsReported_AndCountsInTheFrameThatWaited()
+    public void The_time_spent_showing_the_frame_before_is_reported_and_counts_in_the_frame_that_waited()
     {
         var s = Make(overlap: true, cap: 0);
         swapCost = 0.003;
@@ -139,7 +139,7 @@ public sealed class FrameScheduleTests
     [InlineData(double.NaN)]
     [InlineData(-1.0)]
     [InlineData(double.PositiveInfinity)]
-    public void ANonsenseCap_MeansUncapped(double cap)
+    public void A_nonsense_cap_means_uncapped(double cap)
     {
         var s = Make(overlap: true, cap);
         Assert.Equal(0, s.capSeconds);

@@ -7,7 +7,7 @@ namespace Stomptown.Engine.Tests.Rendering;
 public sealed class MaterialParameterTests
 {
     [Fact]
-    public void NamedParameters_ReadBackAsSet_AndUnsetOnesReadAsZero()
+    public void Named_parameters_read_back_as_set_and_unset_ones_read_as_zero()
     {
         var m = new Material(Color.white);
         m.SetFloat("_Glow", 0.5f);
@@ -24,7 +24,7 @@ public sealed class MaterialParameterTests
     }
 
     [Fact]
-    public void ColorAndEmissionNames_AreTheMaterialsOwnColourAndEmission()
+    public void Color_and_emission_names_are_the_materials_own_colour_and_emission()
     {
         var m = new Material(Color.white);
         m.SetColor("_Color", Color.Hex("#FF8A1F"));
@@ -36,7 +36,7 @@ public sealed class MaterialParameterTests
     }
 
     [Fact]
-    public void DrivingAParameterEveryFrame_ChangesTheVersionOnlyWhenTheValueChanges_AndAllocatesNothing()
+    public void Driving_a_parameter_every_frame_changes_the_version_only_when_the_value_changes_and_allocates_nothing()
     {
         var m = new Material(Color.white);
         m.SetVector("_QOffset_l2", new Vector4(0, 0.02f, 0, 0));
@@ -52,7 +52,7 @@ public sealed class MaterialParameterTests
     }
 
     [Fact]
-    public void BadValuesAndNames_AreKeptOutOfTheShader()
+    public void Bad_values_and_names_are_kept_out_of_the_shader()
     {
         using var rt = TestKit.NewRuntime();
         using var _ = rt.Enter();
@@ -65,7 +65,7 @@ public sealed class MaterialParameterTests
     }
 
     [Fact]
-    public void ACopiedMaterial_KeepsTheParameters_AndChangesApart()
+    public void A_copied_material_keeps_the_parameters_and_changes_apart()
     {
         var a = new Material(Color.white) { shader = SurfaceShader.CurvedWorld("_QOffset_cp") };
         a.SetVector("_QOffset_cp", new Vector4(0, -1, 0, 0));
@@ -87,11 +87,11 @@ public sealed class MaterialParameterTests
     [InlineData("u_color", false)]
     [InlineData("viewPos", false)]
     [InlineData("x; discard", false)]
-    public void ShaderParameterNames_MustBeUsableUniformNames(string name, bool usable) =>
+    public void Shader_parameter_names_must_be_usable_uniform_names(string name, bool usable) =>
         Assert.Equal(usable, SurfaceShader.IsIdentifier(name));
 
     [Fact]
-    public void TheCurvedWorld_ReadsTheNamedVectors_TheSceneChose()
+    public void The_curved_world_reads_the_named_vectors_the_scene_chose()
     {
         var s = SurfaceShader.CurvedWorld("_QOffset_cp", 80f, scrollVector: "_QOffset_l2");
         Assert.Contains("uniform vec4 _QOffset_cp;", s.vertexSource, StringComparison.Ordinal);
@@ -106,7 +106,7 @@ public sealed class MaterialParameterTests
     }
 
     [Fact]
-    public void ACurvedWorldWithAnUnusableName_FallsBackToItsOwnName_WithAWarning()
+    public void A_curved_world_with_an_unusable_name_falls_back_to_its_own_name_with_a_warning()
     {
         using var rt = TestKit.NewRuntime();
         using var _ = rt.Enter();
@@ -117,7 +117,7 @@ public sealed class MaterialParameterTests
     }
 
     [Fact]
-    public void ACustomShader_WithoutAHook_GetsTheNeutralOnes()
+    public void A_custom_shader_without_a_hook_gets_the_neutral_ones()
     {
         var s = new SurfaceShader("Plain", "", new SurfaceShader.Property("_Amount", MaterialPropertyType.Float, Vector4.Zero));
         Assert.Contains("vec3 deform(vec3 p) { return p; }", s.vertexSource, StringComparison.Ordinal);

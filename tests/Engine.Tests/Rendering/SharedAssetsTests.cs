@@ -23,7 +23,7 @@ public sealed class SharedAssetsTests
     });
 
     [Fact]
-    public void AHundredCopiesOfARecipe_ShareOneMeshAndMaterial_BuiltOnce()
+    public void A_hundred_copies_of_a_recipe_share_one_mesh_and_material_built_once()
     {
         builds = 0;
         using var rt = TestKit.NewRuntime();
@@ -42,7 +42,7 @@ public sealed class SharedAssetsTests
     }
 
     [Fact]
-    public void SharedAssets_OutliveASceneLoad_AndStayApartBetweenRuntimes()
+    public void Shared_assets_outlive_a_scene_load_and_stay_apart_between_runtimes()
     {
         builds = 0;
         using var a = TestKit.NewRuntime();
@@ -58,7 +58,7 @@ public sealed class SharedAssetsTests
     }
 
     [Fact]
-    public void SharedBoxes_AreOnePerSizeAndStance()
+    public void Shared_boxes_are_one_per_size_and_stance()
     {
         using var rt = TestKit.NewRuntime();
         using var _ = rt.Enter();

@@ -84,7 +84,7 @@ public sealed class StaticBatcherTests : IDisposable
     }
 
     [Fact]
-    public void ABatchedPropThatFalls_LeavesItsCell_IsDrawnWhereItIs_AndRejoinsWhereItLies()
+    public void A_batched_prop_that_falls_leaves_its_cell_is_drawn_where_it_is_and_rejoins_where_it_lies()
     {
         var (crate, body, buildings) = Street();
         for (int i = 0; i < 5; i++) Frame();
@@ -123,7 +123,7 @@ public sealed class StaticBatcherTests : IDisposable
     }
 
     [Fact]
-    public void StaticRenderersThatStayPut_AreMergedOnce_AndNeverRebuilt()
+    public void Static_renderers_that_stay_put_are_merged_once_and_never_rebuilt()
     {
         Street();
         Frame();
@@ -135,7 +135,7 @@ public sealed class StaticBatcherTests : IDisposable
     }
 
     [Fact]
-    public void AStaticRendererMovedByScript_IsDrawnAloneFromThatFrame()
+    public void A_static_renderer_moved_by_script_is_drawn_alone_from_that_frame()
     {
         var (crate, _, buildings) = Street();
         Frame();
@@ -146,7 +146,7 @@ public sealed class StaticBatcherTests : IDisposable
     }
 
     [Fact]
-    public void MaterialsWithTheirOwnParameters_AreMergedApart_AndLendThemToTheirCell()
+    public void Materials_with_their_own_parameters_are_merged_apart_and_lend_them_to_their_cell()
     {
         Street();
         var bent = new Material(wall) { shader = SurfaceShader.CurvedWorld() };

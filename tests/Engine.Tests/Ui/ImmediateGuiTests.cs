@@ -163,7 +163,7 @@ public sealed class ImmediateGuiTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(800, 600)]
-    public void ScreenSize_PlacesPixelRectsInTheCorner_AtAnyWindowSize(int windowWidth, int windowHeight)
+    public void Screen_size_places_pixel_rects_in_the_corner_at_any_window_size(int windowWidth, int windowHeight)
     {
         using var f = new UiFixture();
         f.Rt.Rendering.SetScreenSize(windowWidth, windowHeight);

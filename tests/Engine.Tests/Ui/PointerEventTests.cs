@@ -114,7 +114,7 @@ public sealed class PointerEventTests
     [InlineData(150f, 150f, 150f, 150f, true)]   // pressed and released on it
     [InlineData(150f, 150f, 700f, 500f, false)]  // pressed on it, released elsewhere
     [InlineData(700f, 500f, 150f, 150f, false)]  // pressed elsewhere, released on it
-    public void Click_NeedsThePressAndTheReleaseOnTheSameElement(float downX, float downY, float upX, float upY, bool clicks)
+    public void Click_needs_the_press_and_the_release_on_the_same_element(float downX, float downY, float upX, float upY, bool clicks)
     {
         using var f = new UiFixture();
         var img = f.ImageOn(f.Canvas(), "A", 100, 100, 200, 100);

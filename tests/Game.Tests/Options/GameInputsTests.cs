@@ -129,7 +129,7 @@ public sealed class GameInputsTests
     }
 
     [Fact]
-    public void Fire1_IsPressedByTheLeftMouseButton_RightCtrl_AndTheRightTrigger()
+    public void Fire1_is_pressed_by_the_left_mouse_button_right_ctrl_and_the_right_trigger()
     {
         using (var f = new Keys())
         {

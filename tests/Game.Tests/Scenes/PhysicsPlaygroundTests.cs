@@ -9,7 +9,7 @@ namespace Stomptown.Game.Tests.Scenes;
 public class PhysicsPlaygroundTests
 {
     [Fact]
-    public void TheKickedCar_KnocksCiviliansDownInOnePiece_TheyStandUpWhereTheyLie_AndTheFallenTowerFreesTheStreet()
+    public void The_kicked_car_knocks_civilians_down_in_one_piece_they_stand_up_where_they_lie_and_the_fallen_tower_frees_the_street()
     {
         var list = BuildList.Create();
         using var rt = new Runtime(list);

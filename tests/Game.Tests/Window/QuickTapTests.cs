@@ -9,22 +9,6 @@ namespace Stomptown.Game.Tests.Window;
 /// </summary>
 public class QuickTapTests
 {
-    private static string? Find(string exe)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-            if (File.Exists(Path.Combine(dir, exe))) return Path.Combine(dir, exe);
-        return null;
-    }
-
-    /// <summary>Skipped, saying why, where there is no Xvfb or xdotool to send the taps with.</summary>
-    public sealed class XdotoolFactAttribute : FactAttribute
-    {
-        public XdotoolFactAttribute()
-        {
-            if (!OperatingSystem.IsLinux() || Find("Xvfb") is null || Find("xdotool") is null) Skip = "needs Linux with Xvfb and xdotool (Debian: xvfb, xdotool)";
-        }
-    }
-
     [XdotoolFact]
     public void A_click_pressed_and_released_within_one_frame_still_presses_the_button()
     {
