@@ -111,9 +111,6 @@ public static class RenderMissionBench
     {
         var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
-        // Frames run free: the window takes its vsync choice from the first runtime it draws, and a
-        // second runtime on it would start at the default (on, capped at 60 Hz under Xvfb).
-        rt.Rendering.vSync = false;
         using (rt.Enter()) Globalscript.currentlevel = MissionNumber;
         rt.LoadSceneNow(BuildList.Mission);
         for (int i = 0; i < 60; i++) rt.Tick(1f / 60f);
@@ -153,9 +150,6 @@ public static class RenderMissionBench
     {
         var rt = new Runtime(BuildList.Create(), new RuntimeOptions { Headless = false, Platform = new RaylibPlatform(backend) });
         rt.Backend = backend;
-        // Frames run free: the window takes its vsync choice from the first runtime it draws, and a
-        // second runtime on it would start at the default (on, capped at 60 Hz under Xvfb).
-        rt.Rendering.vSync = false;
         using (rt.Enter())
         {
             rt.Settings.SetInt(PrefKeys.SelectedHorse, 0);

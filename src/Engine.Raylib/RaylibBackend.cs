@@ -30,7 +30,8 @@ public sealed class RaylibBackend : IWindowBackend
     private readonly List<string> taking = new();
     private readonly List<Action<FrameCapture>> captures = new();
     private bool vsyncApplied;
-    private bool vsyncAdopted;
+    /// <summary>The runtime that last took the window's vsync choice (weakly: a disposed one may go).</summary>
+    private readonly WeakReference<Runtime?> vsyncAdoptedBy = new(null);
     private bool? vsyncRequest;
     private bool disposed;
     private float uiScale = 1f;
@@ -307,8 +308,13 @@ public sealed class RaylibBackend : IWindowBackend
     public void Render(Runtime runtime)
     {
         log ??= runtime.Log;
-        // The window's option decides at start; afterwards the game's quality setting rules.
-        if (!vsyncAdopted) { runtime.Rendering.vSync = options.vsync; vsyncAdopted = true; }
+        // The window's option decides when a runtime first draws on it; afterwards the game's
+        // setting rules. Each runtime (a bench's second case, a test after another) starts so.
+        if (!vsyncAdoptedBy.TryGetTarget(out var adopted) || !ReferenceEquals(adopted, runtime))
+        {
+            runtime.Rendering.vSync = options.vsync;
+            vsyncAdoptedBy.SetTarget(runtime);
+        }
         if (vsyncRequest is bool req) { runtime.Rendering.vSync = req; vsyncRequest = null; }
         if (runtime.Rendering.vSync != vsyncApplied) ApplyVSync(runtime.Rendering.vSync);
 

@@ -36,6 +36,22 @@ public sealed class FrameOrderTests(WindowHost host)
     }
 
     [RendererWindowFact]
+    public void Every_runtime_on_the_window_starts_with_the_windows_vsync_choice()
+    {
+        host.Run(backend =>
+        {
+            // The host's window is made with vsync off; a second runtime drawn on it (a bench's
+            // second case, a test after another) must start the same, not at the default (on).
+            foreach (int n in new[] { 1, 2 })
+            {
+                using var rt = SkyScene(backend);
+                rt.Tick(1f / 60f);
+                Assert.False(rt.Rendering.vSync, $"runtime {n} on the window starts with vsync on");
+            }
+        });
+    }
+
+    [RendererWindowFact]
     public void A_screenshot_shows_the_frame_it_was_asked_in_whether_frames_overlap_or_not()
     {
         host.Run(backend =>
