@@ -81,6 +81,32 @@ public class MissionLayoutTests
         }
     }
 
+    [Fact]
+    public void The_settings_dialog_keeps_its_rows_on_screen_inside_the_dialog_and_apart()
+    {
+        using var rt = LevelHarness.Mission(2);
+        rt.Frames(40);
+        rt.Obj("SettingsPanel").SetActive(true);
+        rt.Frames(2);
+        var dialog = rt.Obj("SettingsPanel").transform;
+        var parts = new List<(string name, UiRect r)>();
+        foreach (var g in rt.Ui.CollectDrawList())
+        {
+            if (!g.transform.IsChildOf(dialog)) continue;
+            bool button = g.gameObject.GetComponent<Button>() is not null;
+            // A button's own label lies inside it by design; the rows' captions, values and buttons must not touch.
+            if (!button && (g is not Text || g.transform.parent?.gameObject.GetComponent<Button>() is not null)) continue;
+            parts.Add((UiSystem.PathOf(g.gameObject), g.gameObject.GetComponent<RectTransform>()!.rect));
+        }
+        Assert.True(parts.Count >= 20, parts.Count + " parts");
+        foreach (var (n, r) in parts) Assert.True(OnScreen(r), n + " leaves the screen: " + r);
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Intersects(parts[i].r, parts[j].r) && !Inside(parts[i].r, parts[j].r) && !Inside(parts[j].r, parts[i].r),
+                    parts[i].name + " overlaps " + parts[j].name);
+        CheckTexts(rt);
+    }
+
     /// <summary>Every visible text fits its box: the longest word across, the wrapped lines down.</summary>
     private static void CheckTexts(Runtime rt)
     {
