@@ -40,31 +40,21 @@ public class ContactGarbageTests
         var crateLog = f.Add<Counter>(crate.gameObject);
         f.Steps(30);
 
-        // Garbage is measured in three windows of four cycles each after four cycles of warm-up. Garbage
-        // the contacts make shows in every window; one-off work of the runtime on this thread (seen
-        // once, 1.9-7 KB, only in full-suite runs on a loaded machine, never reproduced alone) lands in
-        // one window at most, so the quietest window is what the contacts themselves cost.
-        var windows = new long[3];
+        // Four cycles warm the pools up; the next twelve must allocate nothing on this thread, not one
+        // byte (counted from an empty allocation context, so a background collection adds nothing).
         long mark = 0;
+        int begunBefore = 0;
         for (int cycle = 0; cycle < 16; cycle++)
         {
-            if (cycle >= 4 && cycle % 4 == 0)
+            if (cycle == 4)
             {
-                if (cycle > 4) windows[cycle / 4 - 2] = GC.GetAllocatedBytesForCurrentThread() - mark;
-                mark = GC.GetAllocatedBytesForCurrentThread();
+                begunBefore = walkerLog.enters + crateLog.enters;
+                mark = ThreadAllocation.Mark();
             }
-            for (int i = 0; i < 60; i++)
-            {
-                float x = -6f + 12f * (i < 30 ? i / 30f : (60 - i) / 30f);
-                using (f.rt.Enter())
-                {
-                    walker.transform.position = new Vector3(x, 1.2f, 0f);
-                    if (i == 0) crate.transform.position = new Vector3(10f, 1.5f, 0f);
-                }
-                f.Steps(1);
-            }
+            Cycle(f, walker, crate);
         }
-        windows[2] = GC.GetAllocatedBytesForCurrentThread() - mark;
+        long garbage = ThreadAllocation.Since(mark);
+        int begun = walkerLog.enters + crateLog.enters - begunBefore;
 
         // Each cycle passes both posts twice, and the crate lands once.
         Assert.Equal(64, walkerLog.enters);
@@ -73,7 +63,22 @@ public class ContactGarbageTests
         Assert.True(walkerLog.stays > 64, walkerLog.stays + " stays");
         Assert.InRange(crateLog.enters, 16, 17);
         Assert.Equal("Ground", crateLog.lastOther);
-        Assert.True(windows.Min() == 0, $"bytes per window of four cycles: {string.Join(", ", windows)}");
+        Assert.True(garbage == 0, $"{garbage} B allocated over twelve cycles ({begun} contacts begun)");
+    }
+
+    /// <summary>The walker goes from one end to the other and back (a second), the crate is lifted at the start of it.</summary>
+    private static void Cycle(PhysicsFixture f, Rigidbody walker, Rigidbody crate)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            float x = -6f + 12f * (i < 30 ? i / 30f : (60 - i) / 30f);
+            using (f.rt.Enter())
+            {
+                walker.transform.position = new Vector3(x, 1.2f, 0f);
+                if (i == 0) crate.transform.position = new Vector3(10f, 1.5f, 0f);
+            }
+            f.Steps(1);
+        }
     }
 
     [Fact]
