@@ -20,8 +20,8 @@ public class NumberTextTests
     {
         Assert.Same(NumberText.Of(399), NumberText.Of(399));
         Assert.Same(NumberText.Of(120, "m"), NumberText.Of(120, "m"));
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Mark();
         for (int i = 0; i < 100; i++) _ = NumberText.Of(120, "m");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocation.Since(before));
     }
 }

@@ -46,9 +46,9 @@ public sealed class MaterialParameterTests
         m.SetVector("_QOffset_l2", new Vector4(0, 0.04f, 0, 0));
         Assert.Equal(v + 1, m.parameterVersion);
         for (int i = 0; i < 10; i++) m.SetVector("_QOffset_l2", new Vector4(0, i * 0.01f, 0, 0));
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocation.Mark();
         for (int i = 0; i < 1000; i++) m.SetVector("_QOffset_l2", new Vector4(0, i * 0.001f, 0, 0));
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocation.Since(before));
     }
 
     [Fact]

@@ -224,14 +224,14 @@ public sealed class PointerEventTests
         long least = long.MaxValue;
         for (int round = 0; round < 5; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ThreadAllocation.Mark();
             for (int i = 0; i < 100; i++)
             {
                 f.Ui.CollectDrawList();
                 f.Ui.HitTest(new(i * 12, 30));
                 f.Ui.FindButton("Label 7");
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            least = Math.Min(least, ThreadAllocation.Since(before));
         }
         Assert.Equal(0, least);
     }

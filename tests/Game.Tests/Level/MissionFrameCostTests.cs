@@ -1,3 +1,5 @@
+using Stomptown.Engine.Tests;
+
 namespace Stomptown.Game.Tests.Level;
 
 public class MissionFrameCostTests
@@ -10,16 +12,16 @@ public class MissionFrameCostTests
         // Past the first police car and the city's first highs (touching pairs, queues at junctions).
         rt.Frames(2400);
         // One-off moments still make things (a police car arriving, Jitter's island sets when a
-        // loose body meets something new), so the quietest second of play is taken; a collection
-        // (set off by tests running beside this one) books the rest of this thread's allocation
-        // buffer as allocated, so only seconds without one count.
+        // loose body meets something new), so the quietest second of play is taken. Each second is
+        // counted from an empty allocation buffer, and only seconds without a collection count: a
+        // background collection books the unused rest of a buffer this thread began as allocated.
         long clean = long.MaxValue, any = long.MaxValue;
         for (int second = 0; second < 16; second++)
         {
+            long before = ThreadAllocation.Mark();
             int gcs = Collections();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             rt.Frames(60);
-            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            long made = ThreadAllocation.Since(before);
             any = Math.Min(any, made);
             if (Collections() == gcs) clean = Math.Min(clean, made);
         }

@@ -1,5 +1,6 @@
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.DrivableCar;
+using Stomptown.Engine.Tests;
 using Stomptown.Game.Player.Robot;
 using Stomptown.Game.Tests.Level;
 
@@ -8,17 +9,18 @@ namespace Stomptown.Game.Tests.Robot;
 /// <summary>What the robot player allocates per frame on open ground: walking, driving round and round, and while a change plays.</summary>
 public class RobotFrameCostTests
 {
-    // The quietest window without a collection (a collection set off by tests beside this one
-    // books the rest of the thread's buffer), as the mission's own frame-cost test counts.
+    // The quietest window without a collection, counted from an empty allocation buffer (a
+    // background collection books the unused rest of a buffer as allocated), as the mission's own
+    // frame-cost test counts.
     private static long PerFrame(Runtime rt, int frames)
     {
         long clean = long.MaxValue, any = long.MaxValue;
         for (int window = 0; window < 6; window++)
         {
+            long before = ThreadAllocation.Mark();
             int gcs = Collections();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             rt.Frames(frames);
-            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+            long perFrame = ThreadAllocation.Since(before) / frames;
             any = Math.Min(any, perFrame);
             if (Collections() == gcs) clean = Math.Min(clean, perFrame);
         }
@@ -52,10 +54,10 @@ public class RobotFrameCostTests
         {
             f.Do(() => { if (f.Car.activeSelf) f.T.TransFormBack(); else f.T.TransformRobot(RobotPlayer.CarId); });
             f.rt.Frames(2);
+            long before = ThreadAllocation.Mark();
             int gcs = Collections();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             f.rt.Frames(60);
-            long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+            long perFrame = ThreadAllocation.Since(before) / 60;
             if (Collections() == gcs) changing = Math.Min(changing, perFrame);
             Assert.True(f.T.Changing);
             f.UntilChanged();

@@ -1,4 +1,4 @@
-namespace Stomptown.Engine.Tests.Physics;
+namespace Stomptown.Engine.Tests;
 
 /// <summary>
 /// What this thread allocates over a stretch of code, counted to the byte.
