@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Game.City;
+using Stomptown.Game.Feedback;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.PlayMatrix;
@@ -58,6 +59,61 @@ public class StrikeMatrix
         Assert.True(p.Until(() => !Down(down), 10f), "the person never got up");
         Assert.True(p.Until(() => Flat(down.transform.position - lying) > 6f && !Down(down), 14f), "the person got up but never walked on");
         Assert.Equal(before + floored.Count, p.TargetCount);
+    }
+
+    /// <summary>
+    /// The ground punch's ring shows its reach: everyone standing inside it when the fists land is
+    /// struck and floored, each counted once, not only those the fists themselves touch; nobody
+    /// outside it is. The row aims at a person well beyond the fists' reach, the nearest one
+    /// standing, and tries again with the next if that person walked out before the fists came down.
+    /// </summary>
+    [Theory]
+    [InlineData(MissionPlay.Brawler)]
+    [InlineData(MissionPlay.Robot)]
+    public void A_ground_punch_strikes_everyone_inside_its_ring_once_and_nobody_outside(int character)
+    {
+        using var p = MissionPlay.Open(character, 3);
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            var person = Upright(p);
+            // About 6 m beyond the punch point, which lies a couple of metres ahead of the character.
+            Face(p, person, 8.5f);
+            int before = p.TargetCount;
+            var everyone = Standing(p, 40f);
+            p.Hold("GroundPunch");
+            ShockRing? ring = null;
+            for (int i = 0; i < 90 && ring is null; i++)
+            {
+                p.Rt.Frames(1);
+                using (p.Rt.Enter()) ring = p.Rt.FindObjectsOfType<ShockRing>().FirstOrDefault();
+            }
+            p.Release("GroundPunch");
+            Assert.True(ring is not null, "the ground punch showed no ring");
+            var centre = ring!.transform.position;
+            float radius = ring.endRadius;
+            // Where everyone stood as the ring appeared (the edge itself is left out: a frame's walk).
+            var stood = new Dictionary<CharacterAI, float>();
+            foreach (var c in everyone)
+                if (!c.IsDestroyed) stood[c] = Flat(c.transform.position - centre);
+            float From(CharacterAI c) => stood[c];
+            var inside = stood.Keys.Where(c => From(c) < radius - 0.3f).ToList();
+            var outside = stood.Keys.Where(c => From(c) > radius + 0.5f).ToList();
+            p.Rt.Frames(90);
+            if (!inside.Exists(c => From(c) > 5f))
+            {
+                // Nobody beyond the fists' reach stood inside this time: let the punch end, then the next person.
+                p.Seconds(2.5f);
+                continue;
+            }
+            foreach (var c in inside)
+                Assert.True(Down(c), $"a person {From(c):0.0} m inside a {radius:0.0} m ring stayed standing");
+            foreach (var c in outside)
+                Assert.False(Down(c), $"a person {From(c):0.0} m out, beyond a {radius:0.0} m ring, was floored");
+            int floored = everyone.FindAll(Down).Count;
+            Assert.Equal(before + floored, p.TargetCount);
+            return;
+        }
+        Assert.Fail("three punches in a row found nobody inside the ring beyond the fists' reach");
     }
 
     /// <summary>The people standing within <paramref name="radius"/> metres of the striker.</summary>
