@@ -76,6 +76,69 @@ internal sealed class MissionPlay : IDisposable
         Rt.Frames(20);
     }
 
+    /// <summary>
+    /// Puts the character at <paramref name="at"/> facing <paramref name="lookAt"/> at once, without
+    /// the settling frames of <see cref="Place"/>: for a character already standing on level ground
+    /// and a target that may move on any moment.
+    /// </summary>
+    public void PutAt(Vector3 at, Vector3 lookAt)
+    {
+        var flat = lookAt - at;
+        flat.Y = 0;
+        var rot = MathUtil.LookRotation(flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Body.forward, Vector3.UnitY);
+        at.Y = Body.position.Y;
+        Body.SetPositionAndRotation(at, rot);
+        var rb = PlayerBody;
+        if (rb is not null)
+        {
+            rb.position = at;
+            rb.rotation = rot;
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Whether the character has room to stand at <paramref name="at"/>: nothing solid but the
+    /// city's people within its width of the spot, from the kerb's height to above its head (a
+    /// lamp's arm overhead makes the brawler crouch, and a crouching brawler does not punch).
+    /// </summary>
+    public bool ClearSpot(Vector3 at)
+    {
+        using (Rt.Enter())
+        {
+            var size = new Bounds(Body.position, Vector3.Zero);
+            foreach (var c in Player.GetComponentsInChildren<Collider>())
+                if (!c.isTrigger && c.enabled) size.Encapsulate(c.bounds);
+            float half = MathF.Max(size.extents.X, size.extents.Z) + 0.5f;
+            float top = size.max.Y - Body.position.Y + 1f;
+            var centre = new Vector3(at.X, 0.3f + top * 0.5f, at.Z);
+            foreach (var c in Rt.Physics.OverlapBox(centre, new Vector3(half, top * 0.5f, half), Quaternion.Identity))
+                if (!c.isTrigger && c.transform.root != Body.root && c.GetComponentInParent<OnDeathCharacterAi>() is null) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A clear spot <paramref name="reach"/> metres from <paramref name="target"/> along the ground,
+    /// tried first on the side facing <paramref name="from"/> and then round the target in eighths
+    /// of a turn; null when none is clear.
+    /// </summary>
+    public Vector3? SpotFacing(Vector3 target, float reach, Vector3 from)
+    {
+        var d = new Vector3(from.X - target.X, 0, from.Z - target.Z);
+        var first = d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : -Vector3.UnitZ;
+        for (int k = 0; k < 8; k++)
+        {
+            // Nearest the first side first: 0, +45, -45, +90, ...
+            float turn = (k + 1) / 2 * (k % 2 == 1 ? 1f : -1f) * MathF.PI / 4f;
+            var dir = Vector3.Transform(first, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            var at = new Vector3(target.X + dir.X * reach, 0, target.Z + dir.Z * reach);
+            if (ClearSpot(at)) return at;
+        }
+        return null;
+    }
+
     /// <summary>Puts the character <paramref name="gap"/> metres from the side of <paramref name="target"/>, facing it.</summary>
     public void PlaceBeside(Transform target, float gap)
     {
