@@ -157,6 +157,42 @@ public class StrikeMatrix
         Assert.Fail($"{Attempts} punches in a row found nobody inside the ring beyond the fists' reach");
     }
 
+    /// <summary>
+    /// A person at the creature's feet is not a roof over its head: the creature stepping over
+    /// someone does not crouch, and still punches (it took the person for a ceiling, crouched,
+    /// and a crouching creature lets a punch or a kick go unanswered).
+    /// </summary>
+    [Theory]
+    [InlineData(MissionPlay.Brawler)]
+    [InlineData(MissionPlay.Robot)]
+    public void A_person_at_the_feet_does_not_make_the_creature_crouch_or_keep_it_from_punching(int character)
+    {
+        using var p = MissionPlay.Open(character, 3);
+        var found = JustStopped(p, new HashSet<CharacterAI>(), 1.5f);
+        Assert.True(found is not null, "nobody stopped walking near the striker");
+        var (person, spot) = found!.Value;
+        var motor = p.Player.GetComponent<Stomptown.Game.Player.MyThirdPersonCharacter>()!;
+        int before = p.TargetCount;
+        // Step in over the person a hand's breadth at a time, from 1.5 m off to right over it.
+        var at = person.transform.position;
+        var away = Vector3.Normalize(new Vector3(spot.X - at.X, 0, spot.Z - at.Z));
+        var crouched = new List<float>();
+        for (float gap = 1.5f; gap >= 0.05f; gap -= 0.1f)
+        {
+            p.PutAt(at + away * gap, at);
+            p.Rt.Frames(2);
+            if (motor.m_Crouching) crouched.Add(gap);
+        }
+        Assert.True(crouched.Count == 0, "the creature crouched over a person " + string.Join(", ", crouched.Select(g => g.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture))) + " m off");
+        p.Rt.Frames(20);
+        p.Hold("GroundPunch");
+        bool ring = p.Until(() => { using (p.Rt.Enter()) return p.Rt.FindObjectsOfType<ShockRing>().Length > 0; }, 1.5f);
+        p.Release("GroundPunch");
+        Assert.True(ring, "standing over a person, the creature never punched");
+        Assert.True(p.Until(() => Down(person), 4f), "the person at its feet stayed standing");
+        Assert.True(p.TargetCount > before);
+    }
+
     /// <summary>The people standing within <paramref name="radius"/> metres of the striker.</summary>
     private static List<CharacterAI> Standing(MissionPlay p, float radius)
     {
