@@ -96,6 +96,15 @@ public class RobotMatrix
         // wall, the first building with a clear street before one of its faces).
         var aim = what == RamTarget.Wall ? WallPoint(p, target) : target.position;
         Vector3? run = TryClearRunUp(p, aim, target, 30f);
+        // The nearest car may stand where no street runs clear up to it: the next one, then.
+        if (what == RamTarget.Car)
+            foreach (var c in ParkedCars(p).Take(8))
+            {
+                if (run is not null) break;
+                target = c.transform;
+                aim = target.position;
+                run = TryClearRunUp(p, aim, target, 30f);
+            }
         if (what == RamTarget.Wall)
             foreach (var b in Buildings(p))
             {
@@ -146,6 +155,18 @@ public class RobotMatrix
         foreach (var v in t.TransformedList)
             if (v.TransformedObj is { } o && !o.IsDestroyed && o.activeInHierarchy) return o;
         return null;
+    }
+
+    /// <summary>The city's parked cars, nearest first.</summary>
+    private static List<Cars> ParkedCars(MissionPlay p)
+    {
+        var list = new List<Cars>();
+        using (p.Rt.Enter())
+            foreach (var c in p.Rt.FindObjectsOfType<Cars>())
+                if (c.gameObject.activeInHierarchy && c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false }) list.Add(c);
+        var here = p.Body.position;
+        list.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, here).CompareTo(Vector3.DistanceSquared(b.transform.position, here)));
+        return list;
     }
 
     /// <summary>The city's standing buildings, nearest first.</summary>
