@@ -102,8 +102,9 @@ internal sealed class MissionPlay : IDisposable
     /// Whether the character has room to stand at <paramref name="at"/>: nothing solid but the
     /// city's people within its width of the spot, from the kerb's height to above its head (a
     /// lamp's arm overhead makes the brawler crouch, and a crouching brawler does not punch).
+    /// The target struck from there (<paramref name="besides"/>) may stand within reach.
     /// </summary>
-    public bool ClearSpot(Vector3 at)
+    public bool ClearSpot(Vector3 at, Transform? besides = null)
     {
         using (Rt.Enter())
         {
@@ -114,7 +115,8 @@ internal sealed class MissionPlay : IDisposable
             float top = size.max.Y - Body.position.Y + 1f;
             var centre = new Vector3(at.X, 0.3f + top * 0.5f, at.Z);
             foreach (var c in Rt.Physics.OverlapBox(centre, new Vector3(half, top * 0.5f, half), Quaternion.Identity))
-                if (!c.isTrigger && c.transform.root != Body.root && c.GetComponentInParent<OnDeathCharacterAi>() is null) return false;
+                if (!c.isTrigger && c.transform.root != Body.root && c.GetComponentInParent<OnDeathCharacterAi>() is null
+                    && (besides is null || !c.transform.IsChildOf(besides))) return false;
         }
         return true;
     }
@@ -137,6 +139,23 @@ internal sealed class MissionPlay : IDisposable
             if (ClearSpot(at)) return at;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Puts the character <paramref name="gap"/> metres from a flank of <paramref name="target"/>
+    /// where it has room to stand, facing it; false when neither flank has room.
+    /// </summary>
+    public bool PlaceBesideClear(Transform target, float gap)
+    {
+        foreach (var side in new[] { target.right, -target.right })
+        {
+            var at = target.position + side * gap;
+            at.Y = 0;
+            if (!ClearSpot(at, target)) continue;
+            Place(at, target.position);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Puts the character <paramref name="gap"/> metres from the side of <paramref name="target"/>, facing it.</summary>
