@@ -292,6 +292,51 @@ internal sealed class MissionPlay : IDisposable
         return best!;
     }
 
+    /// <summary>
+    /// The nearest ordinary person within 60 m of the character, not in <paramref name="tried"/>,
+    /// that comes to a stop at the end of a stroll (it waits at least half a second before it
+    /// walks on) where the character has room to stand <paramref name="reach"/> metres from it, and
+    /// that spot: watched for at most 15 s of play, null if none stopped.
+    /// </summary>
+    public (CharacterAI person, Vector3 spot)? JustStopped(HashSet<CharacterAI> tried, float reach)
+    {
+        var walking = new HashSet<CharacterAI>();
+        var stopped = new List<CharacterAI>();
+        for (int frame = 0; frame < 15 * 60; frame++)
+        {
+            stopped.Clear();
+            using (Rt.Enter())
+                foreach (var c in Rt.FindObjectsOfType<CharacterAI>())
+                {
+                    if (!c.followAgent || c.damageTook || c.enemyType != EnemyType.shooter || c.agent is null || tried.Contains(c) || Floored(c)) continue;
+                    if (FlatDistance(c.transform.position - Body.position) > 60f) continue;
+                    if (c.agent.velocity.LengthSquared() > 0.01f) walking.Add(c);
+                    else if (walking.Contains(c)) stopped.Add(c);
+                }
+            stopped.Sort((a, b) => FlatDistance(a.transform.position - Body.position).CompareTo(FlatDistance(b.transform.position - Body.position)));
+            foreach (var c in stopped)
+            {
+                var spot = SpotFacing(c.transform.position, reach, Body.position);
+                if (spot is not null) return (c, spot.Value);
+                // Nowhere to stand in reach of this one (a wall, a lamp, a bus shelter).
+                tried.Add(c);
+            }
+            Rt.Frames(1);
+        }
+        return null;
+    }
+
+    /// <summary>Floored: the person's body lies (its hips low or its torso far from upright), or is gone.</summary>
+    public static bool Floored(CharacterAI person)
+    {
+        if (person.IsDestroyed || person.Pelvis.IsDestroyed) return true;
+        var spine = person.Pelvis.Find(CivilianModel.Spine);
+        float upright = spine is null ? 1f : Vector3.Dot(spine.up, Vector3.UnitY);
+        return person.Pelvis.position.Y < 0.55f || upright < 0.6f;
+    }
+
+    private static float FlatDistance(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
     /// <summary>A parked (standing, dynamic) city car.</summary>
     public Cars ParkedCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false });
 

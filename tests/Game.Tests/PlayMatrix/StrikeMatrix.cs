@@ -36,7 +36,7 @@ public class StrikeMatrix
         // person walk on before the blow lands, the blow is given again to the next one who stops.
         for (int attempt = 0; attempt < Attempts && floored.Count == 0; attempt++)
         {
-            var found = JustStopped(p, tried, reach);
+            var found = p.JustStopped(tried, reach);
             Assert.True(found is not null, "nobody stopped walking near the striker");
             var (person, spot) = found!.Value;
             tried.Add(person);
@@ -108,7 +108,7 @@ public class StrikeMatrix
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             // About 6 m beyond the punch point, which lies a couple of metres ahead of the character.
-            var found = JustStopped(p, tried, 8.5f);
+            var found = p.JustStopped(tried, 8.5f);
             Assert.True(found is not null, "nobody stopped walking near the striker");
             var (person, spot) = found!.Value;
             tried.Add(person);
@@ -168,7 +168,7 @@ public class StrikeMatrix
     public void A_person_at_the_feet_does_not_make_the_creature_crouch_or_keep_it_from_punching(int character)
     {
         using var p = MissionPlay.Open(character, 3);
-        var found = JustStopped(p, new HashSet<CharacterAI>(), 1.5f);
+        var found = p.JustStopped(new HashSet<CharacterAI>(), 1.5f);
         Assert.True(found is not null, "nobody stopped walking near the striker");
         var (person, spot) = found!.Value;
         var motor = p.Player.GetComponent<Stomptown.Game.Player.MyThirdPersonCharacter>()!;
@@ -250,40 +250,6 @@ public class StrikeMatrix
     /// <summary>How far the person may step from its place before the blow lands and still be in its reach, metres.</summary>
     private const float WalkedOff = 0.75f;
 
-    /// <summary>
-    /// The nearest ordinary person within 60 m of the striker, not in <paramref name="tried"/>,
-    /// that comes to a stop at the end of a stroll (it waits at least half a second before it
-    /// walks on) where the striker has room to stand <paramref name="reach"/> metres from it, and
-    /// that spot: watched for at most 15 s of play, null if none stopped.
-    /// </summary>
-    private static (CharacterAI person, Vector3 spot)? JustStopped(MissionPlay p, HashSet<CharacterAI> tried, float reach)
-    {
-        var walking = new HashSet<CharacterAI>();
-        var stopped = new List<CharacterAI>();
-        for (int frame = 0; frame < 15 * 60; frame++)
-        {
-            stopped.Clear();
-            using (p.Rt.Enter())
-                foreach (var c in p.Rt.FindObjectsOfType<CharacterAI>())
-                {
-                    if (!c.followAgent || c.damageTook || c.enemyType != EnemyType.shooter || c.agent is null || tried.Contains(c) || Down(c)) continue;
-                    if (Flat(c.transform.position - p.Body.position) > 60f) continue;
-                    if (c.agent.velocity.LengthSquared() > 0.01f) walking.Add(c);
-                    else if (walking.Contains(c)) stopped.Add(c);
-                }
-            stopped.Sort((a, b) => Flat(a.transform.position - p.Body.position).CompareTo(Flat(b.transform.position - p.Body.position)));
-            foreach (var c in stopped)
-            {
-                var spot = p.SpotFacing(c.transform.position, reach, p.Body.position);
-                if (spot is not null) return (c, spot.Value);
-                // Nowhere to stand in reach of this one (a wall, a lamp, a bus shelter).
-                tried.Add(c);
-            }
-            p.Rt.Frames(1);
-        }
-        return null;
-    }
-
     /// <summary>The nearest ordinary person standing.</summary>
     private static CharacterAI Upright(MissionPlay p) =>
         p.Nearest<CharacterAI>(c => c.followAgent && !c.damageTook && c.enemyType == EnemyType.shooter);
@@ -309,14 +275,7 @@ public class StrikeMatrix
         }
     }
 
-    /// <summary>Floored: the body lies (its hips low or its torso far from upright).</summary>
-    private static bool Down(CharacterAI person)
-    {
-        if (person.IsDestroyed || person.Pelvis.IsDestroyed) return true;
-        var spine = person.Pelvis.Find(CivilianModel.Spine);
-        float upright = spine is null ? 1f : Vector3.Dot(spine.up, Vector3.UnitY);
-        return person.Pelvis.position.Y < 0.55f || upright < 0.6f;
-    }
+    private static bool Down(CharacterAI person) => MissionPlay.Floored(person);
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
