@@ -42,6 +42,11 @@ public class ViewFade : Behaviour
 
     private readonly List<Fade> fades = new();
     private readonly Dictionary<MeshRenderer, Fade> byRenderer = new();
+    // Fades that ended, kept with their copy: the traffic and the people passing the line of
+    // sight again and again fade on the copy they had, not on a new material each time.
+    private readonly Dictionary<MeshRenderer, Fade> spare = new();
+    private readonly List<MeshRenderer> gone = new();
+    private int sweepAt = 64;
     private SmoothFollow? follow;
     private FreeLookCameraRig? rig;
 
@@ -110,7 +115,7 @@ public class ViewFade : Behaviour
             if (!Crosses(e, Vector3.Transform(head, inv), lo, hi) && !Crosses(e, Vector3.Transform(feet, inv), lo, hi)) continue;
             if (!known)
             {
-                fade = new Fade { renderer = r, original = mat, copy = new Material(mat) };
+                fade = Take(r, mat);
                 fades.Add(fade);
                 byRenderer[r] = fade;
                 r.material = fade.copy;
@@ -132,7 +137,7 @@ public class ViewFade : Behaviour
                 if (!byRenderer.TryGetValue(r, out var f))
                 {
                     if (mat.transparent) continue;
-                    f = new Fade { renderer = r, original = mat, copy = new Material(mat) };
+                    f = Take(r, mat);
                     fades.Add(f);
                     byRenderer[r] = f;
                     r.material = f.copy;
@@ -177,8 +182,32 @@ public class ViewFade : Behaviour
 
     private void Forget(int i)
     {
-        byRenderer.Remove(fades[i].renderer);
+        var f = fades[i];
+        byRenderer.Remove(f.renderer);
         fades.RemoveAt(i);
+        if (f.renderer.IsDestroyed) return;
+        spare[f.renderer] = f;
+        if (spare.Count < sweepAt) return;
+        // Now and then the spares of renderers since destroyed (wrecked cars, people gone) go.
+        gone.Clear();
+        foreach (var kv in spare)
+            if (kv.Key.IsDestroyed) gone.Add(kv.Key);
+        for (int k = 0; k < gone.Count; k++) spare.Remove(gone[k]);
+        gone.Clear();
+        sweepAt = Math.Max(64, spare.Count * 2);
+    }
+
+    /// <summary>The fade for <paramref name="r"/> drawing <paramref name="mat"/>: its spare one, or a new copy of the material.</summary>
+    private Fade Take(MeshRenderer r, Material mat)
+    {
+        if (spare.Remove(r, out var f) && ReferenceEquals(f.original, mat))
+        {
+            f.alpha = 1f;
+            f.inWay = false;
+            f.away = 0f;
+            return f;
+        }
+        return new Fade { renderer = r, original = mat, copy = new Material(mat) };
     }
 
     protected override void OnDisable()

@@ -94,7 +94,7 @@ public class BuildingDamageLook : Behaviour
         var kit = Marks.Shared(runtime);
         var along = alongX ? new Vector3(0, 0, 1) : new Vector3(1, 0, 0);
         // A zigzag of short strokes from the blow, with a branch: each hit's crack runs longer.
-        var rng = new System.Random(cracks * 7919 + hits * 31 + (int)(p.X * 13f + p.Z * 7f));
+        var rng = new SeededRandom(cracks * 7919 + hits * 31 + (int)(p.X * 13f + p.Z * 7f));
         int strokes = 4 + hits;
         var tip = p;
         float heading = 70f + (float)rng.NextDouble() * 40f;

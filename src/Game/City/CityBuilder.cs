@@ -231,7 +231,7 @@ public static class CityBuilder
     /// </summary>
     private static void Civilians(GameObject root, CityOptions options, Vector3[] sidewalk, CityHandles handles)
     {
-        var rng = new Random(options.Seed * 31 + 5);
+        var rng = new SeededRandom(options.Seed * 31 + 5);
         var prefabs = new Prefab[16];
         var crowds = new List<Vector3>();
         var starts = new List<Vector3>();

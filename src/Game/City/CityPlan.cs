@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stomptown.Engine.Core;
 
 namespace Stomptown.Game.City;
 
@@ -36,7 +37,7 @@ public sealed class CityPlan
 
     public CityPlan(int seed = 7, int parkedCars = 60)
     {
-        var rng = new Random(seed);
+        var rng = new SeededRandom(seed);
         for (int x = 0; x < Blocks; x++)
             for (int z = 0; z < Blocks; z++)
                 kinds[x, z] = BlockKind.Downtown;
@@ -67,7 +68,7 @@ public sealed class CityPlan
         ParkCars(rng, parkedCars);
     }
 
-    private void Downtown(Vector3 c, Random rng)
+    private void Downtown(Vector3 c, SeededRandom rng)
     {
         // Taller toward the middle of town.
         float centrality = 1f - MathF.Min(1f, new Vector2(c.X, c.Z).Length() / (HalfSpan * 1.1f));
@@ -81,7 +82,7 @@ public sealed class CityPlan
         }
     }
 
-    private void Houses(Vector3 c, Random rng)
+    private void Houses(Vector3 c, SeededRandom rng)
     {
         for (int i = 0; i < 4; i++)
         {
@@ -98,7 +99,7 @@ public sealed class CityPlan
         items.Add(new ItemSpot(Item.Tree, c, 0f));
     }
 
-    private void Park(Vector3 c, Random rng)
+    private void Park(Vector3 c, SeededRandom rng)
     {
         for (int i = 0; i < 14; i++)
         {
@@ -117,7 +118,7 @@ public sealed class CityPlan
         }
     }
 
-    private void Plaza(Vector3 c, Random rng)
+    private void Plaza(Vector3 c, SeededRandom rng)
     {
         // Café tables under umbrellas, a low building at the back.
         for (int i = 0; i < 3; i++)
@@ -128,7 +129,7 @@ public sealed class CityPlan
         items.Add(new ItemSpot(Item.Tree, c + new Vector3(14, 0, -14), 0f));
     }
 
-    private void Industrial(Vector3 c, Random rng)
+    private void Industrial(Vector3 c, SeededRandom rng)
     {
         buildings.Add(new BuildingSpot(c + new Vector3(-8, 0, 6), 0f, 16, 14, 12, 7));
         for (int i = 0; i < 3; i++) items.Add(new ItemSpot(Item.GasPipe, c + new Vector3(8, 0, -12 + i * 4), 0f));
@@ -150,7 +151,7 @@ public sealed class CityPlan
     }
 
     /// <summary>Lamps and trees along the sidewalks, a bus stop on some blocks, and the walking points.</summary>
-    private void Sidewalk(Vector3 c, Random rng, int bx, int bz)
+    private void Sidewalk(Vector3 c, SeededRandom rng, int bx, int bz)
     {
         float walk = BlockHalf + (Pitch * 0.5f - Curb - BlockHalf) * 0.5f;
         float furniture = Pitch * 0.5f - Curb - 0.6f;
@@ -189,7 +190,7 @@ public sealed class CityPlan
     }
 
     /// <summary>Cars in the parking strips, clear of the crossings.</summary>
-    private void ParkCars(Random rng, int count)
+    private void ParkCars(SeededRandom rng, int count)
     {
         for (int n = 0; n < count; n++)
         {

@@ -117,7 +117,7 @@ public static class SelectionStage
     private static Mesh MakeSkyline()
     {
         var b = new LowPolyBuilder();
-        var rng = new Random(77);
+        var rng = new SeededRandom(77);
         var tones = new[] { Color.Hex("#3B3566"), Color.Hex("#4A3F78"), Color.Hex("#2F3A66"), Color.Hex("#5A4A80") };
         for (int row = 0; row < 2; row++)
         {

@@ -35,6 +35,10 @@ public static class BrawlerEffects
         Effect(at, "Sparks", ParticlePreset.Sparks, e => { e.speed = 12f; e.autoDestroy = false; });
         Effect(at, "Flash", ParticlePreset.ExplosionFlash, e => { e.startSize = 3.5f; e.endSize = 9f; e.autoDestroy = false; });
         root.AddComponent<GroundPunchShockwave>();
+        // The people inside the ring are struck by the blast itself (the blast throws them, so no push of its own).
+        var strike = root.AddComponent<City.Attack_on_Civillian>();
+        strike.forcedirection = City.ForceDirection.Up;
+        strike.pushForce = 0f;
         Sound(at, BrawlerSounds.Slam, 1.6f);
         return root;
     });

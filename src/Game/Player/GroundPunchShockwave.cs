@@ -1,14 +1,17 @@
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
+using Stomptown.Game.City;
 using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Player;
 
 /// <summary>
-/// The ground punch's blast, on the impact template: on its first frame it throws loose
-/// bodies within <see cref="Radius"/> of the punch point away and up, and hurts what has a
-/// damage component, the striking player excepted.
+/// The ground punch's blast, on the impact template: on its first frame it strikes every
+/// person standing inside the ring it shows (within <see cref="Radius"/> of the punch point,
+/// along the ground), throws loose bodies within that reach away and up, and hurts what has a
+/// damage component, the striking player excepted. The people are struck through the
+/// template's <see cref="Attack_on_Civillian"/>, so a person the fists also touched counts once.
 /// </summary>
 public class GroundPunchShockwave : Behaviour
 {
@@ -18,6 +21,7 @@ public class GroundPunchShockwave : Behaviour
     /// <summary>Speed given to a body at the punch point, m/s, falling off to 0 at the edge.</summary>
     public float Speed = 14f;
     public int Damage = 40;
+    private const float HipHeight = 1f;
 
     private readonly List<Collider> hits = new();
     private readonly List<Rigidbody> pushed = new();
@@ -26,6 +30,8 @@ public class GroundPunchShockwave : Behaviour
     protected override void Start()
     {
         var at = transform.position + Offset;
+        // People first: the strike leaves their bodies to physics, so the blast below throws them too.
+        StrikePeople(at);
         Physics.OverlapSphere(at, Radius, hits, ~(1 << PlayerLayers.Player), QueryTriggerInteraction.Ignore);
         pushed.Clear();
         for (int i = 0; i < hits.Count; i++)
@@ -55,6 +61,27 @@ public class GroundPunchShockwave : Behaviour
         hurt.Clear();
         Feedback.StrikeFeedback.Thump(0.55f);
         Feedback.ShockRing.Spawn(at, Radius);
+    }
+
+    /// <summary>
+    /// Everyone upright inside the ring goes down: the strike counts each person once (its own
+    /// lock) and leaves the body to physics, so the blast below throws it clear.
+    /// </summary>
+    private void StrikePeople(Vector3 at)
+    {
+        if (!TryGetComponent<Attack_on_Civillian>(out var striker)) return;
+        // Their hit volumes sit at the hips and the chest, a metre or so up: a sphere about hip
+        // height, a little wider than the ring, finds them all; where they stand decides.
+        Physics.OverlapSphere(at + Vector3.UnitY * HipHeight, Radius + 0.5f, hits, ~(1 << PlayerLayers.Player), QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            if (c.IsDestroyed || !c.TryGetComponent<HitBox>(out var box) || !IsAlive(box.AI)) continue;
+            var d = box.AI!.transform.position - at;
+            if (d.X * d.X + d.Z * d.Z > Radius * Radius) continue;
+            striker.Strike(c.gameObject, c.attachedRigidbody);
+        }
+        hits.Clear();
     }
 
     /// <summary>Street furniture small enough to fly: a city prop that is not a building or a car.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
+using Stomptown.Engine.Packages.Ragdoll;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.Opponents;
 
@@ -189,7 +190,7 @@ public partial class MyThirdPersonCharacter : GroundMotor, IPlayerCharacter, IDa
         float r = cap.radius * k_Half;
         var origin = transform.position + Vector3.UnitY * r;
         float length = m_CapsuleHeight - r;
-        if (Physics.SphereCast(origin, r, Vector3.UnitY, out _, length, HeadLayer, QueryTriggerInteraction.Ignore))
+        if (Overhead(origin, r, length))
         {
             m_Crouching = true;
             return;
@@ -197,6 +198,25 @@ public partial class MyThirdPersonCharacter : GroundMotor, IPlayerCharacter, IDa
         cap.height = m_CapsuleHeight;
         cap.center = m_CapsuleCenter;
         m_Crouching = false;
+    }
+
+    /// <summary>
+    /// Whether something over the head keeps the character crouched: the sweep up from its feet,
+    /// looking on past the city's people (a person walking between a giant's feet is no roof;
+    /// taken for one, it kept the brawler crouching and its punches and kicks unanswered).
+    /// </summary>
+    private bool Overhead(Vector3 origin, float r, float length)
+    {
+        // A few people at most stand in the way; each sweep starts inside the part it met, which it skips.
+        for (int i = 0; i < 12 && length > 0f; i++)
+        {
+            if (!Physics.SphereCast(origin, r, Vector3.UnitY, out var hit, length, HeadLayer, QueryTriggerInteraction.Ignore)) return false;
+            if (hit.collider.GetComponentInParent<RagdollToggle>() is null) return true;
+            float past = hit.distance + 0.05f;
+            origin += Vector3.UnitY * past;
+            length -= past;
+        }
+        return false;
     }
 
     /// <summary>Root motion: the clips' displacement becomes the body's velocity on the ground; in the air physics alone moves it.</summary>

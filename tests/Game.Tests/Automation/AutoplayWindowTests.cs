@@ -23,8 +23,10 @@ public class AutoplayWindowTests
             // The whole log: the dump keeps only its last lines.
             var log = File.ReadAllLines(Path.Combine(dir, "stomptown.log")).ToList();
             // Frames are long on a busy machine, so the bot may have won mission 1 already: its panel freezes the level.
+            // In play: full speed, or the short stop of a blow the bot just landed (never frozen).
+            float scale = root.GetProperty("timeScale").GetSingle();
             if (!log.Any(l => l.Contains("Autoplay: mission 1 won", StringComparison.Ordinal)))
-                Assert.Equal(1f, root.GetProperty("timeScale").GetSingle());
+                Assert.True(scale == 1f || scale == Stomptown.Game.Feedback.HitPause.slowScale, $"the mission is not in play: time scale {scale}");
             foreach (var tap in new[] { "'Agree'", "'Mission1'", "'Play' (Panels/DialogePanel" })
                 Assert.Contains(log, l => l.Contains("Autoplay: tap " + tap, StringComparison.Ordinal));
             Assert.True(File.Exists(shot), $"no screenshot; game output:\n{run.Output}");

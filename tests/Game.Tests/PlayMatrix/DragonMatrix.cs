@@ -95,10 +95,15 @@ public class DragonMatrix
                 }
             case FireTarget.Civilian:
                 {
-                    var person = p.Nearest<CharacterAI>(c => c.followAgent && c.enemyType == EnemyType.shooter);
-                    FaceAt(p, person.transform.position, BreathRange);
+                    // A person who has just stopped, breathed on from where the dragon has room:
+                    // the nearest one may be walking out of the flame at 6 m/s.
+                    var found = p.JustStopped(new HashSet<CharacterAI>(), BreathRange);
+                    Assert.True(found is not null, "nobody stopped walking near the dragon");
+                    var (person, spot) = found!.Value;
+                    p.PutAt(spot, person.transform.position);
+                    var stood = person.transform.position;
                     Breathe(p, 2f, () => p.TargetCount > before);
-                    Assert.True(p.TargetCount > before, "the flame passed through the people");
+                    Assert.True(p.TargetCount > before, $"the flame passed through the people (the one breathed on stood {Vector3.Distance(stood, person.transform.position):0.0} m from its place)");
                     p.Seconds(1f);
                     break;
                 }

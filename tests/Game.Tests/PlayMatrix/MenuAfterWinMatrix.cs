@@ -35,27 +35,27 @@ public class MenuAfterWinMatrix
         Assert.True(p.Until(() => p.SceneName == "MainMenu", 2f), "Backspace does not come back to the menu");
     }
 
-    /// <summary>The car mission won by the character's own blows: three parked cars wrecked.</summary>
+    /// <summary>
+    /// The car mission won by the character's own blows: parked cars wrecked until the goal is
+    /// met, each struck from a flank where the character has room to stand (a car with none, or
+    /// one still standing after four blows, is left for the next nearest).
+    /// </summary>
     private static void Win(MissionPlay p, int character)
     {
-        for (int n = 0; n < 3; n++)
+        var passed = new HashSet<Cars>();
+        int goal = Stomptown.Game.State.MissionTable.Of(2)!.Goal;
+        for (int n = 0; n < 8 && p.TargetCount < goal; n++)
         {
-            var car = p.ParkedCar();
-            for (int k = 0; k < 3 && car.gameObject.activeInHierarchy && !car.IsDestroyed; k++)
+            var car = p.Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && !passed.Contains(c)
+                && c.GetComponent<Stomptown.Engine.Physics.Rigidbody>() is { isKinematic: false });
+            passed.Add(car);
+            for (int k = 0; k < 4 && car.gameObject.activeInHierarchy && !car.IsDestroyed; k++)
             {
-                if (character == MissionPlay.Brawler)
-                {
-                    p.PlaceBeside(car.transform, 2.4f);
-                    p.Tap("kick");
-                    p.Seconds(1.2f);
-                }
-                else
-                {
-                    // A dragon's head wrecks a car at the first touch of a bite.
-                    p.PlaceBeside(car.transform, 4.5f);
-                    p.Tap("Atack");
-                    p.Seconds(1.2f);
-                }
+                // A dragon's head wrecks a car at the first touch of a bite.
+                bool brawler = character == MissionPlay.Brawler;
+                if (!p.PlaceBesideClear(car.transform, brawler ? 2.4f : 4.5f)) break;
+                p.Tap(brawler ? "kick" : "Atack");
+                p.Seconds(1.2f);
             }
         }
     }

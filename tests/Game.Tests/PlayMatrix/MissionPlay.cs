@@ -76,6 +76,88 @@ internal sealed class MissionPlay : IDisposable
         Rt.Frames(20);
     }
 
+    /// <summary>
+    /// Puts the character at <paramref name="at"/> facing <paramref name="lookAt"/> at once, without
+    /// the settling frames of <see cref="Place"/>: for a character already standing on level ground
+    /// and a target that may move on any moment.
+    /// </summary>
+    public void PutAt(Vector3 at, Vector3 lookAt)
+    {
+        var flat = lookAt - at;
+        flat.Y = 0;
+        var rot = MathUtil.LookRotation(flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Body.forward, Vector3.UnitY);
+        at.Y = Body.position.Y;
+        Body.SetPositionAndRotation(at, rot);
+        var rb = PlayerBody;
+        if (rb is not null)
+        {
+            rb.position = at;
+            rb.rotation = rot;
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Whether the character has room to stand at <paramref name="at"/>: nothing solid but the
+    /// city's people within its width of the spot, from the kerb's height to above its head (a
+    /// lamp's arm overhead makes the brawler crouch, and a crouching brawler does not punch).
+    /// The target struck from there (<paramref name="besides"/>) may stand within reach.
+    /// </summary>
+    public bool ClearSpot(Vector3 at, Transform? besides = null)
+    {
+        using (Rt.Enter())
+        {
+            var size = new Bounds(Body.position, Vector3.Zero);
+            foreach (var c in Player.GetComponentsInChildren<Collider>())
+                if (!c.isTrigger && c.enabled) size.Encapsulate(c.bounds);
+            float half = MathF.Max(size.extents.X, size.extents.Z) + 0.5f;
+            float top = size.max.Y - Body.position.Y + 1f;
+            var centre = new Vector3(at.X, 0.3f + top * 0.5f, at.Z);
+            foreach (var c in Rt.Physics.OverlapBox(centre, new Vector3(half, top * 0.5f, half), Quaternion.Identity))
+                if (!c.isTrigger && c.transform.root != Body.root && c.GetComponentInParent<OnDeathCharacterAi>() is null
+                    && (besides is null || !c.transform.IsChildOf(besides))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A clear spot <paramref name="reach"/> metres from <paramref name="target"/> along the ground,
+    /// tried first on the side facing <paramref name="from"/> and then round the target in eighths
+    /// of a turn; null when none is clear.
+    /// </summary>
+    public Vector3? SpotFacing(Vector3 target, float reach, Vector3 from)
+    {
+        var d = new Vector3(from.X - target.X, 0, from.Z - target.Z);
+        var first = d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : -Vector3.UnitZ;
+        for (int k = 0; k < 8; k++)
+        {
+            // Nearest the first side first: 0, +45, -45, +90, ...
+            float turn = (k + 1) / 2 * (k % 2 == 1 ? 1f : -1f) * MathF.PI / 4f;
+            var dir = Vector3.Transform(first, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            var at = new Vector3(target.X + dir.X * reach, 0, target.Z + dir.Z * reach);
+            if (ClearSpot(at)) return at;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the character <paramref name="gap"/> metres from a flank of <paramref name="target"/>
+    /// where it has room to stand, facing it; false when neither flank has room.
+    /// </summary>
+    public bool PlaceBesideClear(Transform target, float gap)
+    {
+        foreach (var side in new[] { target.right, -target.right })
+        {
+            var at = target.position + side * gap;
+            at.Y = 0;
+            if (!ClearSpot(at, target)) continue;
+            Place(at, target.position);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Puts the character <paramref name="gap"/> metres from the side of <paramref name="target"/>, facing it.</summary>
     public void PlaceBeside(Transform target, float gap)
     {
@@ -209,6 +291,51 @@ internal sealed class MissionPlay : IDisposable
         Assert.True(best is not null, "no " + typeof(T).Name + " found in the mission");
         return best!;
     }
+
+    /// <summary>
+    /// The nearest ordinary person within 60 m of the character, not in <paramref name="tried"/>,
+    /// that comes to a stop at the end of a stroll (it waits at least half a second before it
+    /// walks on) where the character has room to stand <paramref name="reach"/> metres from it, and
+    /// that spot: watched for at most 15 s of play, null if none stopped.
+    /// </summary>
+    public (CharacterAI person, Vector3 spot)? JustStopped(HashSet<CharacterAI> tried, float reach)
+    {
+        var walking = new HashSet<CharacterAI>();
+        var stopped = new List<CharacterAI>();
+        for (int frame = 0; frame < 15 * 60; frame++)
+        {
+            stopped.Clear();
+            using (Rt.Enter())
+                foreach (var c in Rt.FindObjectsOfType<CharacterAI>())
+                {
+                    if (!c.followAgent || c.damageTook || c.enemyType != EnemyType.shooter || c.agent is null || tried.Contains(c) || Floored(c)) continue;
+                    if (FlatDistance(c.transform.position - Body.position) > 60f) continue;
+                    if (c.agent.velocity.LengthSquared() > 0.01f) walking.Add(c);
+                    else if (walking.Contains(c)) stopped.Add(c);
+                }
+            stopped.Sort((a, b) => FlatDistance(a.transform.position - Body.position).CompareTo(FlatDistance(b.transform.position - Body.position)));
+            foreach (var c in stopped)
+            {
+                var spot = SpotFacing(c.transform.position, reach, Body.position);
+                if (spot is not null) return (c, spot.Value);
+                // Nowhere to stand in reach of this one (a wall, a lamp, a bus shelter).
+                tried.Add(c);
+            }
+            Rt.Frames(1);
+        }
+        return null;
+    }
+
+    /// <summary>Floored: the person's body lies (its hips low or its torso far from upright), or is gone.</summary>
+    public static bool Floored(CharacterAI person)
+    {
+        if (person.IsDestroyed || person.Pelvis.IsDestroyed) return true;
+        var spine = person.Pelvis.Find(CivilianModel.Spine);
+        float upright = spine is null ? 1f : Vector3.Dot(spine.up, Vector3.UnitY);
+        return person.Pelvis.position.Y < 0.55f || upright < 0.6f;
+    }
+
+    private static float FlatDistance(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     /// <summary>A parked (standing, dynamic) city car.</summary>
     public Cars ParkedCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false });

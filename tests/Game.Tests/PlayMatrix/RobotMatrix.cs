@@ -95,14 +95,26 @@ public class RobotMatrix
         // Back off 30 m down a clear street from the target and change into the car there (for a
         // wall, the first building with a clear street before one of its faces).
         var aim = what == RamTarget.Wall ? WallPoint(p, target) : target.position;
-        Vector3? run = TryClearRunUp(p, aim, target, 30f);
+        // A crash needs the full run-up: on a shorter one the vehicle meets the car below the
+        // speed at which a crash starts to cost it.
+        float shortest = crashDamage ? 30f : 12f;
+        Vector3? run = TryClearRunUp(p, aim, target, 30f, shortest);
+        // The nearest car may stand where no street runs clear up to it: the next one, then.
+        if (what == RamTarget.Car)
+            foreach (var c in ParkedCars(p).Take(12))
+            {
+                if (run is not null) break;
+                target = c.transform;
+                aim = target.position;
+                run = TryClearRunUp(p, aim, target, 30f, shortest);
+            }
         if (what == RamTarget.Wall)
             foreach (var b in Buildings(p))
             {
                 if (run is not null) break;
                 target = b.transform;
                 aim = WallPoint(p, target);
-                run = TryClearRunUp(p, aim, target, 30f);
+                run = TryClearRunUp(p, aim, target, 30f, shortest);
             }
         Assert.True(run is not null, "no clear run-up to the target");
         var start = run!.Value;
@@ -132,7 +144,8 @@ public class RobotMatrix
         }
         p.Axis("Vertical", 0f);
         p.Axis("Horizontal", 0f);
-        p.Seconds(2f);
+        // Frames, not game time: people run down on the way may have won the mission, and its panel stops the clock.
+        p.Rt.Frames(120);
         Assert.True(fastest > 8f, $"the car only reached {fastest:F1} m/s");
         if (what != RamTarget.Wall) Assert.Equal(before + 1, p.TargetCount);
         if (crashDamage) Assert.True(hp.hp < hpBefore, $"the crash cost the vehicle nothing ({hp.hp} of {hpBefore})");
@@ -148,6 +161,18 @@ public class RobotMatrix
         return null;
     }
 
+    /// <summary>The city's parked cars, nearest first.</summary>
+    private static List<Cars> ParkedCars(MissionPlay p)
+    {
+        var list = new List<Cars>();
+        using (p.Rt.Enter())
+            foreach (var c in p.Rt.FindObjectsOfType<Cars>())
+                if (c.gameObject.activeInHierarchy && c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false }) list.Add(c);
+        var here = p.Body.position;
+        list.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, here).CompareTo(Vector3.DistanceSquared(b.transform.position, here)));
+        return list;
+    }
+
     /// <summary>The city's standing buildings, nearest first.</summary>
     private static List<Building> Buildings(MissionPlay p)
     {
@@ -160,11 +185,11 @@ public class RobotMatrix
         return list;
     }
 
-    /// <summary>A spot <paramref name="length"/> metres from <paramref name="aim"/> along a street axis with nothing in between but the target, or null.</summary>
-    private static Vector3? TryClearRunUp(MissionPlay p, Vector3 aim, Transform target, float length)
+    /// <summary>A spot <paramref name="length"/> metres (or less, down to <paramref name="shortest"/>) from <paramref name="aim"/> along a street axis with nothing in between but the target, or null.</summary>
+    private static Vector3? TryClearRunUp(MissionPlay p, Vector3 aim, Transform target, float length, float shortest = 12f)
     {
         var from = Flat(aim) + Vector3.UnitY * 1f;
-        for (float run = length; run >= 12f; run -= 6f)
+        for (float run = length; run >= shortest; run -= 6f)
             foreach (var dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
             {
                 var spot = RunUp(p, from, dir, run, target);

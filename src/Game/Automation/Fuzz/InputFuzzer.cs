@@ -26,7 +26,7 @@ public sealed class InputFuzzer : IDisposable
     private static readonly string[] Axes = ["Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel"];
 
     private readonly Runtime rt;
-    private readonly Random random;
+    private readonly SeededRandom random;
     private readonly bool[] held = new bool[Keys.Length];
     private readonly bool[] buttonHeld = new bool[Buttons.Length];
     private readonly int sceneCount;
@@ -42,7 +42,7 @@ public sealed class InputFuzzer : IDisposable
     public InputFuzzer(Runtime rt, int seed)
     {
         this.rt = rt;
-        random = new Random(seed);
+        random = new SeededRandom(seed);
         // Only the scenes a player can reach; the sandboxes are for developers.
         sceneCount = Math.Min(rt.Scenes.sceneCountInBuildSettings, BuildList.FirstSandbox);
         rt.InputSampled += Feed;

@@ -37,7 +37,7 @@ public sealed class DebrisPool : Behaviour
     private readonly List<Piece> pieces = new();
     private int next;
     // Seeded, so a headless replay throws the same pieces.
-    private readonly Random rng = new(1234);
+    private readonly SeededRandom rng = new(1234);
 
     /// <summary>Pieces flying or lying now.</summary>
     public int live { get; private set; }

@@ -27,7 +27,7 @@ public static class CityPictures
 
     private static UiTexture[] Make()
     {
-        var rng = new Random(2024);
+        var rng = new SeededRandom(2024);
         var basePx = new Color[Width * Height];
         var windows = new List<Window>();
         PaintSky(basePx, rng);
@@ -61,7 +61,7 @@ public static class CityPictures
     }
 
     /// <summary>Turns as many lit windows off as dark ones on, so the brightness stays put.</summary>
-    private static void Flicker(bool[] lit, bool[] baseLit, Random rng)
+    private static void Flicker(bool[] lit, bool[] baseLit, SeededRandom rng)
     {
         int each = Math.Max(1, (int)(lit.Length * FlickerShare / 2));
         int on = 0, off = 0, guard = 0;
@@ -74,7 +74,7 @@ public static class CityPictures
         }
     }
 
-    private static void PaintSky(Color[] px, Random rng)
+    private static void PaintSky(Color[] px, SeededRandom rng)
     {
         var top = Color.Hex("#0A0F2E");
         var mid = Color.Hex("#35205E");
@@ -113,7 +113,7 @@ public static class CityPictures
             }
     }
 
-    private static void PaintSkyline(Color[] px, Random rng, List<Window> windows)
+    private static void PaintSkyline(Color[] px, SeededRandom rng, List<Window> windows)
     {
         int ground = (int)(Height * 0.86f);
         // Far row: plain silhouettes with a few dim lights.

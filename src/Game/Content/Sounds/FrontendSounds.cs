@@ -1,4 +1,5 @@
 using Stomptown.Engine.Audio;
+using Stomptown.Engine.Core;
 
 namespace Stomptown.Game.Content.Sounds;
 
@@ -15,7 +16,7 @@ public static class FrontendSounds
         const int rate = 44100;
         int n = (int)(rate * 0.07f);
         var s = new float[n];
-        var rng = new Random(11);
+        var rng = new SeededRandom(11);
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
