@@ -97,7 +97,9 @@ internal sealed unsafe partial class SceneRenderer
             var r = transparent[i].renderer;
             transparent[i].renderer = null!;
             if (r.mesh is null || r.material is null) continue;
-            DrawOne(r, r.mesh, r.material, r.bounds.extents.Length());
+            var b = r.bounds;
+            float radius = b.extents.Length();
+            DrawOne(r, r.mesh, r.material, radius, InShadowMap(b.center, radius));
         }
         Rlgl.EnableDepthMask();
     }
