@@ -60,7 +60,8 @@ internal sealed unsafe partial class SceneRenderer
             if (batchStatics && !r.blobShadow && statics.TryAdd(r, mesh, mat)) continue;
             var b = r.bounds;
             float radius = b.extents.Length();
-            if (r.blobShadow) AddBlob(rt, r, b);
+            // Blob shadows only where the sun's shadows are off.
+            if (r.blobShadow && !shadowsThisFrame) AddBlob(rt, r, b);
             if (!CameraMath.SphereVisible(planes, b.center, radius)) { culledObjects++; continue; }
             // Size on screen: far and small things are left out, or drawn with their coarse stand-in.
             float screenRadius = radius * pixelsPerUnit;

@@ -250,7 +250,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         opaqueMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(loopTicks, s1).TotalMilliseconds;
         if (!drawFloor || floor is null)
         {
-            if (!wire && !shadowsThisFrame) DrawBlobShadows(camPos, frame.fogDensity);
+            if (!wire && !shadowsThisFrame) DrawBlobShadows(planes, camPos, frame.fogDensity);
             DrawTransparent();
             if (capturing is not null) EndCapture();
         }
