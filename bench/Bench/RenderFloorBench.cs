@@ -62,6 +62,8 @@ public static class RenderFloorBench
         var floorVerts = new List<double>();
         var casters = new List<double>();
         var shadowDraws = new List<double>();
+        var moving = new List<double>();
+        int layerDraws0 = backend.ShadowLayerStats.layerDraws, gameFrames = 0;
         var submit = new List<double>();
         var wait = new List<double>();
         var sw = new Stopwatch();
@@ -83,9 +85,10 @@ public static class RenderFloorBench
                     if (f < Skip || capture) continue;
                     turn.Add(sw.Elapsed.TotalMilliseconds);
                     (side == 0 ? gameVerts : floorVerts).Add(backend.LastFrameVertices);
-                    if (side == 0) { casters.Add(backend.ShadowStats.casters); shadowDraws.Add(backend.ShadowStats.draws); }
+                    if (side == 0) { casters.Add(backend.ShadowStats.casters); shadowDraws.Add(backend.ShadowStats.draws); moving.Add(backend.ShadowLayerStats.moving); }
                     if (side == 0) { submit.Add(backend.SceneMs); wait.Add(backend.SwapMs); }
                 }
+                if (side == 0) gameFrames += Turn;
                 (side == 0 ? game : floor).AddRange(turn);
                 if (side == 0) gameMedian = BenchReport.Median(turn);
                 else ratios.Add(gameMedian / BenchReport.Median(turn));
@@ -105,6 +108,9 @@ public static class RenderFloorBench
         r.Figure($"{p}.flush_every", backend.flushEveryDraws, "draws");
         r.Figure($"{p}.shadow_casters_median", BenchReport.Median(casters), "renderers");
         r.Figure($"{p}.shadow_draws_median", BenchReport.Median(shadowDraws), "calls");
+        // Casters drawn each frame over the still layer, and how often the still layer was drawn again.
+        r.Figure($"{p}.shadow_moving_casters_median", BenchReport.Median(moving), "renderers");
+        r.Figure($"{p}.shadow_layer_redraws", (backend.ShadowLayerStats.layerDraws - layerDraws0) / (double)Math.Max(1, gameFrames), "per frame");
         // The game's frames: the scene submitted (shadow map included), and the wait for the rasteriser before it.
         r.Figure($"{p}.game_scene_submit_median", BenchReport.Median(submit), "ms");
         r.Figure($"{p}.game_swap_wait_median", BenchReport.Median(wait), "ms");

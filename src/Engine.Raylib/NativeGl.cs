@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Stomptown.Engine.Raylib;
 
-/// <summary>The OpenGL calls raylib does not wrap that the renderer wants: which driver it runs on, a flush, copying the framebuffer being drawn into a texture, and a depth texture's comparison mode for shadows.</summary>
+/// <summary>The OpenGL calls raylib does not wrap that the renderer wants: which driver it runs on, a flush, copying the framebuffer being drawn into a texture, a texture on a unit of its own, the depth test's function, and a depth texture's comparison mode for shadows.</summary>
 internal static partial class NativeGl
 {
     private const string Lib = "libGL.so.1";
@@ -23,6 +23,12 @@ internal static partial class NativeGl
 
     [LibraryImport(Lib, EntryPoint = "glTexParameteri")]
     private static partial void TexParameteri(uint target, uint name, int value);
+
+    [LibraryImport(Lib, EntryPoint = "glActiveTexture")]
+    private static partial void ActiveTexture(uint unit);
+
+    [LibraryImport(Lib, EntryPoint = "glDepthFunc")]
+    private static partial void DepthFunc(uint func);
 
     private static bool broken = !OperatingSystem.IsLinux();
 
@@ -46,6 +52,27 @@ internal static partial class NativeGl
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; return false; }
+    }
+
+    /// <summary>Binds a 2D texture (0 none) to texture unit <paramref name="unit"/>, leaving unit 0 the active one as raylib expects.</summary>
+    public static void BindTexture(int unit, uint texture)
+    {
+        if (broken) return;
+        try
+        {
+            ActiveTexture(0x84C0u /* GL_TEXTURE0 */ + (uint)unit);
+            BindTexture(Texture2D, texture);
+            ActiveTexture(0x84C0u);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; }
+    }
+
+    /// <summary>Depth test passing always (drawing writes its depth whatever was there), or back to raylib's less-or-equal.</summary>
+    public static void DepthAlways(bool always)
+    {
+        if (broken) return;
+        try { DepthFunc(always ? 0x0207u /* GL_ALWAYS */ : 0x0203u /* GL_LEQUAL */); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { broken = true; }
     }
 
     /// <summary>False when the GL library cannot be reached.</summary>

@@ -382,6 +382,9 @@ public sealed class RaylibBackend : IWindowBackend
     /// <summary>Sun shadow casters drawn into the map last frame (0 with blob shadows), the draws that took (not in <see cref="LastFrameStats"/>), and the map's reach (centre, radius).</summary>
     public (int casters, int draws, System.Numerics.Vector3 centre, float radius) ShadowStats => (scene.shadowCasters, scene.shadowDraws, scene.shadowCentre, scene.shadowRadius);
 
+    /// <summary>Of the shadow casters: those drawn last frame over the still layer, and the frames so far that drew the still layer again.</summary>
+    public (int moving, int layerDraws) ShadowLayerStats => (scene.shadowMovingCasters, scene.shadowLayerDraws);
+
     /// <summary>
     /// CPU milliseconds of the last frame spent submitting the scene, the UI, and presenting
     /// (the GUI pass, the screenshot, and with <see cref="overlapFrames"/> off the GPU work and the swap).

@@ -50,8 +50,19 @@ internal sealed unsafe partial class SceneRenderer
         blobs[blobCount++] = new Blob { position = new Vector3(pos.X, ground + BlobLift, pos.Z), radius = radius * (1f + height * 0.08f), alpha = 0.6f * fade };
     }
 
-    private void DrawBlobShadows(Vector3 camPos, float fogDensity)
+    /// <summary>The blobs on screen and not lost in the fog (the rest would not change a pixel).</summary>
+    private void DrawBlobShadows(ReadOnlySpan<Vector4> planes, Vector3 camPos, float fogDensity)
     {
+        int shown = 0;
+        for (int i = 0; i < blobCount; i++)
+        {
+            ref var s = ref blobs[i];
+            if (!CameraMath.SphereVisible(planes, s.position, s.radius)) continue;
+            s.alpha *= Fog(Vector3.Distance(camPos, s.position), fogDensity);
+            if (s.alpha * 255f < 1f) continue;
+            blobs[shown++] = s;
+        }
+        blobCount = shown;
         if (blobCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -62,9 +73,8 @@ internal sealed unsafe partial class SceneRenderer
         for (int i = 0; i < blobCount; i++)
         {
             ref var s = ref blobs[i];
-            float fog = Fog(Vector3.Distance(camPos, s.position), fogDensity);
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.alpha * fog, 0f, 1f) * 255f));
+            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(s.alpha, 0f, 1f) * 255f));
             var p = s.position; float r = s.radius;
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
@@ -97,7 +107,9 @@ internal sealed unsafe partial class SceneRenderer
             var r = transparent[i].renderer;
             transparent[i].renderer = null!;
             if (r.mesh is null || r.material is null) continue;
-            DrawOne(r, r.mesh, r.material, r.bounds.extents.Length());
+            var b = r.bounds;
+            float radius = b.extents.Length();
+            DrawOne(r, r.mesh, r.material, radius, InShadowMap(b.center, radius));
         }
         Rlgl.EnableDepthMask();
     }

@@ -21,6 +21,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         statics.Clear();
         FreeRetired();
+        ForgetShadowCasters();
         batches.Clear();
         activeBatches.Clear();
         useStamp++;

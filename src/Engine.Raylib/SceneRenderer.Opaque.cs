@@ -60,7 +60,8 @@ internal sealed unsafe partial class SceneRenderer
             if (batchStatics && !r.blobShadow && statics.TryAdd(r, mesh, mat)) continue;
             var b = r.bounds;
             float radius = b.extents.Length();
-            if (r.blobShadow) AddBlob(rt, r, b);
+            // Blob shadows only where the sun's shadows are off.
+            if (r.blobShadow && !shadowsThisFrame) AddBlob(rt, r, b);
             if (!CameraMath.SphereVisible(planes, b.center, radius)) { culledObjects++; continue; }
             // Size on screen: far and small things are left out, or drawn with their coarse stand-in.
             float screenRadius = radius * pixelsPerUnit;
@@ -76,7 +77,7 @@ internal sealed unsafe partial class SceneRenderer
             if (!instancing || !shadersOk || mesh.vertices.Length > maxInstancedVertices)
             {
                 if (radius > HugeRadius) { DeferHuge(r); continue; }
-                DrawOne(r, mesh, mat, radius);
+                DrawOne(r, mesh, mat, radius, InShadowMap(b.center, radius));
                 continue;
             }
             bool own = mat.parameterCount > 0 || mat.shader is not null;
@@ -105,6 +106,8 @@ internal sealed unsafe partial class SceneRenderer
             if (radius > HugeRadius) near += 1e7f;
             if (batch.count == 0 || near < batch.nearest) batch.nearest = near;
             if (batch.count == 0 || radius > batch.radius) batch.radius = radius;
+            bool receives = InShadowMap(b.center, radius);
+            if (batch.count == 0 || receives) batch.receives = receives;
             batch.transforms[batch.count] = Matrix4x4.Transpose(w);
             batch.renderers[batch.count] = r;
             batch.keys[batch.count] = near;
@@ -134,7 +137,7 @@ internal sealed unsafe partial class SceneRenderer
                 for (int k = 0; k < batch.count; k++)
                 {
                     var rr = batch.renderers[batch.order[k]];
-                    DrawOne(rr, batch.key.Mesh, rr.material!, batch.radius);
+                    DrawOne(rr, batch.key.Mesh, rr.material!, batch.radius, batch.receives);
                 }
             }
             else
@@ -150,7 +153,7 @@ internal sealed unsafe partial class SceneRenderer
                         var rr = batch.renderers[batch.order[k]];
                         CaptureDraw(batch.key.Mesh, rr.transform.localToWorldMatrix, rr.material!.color, batch.material!.useVertexColors);
                     }
-                var prog = ProgramOf(batch.material!, batch.radius);
+                var prog = ProgramOf(batch.material!, batch.radius, batch.receives);
                 SetMaterial(prog, instanced: true, batch.material!, Color.white, batch.material!.useVertexColors);
                 fixed (Matrix4x4* t = batch.sorted)
                     Raylib_cs.Raylib.DrawMeshInstanced(gm.mesh, prog.matInst, t, batch.count);
@@ -165,7 +168,7 @@ internal sealed unsafe partial class SceneRenderer
         {
             var h = huge[i];
             huge[i] = null!;
-            if (h.mesh is not null && h.material is not null) DrawOne(h, h.mesh, h.material, float.PositiveInfinity);
+            if (h.mesh is not null && h.material is not null) DrawOne(h, h.mesh, h.material, float.PositiveInfinity, shadowsThisFrame);
         }
         hugeCount = 0;
     }
@@ -199,7 +202,8 @@ internal sealed unsafe partial class SceneRenderer
             if (gm is null) continue;
             var look = c.look;
             // The colour is baked into the vertices; a material with parameters lends them to its cell.
-            var prog = ProgramOf(look.Parameters?.shader, look.Pattern, c.bounds.extents.Length());
+            float radius = c.bounds.extents.Length();
+            var prog = ProgramOf(look.Parameters?.shader, look.Pattern, radius, InShadowMap(c.bounds.center, radius));
             SetSurface(prog.plain, prog.locPlain, look.Pattern, look.PatternColor, look.PatternScale, look.Space, look.Emission, look.Unlit, true, Color.white);
             SetParameters(prog, instanced: false, look.Parameters);
             lastLit = null;
@@ -216,12 +220,15 @@ internal sealed unsafe partial class SceneRenderer
         huge[hugeCount++] = r;
     }
 
-    /// <summary>One renderer on its own; <paramref name="radius"/> is its bounding radius (it picks the fog's variant).</summary>
-    private void DrawOne(MeshRenderer r, EMesh mesh, EMaterial mat, float radius)
+    /// <summary>
+    /// One renderer on its own; <paramref name="radius"/> is its bounding radius (it picks the
+    /// fog's variant), <paramref name="receives"/> whether the sun's shadow map reaches it.
+    /// </summary>
+    private void DrawOne(MeshRenderer r, EMesh mesh, EMaterial mat, float radius, bool receives)
     {
         var gm = Gpu(mesh);
         if (gm is null) return;
-        var prog = ProgramOf(mat, radius);
+        var prog = ProgramOf(mat, radius, receives);
         if (!ReferenceEquals(lastLit, mat) || !ReferenceEquals(lastProgram, prog) || mat.color != lastLitColor || mat.parameterVersion != lastLitVersion)
         {
             SetMaterial(prog, instanced: false, mat, mat.color, mat.useVertexColors);

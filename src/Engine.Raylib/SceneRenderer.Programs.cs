@@ -40,9 +40,6 @@ internal sealed unsafe partial class SceneRenderer
         p.instanced.Locs[(int)ShaderLocationIndex.VectorView] = Raylib_cs.Raylib.GetShaderLocation(p.instanced, "viewPos");
         p.locPlain = Find(p.plain);
         p.locInst = Find(p.instanced);
-        // The sun's shadow map rides in a material map slot, which raylib binds at every draw.
-        p.plain.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(p.plain, "u_shadowMap");
-        p.instanced.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib_cs.Raylib.GetShaderLocation(p.instanced, "u_shadowMap");
         p.matPlain = Raylib_cs.Raylib.LoadMaterialDefault();
         p.matPlain.Shader = p.plain;
         p.matInst = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -73,14 +70,14 @@ internal sealed unsafe partial class SceneRenderer
     /// use, else the standard one; fogged per vertex for a thing of at most
     /// <see cref="VertexFogRadius"/> (<paramref name="radius"/> is its bounding radius).
     /// </summary>
-    private Program ProgramOf(EMaterial m, float radius) => ProgramOf(m.shader, m.pattern, radius);
+    private Program ProgramOf(EMaterial m, float radius, bool receives) => ProgramOf(m.shader, m.pattern, radius, receives);
 
-    private Program ProgramOf(SurfaceShader? src, SurfacePattern pattern, float radius)
+    private Program ProgramOf(SurfaceShader? src, SurfacePattern pattern, float radius, bool receives)
     {
         int k = (int)pattern;
         if ((uint)k >= SceneShaders.PatternCount) k = 0;
         if (radius <= VertexFogRadius) k += SceneShaders.PatternCount;
-        if (shadowsThisFrame) k += ShadowVariants * (softShadows ? 2 : 1);
+        if (shadowsThisFrame && receives) k += ShadowVariants * (softShadows ? 2 : 1);
         var standard = Standard(k);
         if (src is null || !shadersOk) return standard;
         if (src.gpuHandle is not Program?[] variants) src.gpuHandle = variants = new Program?[Variants];
@@ -146,6 +143,7 @@ internal sealed unsafe partial class SceneRenderer
         viewProj = Raylib_cs.Raylib.GetShaderLocation(s, "u_viewProj"),
         lightViewProj = Raylib_cs.Raylib.GetShaderLocation(s, "u_lightViewProj"),
         shadowTexel = Raylib_cs.Raylib.GetShaderLocation(s, "u_shadowTexel"),
+        shadowMap = Raylib_cs.Raylib.GetShaderLocation(s, "u_shadowMap"),
         camForward = Raylib_cs.Raylib.GetShaderLocation(s, "u_camForward"),
         camRight = Raylib_cs.Raylib.GetShaderLocation(s, "u_camRight"),
         camUp = Raylib_cs.Raylib.GetShaderLocation(s, "u_camUp"),
@@ -217,11 +215,7 @@ internal sealed unsafe partial class SceneRenderer
             if (!p.shadows) continue;
             if (l.lightViewProj >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(s, l.lightViewProj, frame.lightViewProj);
             if (l.shadowTexel >= 0) Raylib_cs.Raylib.SetShaderValue(s, l.shadowTexel, frame.shadowTexel, ShaderUniformDataType.Vec4);
-        }
-        if (p.shadows && shadowMap.Id != 0)
-        {
-            p.matPlain.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
-            p.matInst.Maps[(int)MaterialMapIndex.Metalness].Texture = shadowMap;
+            if (l.shadowMap >= 0) Raylib_cs.Raylib.SetShaderValue(s, l.shadowMap, ShadowUnit, ShaderUniformDataType.Int);
         }
     }
 

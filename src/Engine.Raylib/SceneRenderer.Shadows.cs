@@ -7,8 +7,10 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Stomptown.Engine.Raylib;
 
-// The sun's shadow map: a depth picture of the casters seen from the sun, fitted each frame
-// around the part of the view the shadows reach, that the lit programs then look up.
+// The sun's shadow map: a depth picture of the casters seen from the sun, placed around the
+// part of the view the shadows reach, that the lit programs then look up. What stands still is
+// kept in a layer of its own between frames; each frame's map is a copy of it with what moves
+// drawn over, so the shadows follow what moves in the same frame.
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>Repeated caster meshes drawn into the map in one instanced call.</summary>
@@ -20,26 +22,102 @@ internal sealed unsafe partial class SceneRenderer
         public bool listed;
     }
 
-    // Two maps in turn: a frame reads the one drawn at the end of the frame before and draws
-    // the other for the next, so the software rasteriser draws a map while the next frame's
-    // simulation runs instead of the main thread waiting for it before the view can use it.
+    /// <summary>Casters grouped by mesh, for one pass into a map.</summary>
+    private sealed class CasterSet
+    {
+        private readonly Dictionary<EMesh, CasterBatch> byMesh = new();
+        public readonly List<CasterBatch> active = new();
+        // Each caster's box in the map's texels (x0, y0, x1, y1; GL rows from the bottom).
+        public readonly List<(int x0, int y0, int x1, int y1)> boxes = new();
+        public int count;
+
+        public void Clear()
+        {
+            for (int i = 0; i < active.Count; i++) { active[i].count = 0; active[i].listed = false; }
+            active.Clear();
+            boxes.Clear();
+            count = 0;
+        }
+
+        public void Add(EMesh mesh, in Matrix4x4 world, (int, int, int, int) box)
+        {
+            boxes.Add(box);
+            if (!byMesh.TryGetValue(mesh, out var batch)) byMesh[mesh] = batch = new CasterBatch { mesh = mesh };
+            if (!batch.listed) { batch.listed = true; active.Add(batch); }
+            if (batch.count == batch.transforms.Length) Array.Resize(ref batch.transforms, batch.count * 2);
+            batch.transforms[batch.count++] = Matrix4x4.Transpose(world);
+            count++;
+        }
+
+        /// <summary>Forgets the meshes (a scene unloaded).</summary>
+        public void Forget()
+        {
+            Clear();
+            byMesh.Clear();
+        }
+    }
+
+    /// <summary>What the map remembers of one caster: where it was, how long it has rested, and whether the still layer holds it.</summary>
+    private sealed class CasterState
+    {
+        public Matrix4x4 pose;
+        public EMesh? mesh;
+        public int rest;
+        public int layer;
+        public int seen;
+    }
+
+    // Casters that have not moved for this many frames are drawn once into the still layer,
+    // which each frame's map starts from; the rest are drawn every frame on top.
+    private const int RestFrames = 30;
+
+    // Casters that came to rest wait at most this many frames (drawn each frame meanwhile)
+    // for the still layer to be drawn again with them, unless there are many of them.
+    private const int JoinFrames = 120;
+    private const int JoinNow = 48;
+
+    // The map is placed with this share of its reach to spare around the view's sphere, and
+    // stays put while the sphere moves less than that, so the still layer serves many frames.
+    private const float Spare = 0.125f;
+
+    /// <summary>The texture unit the lit programs read the frame's map from.</summary>
+    private const int ShadowUnit = 7;
+
+    // The frame's map: one of two in turn, so a frame never writes the map the frame before
+    // may still be reading; and the still layer, copied into it first.
     private readonly uint[] shadowFbos = new uint[2];
     private readonly Texture2D[] shadowMaps = new Texture2D[2];
+    private uint layerFbo;
+    private Texture2D layerMap;
     private Texture2D shadowMap;
     private int shadowSize;
-    private int readyMap = -1, readyFrame;
-    private Matrix4x4 readyViewProj;
-    private Vector4 readyTexel;
+    private int frameMap;
     private bool shadowBroken;
     private Shader depthPlain, depthInstanced;
     private RlMaterial depthMatPlain, depthMatInst;
-    private bool haveDepthPrograms;
+    private bool haveDepthPrograms, haveCopyProgram;
+    private Shader depthCopy;
     private bool shadowsThisFrame;
     // The map's view × projection (raylib's order) and texel size with the fade's start, for the lit programs.
     private Matrix4x4 shadowViewProj;
     private Vector4 shadowTexel;
-    private readonly Dictionary<EMesh, CasterBatch> casterBatches = new();
-    private readonly List<CasterBatch> activeCasters = new();
+
+    // Where the map stands: light-space centre (snapped to texels), half its width, depth range, the sun it was placed for.
+    private bool placed;
+    private Vector3 placedCentre, placedSun;
+    private float placedHalf, placedNear, placedFar, placedReach;
+    private Matrix4x4 placedView, placedProj;
+
+    // The still layer: drawn for this placement (generation), with this many casters in it.
+    private int layerGeneration;
+    private bool layerDrawn;
+    private int layerCount;
+    private int framesSinceLayer;
+    private readonly Dictionary<MeshRenderer, CasterState> casterStates = new();
+    private readonly List<CasterState> stillStates = new();
+    private readonly List<CasterState> joiningStates = new();
+    private readonly CasterSet stillCasters = new(), joiningCasters = new(), movingCasters = new();
+    private readonly List<MeshRenderer> forgottenCasters = new();
 
     /// <summary>Draw the sun's shadows from a map (else blob shadows under the renderers that ask for them).</summary>
     public bool sunShadows { get; set; }
@@ -53,38 +131,34 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>How far from the camera the shadows reach (metres).</summary>
     public float shadowDistance { get; set; } = 90f;
 
-    /// <summary>Casters drawn into the map last frame, and the map's reach: its centre and radius in world space.</summary>
+    /// <summary>Casters in the map this frame, the draws that took this frame, and the map's reach: the view's sphere (centre and radius in world space).</summary>
     public int shadowCasters { get; private set; }
     public int shadowDraws { get; private set; }
     public Vector3 shadowCentre { get; private set; }
     public float shadowRadius { get; private set; }
 
-    /// <summary>
-    /// At a frame's start: whether it draws the sun's shadows, from the map the frame before
-    /// drew (else blob shadows: off, no map yet or a stale one, the floor's frames).
-    /// </summary>
-    private void BeginShadows()
-    {
-        shadowsThisFrame = sunShadows && !shadowBroken && shadersOk && !drawFloor && readyMap >= 0 && readyFrame == frameNumber - 1
-            && shadowSize == Math.Clamp(shadowMapSize, 256, 4096);
-        if (!shadowsThisFrame) return;
-        shadowMap = shadowMaps[readyMap];
-        shadowViewProj = readyViewProj;
-        shadowTexel = readyTexel;
-    }
+    /// <summary>Of <see cref="shadowCasters"/>: those drawn this frame on top of the still layer.</summary>
+    public int shadowMovingCasters { get; private set; }
 
-    /// <summary>At a frame's end: draws the map the next frame reads, fitted to this frame's view.</summary>
-    private void RenderShadowMap(Runtime rt, Rendering.Camera cam, Vector3 camPos, Quaternion camRot, float pixelsPerUnit)
+    /// <summary>Frames since the renderer started in which the still layer was drawn again.</summary>
+    public int shadowLayerDraws { get; private set; }
+
+    /// <summary>
+    /// At a frame's start, before the view: the map this frame's view reads, from the casters
+    /// where they are now. The still layer is drawn again when the map moved, or when something
+    /// in it moved, went or came to rest; then the casters that move are drawn over a copy of it.
+    /// </summary>
+    private void RenderShadowMap(Runtime rt, Rendering.Camera cam, Vector3 camPos, Quaternion camRot)
     {
+        shadowsThisFrame = false;
         shadowCasters = 0;
         shadowDraws = 0;
-        if (!sunShadows || shadowBroken || !shadersOk || drawFloor) { readyMap = -1; return; }
-        if (!EnsureShadowTarget()) { readyMap = -1; return; }
-        int into = readyMap == 0 ? 1 : 0;
+        shadowMovingCasters = 0;
+        if (!sunShadows || shadowBroken || !shadersOk || drawFloor) { placed = false; layerDrawn = false; return; }
+        if (!EnsureShadowTarget()) return;
 
         // A sphere around the view's slice from the eye to the shadow distance: its size does
-        // not change as the camera turns, and its centre moves in whole texels, so the shadows
-        // hold still instead of crawling.
+        // not change as the camera turns.
         float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
         float aspect = MathF.Max(0.1f, (float)rt.Rendering.screenWidth / Math.Max(1, rt.Rendering.screenHeight));
         float far = MathF.Min(shadowDistance, cam.farClipPlane);
@@ -95,41 +169,72 @@ internal sealed unsafe partial class SceneRenderer
         float radius = MathF.Max(along, MathF.Sqrt(MathF.Max(0f, corner * corner - 2f * along * far + along * along)));
         var forward = Vector3.Transform(Vector3.UnitZ, camRot);
         var centre = camPos + forward * along;
+        shadowCentre = centre;
+        shadowRadius = radius;
 
         var sun = rt.Rendering.Sun;
         var dir = sun is not null ? sun.transform.forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
         dir = Vector3.Normalize(dir);
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
-        var lc = Vector3.Transform(centre, lightView);
-        float texel = 2f * radius / shadowSize;
-        lc.X = MathF.Floor(lc.X / texel) * texel;
-        lc.Y = MathF.Floor(lc.Y / texel) * texel;
-        // Casters up to 250 m toward the sun (tall buildings beyond the sphere) still cast into it.
-        const float TowardSun = 250f;
-        float zNear = -lc.Z - radius - TowardSun, zFar = -lc.Z + radius;
-        var lightProj = Matrix4x4.CreateOrthographicOffCenter(lc.X - radius, lc.X + radius, lc.Y - radius, lc.Y + radius, zNear, zFar);
-        shadowCentre = centre;
-        shadowRadius = radius;
 
-        GatherCasters(rt, lightView, lc, radius, zNear, zFar, camPos, pixelsPerUnit, texel);
+        // The map stays where it is while the sphere is inside it; else it is placed afresh
+        // around the sphere with some to spare, its centre in whole texels so shadows do not crawl.
+        float spare = radius * Spare;
+        var lightView = placed ? placedView : default;
+        var lc = Vector3.Transform(centre, lightView);
+        if (!placed || dir != placedSun || MathF.Abs(radius - placedReach) > 1e-3f
+            || MathF.Abs(lc.X - placedCentre.X) > spare || MathF.Abs(lc.Y - placedCentre.Y) > spare || MathF.Abs(lc.Z - placedCentre.Z) > spare)
+            Place(dir, centre, radius, spare);
+
+        GatherCasters(rt, camPos);
+        // Stale when one of the layer's casters moved, went or is no longer seen as a caster.
+        bool stale = !layerDrawn || stillStates.Count != layerCount;
+        framesSinceLayer++;
+        bool redraw = staleLayer || stale || (joiningCasters.count > 0 && (framesSinceLayer >= JoinFrames || joiningCasters.count >= JoinNow));
+        staleLayer = false;
 
         Rlgl.DrawRenderBatchActive();
         // The scene may itself be drawn into an offscreen target (a render scale): back to it after.
         uint target = Rlgl.GetActiveFramebuffer();
-        Rlgl.EnableFramebuffer(shadowFbos[into]);
-        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
-        Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(lightProj));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(placedProj));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(placedView));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        DrawCasters();
+        if (redraw)
+        {
+            layerGeneration++;
+            for (int i = 0; i < stillStates.Count; i++) stillStates[i].layer = layerGeneration;
+            for (int i = 0; i < joiningStates.Count; i++) joiningStates[i].layer = layerGeneration;
+            layerCount = stillStates.Count + joiningStates.Count;
+            BeginMapPass(layerFbo);
+            DrawCasters(stillCasters);
+            DrawCasters(joiningCasters);
+            Rlgl.DrawRenderBatchActive();
+            layerDrawn = true;
+            framesSinceLayer = 0;
+            shadowLayerDraws++;
+            ForgetUnseenCasters();
+        }
+        frameMap = frameMap == 0 ? 1 : 0;
+        if (!RestoreFromLayer(frameMap))
+        {
+            // Without the copy every caster goes into the frame's map each frame.
+            BeginMapPass(shadowFbos[frameMap]);
+            DrawCasters(stillCasters);
+            if (redraw) DrawCasters(joiningCasters);
+        }
+        if (!redraw) MarkDirty(frameMap, joiningCasters.boxes);
+        MarkDirty(frameMap, movingCasters.boxes);
+        Rlgl.EnableFramebuffer(shadowFbos[frameMap]);
+        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
+        if (!redraw) DrawCasters(joiningCasters);
+        DrawCasters(movingCasters);
+        shadowMovingCasters = movingCasters.count + (redraw ? 0 : joiningCasters.count);
+        shadowCasters = stillCasters.count + joiningCasters.count + movingCasters.count;
         Rlgl.DrawRenderBatchActive();
         if (target != 0) Rlgl.EnableFramebuffer(target);
         else Rlgl.DisableFramebuffer();
@@ -138,19 +243,71 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.EnableBackfaceCulling();
+        stillCasters.Clear();
+        joiningCasters.Clear();
+        movingCasters.Clear();
+        stillStates.Clear();
+        joiningStates.Clear();
 
+        shadowMap = shadowMaps[frameMap];
+        // Bound once for the whole view on a unit of its own: as a material's map raylib would
+        // bind and unbind it at every draw, and the driver set up its sampling each time.
+        NativeGl.BindTexture(ShadowUnit, shadowMap.Id);
         // raylib's matrices are the transposes of ours.
-        readyViewProj = Matrix4x4.Transpose(lightView * lightProj);
+        shadowViewProj = Matrix4x4.Transpose(placedView * placedProj);
+        float texel = 2f * placedHalf / shadowSize;
         // Depth bias: about a texel's worth of metres against acne, small enough that shadows stay on their feet.
-        readyTexel = new Vector4(1f / shadowSize, 1f / shadowSize, 0.85f, MathF.Max(0.05f, texel) / (zFar - zNear));
-        readyMap = into;
-        readyFrame = frameNumber;
+        shadowTexel = new Vector4(1f / shadowSize, 1f / shadowSize, 0.85f, MathF.Max(0.05f, texel) / (placedFar - placedNear));
+        shadowsThisFrame = true;
     }
 
-    private void GatherCasters(Runtime rt, Matrix4x4 lightView, Vector3 lc, float radius, float zNear, float zFar, Vector3 camPos, float pixelsPerUnit, float texel)
+    /// <summary>
+    /// Whether the frame's map reaches a sphere: where it does not, the lit programs' lookup
+    /// finds the sun unblocked, so those without it draw the same pixels for less.
+    /// </summary>
+    private bool InShadowMap(Vector3 centre, float radius)
     {
-        for (int i = 0; i < activeCasters.Count; i++) { activeCasters[i].count = 0; activeCasters[i].listed = false; }
-        activeCasters.Clear();
+        if (!shadowsThisFrame) return false;
+        // The lookup's point sits a few centimetres off the surface.
+        radius += 0.1f;
+        var p = Vector3.Transform(centre, placedView);
+        return MathF.Abs(p.X - placedCentre.X) < placedHalf + radius && MathF.Abs(p.Y - placedCentre.Y) < placedHalf + radius
+            && -p.Z - radius < placedFar && -p.Z + radius > placedNear;
+    }
+
+    // Set when something outside the gathering knows the still layer is out of date (a new scene).
+    private bool staleLayer;
+
+    private void Place(Vector3 dir, Vector3 centre, float radius, float spare)
+    {
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightView = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
+        var lc = Vector3.Transform(centre, lightView);
+        float half = radius + spare;
+        float texel = 2f * half / shadowSize;
+        lc.X = MathF.Floor(lc.X / texel) * texel;
+        lc.Y = MathF.Floor(lc.Y / texel) * texel;
+        // Casters up to 250 m toward the sun (tall buildings beyond the sphere) still cast into it.
+        const float TowardSun = 250f;
+        placedNear = -lc.Z - half - TowardSun;
+        placedFar = -lc.Z + half;
+        placedProj = Matrix4x4.CreateOrthographicOffCenter(lc.X - half, lc.X + half, lc.Y - half, lc.Y + half, placedNear, placedFar);
+        placedView = lightView;
+        placedCentre = lc;
+        placedHalf = half;
+        placedReach = radius;
+        placedSun = dir;
+        placed = true;
+        layerDrawn = false;
+    }
+
+    /// <summary>
+    /// Sorts this frame's casters in the map: in the still layer as drawn, come to rest since
+    /// (joining it), or moving. One that moved, changed its mesh or left marks the layer stale.
+    /// </summary>
+    private void GatherCasters(Runtime rt, Vector3 camPos)
+    {
+        float texel = 2f * placedHalf / shadowSize;
         var list = rt.Rendering.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -166,26 +323,142 @@ internal sealed unsafe partial class SceneRenderer
             if (b.size.Y < 0.2f) continue;
             float br = b.extents.Length();
             if (br > HugeRadius || br < texel * 0.5f) continue;
-            var p = Vector3.Transform(b.center, lightView);
-            if (MathF.Abs(p.X - lc.X) > radius + br || MathF.Abs(p.Y - lc.Y) > radius + br) continue;
-            if (-p.Z + br < zNear || -p.Z - br > zFar) continue;
             // Stand-ins by the caster's size in the map's texels, as on screen by pixels.
             for (int level = 0; level < 2 && mesh.coarse is { } coarse && coarse.triangleCount > 0 && br < mesh.coarsePixels * texel; level++) mesh = coarse;
-            if (!casterBatches.TryGetValue(mesh, out var batch)) casterBatches[mesh] = batch = new CasterBatch { mesh = mesh };
-            if (!batch.listed) { batch.listed = true; activeCasters.Add(batch); }
-            if (batch.count == batch.transforms.Length) Array.Resize(ref batch.transforms, batch.count * 2);
-            batch.transforms[batch.count++] = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            // Whether it rests is followed outside the map too, so a building the map comes to is known to stand still.
+            var pose = r.transform.localToWorldMatrix;
+            if (!casterStates.TryGetValue(r, out var st)) casterStates[r] = st = new CasterState { pose = pose, mesh = mesh };
+            else if (st.pose != pose || !ReferenceEquals(st.mesh, mesh))
+            {
+                st.pose = pose;
+                st.mesh = mesh;
+                st.rest = 0;
+                st.layer = 0;
+            }
+            else if (st.rest < RestFrames) st.rest++;
+            st.seen = frameNumber;
+            var p = Vector3.Transform(b.center, placedView);
+            if (MathF.Abs(p.X - placedCentre.X) > placedHalf + br || MathF.Abs(p.Y - placedCentre.Y) > placedHalf + br) continue;
+            if (-p.Z + br < placedNear || -p.Z - br > placedFar) continue;
+            // Its box in the map's texels, a texel to spare for the filtered lookups.
+            float toTexel = shadowSize / (2f * placedHalf);
+            float u = (p.X - placedCentre.X + placedHalf) * toTexel, v = (p.Y - placedCentre.Y + placedHalf) * toTexel, e = br * toTexel + 1f;
+            var box = ((int)MathF.Floor(u - e), (int)MathF.Floor(v - e), (int)MathF.Ceiling(u + e), (int)MathF.Ceiling(v + e));
+            if (st.layer != 0 && st.layer == layerGeneration) { stillStates.Add(st); stillCasters.Add(mesh, pose, box); }
+            else if (st.rest >= RestFrames) { joiningStates.Add(st); joiningCasters.Add(mesh, pose, box); }
+            else movingCasters.Add(mesh, pose, box);
         }
     }
 
-    private void DrawCasters()
+    // The squares of a frame's map that casters drawn over the still layer touched, by side of
+    // DirtyTile texels, and the layer each map last copied whole: to make the map the still layer
+    // again only those squares are copied back.
+    private const int DirtyTile = 16;
+    private readonly bool[][] dirtyTiles = new bool[2][];
+    private readonly int[] mapLayer = new int[2];
+
+    /// <summary>
+    /// Makes frame map <paramref name="k"/> a copy of the still layer: whole after the layer was
+    /// drawn, else the squares drawn over. The copy is drawn (quads writing the layer's depth), so
+    /// it queues behind the frame before instead of waiting for it as a copy by the processor would.
+    /// </summary>
+    private bool RestoreFromLayer(int k)
     {
-        for (int i = 0; i < activeCasters.Count; i++)
+        if (!haveCopyProgram) return false;
+        int tiles = shadowSize / DirtyTile;
+        var dirty = dirtyTiles[k];
+        if (dirty is null || dirty.Length != tiles * tiles) dirtyTiles[k] = dirty = new bool[tiles * tiles];
+        Rlgl.EnableFramebuffer(shadowFbos[k]);
+        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, shadowSize, 0, shadowSize, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        NativeGl.DepthAlways(true);
+        Raylib_cs.Raylib.BeginShaderMode(depthCopy);
+        Rlgl.SetTexture(layerMap.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (mapLayer[k] != layerGeneration)
         {
-            var batch = activeCasters[i];
+            CopyQuad(0, 0, shadowSize, shadowSize);
+            mapLayer[k] = layerGeneration;
+        }
+        else
+        {
+            // Runs of squares along each row, one quad each.
+            for (int ty = 0; ty < tiles; ty++)
+                for (int tx = 0; tx < tiles; tx++)
+                {
+                    if (!dirty[ty * tiles + tx]) continue;
+                    int end = tx;
+                    while (end + 1 < tiles && dirty[ty * tiles + end + 1]) end++;
+                    CopyQuad(tx * DirtyTile, ty * DirtyTile, (end + 1) * DirtyTile, (ty + 1) * DirtyTile);
+                    tx = end;
+                }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Raylib_cs.Raylib.EndShaderMode();
+        NativeGl.DepthAlways(false);
+        Array.Clear(dirty);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(placedProj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(placedView));
+        return true;
+    }
+
+    private void CopyQuad(int x0, int y0, int x1, int y1)
+    {
+        float s = 1f / shadowSize;
+        Rlgl.TexCoord2f(x0 * s, y0 * s); Rlgl.Vertex3f(x0, y0, 0);
+        Rlgl.TexCoord2f(x1 * s, y0 * s); Rlgl.Vertex3f(x1, y0, 0);
+        Rlgl.TexCoord2f(x1 * s, y1 * s); Rlgl.Vertex3f(x1, y1, 0);
+        Rlgl.TexCoord2f(x0 * s, y1 * s); Rlgl.Vertex3f(x0, y1, 0);
+    }
+
+    private void MarkDirty(int k, List<(int x0, int y0, int x1, int y1)> boxes)
+    {
+        int tiles = shadowSize / DirtyTile;
+        var dirty = dirtyTiles[k];
+        if (dirty is null) return;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var (x0, y0, x1, y1) = boxes[i];
+            int tx0 = Math.Max(0, x0 / DirtyTile), ty0 = Math.Max(0, y0 / DirtyTile);
+            int tx1 = Math.Min(tiles - 1, x1 / DirtyTile), ty1 = Math.Min(tiles - 1, y1 / DirtyTile);
+            for (int ty = ty0; ty <= ty1; ty++)
+                for (int tx = tx0; tx <= tx1; tx++) dirty[ty * tiles + tx] = true;
+        }
+    }
+
+    // Forgets casters not seen for a while, so destroyed ones are not kept alive.
+    private void ForgetUnseenCasters()
+    {
+        foreach (var (r, st) in casterStates)
+            if (frameNumber - st.seen > 300) forgottenCasters.Add(r);
+        for (int i = 0; i < forgottenCasters.Count; i++) casterStates.Remove(forgottenCasters[i]);
+        forgottenCasters.Clear();
+    }
+
+    // The next draws go into a map, cleared.
+    private void BeginMapPass(uint fbo)
+    {
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.Viewport(0, 0, shadowSize, shadowSize);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    private void DrawCasters(CasterSet set)
+    {
+        var list = set.active;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var batch = list[i];
             var gm = Gpu(batch.mesh);
             if (gm is null) continue;
-            shadowCasters += batch.count;
             if (instancing && batch.count >= minInstances && batch.mesh.vertices.Length <= maxInstancedVertices)
             {
                 fixed (Matrix4x4* t = batch.transforms)
@@ -201,10 +474,21 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>A scene unloaded: forget its casters and draw the still layer afresh.</summary>
+    private void ForgetShadowCasters()
+    {
+        casterStates.Clear();
+        stillCasters.Forget();
+        joiningCasters.Forget();
+        movingCasters.Forget();
+        layerDrawn = false;
+        staleLayer = true;
+    }
+
     private bool EnsureShadowTarget()
     {
         int size = Math.Clamp(shadowMapSize, 256, 4096);
-        if (shadowFbos[1] != 0 && shadowSize == size) return true;
+        if (layerFbo != 0 && shadowSize == size) return true;
         FreeShadowTarget();
         if (!haveDepthPrograms)
         {
@@ -224,8 +508,12 @@ internal sealed unsafe partial class SceneRenderer
             depthMatInst = Raylib_cs.Raylib.LoadMaterialDefault();
             depthMatInst.Shader = depthInstanced;
             haveDepthPrograms = true;
+            // Without the copy program the frame's map gets every caster each frame.
+            depthCopy = Raylib_cs.Raylib.LoadShaderFromMemory(SceneShaders.DepthCopyVertex, SceneShaders.DepthCopyFragment);
+            haveCopyProgram = Raylib_cs.Raylib.IsShaderValid(depthCopy) && depthCopy.Id != fallback;
+            if (!haveCopyProgram) log?.Warning("render: the shadow layer's copy shader did not compile; every caster is drawn each frame");
         }
-        for (int k = 0; k < 2; k++)
+        for (int k = 0; k < 3; k++)
         {
             uint fbo = Rlgl.LoadFramebuffer();
             uint tex = Rlgl.LoadTextureDepth(size, size, false);
@@ -237,9 +525,11 @@ internal sealed unsafe partial class SceneRenderer
                 return false;
             }
             Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            shadowFbos[k] = fbo;
-            shadowMaps[k] = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-            if (!Rlgl.FramebufferComplete(fbo) || !NativeGl.MakeShadowSampler(tex))
+            var map = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+            if (k < 2) { shadowFbos[k] = fbo; shadowMaps[k] = map; }
+            else { layerFbo = fbo; layerMap = map; }
+            // The frame's maps are looked up with a depth comparison; the layer is read plainly, to copy it.
+            if (!Rlgl.FramebufferComplete(fbo) || (k < 2 && !NativeGl.MakeShadowSampler(tex)))
             {
                 log?.Warning("render: the sun's shadow map could not be set up; blob shadows instead");
                 shadowBroken = true;
@@ -248,7 +538,7 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
         shadowSize = size;
-        readyMap = -1;
+        layerDrawn = false;
         return true;
     }
 
@@ -262,9 +552,13 @@ internal sealed unsafe partial class SceneRenderer
             shadowFbos[k] = 0;
             shadowMaps[k] = default;
         }
+        if (layerFbo != 0) Rlgl.UnloadFramebuffer(layerFbo);
+        else if (layerMap.Id != 0) Rlgl.UnloadTexture(layerMap.Id);
+        layerFbo = 0;
+        layerMap = default;
         shadowMap = default;
         shadowSize = 0;
-        readyMap = -1;
+        layerDrawn = false;
     }
 
     private void DisposeShadows()
@@ -273,6 +567,8 @@ internal sealed unsafe partial class SceneRenderer
         if (!haveDepthPrograms) return;
         Raylib_cs.Raylib.UnloadShader(depthPlain);
         Raylib_cs.Raylib.UnloadShader(depthInstanced);
+        if (haveCopyProgram) Raylib_cs.Raylib.UnloadShader(depthCopy);
         haveDepthPrograms = false;
+        haveCopyProgram = false;
     }
 }

@@ -29,7 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public int color, emission, patternColor, patternScale, patternUv, unlit, vertexColor;
         public int lightDir, lightColor, ambientSky, ambientGround, fogColor, fogDensity, viewPos;
         public int viewProj, camForward, camRight, camUp, time;
-        public int lightViewProj, shadowTexel;
+        public int lightViewProj, shadowTexel, shadowMap;
     }
 
     /// <summary>One surface shader compiled twice: for single draws and for instanced draws.</summary>
@@ -70,6 +70,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         public float nearest;
         public float radius;
         public bool listed;
+        // Some member lies where the sun's shadow map reaches.
+        public bool receives;
     }
 
     private struct Sorted
@@ -208,7 +210,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float fov = float.IsFinite(cam.fieldOfView) ? Math.Clamp(cam.fieldOfView, 1f, 179f) : 60f;
         float pixelsPerUnit = vh * 0.5f / MathF.Tan(fov * (MathF.PI / 360f));
         frameNumber++;
-        BeginShadows();
+        RenderShadowMap(rt, cam, camPos, camRot);
         var view = CameraMath.View(camPos, camRot);
         var proj = CameraMath.Perspective(cam.fieldOfView, (float)vw / vh, cam.nearClipPlane, cam.farClipPlane);
         var vp = view * proj;
@@ -248,15 +250,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         opaqueMs = (float)System.Diagnostics.Stopwatch.GetElapsedTime(loopTicks, s1).TotalMilliseconds;
         if (!drawFloor || floor is null)
         {
-            if (!wire && !shadowsThisFrame) DrawBlobShadows(camPos, frame.fogDensity);
+            if (!wire && !shadowsThisFrame) DrawBlobShadows(planes, camPos, frame.fogDensity);
             DrawTransparent();
             if (capturing is not null) EndCapture();
         }
         if (wire) Rlgl.DisableWireMode();
         DrawParticles(rt, camPos, camRot, planes, frame.fogDensity);
-        RenderShadowMap(rt, cam, camPos, camRot, pixelsPerUnit);
 
         Rlgl.DrawRenderBatchActive();
+        if (shadowsThisFrame) NativeGl.BindTexture(ShadowUnit, 0);
         // The scene's last draws go to the rasteriser now, while the UI is submitted.
         if (flushEvery > 0) NativeGl.Flush();
         Rlgl.SetCullFace(1);

@@ -356,4 +356,22 @@ internal static class SceneShaders
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
         """;
+
+    /// <summary>Copying the shadow casters' still layer into a frame's map: quads in texels, writing the layer's depth.</summary>
+    public const string DepthCopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        void main() { fragUv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthCopyFragment = """
+        #version 330
+        in vec2 fragUv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { gl_FragDepth = texture(texture0, fragUv).r; finalColor = vec4(1.0); }
+        """;
 }

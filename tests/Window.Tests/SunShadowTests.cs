@@ -81,6 +81,106 @@ public sealed class SunShadowTests(WindowHost host)
         });
     }
 
+    /// <summary>What changes in the still scene between two frames, for <see cref="A_shadow_follows_what_moves_in_the_same_frame"/>.</summary>
+    public enum Change { BlockMovedAside, BlockSunkAsInACollapse, BlockTilted, BlockGone, PersonWalking }
+
+    /// <summary>
+    /// A block and a person have stood still long enough to be kept in the map's still layer.
+    /// Then one of them moves (a prop knocked aside, a building sinking or tilting, a building
+    /// gone, a person walking a step every frame): the frame drawn right after shows the shadows
+    /// exactly as a map drawn afresh at that moment does, and not as before.
+    /// </summary>
+    [RendererWindowTheory]
+    [InlineData(Change.BlockMovedAside)]
+    [InlineData(Change.BlockSunkAsInACollapse)]
+    [InlineData(Change.BlockTilted)]
+    [InlineData(Change.BlockGone)]
+    [InlineData(Change.PersonWalking)]
+    public void A_shadow_follows_what_moves_in_the_same_frame(Change change)
+    {
+        host.Run(backend =>
+        {
+            backend.useStaticBatching = false;
+            GameObject block = null!, person = null!;
+            using var rt = Windowed(backend, [new SceneDefinition("Still", scene =>
+            {
+                var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
+                var cam = go.AddComponent<Camera>();
+                cam.fogDensity = 0f;
+                cam.backgroundColor = new Color(0.5f, 0.6f, 0.8f);
+                go.transform.position = new Vector3(0, 14f, 0);
+                go.transform.LookAt(new Vector3(0, 0, 30));
+                var sun = new GameObject("Sun").AddComponent<Light>();
+                sun.transform.rotation = MathUtil.Euler(55, 30, 0);
+                var ground = new GameObject("Ground");
+                ground.transform.position = new Vector3(0, -0.5f, 40);
+                var gr = ground.AddComponent<MeshRenderer>();
+                gr.mesh = SharedAssets.Box(new Vector3(200, 1, 200));
+                gr.material = new Material(new Color(0.6f, 0.6f, 0.6f));
+                block = new GameObject("Block");
+                block.transform.position = new Vector3(-6f, 4f, 24f);
+                var br = block.AddComponent<MeshRenderer>();
+                br.mesh = SharedAssets.Box(new Vector3(4, 8, 4));
+                br.material = new Material(new Color(0.7f, 0.5f, 0.4f));
+                person = CivilianModel.Body(male: true, look: 1, out _, out _);
+                person.transform.position = new Vector3(4f, 0, 20f);
+            })]);
+            rt.Rendering.quality = GraphicsQuality.Medium;
+            rt.LoadSceneNow(0);
+            rt.Time.timeScale = 0f;
+            // Long enough at rest for both to be drawn into the still layer, and only there.
+            for (int i = 0; i < 160; i++) rt.Tick(1f / 60f);
+            Assert.Equal(0, backend.ShadowLayerStats.moving);
+            Assert.True(backend.ShadowStats.casters >= 2);
+            var before = Shot(rt, backend, "before");
+
+            PngImage after;
+            using (rt.Enter())
+            {
+                switch (change)
+                {
+                    case Change.BlockMovedAside: block.transform.position += new Vector3(5f, 0, 0); break;
+                    case Change.BlockSunkAsInACollapse: block.transform.position += new Vector3(0, -5f, 0); break;
+                    case Change.BlockTilted: block.transform.rotation = MathUtil.Euler(0, 0, 12); break;
+                    case Change.BlockGone: block.SetActive(false); break;
+                }
+            }
+            if (change == Change.PersonWalking)
+            {
+                // A brisk step every frame, each frame's shadow where the person is in it.
+                for (int i = 0; i < 12; i++)
+                {
+                    using (rt.Enter()) person.transform.position += new Vector3(0.25f, 0, 0);
+                    rt.Tick(1f / 60f);
+                }
+                using (rt.Enter()) person.transform.position += new Vector3(0.25f, 0, 0);
+            }
+            after = Shot(rt, backend, "after");
+
+            // The same moment with the map drawn from nothing: shadows off for a frame, then on.
+            rt.Rendering.quality = GraphicsQuality.Low;
+            rt.Tick(1f / 60f);
+            rt.Rendering.quality = GraphicsQuality.Medium;
+            var fresh = Shot(rt, backend, "fresh");
+
+            int stale = Differing(after, fresh), moved = Differing(before, fresh);
+            Assert.True(moved > 150, $"{change}: the shadows changed in only {moved} pixels; nothing to tell");
+            Assert.True(stale < 20, $"{change}: {stale} pixels differ from the same moment drawn afresh (of {moved} that changed)");
+        });
+    }
+
+    private static int Differing(PngImage a, PngImage b)
+    {
+        int n = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 12) n++;
+            }
+        return n;
+    }
+
     /// <summary>
     /// The mission's view at each setting: the same renderers drawn, except what the lower
     /// setting's denser fog hides (only far away) and stand-ins the shadows do not change.
