@@ -79,14 +79,21 @@ public static class RenderShotsBench
                 var box = b.GetComponent<Collider>()!.bounds;
                 DragonController.instance!.isAttacking = true;
                 s = new GameObject("Striker") { tag = CityTags.Head };
-                s.transform.position = new Vector3(box.center.X, box.max.Y - 0.1f, box.center.Z);
+                // A head coming down onto the roof from above, as a bite arrives in play.
+                s.transform.position = new Vector3(box.center.X, box.max.Y + 1f, box.center.Z);
                 s.AddComponent<SphereCollider>().radius = 0.3f;
-                s.AddComponent<Rigidbody>().useGravity = false;
+                var body = s.AddComponent<Rigidbody>();
+                body.useGravity = false;
+                body.velocity = new Vector3(0f, -6f, 0f);
             }
-            for (int i = 0; i < 3; i++) rt.Tick(1f / 60f);
+            // A counted blow slows time for a moment (the hit pause): the touch stays until a
+            // physics step has met it, so no blow is lost to the slowed frames.
+            int before = b.AttackingHit;
+            for (int i = 0; i < 120 && b.AttackingHit == before && !b.collapsed; i++) rt.Tick(1f / 60f);
             using (rt.Enter()) EngineObject.Destroy(s);
             rt.Tick(1f / 60f);
         }
+        if (!b.collapsed) Console.WriteLine($"# render-shots: the building took {b.AttackingHit} of {b.hitsIndex} hits and stands");
         for (int i = 0; i < 50; i++) rt.Tick(1f / 60f);
         rt.Time.timeScale = 0f;
         foreach (var q in new[] { GraphicsQuality.High, GraphicsQuality.Low })
