@@ -20,6 +20,27 @@ public sealed class SunShadowTests(WindowHost host)
         return rt;
     }
 
+    /// <summary>
+    /// A camera 14 m up looking 30 m ahead over a grey ground, no fog, and the sun high and from
+    /// behind the camera's left: shadows fall ahead and to the right.
+    /// </summary>
+    private static void Stage()
+    {
+        var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
+        var cam = go.AddComponent<Camera>();
+        cam.fogDensity = 0f;
+        cam.backgroundColor = new Color(0.5f, 0.6f, 0.8f);
+        go.transform.position = new Vector3(0, 14f, 0);
+        go.transform.LookAt(new Vector3(0, 0, 30));
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = MathUtil.Euler(55, 30, 0);
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0, -0.5f, 40);
+        var gr = ground.AddComponent<MeshRenderer>();
+        gr.mesh = SharedAssets.Box(new Vector3(200, 1, 200));
+        gr.material = new Material(new Color(0.6f, 0.6f, 0.6f));
+    }
+
     private static PngImage Shot(Runtime rt, RaylibBackend backend, string name) => FrameShots.Next(rt, backend, name);
 
     private static float Lum((byte r, byte g, byte b) c) => 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
@@ -40,20 +61,7 @@ public sealed class SunShadowTests(WindowHost host)
             var spots = new[] { new Vector3(-17f, 0, 20f), new Vector3(0f, 0, 30f), new Vector3(40f, 0, 46f) };
             using var rt = Windowed(backend, [new SceneDefinition("Shadows", scene =>
             {
-                var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
-                var cam = go.AddComponent<Camera>();
-                cam.fogDensity = 0f;
-                cam.backgroundColor = new Color(0.5f, 0.6f, 0.8f);
-                go.transform.position = new Vector3(0, 14f, 0);
-                go.transform.LookAt(new Vector3(0, 0, 30));
-                // Sun high and from behind the camera's left: shadows fall ahead and to the right.
-                var sun = new GameObject("Sun").AddComponent<Light>();
-                sun.transform.rotation = MathUtil.Euler(55, 30, 0);
-                var ground = new GameObject("Ground");
-                ground.transform.position = new Vector3(0, -0.5f, 40);
-                var gr = ground.AddComponent<MeshRenderer>();
-                gr.mesh = SharedAssets.Box(new Vector3(200, 1, 200));
-                gr.material = new Material(new Color(0.6f, 0.6f, 0.6f));
+                Stage();
                 foreach (var at in spots) CivilianModel.Body(male: true, look: 1, out _, out _).transform.position = at;
             })]);
             rt.Rendering.quality = quality;
@@ -104,19 +112,7 @@ public sealed class SunShadowTests(WindowHost host)
             GameObject block = null!, person = null!;
             using var rt = Windowed(backend, [new SceneDefinition("Still", scene =>
             {
-                var go = new GameObject("Main Camera") { tag = Tags.MainCamera };
-                var cam = go.AddComponent<Camera>();
-                cam.fogDensity = 0f;
-                cam.backgroundColor = new Color(0.5f, 0.6f, 0.8f);
-                go.transform.position = new Vector3(0, 14f, 0);
-                go.transform.LookAt(new Vector3(0, 0, 30));
-                var sun = new GameObject("Sun").AddComponent<Light>();
-                sun.transform.rotation = MathUtil.Euler(55, 30, 0);
-                var ground = new GameObject("Ground");
-                ground.transform.position = new Vector3(0, -0.5f, 40);
-                var gr = ground.AddComponent<MeshRenderer>();
-                gr.mesh = SharedAssets.Box(new Vector3(200, 1, 200));
-                gr.material = new Material(new Color(0.6f, 0.6f, 0.6f));
+                Stage();
                 block = new GameObject("Block");
                 block.transform.position = new Vector3(-6f, 4f, 24f);
                 var br = block.AddComponent<MeshRenderer>();
