@@ -23,22 +23,42 @@ public sealed partial class PhysicsWorld
     /// <summary>Pairs each of the world's contact tables has room for.</summary>
     private const int ArbiterRoom = 64;
 
+    // The sets are Jitter's private fields, reached by name. Another Jitter that names them
+    // otherwise loses only the room, never a step: the first miss turns the room off.
+    private static bool roomReachable = true;
+
+    /// <summary>Whether the room could be made in this Jitter's sets (false once a field was not found).</summary>
+    internal static bool RoomReachable => roomReachable;
+
     private static void RoomForContacts(RigidBody b)
     {
-        BodyContacts(b).EnsureCapacity(ContactRoom);
-        var connections = BodyConnections(b);
-        if (connections.Capacity < ContactRoom) connections.Capacity = ContactRoom;
-        if (b.Island is { } island) IslandBodies(island).EnsureCapacity(ContactRoom);
+        if (!roomReachable) return;
+        try
+        {
+            BodyContacts(b).EnsureCapacity(ContactRoom);
+            var connections = BodyConnections(b);
+            if (connections.Capacity < ContactRoom) connections.Capacity = ContactRoom;
+            if (b.Island is { } island) IslandBodies(island).EnsureCapacity(ContactRoom);
+        }
+        catch (MissingMemberException) { roomReachable = false; }
     }
 
     private void RoomForArbiters()
     {
-        var pool = ArbiterPool(world);
-        for (int i = 0; i < SpareArbiters; i++) pool.Push(new Arbiter());
-        // The contact table is split into shards of Jitter's own type; each is a plain dictionary.
-        if (ArbitersField?.GetValue(world) is { } table && ShardsField(table.GetType())?.GetValue(table) is Array shards)
-            foreach (var shard in shards)
-                if (shard is Dictionary<ArbiterKey, Arbiter> d) d.EnsureCapacity(ArbiterRoom);
+        if (!roomReachable) return;
+        try
+        {
+            var pool = ArbiterPool(world);
+            for (int i = 0; i < SpareArbiters; i++) pool.Push(new Arbiter());
+            // The contact table is split into shards of Jitter's own type; each is a plain dictionary.
+            if (ArbitersField?.GetValue(world) is { } table && ShardsField(table.GetType())?.GetValue(table) is Array shards)
+            {
+                foreach (var shard in shards)
+                    if (shard is Dictionary<ArbiterKey, Arbiter> d) d.EnsureCapacity(ArbiterRoom);
+            }
+            else roomReachable = false;
+        }
+        catch (MissingMemberException) { roomReachable = false; }
     }
 
     private static readonly FieldInfo? ArbitersField = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
