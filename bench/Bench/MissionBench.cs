@@ -10,7 +10,8 @@ namespace Stomptown.Bench;
 /// A whole mission scene ticking headless: the game's own per-frame cost, without drawing. The
 /// real scene of mission 2 with the stored character (the Ember dragon on a fresh profile)
 /// walking down its street, the police spawner bringing cars, the city's people and traffic,
-/// at the default population and at 4 and 10 times it.
+/// at the default population and at 4 and 10 times it. The garbage figures also stand each of
+/// the three kinds of character still for a minute in missions 2, 3 and 6 while officers shoot.
 /// </summary>
 public static class MissionBench
 {
@@ -28,6 +29,28 @@ public static class MissionBench
             Population(r, factor, factor == 1 ? "mission" : $"mission.x{factor}");
         r.Figure("mission.machine_cores", Environment.ProcessorCount, "cores");
         if (string.IsNullOrWhiteSpace(only)) Load(r);
+    }
+
+    /// <summary>
+    /// Each kind of character standing in a mission of its own while officers shoot at it, a
+    /// minute of play after the first 40 s: <c>dotnet run -c Release --project bench/Bench -- mission-garbage</c>.
+    /// </summary>
+    [Bench("mission-garbage")]
+    public static void Standing(BenchReport r)
+    {
+        foreach (var (mission, character, name) in new[] { (2, 0, "dragon"), (3, 2, "brawler"), (6, 3, "robot") })
+        {
+            using var rt = new Runtime(BuildList.Create());
+            rt.Settings.SetInt(PrefKeys.SelectedHorse, character);
+            Globalscript.currentlevel = mission;
+            rt.LoadSceneNow(BuildList.Mission);
+            for (int i = 0; i < 60; i++) rt.Tick(Frame);
+            var play = rt.Ui.FindButton("Play");
+            if (play is not null) rt.Ui.Click(play);
+            for (int i = 0; i < 2400; i++) rt.Tick(Frame);
+            Garbage(r, rt, $"mission.standing.m{mission}.{name}");
+            r.Figure($"mission.standing.m{mission}.{name}.in_play", rt.Time.timeScale > 0f ? 1 : 0, "(1 = still playing)");
+        }
     }
 
     private static void Population(BenchReport r, int factor, string p)
@@ -57,6 +80,7 @@ public static class MissionBench
         // many frames made anything at all tells them from a steady leak.
         r.Figure(p + ".allocating_frames", allocating, "frames of " + Frames);
         r.Figure(p + ".quietest_second_alloc", QuietestSecond(rt), "bytes");
+        Garbage(r, rt, p);
         using (rt.Enter())
         {
             var people = rt.FindObjectsOfType<CharacterAI>();
@@ -79,11 +103,52 @@ public static class MissionBench
         long best = long.MaxValue;
         for (int s = 0; s < 20; s++)
         {
+            // From an empty allocation buffer: a background collection books a begun buffer's unused rest as made.
+            GC.Collect(0);
             long b = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 60; i++) rt.Tick(Frame);
             best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - b);
         }
         return best;
+    }
+
+    /// <summary>
+    /// What the game thread makes frame by frame, exactly: each frame counted from an empty
+    /// allocation buffer (emptied again after a frame that used it), frames with a collection
+    /// left out. Bytes a frame (median, p95, max), bytes a minute and how many frames made
+    /// anything: the one-off moments (a police car arriving, a new gun's first shots) against
+    /// a steady trickle, which shows to a player as a collection's hitch every few seconds.
+    /// </summary>
+    internal static void Garbage(BenchReport r, Runtime rt, string p, int frames = 3600)
+    {
+        var bytes = new List<double>(frames);
+        int busy = 0;
+        GC.Collect(0);
+        long mark = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            rt.Tick(Frame);
+            long made = GC.GetAllocatedBytesForCurrentThread() - mark;
+            bool clean = gcs == GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+            if (clean)
+            {
+                bytes.Add(made);
+                if (made > 0) busy++;
+            }
+            if (made != 0 || !clean)
+            {
+                GC.Collect(0);
+                mark = GC.GetAllocatedBytesForCurrentThread();
+            }
+        }
+        r.Figure(p + ".garbage_frame_median", BenchReport.Median(bytes), "bytes");
+        r.Figure(p + ".garbage_frame_p95", BenchReport.Percentile(bytes, 0.95), "bytes");
+        r.Figure(p + ".garbage_frame_max", BenchReport.Percentile(bytes, 1.0), "bytes");
+        r.Figure(p + ".garbage_per_minute", bytes.Sum() * 3600.0 / Math.Max(1, bytes.Count), "bytes/min");
+        r.Figure(p + ".garbage_frames", busy, "frames of " + bytes.Count);
+        // Frames that made more than a kilobyte: what is left once the small trickles are gone.
+        r.Figure(p + ".garbage_frames_over_1kB", bytes.Count(b => b > 1024), "frames of " + bytes.Count);
     }
 
     /// <summary>Ticks <paramref name="n"/> frames: each one's milliseconds, bytes made on this thread and on all, frames that made any.</summary>

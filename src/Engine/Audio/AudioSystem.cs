@@ -28,7 +28,10 @@ public sealed class AudioSystem
 
     private readonly Runtime runtime;
     private readonly List<AudioSource> playing = new();
-    private readonly List<PlayedSound> history = new();
+    /// <summary>Sounds kept in <see cref="history"/>, the oldest dropped first.</summary>
+    private const int HistoryKeep = 500;
+    // Made at its full length: a list that doubled as the sounds came made garbage minutes into play.
+    private readonly List<PlayedSound> history = new(HistoryKeep);
     private IAudioDevice device = new NullAudioDevice();
 
     internal AudioSystem(Runtime runtime) => this.runtime = runtime;
@@ -169,7 +172,7 @@ public sealed class AudioSystem
 
     private void Record(PlayedSound s)
     {
-        if (history.Count >= 500) history.RemoveAt(0);
+        if (history.Count >= HistoryKeep) history.RemoveAt(0);
         history.Add(s);
     }
 

@@ -14,9 +14,17 @@ public sealed class NullAudioDevice : IAudioDevice
         public bool loop;
     }
 
-    private readonly List<Voice> voices = new();
-    private readonly Stack<Voice> spare = new();
+    /// <summary>Voices made with the device: a burst of shots and clangs then starts none in play.</summary>
+    private const int SpareVoices = 32;
+
+    private readonly List<Voice> voices = new(SpareVoices);
+    private readonly Stack<Voice> spare = new(SpareVoices);
     private int nextId = 1;
+
+    public NullAudioDevice()
+    {
+        for (int i = 0; i < SpareVoices; i++) spare.Push(new Voice());
+    }
 
     public bool IsAudible => false;
 

@@ -130,13 +130,14 @@ public sealed class Log : IDisposable
         ring[(head + count) % Keep] = line;
         if (count < Keep) count++; else head = (head + 1) % Keep;
         if (line.Level == LogLevel.Error) ErrorCount++;
-        var s = line.ToString();
         // A closed stderr only stops the echo; the game and the other outputs go on.
-        if (EchoToStderr || fileLost) Platform.ConsoleOut.ErrorLine(s);
+        if (EchoToStderr || fileLost) Platform.ConsoleOut.ErrorLine(line.ToString());
         if (file is null) return;
         try
         {
-            file.WriteLine(s);
+            // The line as LogLine.ToString has it, put together in a kept buffer: a game that logs
+            // as it plays writes its file without making a string a line.
+            file.WriteLine(Format(line));
             if (!rotationFailed && file.BaseStream.Length >= RotateBytes) Rotate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
@@ -147,6 +148,27 @@ public sealed class Log : IDisposable
             fileLost = true;
             fileProblem = $"The log file {filePath} could not be written ({e.Message}); log lines go to the console from now on";
         }
+    }
+
+    private char[] lineBuffer = new char[256];
+
+    /// <summary>"[FRAME] LEVEL TEXT" in <see cref="lineBuffer"/>.</summary>
+    private ReadOnlySpan<char> Format(LogLine line)
+    {
+        string level = LogLine.LevelName(line.Level);
+        int need = 16 + level.Length + line.Text.Length;
+        if (lineBuffer.Length < need) lineBuffer = new char[Math.Max(need, lineBuffer.Length * 2)];
+        var b = lineBuffer.AsSpan();
+        b[0] = '[';
+        line.Frame.TryFormat(b[1..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        int at = 1 + n;
+        b[at++] = ']';
+        b[at++] = ' ';
+        level.CopyTo(b[at..]);
+        at += level.Length;
+        b[at++] = ' ';
+        line.Text.CopyTo(b[at..]);
+        return b[..(at + line.Text.Length)];
     }
 
     /// <summary>

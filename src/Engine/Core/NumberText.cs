@@ -20,6 +20,18 @@ public static class NumberText
     public static string Of(int value) =>
         (uint)value < Kept ? plain[value] ??= value.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Makes the texts of 0 to <paramref name="count"/> - 1 now (a counter's range, while its screen loads), so counting makes none.</summary>
+    public static void Warm(int count)
+    {
+        for (int i = 0; i < Math.Min(count, Kept); i++) Of(i);
+    }
+
+    /// <summary>Makes the texts of 0 to <paramref name="count"/> - 1 followed by <paramref name="suffix"/> now.</summary>
+    public static void Warm(int count, string suffix)
+    {
+        for (int i = 0; i < Math.Min(count, Kept); i++) Of(i, suffix);
+    }
+
     /// <summary>The decimal text of <paramref name="value"/> followed by <paramref name="suffix"/> ("12m").</summary>
     public static string Of(int value, string suffix)
     {

@@ -265,13 +265,21 @@ public sealed partial class Runtime : IDisposable
     public T[] FindObjectsOfType<T>() where T : Component
     {
         var list = new List<T>();
+        FindObjectsOfType(list);
+        return list.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="FindObjectsOfType{T}()"/> returns, in its order, making nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : Component
+    {
+        results.Clear();
         foreach (var go in objects)
         {
             if (!go.activeInHierarchy) continue;
-            foreach (var c in go.Components)
-                if (c is T t && !c.destroyed) list.Add(t);
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !t.destroyed) results.Add(t);
         }
-        return list.ToArray();
     }
 
     /// <summary>Logs a fault of game code and lets the frame go on.</summary>

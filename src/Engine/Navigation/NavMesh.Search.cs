@@ -26,6 +26,11 @@ public sealed partial class NavMesh
         parent = new int[n];
         seen = new int[n];
         closed = new int[n];
+        // The shared fields are made with a city-sized grid, not when a crowd first shares a target
+        // in the middle of play (three quarters of a megabyte each on the mission's grid). A far
+        // larger grid makes them only as crowds need them.
+        if (n <= EagerFieldCells)
+            for (int i = 0; i < fields.Length; i++) fields[i] = new DistanceField(this);
     }
 
     /// <summary>
@@ -145,6 +150,9 @@ public sealed partial class NavMesh
     // ---- Shared distance fields: many agents heading for one place share one search. ----
 
     private readonly DistanceField?[] fields = new DistanceField?[4];
+
+    /// <summary>Grids of at most this many cells make their shared fields when they are built.</summary>
+    private const int EagerFieldCells = 1 << 18;
     private int fieldClock;
 
     /// <summary>How many cells away an existing field's goal may be and still serve a new destination it can see.</summary>

@@ -25,11 +25,12 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> endHandler;
 
     /// <summary>Pairs in contact now (by Jitter's arbiter key: the two shape ids).</summary>
-    private readonly HashSet<ArbiterKey> touching = new();
-    private readonly List<BeginRecord> begins = new();
-    private readonly List<(JitterColliderShape a, JitterColliderShape b)> ends = new();
+    // Room for a busy city's contacts from the start (see PhysicsWorld.Room.cs).
+    private readonly HashSet<ArbiterKey> touching = new(ArbiterRoom * 4);
+    private readonly List<BeginRecord> begins = new(ArbiterRoom);
+    private readonly List<(JitterColliderShape a, JitterColliderShape b)> ends = new(ArbiterRoom);
     /// <summary>Contacts Jitter ended, held one step: a fast body's predicted contact often ends and begins again at once.</summary>
-    private readonly List<EndingRecord> ending = new();
+    private readonly List<EndingRecord> ending = new(ArbiterRoom);
 
     /// <summary>Trigger pairs found overlapping during this step (written by the pair filter, maybe from workers).</summary>
     private HashSet<TriggerPair> triggerNow = new();

@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     private readonly Jitter2.Collision.DynamicTree.SweepCastFilterPost sweepPost;
     private int queryMask;
     private bool queryTriggers;
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Room for a query across a crowded street from the start: a list that grew mid-play made garbage.
+    private readonly List<IDynamicTreeProxy> candidates = new(256);
     private readonly List<Collider> overlapResults = new();
 
     /// <summary>Every layer but "Ignore Raycast": the default mask of ray and sphere casts (overlaps default to all layers).</summary>

@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld : IDisposable
         rayPost = RayPost;
         sweepPre = SweepPre;
         sweepPost = SweepPost;
+        RoomForArbiters();
     }
 
     /// <summary>Acceleration of gravity in m/s² (default 9.81 down).</summary>
@@ -233,6 +234,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
         var b = world.CreateRigidBody();
+        RoomForContacts(b);
         b.Tag = rb;
         b.Friction = DefaultFriction;
         b.Position = t.position;

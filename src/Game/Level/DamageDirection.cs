@@ -23,6 +23,8 @@ public class DamageDirection : Behaviour
     private int lastHp = int.MinValue;
     private float age = float.PositiveInfinity;
     private Vector3 from;
+    /// <summary>The opponents looked over for an unnamed blow, kept between blows.</summary>
+    private readonly List<DamageManager> near = new();
 
     /// <summary>Angle of the last blow from the view's forward, degrees (positive: to the right), or NaN while none shows.</summary>
     public float shownAngle { get; private set; } = float.NaN;
@@ -60,12 +62,14 @@ public class DamageDirection : Behaviour
         where = default;
         float best = searchRadius * searchRadius;
         bool found = false;
-        foreach (var dm in runtime.FindObjectsOfType<DamageManager>())
+        runtime.FindObjectsOfType(near);
+        foreach (var dm in near)
         {
             if (ReferenceEquals(dm, source) || !dm.isActiveAndEnabled || dm.hp <= 0 || dm.CompareTag(Tags.Player)) continue;
             float d = Vector3.DistanceSquared(dm.transform.position, at);
             if (d < best) { best = d; where = dm.transform.position; found = true; }
         }
+        near.Clear();
         return found;
     }
 

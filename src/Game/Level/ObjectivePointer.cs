@@ -26,6 +26,11 @@ public class ObjectivePointer : Behaviour
     private Transform? cam;
     private int shownMetres = -1;
 
+    /// <summary>Metres whose texts are made while the mission loads (farther than any target in the city).</summary>
+    private const int WarmMetres = 1024;
+
+    protected override void Awake() => NumberText.Warm(WarmMetres, "m");
+
     protected override void Update()
     {
         var kind = LevelTargetsM_SD.KindOf(Globalscript.currentlevel);

@@ -37,6 +37,8 @@ public class PlayerVitals : Behaviour
             {
                 lookedAt = player;
                 source = player.GetComponent<DamageManager>() ?? player.GetComponentInChildren<DamageManager>();
+                // Every number the label can show is made now, not on the blow that first shows it.
+                if (source is not null) NumberText.Warm(Math.Max(source.HP, source.hp) + 1);
                 var own = hud is not null && !hud.IsDestroyed ? hud.Find(CharacterDisplayName) : null;
                 if (IsAlive(pill)) pill!.SetActive(own is null || !own.gameObject.activeInHierarchy);
             }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Opponents;
@@ -20,6 +19,6 @@ public class HitPointsText : Behaviour
         int hp = Math.Max(0, Source.hp);
         if (hp == shown) return;
         shown = hp;
-        Label.text = hp.ToString(CultureInfo.InvariantCulture);
+        Label.text = NumberText.Of(hp);
     }
 }

@@ -26,6 +26,17 @@ public class ContactGarbageTests
     }
 
     [Fact]
+    public void The_room_made_ahead_reaches_the_physics_library_own_contact_sets()
+    {
+        // The room is made in Jitter's private sets, found by name; a Jitter that renamed them would
+        // quietly lose it (and the city would make garbage again), so the pinned one must have them.
+        using var f = new PhysicsFixture();
+        f.DynamicBox("Crate", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        f.Steps(2);
+        Assert.True(PhysicsWorld.RoomReachable, "a contact set of the physics library was not found by name");
+    }
+
+    [Fact]
     public void Contacts_that_begin_and_end_again_and_again_make_no_garbage_and_name_the_right_other_side()
     {
         using var f = new PhysicsFixture();

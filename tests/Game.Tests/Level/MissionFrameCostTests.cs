@@ -31,5 +31,57 @@ public class MissionFrameCostTests
         else Assert.True(any < 64 * 60, any + " bytes in the quietest second");
     }
 
+    /// <summary>Frames of play looked at: half a minute.</summary>
+    private const int Looked = 30 * 60;
+
+    /// <summary>
+    /// Of those, frames that may make anything: the one-off moments (a police car or an officer
+    /// arriving, a robot coming out, the first shots of a new gun), a few frames each.
+    /// </summary>
+    private const int Busy = 30;
+
+    [Theory]
+    [InlineData(2, 0)] // cars, as the Ember dragon
+    [InlineData(3, 2)] // civilians, as the brawler
+    [InlineData(6, 3)] // civilians, as the robot
+    public void Frames_between_arrivals_make_nothing(int mission, int character)
+    {
+        using var rt = LevelHarness.Mission(mission, character);
+        rt.StartMission();
+        rt.Frames(2400);
+        // The character stands while officers shoot at it: its hit points drop, the HUD shows where
+        // the blows came from, traffic queues and honks, people walk by, bodies meet and part. None
+        // of that may make garbage frame after frame (a hitch every few seconds once the collector
+        // runs). Each frame counts from an empty allocation buffer (emptied again after a frame
+        // that used it); a frame with a collection in it (a test beside this one made garbage) is
+        // left out and another played instead.
+        int counted = 0, busy = 0, played = 0;
+        long bytes = 0;
+        var made = new List<string>();
+        long mark = ThreadAllocation.Mark();
+        while (counted < Looked && played < 2 * Looked)
+        {
+            int gcs = Collections();
+            rt.Frames(1);
+            long frame = ThreadAllocation.Since(mark);
+            played++;
+            bool clean = Collections() == gcs;
+            if (clean)
+            {
+                counted++;
+                if (frame > 0)
+                {
+                    busy++;
+                    bytes += frame;
+                    made.Add($"{frame} B at {counted}");
+                }
+            }
+            if (frame != 0 || !clean) mark = ThreadAllocation.Mark();
+        }
+        Assert.True(counted >= Looked / 2, $"only {counted} of {played} frames ran without a collection");
+        Assert.True(busy <= Busy * counted / Looked,
+            $"{busy} of {counted} frames made something, {bytes} B in all: {string.Join(", ", made)}");
+    }
+
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 }
