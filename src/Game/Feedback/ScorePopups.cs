@@ -70,8 +70,20 @@ public class ScorePopups : Behaviour
             if (pops[i].age > use.age) use = pops[i];
         use.at = at + Vector3.UnitY * 1.5f;
         use.age = 0f;
-        use.label.text = (amount > 0f ? "+" : "") + amount.ToString("0.#", CultureInfo.InvariantCulture);
+        use.label.text = TextOf(amount);
         Place(use, Camera.main);
+    }
+
+    // Awards come in a handful of amounts (a person, an officer, a robot, each kind of prop):
+    // each amount's text is made once, so a rampage shows its pop-ups without making strings.
+    private readonly Dictionary<float, string> texts = new();
+
+    private string TextOf(float amount)
+    {
+        if (texts.TryGetValue(amount, out var text)) return text;
+        text = (amount > 0f ? "+" : "") + amount.ToString("0.#", CultureInfo.InvariantCulture);
+        if (texts.Count < 64) texts[amount] = text;
+        return text;
     }
 
     protected override void LateUpdate()

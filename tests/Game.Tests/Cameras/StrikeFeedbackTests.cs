@@ -65,4 +65,22 @@ public class StrikeFeedbackTests
         rt.PlayFor(1f);
         Assert.Equal(1f, rt.Time.timeScale);
     }
+
+    [Fact]
+    public void Awards_of_amounts_shown_before_pop_up_without_making_anything()
+    {
+        using var rt = LevelHarness.Mission(2, 2);
+        rt.StartMission();
+        rt.PlayFor(0.5f);
+        var at = PlayersHolder.instance!.Player!.transform.position;
+        float[] amounts = [10f, 5f, 25f, 3.5f, -2f];
+        using (rt.Enter())
+            foreach (var a in amounts) ScorePopups.instance!.Show(a, at);
+        long mark = Stomptown.Engine.Tests.ThreadAllocation.Mark();
+        using (rt.Enter())
+            for (int i = 0; i < 50; i++) ScorePopups.instance!.Show(amounts[i % amounts.Length], at);
+        Assert.Equal(0, Stomptown.Engine.Tests.ThreadAllocation.Since(mark));
+        Assert.Contains("+3.5", ScorePopups.instance!.Showing());
+        Assert.Contains("-2", ScorePopups.instance.Showing());
+    }
 }
