@@ -340,6 +340,18 @@ internal sealed class MissionPlay : IDisposable
     /// <summary>A parked (standing, dynamic) city car.</summary>
     public Cars ParkedCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false });
 
+    /// <summary>The city's parked cars, nearest first.</summary>
+    public List<Cars> ParkedCars()
+    {
+        var list = new List<Cars>();
+        using (Rt.Enter())
+            foreach (var c in Rt.FindObjectsOfType<Cars>())
+                if (c.gameObject.activeInHierarchy && c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false }) list.Add(c);
+        var here = Body.position;
+        list.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, here).CompareTo(Vector3.DistanceSquared(b.transform.position, here)));
+        return list;
+    }
+
     /// <summary>A city car the traffic drives.</summary>
     public Cars DrivingCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: true });
 

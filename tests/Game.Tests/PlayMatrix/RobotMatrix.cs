@@ -101,7 +101,7 @@ public class RobotMatrix
         Vector3? run = TryClearRunUp(p, aim, target, 30f, shortest);
         // The nearest car may stand where no street runs clear up to it: the next one, then.
         if (what == RamTarget.Car)
-            foreach (var c in ParkedCars(p).Take(12))
+            foreach (var c in p.ParkedCars().Take(12))
             {
                 if (run is not null) break;
                 target = c.transform;
@@ -159,18 +159,6 @@ public class RobotMatrix
         foreach (var v in t.TransformedList)
             if (v.TransformedObj is { } o && !o.IsDestroyed && o.activeInHierarchy) return o;
         return null;
-    }
-
-    /// <summary>The city's parked cars, nearest first.</summary>
-    private static List<Cars> ParkedCars(MissionPlay p)
-    {
-        var list = new List<Cars>();
-        using (p.Rt.Enter())
-            foreach (var c in p.Rt.FindObjectsOfType<Cars>())
-                if (c.gameObject.activeInHierarchy && c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false }) list.Add(c);
-        var here = p.Body.position;
-        list.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, here).CompareTo(Vector3.DistanceSquared(b.transform.position, here)));
-        return list;
     }
 
     /// <summary>The city's standing buildings, nearest first.</summary>
