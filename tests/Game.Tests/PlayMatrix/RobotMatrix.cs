@@ -132,8 +132,9 @@ public class RobotMatrix
         p.Axis("Vertical", 1f);
         for (int i = 0; i < 6 * 60; i++)
         {
-            // A person walks on: steer at where it is now.
-            if (what == RamTarget.Civilian && !target.IsDestroyed) aim = target.position;
+            // A person walks on, and a parked car may be shoved off its place by the traffic: steer at
+            // where it is now.
+            if (what != RamTarget.Wall && !target.IsDestroyed) aim = target.position;
             var to = Flat(aim - car.transform.position);
             float side = Vector3.Dot(Vector3.Normalize(to), car.transform.right);
             p.Axis("Horizontal", Math.Clamp(side * 3f, -1f, 1f));
