@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.City;
+using Stomptown.Game.Opponents;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.PlayMatrix;
@@ -19,32 +20,112 @@ public class CarHandlingMatrix
     /// <summary>Beside the car (a step from its flank), facing it.</summary>
     private const float Gap = 3.4f;
 
-    private static Transform Find(MissionPlay p, Target which)
+    /// <summary>How far the character must have room to walk off with a lifted car, metres.</summary>
+    private const float WalkRoom = 6f;
+
+    /// <summary>
+    /// Goes to a parked or a driving car: a driving car is met where it will be, standing in its
+    /// way; a parked one is the nearest with a flank where the character has room (a lamp post
+    /// or a wall a step from the car leaves it none to walk off with it).
+    /// </summary>
+    private static void GoTo(MissionPlay p, Target which)
     {
-        switch (which)
+        if (which == Target.Driving)
         {
-            case Target.Parked: return p.ParkedCar().transform;
-            case Target.Driving:
-                {
-                    var car = p.DrivingCar().transform;
-                    return car;
-                }
-            default:
-                {
-                    // The mission's police come to the player; wait for the first car to park.
-                    p.Until(() => FirstPolice(p) is not null, 40f);
-                    var police = FirstPolice(p);
-                    Assert.True(police is not null, "no police car came");
-                    return police!;
-                }
+            GoTo(p, p.DrivingCar().transform);
+            return;
         }
+        foreach (var car in p.ParkedCars().Take(12))
+            if (p.PlaceBesideClear(car.transform, Gap)) return;
+        Assert.Fail("no parked car with room beside it");
     }
 
-    private static Transform? FirstPolice(MissionPlay p)
+    /// <summary>A police car of the mission still on its way to the character, driven by its agent.</summary>
+    private static PoliceCar? DrivingPolice(MissionPlay p)
     {
         using (p.Rt.Enter())
-            foreach (var c in p.Rt.FindObjectsOfType<Stomptown.Game.Opponents.PoliceCar>())
-                if (c.gameObject.activeInHierarchy) return c.transform;
+            foreach (var c in p.Rt.FindObjectsOfType<PoliceCar>())
+                if (c.gameObject.activeInHierarchy && c.enabled && !c.StopThisNonsense && c.navAgent is { enabled: true }) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Meets a police car while it still drives and lifts it, as a player steps up to one: beside
+    /// the spot where it will have braked (it pulls up as soon as the character is near), on a
+    /// flank with room, pressing LIFT as soon as it shows. A car that rolls out of reach before the
+    /// hands close parks and lets its officer out; the next one the mission sends is met, three
+    /// at most. Returns the car in the hands, or null; <paramref name="offered"/> says whether
+    /// LIFT ever showed.
+    /// </summary>
+    private static Transform? LiftDrivingPolice(MissionPlay p, out bool offered)
+    {
+        offered = false;
+        for (int tries = 0; tries < 3; tries++)
+        {
+            Assert.True(p.Until(() => DrivingPolice(p)?.navAgent is { } a && a.velocity.Length() > 3f, 40f), "no police car came");
+            var police = DrivingPolice(p)!;
+            var car = police.transform;
+            var v = police.navAgent!.velocity;
+            v.Y = 0;
+            float speed = v.Length();
+            var stop = car.position + v / speed * (speed * speed / (2f * police.navAgent.acceleration));
+            stop.Y = 0;
+            bool placed = false;
+            foreach (var side in new[] { car.right, -car.right })
+            {
+                var at = stop + side * Gap;
+                at.Y = 0;
+                if (!p.ClearSpot(at, car)) continue;
+                // Room to stand, and to walk off with the car afterwards (no frame passes).
+                p.PutAt(at, stop);
+                if (ClearWalk(p, p.Body.position, p.Body.forward, WalkRoom, 14f, car) is null) continue;
+                placed = true;
+                break;
+            }
+            if (!placed)
+            {
+                // No room beside this one: let it park and meet the next.
+                p.Until(() => DrivingPolice(p) is null, 5f);
+                continue;
+            }
+            if (!p.Until(() => p.ButtonUp("LIFT"), 0.5f)) continue;
+            offered = true;
+            p.Click("LIFT");
+            if (p.Until(() => HeldCar(p) == car, 2f))
+            {
+                Assert.True(car.GetComponent<PoliceCar>() is { enabled: false }, "the police car had parked before it was lifted");
+                return car;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A point <paramref name="length"/> metres off, the first <paramref name="room"/> of them
+    /// with room for the character all the way, turned from its facing by about a third of a
+    /// quarter turn to either side (so the walk turns too), or further round when that way is
+    /// blocked: null when no way is clear.
+    /// </summary>
+    private static Vector3? ClearWalk(MissionPlay p, float room, float length) =>
+        ClearWalk(p, p.Body.position, p.Body.forward, room, length, null);
+
+    /// <summary>
+    /// The same from <paramref name="start"/> facing <paramref name="facing"/>, looking past
+    /// <paramref name="besides"/> (a car about to be lifted from there).
+    /// </summary>
+    private static Vector3? ClearWalk(MissionPlay p, Vector3 start, Vector3 facing, float room, float length, Transform? besides)
+    {
+        start.Y = 0;
+        facing.Y = 0;
+        facing = Vector3.Normalize(facing);
+        foreach (float degrees in new[] { 34f, -34f, 67f, -67f, 101f, -101f, 135f, -135f })
+        {
+            var dir = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
+            bool clear = true;
+            for (float d = 1f; d <= room && clear; d += 1f)
+                clear = p.ClearSpot(start + dir * d, besides);
+            if (clear) return start + dir * length;
+        }
         return null;
     }
 
@@ -68,14 +149,23 @@ public class CarHandlingMatrix
     public void Lift_shows_beside_any_city_car_and_the_car_rides_in_the_hands_while_walking_and_turning(int character, Target which)
     {
         using var p = MissionPlay.Open(character, 2);
-        var car = Find(p, which);
-        GoTo(p, car);
-        Assert.True(p.ButtonUp("LIFT"), "LIFT is not offered beside a " + which + " car");
-
-        p.Click("LIFT");
-        p.Seconds(2f);
-        var held = HeldCar(p);
-        Assert.True(held is not null, "nothing is in the hands 2 s after LIFT");
+        Transform? held;
+        if (which == Target.Police)
+        {
+            held = LiftDrivingPolice(p, out bool offered);
+            Assert.True(offered, "LIFT is not offered beside a " + which + " car");
+            Assert.True(held is not null, "nothing is in the hands 2 s after LIFT");
+            p.Seconds(2f);
+        }
+        else
+        {
+            GoTo(p, which);
+            Assert.True(p.ButtonUp("LIFT"), "LIFT is not offered beside a " + which + " car");
+            p.Click("LIFT");
+            p.Seconds(2f);
+            held = HeldCar(p);
+            Assert.True(held is not null, "nothing is in the hands 2 s after LIFT");
+        }
         var hand = p.Player.transform.FindDeep("GrabVolume")!;
         Assert.True(Vector3.Distance(held!.position, hand.position) < 3f, $"the car is {Vector3.Distance(held.position, hand.position):F1} m from the hands");
         Assert.True(held.position.Y > 3f, $"the car is held at {held.position.Y:F1} m, not over the head");
@@ -83,10 +173,11 @@ public class CarHandlingMatrix
         Assert.True(Vector3.Dot(held.up, Vector3.UnitY) > 0.8f, $"the car is carried tilted: its up is {held.up}");
         Assert.InRange(held.lossyScale.X, 0.95f, 1.05f);
 
-        // Walk a little way and turn: the car stays in the hands.
+        // Walk a little way and turn, where there is room: the car stays in the hands.
         var start = p.Body.position;
-        var ahead = start + p.Body.forward * 12f + p.Body.right * 8f;
-        p.WalkTo(ahead, 1.5f, 3f);
+        var ahead = ClearWalk(p, WalkRoom, 14f);
+        Assert.True(ahead is not null, "walls all round the character");
+        p.WalkTo(ahead!.Value, 1.5f, 3f);
         Assert.True(Vector3.Distance(p.Body.position, start) > 3f, "the character did not walk with the car");
         Assert.True(Vector3.Distance(held.position, hand.position) < 3f, $"after walking the car is {Vector3.Distance(held.position, hand.position):F1} m from the hands");
     }
@@ -98,9 +189,13 @@ public class CarHandlingMatrix
     public void Throw_stays_up_while_a_car_is_held_sends_it_along_the_facing_and_lift_and_kick_come_back(int character, Target which)
     {
         using var p = MissionPlay.Open(character, 2);
-        var car = Find(p, which);
-        GoTo(p, car);
-        p.Click("LIFT");
+        if (which == Target.Police)
+            Assert.True(LiftDrivingPolice(p, out _) is not null, "no police car came into the hands");
+        else
+        {
+            GoTo(p, which);
+            p.Click("LIFT");
+        }
         Assert.True(p.Until(() => p.ButtonUp("THROW"), 3f), "THROW never showed after LIFT");
         // Carried for a few seconds, THROW stays.
         for (int i = 0; i < 4 * 60; i++)

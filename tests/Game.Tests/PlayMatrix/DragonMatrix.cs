@@ -109,12 +109,31 @@ public class DragonMatrix
                 }
             case FireTarget.Officer:
                 {
-                    Assert.True(p.Until(() => Officer(p) is not null, 40f), "no officer came");
-                    var officer = Officer(p)!;
-                    FaceAt(p, officer.transform.position, BreathRange);
-                    int hp = officer.hp;
-                    Breathe(p, 3f, () => officer.IsDestroyed || officer.hp <= 0);
-                    Assert.True(officer.IsDestroyed || officer.hp < hp, "the flame did not hurt the officer");
+                    // An officer who has walked out of its car and stands (at its shooting range),
+                    // breathed on from where the dragon has room: one still on its way from the car
+                    // walks out of the line the flame was aimed along.
+                    bool hurt = false;
+                    string missed = "no officer came";
+                    for (int tries = 0; tries < 3 && !hurt; tries++)
+                    {
+                        var officer = StandingOfficer(p);
+                        if (officer is null) break;
+                        var aim = officer.transform;
+                        Vector3? spot = null;
+                        foreach (float reach in new[] { BreathRange, BreathRange + 2f, BreathRange - 2f })
+                            spot ??= p.SpotFacing(aim.position, reach, p.Body.position, at => LineOfFire(p, at, aim));
+                        if (spot is null) { missed = "nowhere to stand in breath of an officer with nothing in the way"; p.Seconds(2f); continue; }
+                        p.PutAt(spot.Value, officer.transform.position);
+                        var stood = officer.transform.position;
+                        int hp = officer.hp;
+                        Breathe(p, 3f, () => officer.IsDestroyed || officer.hp <= 0);
+                        hurt = officer.IsDestroyed || officer.hp < hp;
+                        float walked = officer.IsDestroyed ? 0f : Vector3.Distance(stood, officer.transform.position);
+                        // A try counts only when the officer stayed in the flame's way.
+                        Assert.True(hurt || walked > 1f, $"the flame did not hurt the officer, who stood {walked:0.0} m from its place");
+                        missed = $"every officer breathed on walked out of the flame ({walked:0.0} m the last)";
+                    }
+                    Assert.True(hurt, missed);
                     break;
                 }
             default:
@@ -138,11 +157,43 @@ public class DragonMatrix
         p.Rt.Frames(30);
     }
 
-    private static DamageManager? Officer(MissionPlay p)
+    /// <summary>
+    /// Whether nothing solid (a tree, a car, a lamp) stands between a dragon at
+    /// <paramref name="at"/> and <paramref name="target"/>, low and at head height.
+    /// </summary>
+    private static bool LineOfFire(MissionPlay p, Vector3 at, Transform target)
     {
+        var to = target.position + Vector3.UnitY;
         using (p.Rt.Enter())
-            foreach (var o in p.Rt.FindObjectsOfType<PoliceManAI>())
-                if (o.gameObject.activeInHierarchy && o.TryGetComponent<DamageManager>(out var d) && d.hp > 0) return d;
+            foreach (float height in new[] { 1f, 3f })
+            {
+                var from = new Vector3(at.X, height, at.Z);
+                var d = to - from;
+                foreach (var hit in p.Rt.Physics.RaycastAll(from, Vector3.Normalize(d), d.Length()))
+                    if (!hit.collider.isTrigger && hit.collider.transform.root != target.root && hit.collider.transform.root != p.Body.root) return false;
+            }
+        return true;
+    }
+
+    /// <summary>
+    /// A live officer on foot who has stayed within 0.1 m of one place for half a second (it stops
+    /// where it can shoot at the dragon), watched for at most 60 s of play; null if none did.
+    /// </summary>
+    private static DamageManager? StandingOfficer(MissionPlay p)
+    {
+        var still = new Dictionary<PoliceManAI, (Vector3 at, int frames)>();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            using (p.Rt.Enter())
+                foreach (var o in p.Rt.FindObjectsOfType<PoliceManAI>())
+                {
+                    if (!o.gameObject.activeInHierarchy || o.dead || !o.TryGetComponent<DamageManager>(out var d) || d.hp <= 0) continue;
+                    var here = o.transform.position;
+                    still[o] = still.TryGetValue(o, out var s) && Vector3.Distance(s.at, here) < 0.1f ? (s.at, s.frames + 1) : (here, 0);
+                    if (still[o].frames >= 30) return d;
+                }
+            p.Rt.Frames(1);
+        }
         return null;
     }
 

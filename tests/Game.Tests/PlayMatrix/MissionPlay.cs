@@ -124,9 +124,10 @@ internal sealed class MissionPlay : IDisposable
     /// <summary>
     /// A clear spot <paramref name="reach"/> metres from <paramref name="target"/> along the ground,
     /// tried first on the side facing <paramref name="from"/> and then round the target in eighths
-    /// of a turn; null when none is clear.
+    /// of a turn; null when none is clear. A spot must also pass <paramref name="also"/> when given
+    /// (a line of fire, say).
     /// </summary>
-    public Vector3? SpotFacing(Vector3 target, float reach, Vector3 from)
+    public Vector3? SpotFacing(Vector3 target, float reach, Vector3 from, Func<Vector3, bool>? also = null)
     {
         var d = new Vector3(from.X - target.X, 0, from.Z - target.Z);
         var first = d.LengthSquared() > 1e-4f ? Vector3.Normalize(d) : -Vector3.UnitZ;
@@ -136,7 +137,7 @@ internal sealed class MissionPlay : IDisposable
             float turn = (k + 1) / 2 * (k % 2 == 1 ? 1f : -1f) * MathF.PI / 4f;
             var dir = Vector3.Transform(first, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
             var at = new Vector3(target.X + dir.X * reach, 0, target.Z + dir.Z * reach);
-            if (ClearSpot(at)) return at;
+            if (ClearSpot(at) && (also is null || also(at))) return at;
         }
         return null;
     }
@@ -339,6 +340,18 @@ internal sealed class MissionPlay : IDisposable
 
     /// <summary>A parked (standing, dynamic) city car.</summary>
     public Cars ParkedCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false });
+
+    /// <summary>The city's parked cars, nearest first.</summary>
+    public List<Cars> ParkedCars()
+    {
+        var list = new List<Cars>();
+        using (Rt.Enter())
+            foreach (var c in Rt.FindObjectsOfType<Cars>())
+                if (c.gameObject.activeInHierarchy && c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false }) list.Add(c);
+        var here = Body.position;
+        list.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, here).CompareTo(Vector3.DistanceSquared(b.transform.position, here)));
+        return list;
+    }
 
     /// <summary>A city car the traffic drives.</summary>
     public Cars DrivingCar() => Nearest<Cars>(c => c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: true });

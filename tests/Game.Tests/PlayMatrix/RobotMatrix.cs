@@ -101,7 +101,7 @@ public class RobotMatrix
         Vector3? run = TryClearRunUp(p, aim, target, 30f, shortest);
         // The nearest car may stand where no street runs clear up to it: the next one, then.
         if (what == RamTarget.Car)
-            foreach (var c in ParkedCars(p).Take(12))
+            foreach (var c in p.ParkedCars().Take(12))
             {
                 if (run is not null) break;
                 target = c.transform;
@@ -132,8 +132,9 @@ public class RobotMatrix
         p.Axis("Vertical", 1f);
         for (int i = 0; i < 6 * 60; i++)
         {
-            // A person walks on: steer at where it is now.
-            if (what == RamTarget.Civilian && !target.IsDestroyed) aim = target.position;
+            // A person walks on, and a parked car may be shoved off its place by the traffic: steer at
+            // where it is now.
+            if (what != RamTarget.Wall && !target.IsDestroyed) aim = target.position;
             var to = Flat(aim - car.transform.position);
             float side = Vector3.Dot(Vector3.Normalize(to), car.transform.right);
             p.Axis("Horizontal", Math.Clamp(side * 3f, -1f, 1f));
@@ -159,18 +160,6 @@ public class RobotMatrix
         foreach (var v in t.TransformedList)
             if (v.TransformedObj is { } o && !o.IsDestroyed && o.activeInHierarchy) return o;
         return null;
-    }
-
-    /// <summary>The city's parked cars, nearest first.</summary>
-    private static List<Cars> ParkedCars(MissionPlay p)
-    {
-        var list = new List<Cars>();
-        using (p.Rt.Enter())
-            foreach (var c in p.Rt.FindObjectsOfType<Cars>())
-                if (c.gameObject.activeInHierarchy && c.CompareTag(CityTags.TrafficCar) && c.GetComponent<Rigidbody>() is { isKinematic: false }) list.Add(c);
-        var here = p.Body.position;
-        list.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, here).CompareTo(Vector3.DistanceSquared(b.transform.position, here)));
-        return list;
     }
 
     /// <summary>The city's standing buildings, nearest first.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Game.City;
 using Stomptown.Game.Feedback;
+using Stomptown.Game.Level;
 using Stomptown.Game.Tests.Level;
 
 namespace Stomptown.Game.Tests.PlayMatrix;
@@ -43,6 +44,13 @@ public class StrikeMatrix
             before = p.TargetCount;
             p.PutAt(spot, person.transform.position);
             around = Standing(p, 15f);
+            // A blow that floors the mission's goal wins it, and the won mission stops its clock
+            // (nobody walks on then): a crowd big enough for that is passed by for the next one.
+            if (p.TargetCount + Standing(p, CrowdReach).Count >= LevelTargetsM_SD.GoalOf(3))
+            {
+                attempt--;
+                continue;
+            }
             var stood = person.transform.position;
             float walked = 0f;
             p.Hold(input);
@@ -243,6 +251,9 @@ public class StrikeMatrix
 
     /// <summary>How many blows a row may aim before it gives up: each at a person who has just stopped.</summary>
     private const int Attempts = 3;
+
+    /// <summary>Around the striker, metres, everyone a blow may floor at once: the ground punch's ring (9 m) a little ahead of it.</summary>
+    private const float CrowdReach = 11f;
 
     /// <summary>Frames from the press by which every blow of the matrix has landed (the dragons' bites are the slowest).</summary>
     private const int BlowLands = 60;
