@@ -63,16 +63,7 @@ internal sealed class MissionPlay : IDisposable
     {
         var flat = lookAt - at;
         flat.Y = 0;
-        var rot = MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-        Body.SetPositionAndRotation(at, rot);
-        var rb = PlayerBody;
-        if (rb is not null)
-        {
-            rb.position = at;
-            rb.rotation = rot;
-            rb.velocity = Vector3.Zero;
-            rb.angularVelocity = Vector3.Zero;
-        }
+        Pose(at, MathUtil.LookRotation(Vector3.Normalize(flat), Vector3.UnitY));
         Rt.Frames(20);
     }
 
@@ -87,15 +78,18 @@ internal sealed class MissionPlay : IDisposable
         flat.Y = 0;
         var rot = MathUtil.LookRotation(flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Body.forward, Vector3.UnitY);
         at.Y = Body.position.Y;
+        Pose(at, rot);
+    }
+
+    /// <summary>The character's transform and body at <paramref name="at"/>, turned to <paramref name="rot"/>, at rest.</summary>
+    private void Pose(Vector3 at, Quaternion rot)
+    {
         Body.SetPositionAndRotation(at, rot);
-        var rb = PlayerBody;
-        if (rb is not null)
-        {
-            rb.position = at;
-            rb.rotation = rot;
-            rb.velocity = Vector3.Zero;
-            rb.angularVelocity = Vector3.Zero;
-        }
+        if (PlayerBody is not { } rb) return;
+        rb.position = at;
+        rb.rotation = rot;
+        rb.velocity = Vector3.Zero;
+        rb.angularVelocity = Vector3.Zero;
     }
 
     /// <summary>
