@@ -2,7 +2,6 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
-using Stomptown.Engine.Physics;
 
 namespace Stomptown.Game.Opponents;
 
@@ -59,7 +58,7 @@ public static class OpponentGuns
     }
 
     /// <summary>
-    /// Aims the gun at the target (plus <paramref name="offset"/>; at the dragon, the middle of its body), taking
+    /// Aims the gun at the target (plus <paramref name="offset"/>, except at the dragon), taking
     /// the look's pitch and heading and keeping the gun's own roll; or, not firing, puts it back
     /// to its rest local rotation.
     /// </summary>
@@ -76,9 +75,6 @@ public static class OpponentGuns
         }
         var aim = target.position;
         if (!OpponentTargets.AimAtOwnPoint(target)) aim += offset;
-        // The dragon's own point is at its feet: rounds aimed there met the kerb or the street
-        // short of it. They go for the middle of its body.
-        else if (target.TryGetComponent<Collider>(out var body) && !body.isTrigger) aim = body.bounds.center;
         var to = aim - gt.position;
         if (to.LengthSquared() < 1e-8f) return;
         var look = MathUtil.ToEuler(MathUtil.LookRotation(to));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
-using Stomptown.Engine.Physics;
 using Stomptown.Game.Opponents;
 
 namespace Stomptown.Game.Tests.Opponents;
@@ -64,16 +63,14 @@ public sealed class HumanoidAITests
     [Theory]
     [InlineData(OpponentFixture.TargetKind.Brawler, true)]
     [InlineData(OpponentFixture.TargetKind.Dragon, false)]
-    public void The_gun_aims_at_the_root_motion_moment_with_the_offset_or_at_the_middle_of_the_dragon(OpponentFixture.TargetKind kind, bool offset)
+    public void The_gun_aims_at_the_root_motion_moment_with_the_offset_except_at_the_dragon(OpponentFixture.TargetKind kind, bool offset)
     {
         var (rt, robot, target) = Make(5, kind);
         var h = robot.HumanoidAI!.GetComponent<HumanoidAI>()!;
         rt.PlayFor(2f);
         Assert.True(h.shoot);
         var g = h.GunsLists[h.CurrentWeapon].transform;
-        // The dragon stands on its own point: no offset, and the rounds go for the middle of its body.
-        var aim = kind == OpponentFixture.TargetKind.Dragon ? target.GetComponent<Collider>()!.bounds.center
-            : target.transform.position + (offset ? h.TargetOffsetToUse : Vector3.Zero);
+        var aim = target.transform.position + (offset ? h.TargetOffsetToUse : Vector3.Zero);
         Assert.True(MathUtil.Angle(g.forward, aim - g.position) < 1f, $"gun points {g.forward}, aim {aim - g.position}");
         // The body moves only with the robot's agent: the humanoid model stays on the robot's root.
         Assert.Equal(Vector3.Zero, robot.HumanoidAI.transform.localPosition);

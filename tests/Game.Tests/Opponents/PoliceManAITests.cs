@@ -104,15 +104,13 @@ public sealed class PoliceManAITests
     [Theory]
     [InlineData(OpponentFixture.TargetKind.Brawler, true)]
     [InlineData(OpponentFixture.TargetKind.Dragon, false)]
-    public void The_gun_aims_at_the_target_with_the_offset_or_at_the_middle_of_the_dragon(OpponentFixture.TargetKind kind, bool offset)
+    public void The_gun_aims_at_the_target_with_the_offset_except_at_the_dragon(OpponentFixture.TargetKind kind, bool offset)
     {
         var r = Make(kind);
         OpponentFixture.Hold(r.anim, OpponentGuns.AimState, 1, 0.5f);
         r.rt.Frames(2);
         Assert.True(r.ai.shoot);
-        // The dragon stands on its own point: no offset, and the rounds go for the middle of its body.
-        var aim = kind == OpponentFixture.TargetKind.Dragon ? r.target.GetComponent<Collider>()!.bounds.center
-            : r.target.transform.position + (offset ? r.ai.TargetOffsetToUse : Vector3.Zero);
+        var aim = r.target.transform.position + (offset ? r.ai.TargetOffsetToUse : Vector3.Zero);
         var g = r.gun.transform;
         Assert.True(MathUtil.Angle(g.forward, aim - g.position) < 0.5f, $"gun points {g.forward}, aim {aim - g.position}");
     }

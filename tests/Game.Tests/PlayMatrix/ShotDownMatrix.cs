@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Packages.Weapons;
-using Stomptown.Engine.Physics;
 using Stomptown.Engine.Ui;
 using Stomptown.Game.Opponents;
 using Stomptown.Game.Tests.Level;
@@ -45,36 +44,6 @@ public class ShotDownMatrix
         Assert.True(p.Until(() => p.PanelShown("FailedPanel"), 7f), "no failure panel after the hit points ran out");
         double after = p.Rt.Time.timeAsDouble - down;
         Assert.InRange(after, 4.8, 5.3);
-    }
-
-    /// <summary>
-    /// The mission's officers shoot at a dragon standing in the street: their rounds fly at the
-    /// middle of its body, not at its feet (where the kerb or the street in between took them).
-    /// </summary>
-    [Theory]
-    [InlineData(MissionPlay.Ember)]
-    [InlineData(MissionPlay.Inferno)]
-    public void An_officers_rounds_fly_at_the_middle_of_a_standing_dragon(int character)
-    {
-        using var p = MissionPlay.Open(character, 2);
-        var body = p.Player.GetComponent<Collider>()!;
-        Projectile? round = null;
-        Assert.True(p.Until(() => (round = OfficersRound(p)) is not null, 60f), "no officer fired at the dragon");
-        var from = round!.transform.position;
-        var along = Vector3.Normalize(round.velocity);
-        var to = body.bounds.center - from;
-        float miss = (to - Vector3.Dot(to, along) * along).Length();
-        Assert.True(miss < 0.6f, $"the round flew {miss:0.00} m from the middle of the dragon's body (aimed from {from} along {along})");
-    }
-
-    /// <summary>A round an officer has just fired (in flight for less than a frame), or null.</summary>
-    private static Projectile? OfficersRound(MissionPlay p)
-    {
-        using (p.Rt.Enter())
-            foreach (var shot in p.Rt.FindObjectsOfType<Projectile>())
-                if (shot.inFlight && shot.age < 0.02f && shot.owner is { } o && !o.IsDestroyed && o.GetComponentInParent<PoliceManAI>() is not null)
-                    return shot;
-        return null;
     }
 
     /// <summary>The number in the HUD's hit-point display.</summary>
