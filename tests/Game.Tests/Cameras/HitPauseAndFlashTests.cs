@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Physics;
 using Stomptown.Engine.Rendering;
+using Stomptown.Engine.Tests;
 using Stomptown.Game.Cameras;
 using Stomptown.Game.City;
 using Stomptown.Game.Feedback;
@@ -64,6 +65,78 @@ public class HitPauseAndFlashTests
         Assert.Same(ma, a.material);
         Assert.Same(mb, b.material);
         Assert.Null(a.gameObject.GetComponent<HitFlash>());
+    }
+
+    [Fact]
+    public void A_second_flash_of_the_same_object_makes_only_the_component_and_its_end_makes_nothing()
+    {
+        MeshRenderer a = null!, b = null!;
+        using var rt = LevelHarness.Fixture(_ => (a, b) = Crate(new Color(0.4f, 0.3f, 0.2f), new Color(0.2f, 0.2f, 0.2f)));
+        rt.Frames(1);
+        using (rt.Enter()) HitFlash.On(a.gameObject);
+        rt.Frames(20);
+        var (ma, mb) = (a.material, b.material);
+
+        long mark = ThreadAllocation.Mark();
+        using (rt.Enter()) HitFlash.On(a.gameObject);
+        long begin = ThreadAllocation.Since(mark);
+        Assert.True(a.gameObject.GetComponent<HitFlash>() is { flashing: true });
+        Assert.NotSame(ma, a.material);
+        Assert.NotSame(mb, b.material);
+        mark = ThreadAllocation.Mark();
+        rt.Frames(20);
+        long end = ThreadAllocation.Since(mark);
+        Assert.Null(a.gameObject.GetComponent<HitFlash>());
+        Assert.Same(ma, a.material);
+        Assert.Same(mb, b.material);
+        // What is left is the component itself: the behaviour and its callback slots.
+        Assert.Equal((192L, 0L), (begin, end));
+    }
+
+    [Fact]
+    public void A_flash_after_the_material_changed_shows_it_as_it_is_now_brightened()
+    {
+        MeshRenderer a = null!, b = null!;
+        using var rt = LevelHarness.Fixture(_ => (a, b) = Crate(new Color(0.4f, 0.3f, 0.2f), new Color(0.2f, 0.2f, 0.2f)));
+        rt.Frames(1);
+        var own = a.material!;
+        own.SetFloat("_Wear", 0.25f);
+        using (rt.Enter()) HitFlash.On(a.gameObject);
+        var first = a.material!;
+        Assert.Equal(0.25f, first.GetFloat("_Wear"));
+        rt.Frames(20);
+
+        // A plain change (the colour, the pattern) and a named parameter's change.
+        own.color = new Color(0.1f, 0.5f, 0.1f);
+        own.pattern = SurfacePattern.Bricks;
+        using (rt.Enter()) HitFlash.On(a.gameObject);
+        var c = a.material!.color;
+        var want = Color.Lerp(own.color, Color.white, new HitFlash().whiteness);
+        Assert.Equal((want.r, want.g, want.b), (c.r, c.g, c.b));
+        Assert.Equal(SurfacePattern.Bricks, a.material.pattern);
+        rt.Frames(20);
+        own.SetFloat("_Wear", 0.75f);
+        using (rt.Enter()) HitFlash.On(a.gameObject);
+        Assert.Equal(0.75f, a.material!.GetFloat("_Wear"));
+        Assert.True(a.material.color.g > own.color.g);
+        rt.Frames(20);
+        Assert.Same(own, a.material);
+        // The copy the first flash drew with was never the own material.
+        Assert.NotSame(own, first);
+    }
+
+    private static (MeshRenderer, MeshRenderer) Crate(Color body, Color lid)
+    {
+        var go = new GameObject("Crate");
+        var a = go.AddComponent<MeshRenderer>();
+        a.mesh = MeshBuilder.Box(1f);
+        a.material = new Material(body);
+        var top = new GameObject("Lid");
+        top.transform.SetParent(go.transform, false);
+        var b = top.AddComponent<MeshRenderer>();
+        b.mesh = a.mesh;
+        b.material = new Material(lid);
+        return (a, b);
     }
 
     [Fact]
