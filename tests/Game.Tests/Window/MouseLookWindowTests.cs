@@ -81,8 +81,24 @@ public class MouseLookWindowTests
 
     private static float Delta(float a, float b) => ((b - a) % 360f + 540f) % 360f - 180f;
 
-    // The camera's heading in the newest dump written from now on.
+    // The camera's heading once it holds still: two dumps in a row (20 frames apart) within a
+    // tenth of a degree. A loaded machine runs the game slowly, so the camera may still be
+    // swinging in behind the character when a fixed wait is over.
     private static float SettledYaw(string dir)
+    {
+        float last = YawOfNextDump(dir);
+        var wait = Stopwatch.StartNew();
+        while (wait.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            float now = YawOfNextDump(dir);
+            if (MathF.Abs(Delta(last, now)) < 0.1f) return now;
+            last = now;
+        }
+        return last;
+    }
+
+    // The camera's heading in the newest dump written from now on.
+    private static float YawOfNextDump(string dir)
     {
         var path = WaitForDump(dir, DateTime.UtcNow, TimeSpan.FromSeconds(30));
         Assert.True(path is not null, "no dump came");
