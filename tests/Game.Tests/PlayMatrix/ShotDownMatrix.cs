@@ -27,15 +27,23 @@ public class ShotDownMatrix
         var damage = p.Player.GetComponent<DamageManager>()!;
         int full = HudHitPoints(p);
         int last = full;
-        // A minute of the mission's own opponents, who come and shoot at a character standing still.
-        for (int s = 0; s < 60 * 4; s++)
+        // A dragon is slow to be hit from behind a parked car or a tree, so once an officer stands
+        // to shoot it steps out into the open in front of the officer's gun, as a player would.
+        bool dragon = character is MissionPlay.Ember or MissionPlay.Inferno;
+        var still = new Dictionary<PoliceManAI, (Vector3 at, int steps)>();
+        int? inSight = dragon ? null : 0;
+        // A minute of the mission's own opponents, who come and shoot at a character standing still;
+        // a dragon that stepped out late stays there at least 20 s more.
+        for (int s = 0; s < 60 * 4 || s < inSight + 20 * 4; s++)
         {
             p.Seconds(0.25f);
             int now = HudHitPoints(p);
             Assert.True(now <= last, $"the hit points on the HUD rose from {last} to {now}");
             Assert.Equal(Math.Max(0, damage.hp), now);
             last = now;
+            if (inSight is null && StepIntoSight(p, still)) inSight = s;
         }
+        Assert.True(inSight is not null, "no officer stood to shoot with a clear line to the dragon within the minute");
         Assert.True(last < full, "a minute among the police and robots cost nothing");
         Assert.False(p.PanelShown("FailedPanel"));
 
@@ -65,6 +73,61 @@ public class ShotDownMatrix
         var to = body.bounds.center - from;
         float miss = (to - Vector3.Dot(to, along) * along).Length();
         Assert.True(miss < 0.6f, $"the round flew {miss:0.00} m from the middle of the dragon's body (aimed from {from} along {along})");
+    }
+
+    /// <summary>
+    /// Puts the dragon where an officer who has stood still for half a second (it stops 13 m from
+    /// its target to shoot) has a clear line from its gun to the middle of the dragon's body, 10 m
+    /// off (8, then 12 m, where 10 has no room), facing it; false when no officer stands yet or
+    /// none has such a spot. <paramref name="still"/> keeps where each officer stood last step.
+    /// </summary>
+    private static bool StepIntoSight(MissionPlay p, Dictionary<PoliceManAI, (Vector3 at, int steps)> still)
+    {
+        var standing = new List<(PoliceManAI officer, Vector3 gun)>();
+        using (p.Rt.Enter())
+            foreach (var o in p.Rt.FindObjectsOfType<PoliceManAI>())
+            {
+                if (!o.gameObject.activeInHierarchy || o.dead || !o.TryGetComponent<DamageManager>(out var d) || d.hp <= 0) continue;
+                var here = o.transform.position;
+                still[o] = still.TryGetValue(o, out var was) && Vector3.Distance(was.at, here) < 0.1f ? (was.at, was.steps + 1) : (here, 0);
+                if (still[o].steps < 2 || (uint)o.CurrentWeapon >= (uint)o.WeaponLists.Count) continue;
+                var weapon = o.WeaponLists[o.CurrentWeapon];
+                var muzzle = weapon.GetComponentInChildren<Launcher>()?.muzzle ?? weapon.transform;
+                standing.Add((o, muzzle.position));
+            }
+        foreach (var (officer, gun) in standing)
+        {
+            var aim = officer.transform;
+            Vector3? spot = null;
+            foreach (float reach in new[] { 10f, 8f, 12f })
+                spot ??= p.SpotFacing(aim.position, reach, p.Body.position, at => ClearShot(p, gun, aim, at));
+            if (spot is null) continue;
+            p.PutAt(spot.Value, aim.position);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether nothing solid stands between an officer's gun at <paramref name="gun"/> and the
+    /// middle of a dragon standing at <paramref name="at"/>: from the gun itself and from the
+    /// officer's middle at the gun's height (the gun swings round as the officer turns).
+    /// </summary>
+    private static bool ClearShot(MissionPlay p, Vector3 gun, Transform officer, Vector3 at)
+    {
+        using (p.Rt.Enter())
+        {
+            var body = p.Player.GetComponent<Collider>()!;
+            var middle = body.bounds.center - p.Body.position + new Vector3(at.X, p.Body.position.Y, at.Z);
+            var axis = new Vector3(officer.position.X, gun.Y, officer.position.Z);
+            foreach (var from in new[] { gun, axis })
+            {
+                var d = middle - from;
+                foreach (var hit in p.Rt.Physics.RaycastAll(from, Vector3.Normalize(d), d.Length()))
+                    if (!hit.collider.isTrigger && hit.collider.transform.root != officer.root && hit.collider.transform.root != p.Body.root) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>A round an officer has just fired (in flight for less than a frame), or null.</summary>
