@@ -31,6 +31,7 @@ public class ShotDownMatrix
         // to shoot it steps out into the open in front of the officer's gun, as a player would.
         bool dragon = character is MissionPlay.Ember or MissionPlay.Inferno;
         var still = new Dictionary<PoliceManAI, (Vector3 at, int steps)>();
+        var lured = new HashSet<PoliceManAI>();
         int? inSight = dragon ? null : 0;
         // A minute of the mission's own opponents, who come and shoot at a character standing still;
         // a dragon that stepped out late stays there at least 20 s more.
@@ -41,7 +42,7 @@ public class ShotDownMatrix
             Assert.True(now <= last, $"the hit points on the HUD rose from {last} to {now}");
             Assert.Equal(Math.Max(0, damage.hp), now);
             last = now;
-            if (inSight is null && StepIntoSight(p, still)) inSight = s;
+            if (inSight is null && StepIntoSight(p, still, lured)) inSight = s;
         }
         Assert.True(inSight is not null, "no officer stood to shoot with a clear line to the dragon within the minute");
         Assert.True(last < full, "a minute among the police and robots cost nothing");
@@ -79,9 +80,10 @@ public class ShotDownMatrix
     /// Puts the dragon where an officer who has stood still for half a second (it stops 13 m from
     /// its target to shoot) has a clear line from its gun to the middle of the dragon's body, 10 m
     /// off (8, then 12 m, where 10 has no room), facing it; false when no officer stands yet or
-    /// none has such a spot. <paramref name="still"/> keeps where each officer stood last step.
+    /// none has such a spot. <paramref name="still"/> keeps where each officer stood last step;
+    /// <paramref name="lured"/>, the officers the dragon has stepped away from once.
     /// </summary>
-    private static bool StepIntoSight(MissionPlay p, Dictionary<PoliceManAI, (Vector3 at, int steps)> still)
+    private static bool StepIntoSight(MissionPlay p, Dictionary<PoliceManAI, (Vector3 at, int steps)> still, HashSet<PoliceManAI> lured)
     {
         var standing = new List<(PoliceManAI officer, Vector3 gun)>();
         using (p.Rt.Enter())
@@ -105,22 +107,35 @@ public class ShotDownMatrix
             p.PutAt(spot.Value, aim.position);
             return true;
         }
+        // An officer can stop with its gun inside a parked car (its rounds go into the car). Step
+        // off once, out of its 13 m, where it has a clear way to walk on: it walks out and stops again.
+        foreach (var (officer, gun) in standing)
+        {
+            if (!lured.Add(officer)) continue;
+            var aim = officer.transform;
+            var away = p.SpotFacing(aim.position, 18f, p.Body.position, at => ClearShot(p, null, aim, at));
+            if (away is null) continue;
+            p.PutAt(away.Value, aim.position);
+            still.Remove(officer);
+            return false;
+        }
         return false;
     }
 
     /// <summary>
     /// Whether nothing solid stands between an officer's gun at <paramref name="gun"/> and the
     /// middle of a dragon standing at <paramref name="at"/>: from the gun itself and from the
-    /// officer's middle at the gun's height (the gun swings round as the officer turns).
+    /// officer's middle at the gun's height (the gun swings round as the officer turns); without a
+    /// gun, only from the officer's middle at a gun's height.
     /// </summary>
-    private static bool ClearShot(MissionPlay p, Vector3 gun, Transform officer, Vector3 at)
+    private static bool ClearShot(MissionPlay p, Vector3? gun, Transform officer, Vector3 at)
     {
         using (p.Rt.Enter())
         {
             var body = p.Player.GetComponent<Collider>()!;
             var middle = body.bounds.center - p.Body.position + new Vector3(at.X, p.Body.position.Y, at.Z);
-            var axis = new Vector3(officer.position.X, gun.Y, officer.position.Z);
-            foreach (var from in new[] { gun, axis })
+            var axis = new Vector3(officer.position.X, gun?.Y ?? officer.position.Y + 1.45f, officer.position.Z);
+            foreach (var from in gun is { } g ? new[] { g, axis } : new[] { axis })
             {
                 var d = middle - from;
                 foreach (var hit in p.Rt.Physics.RaycastAll(from, Vector3.Normalize(d), d.Length()))
