@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Animation;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Navigation;
+using Stomptown.Engine.Packages.Weapons;
 using Stomptown.Engine.Physics;
 using Stomptown.Game.State;
 
@@ -37,6 +38,19 @@ public class PoliceManAI : Behaviour, IDamageOwner
 
     /// <summary>Seconds from the death to the loose fall, and from the fall to removal.</summary>
     public const float FallDelay = 3f, RemoveDelay = 3f;
+
+    /// <summary>How much nearer an officer whose gun is blocked walks before it stops again, metres.</summary>
+    public const float StepOn = 3f;
+    /// <summary>The nearest an officer steps on to its target to clear its gun, metres.</summary>
+    public const float NearestStop = 4f;
+    /// <summary>The radius of the check for something solid at the gun's muzzle, metres.</summary>
+    public const float MuzzleClearance = 0.05f;
+    /// <summary>Where, and how wide, the check for an officer standing inside something solid is, metres.</summary>
+    public const float ChestHeight = 1.1f, ChestClearance = 0.25f;
+
+    /// <summary>The agent's own stopping distance, put back once the target is out of it again.</summary>
+    private float usualStop = -1f;
+    private readonly List<Collider> atMuzzle = new();
 
     private static readonly int SpeedId = Animator.StringToHash("speed");
     private static readonly int YawId = Animator.StringToHash("yaw");
@@ -76,6 +90,52 @@ public class PoliceManAI : Behaviour, IDamageOwner
         YPrevAngle = heading;
 
         OpponentGuns.AimOrRest(GunsLists, IniPositions, CurrentWeapon, shoot, Target, TargetOffsetToUse);
+        if (hasAgent) StepOnWhenBlocked(navAgent!);
+    }
+
+    /// <summary>
+    /// An officer that stopped with its gun's muzzle inside something solid (a parked car) would
+    /// empty its rifle into it: it holds its fire and walks a few metres nearer its target before
+    /// it stops again. Once the target is beyond its usual stop, it stops there again.
+    /// </summary>
+    private void StepOnWhenBlocked(NavMeshAgent agent)
+    {
+        if (usualStop < 0f) usualStop = agent.stoppingDistance;
+        if (Target is null || Target.IsDestroyed) return;
+        var flat = Target.position - transform.position;
+        flat.Y = 0f;
+        float distance = flat.Length();
+        if (distance > usualStop && agent.stoppingDistance < usualStop) agent.stoppingDistance = usualStop;
+        if (!shoot || !MuzzleBlocked()) return;
+        shoot = false;
+        agent.stoppingDistance = MathF.Max(NearestStop, MathF.Min(agent.stoppingDistance, distance - StepOn));
+    }
+
+    /// <summary>
+    /// Whether the muzzle of the weapon in use, or the officer's own chest (it walked into a
+    /// car to clear its gun), is inside a solid collider not its own nor its target's.
+    /// </summary>
+    private bool MuzzleBlocked()
+    {
+        if ((uint)CurrentWeapon >= (uint)WeaponLists.Count || !IsAlive(WeaponLists[CurrentWeapon])) return false;
+        var gun = WeaponLists[CurrentWeapon].GetComponent<Launcher>();
+        if (gun is null || gun.muzzle is not { } muzzle || muzzle.IsDestroyed) return false;
+        return Solid(muzzle.position, MuzzleClearance) || Solid(transform.position + new Vector3(0f, ChestHeight, 0f), ChestClearance);
+    }
+
+    private bool Solid(Vector3 at, float radius)
+    {
+        Physics.OverlapSphere(at, radius, atMuzzle, PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        var target = Target!.GetComponentInParent<Rigidbody>()?.transform ?? Target;
+        bool blocked = false;
+        foreach (var c in atMuzzle)
+        {
+            if (c.isTrigger || c.transform.IsChildOf(transform) || c.transform.IsChildOf(target)) continue;
+            blocked = true;
+            break;
+        }
+        atMuzzle.Clear();
+        return blocked;
     }
 
     /// <summary>Fires the weapon in use (its launcher keeps the rate).</summary>
