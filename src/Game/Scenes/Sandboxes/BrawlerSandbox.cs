@@ -23,10 +23,7 @@ public static class BrawlerSandbox
     public static void Build(Scene scene)
     {
         _ = scene;
-        var rt = Runtime.Current;
-        PlayerLayers.Name(rt.Layers);
-        // Keys and pad drive the brawler here, not a focus through the buttons.
-        rt.Ui.Navigation.enabled = false;
+        SandboxStage.ForPlayer();
 
         var cam = SandboxStage.Build(new Vector3(0, 8, -16), new Vector3(0, 8, -15), groundSize: 200f, ground: SandboxStage.CheckeredLawn());
         cam.fogDensity = 0.006f;

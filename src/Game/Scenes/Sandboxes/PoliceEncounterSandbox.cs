@@ -83,10 +83,7 @@ public static class PoliceEncounterSandbox
     /// <summary>The playable brawler with its on-screen controls, standing at the crossing.</summary>
     private static BrawlerRecipe.Handles Player()
     {
-        var rt = Runtime.Current;
-        PlayerLayers.Name(rt.Layers);
-        // Keys and pad drive the brawler here, not a focus through the buttons.
-        rt.Ui.Navigation.enabled = false;
+        SandboxStage.ForPlayer();
         var hud = UiKit.Canvas("HUD", 0);
         var controls = UiKit.Element(hud, "Controls");
         var brawler = BrawlerRecipe.Build();

@@ -29,10 +29,8 @@ public static class RobotSandbox
     public static void Build(Scene scene)
     {
         _ = scene;
+        SandboxStage.ForPlayer();
         var rt = Runtime.Current;
-        PlayerLayers.Name(rt.Layers);
-        // Keys and pad drive the robot here, not a focus through the buttons.
-        rt.Ui.Navigation.enabled = false;
 
         var cam = SandboxStage.Build(new Vector3(0, 8, -16), new Vector3(0, 8, -15), groundSize: 400f, ground: SandboxStage.CheckeredLawn());
         cam.fogDensity = 0.005f;

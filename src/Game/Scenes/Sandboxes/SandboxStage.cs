@@ -2,6 +2,7 @@ using System.Numerics;
 using Stomptown.Engine.Core;
 using Stomptown.Engine.Rendering;
 using Stomptown.Game.Content.Models;
+using Stomptown.Game.Player;
 
 namespace Stomptown.Game.Scenes.Sandboxes;
 
@@ -31,6 +32,17 @@ public static class SandboxStage
         BoxMesh.Spawn("Ground", new Vector3(0, -0.5f, 0), new Vector3(groundSize, 0.5f, groundSize), ground, solid: true)
             .GetComponent<MeshRenderer>()!.isStatic = true;
         return cam;
+    }
+
+    /// <summary>
+    /// Readies a sandbox where the player drives a creature: the player's physics layers named,
+    /// and keys and pad left to the creature instead of moving a focus through the buttons.
+    /// </summary>
+    public static void ForPlayer()
+    {
+        var rt = Runtime.Current;
+        PlayerLayers.Name(rt.Layers);
+        rt.Ui.Navigation.enabled = false;
     }
 
     /// <summary>The characters' test ground: a checkered lawn, so speed and turns read against it.</summary>
