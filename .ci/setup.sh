@@ -32,6 +32,15 @@ ensure_window_packages() {
   apt_install libgl1 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core xvfb xauth xdotool
 }
 
+# Whether display N's lock names the server we started as PID (or a child of it, should setsid
+# have forked).
+own_display() {
+  local lockpid
+  lockpid="$(tr -d ' \n' <"/tmp/.X$1-lock" 2>/dev/null)" || return 1
+  [ -n "$lockpid" ] || return 1
+  [ "$lockpid" = "$2" ] || [ "$(ps -o ppid= -p "$lockpid" 2>/dev/null | tr -d ' ')" = "$2" ]
+}
+
 # Runs a command under a virtual X server (Xvfb) of its own, and stops the server after it.
 # The server runs in a session of its own, so a Ctrl+C in the terminal reaches only the
 # command: the game then runs its quit step (settings, --dump, --record) while its display is
@@ -45,13 +54,15 @@ run_in_virtual_display() {
     XAUTHORITY="$dir/auth" xauth add ":$n" . "$(mcookie)" >/dev/null 2>&1 || true
     setsid Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp -auth "$dir/auth" >"$dir/log" 2>&1 </dev/null &
     xpid=$!
-    # Ready once its socket is there; gone again if another server took the number meanwhile.
+    # Ready once its socket is there and the number's lock is its own: another server that took
+    # the number meanwhile has a socket too, but not our cookie (our server then ends at once).
     for _ in $(seq 100); do
-      [ -S "/tmp/.X11-unix/X$n" ] && break
+      [ -S "/tmp/.X11-unix/X$n" ] && own_display "$n" "$xpid" && break
       kill -0 "$xpid" 2>/dev/null || break
       sleep 0.05
     done
-    if [ -S "/tmp/.X11-unix/X$n" ] && kill -0 "$xpid" 2>/dev/null; then break; fi
+    if [ -S "/tmp/.X11-unix/X$n" ] && kill -0 "$xpid" 2>/dev/null && own_display "$n" "$xpid"; then break; fi
+    kill "$xpid" 2>/dev/null || true
     xpid=""
   done
   if [ -z "$xpid" ]; then
